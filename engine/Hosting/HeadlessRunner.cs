@@ -1,0 +1,39 @@
+using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Timing;
+
+namespace Pinvault.Engine.Hosting;
+
+/// <summary>
+/// Runs a runtime without a window on a fixed frame time: the base of tests, the autoplay bot and benchmarks.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    public HeadlessRunner(Runtime p_runtime, float p_frameTime = 1f / 60f)
+    {
+        Runtime = p_runtime;
+        FrameTime = p_frameTime;
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; set; }
+
+    /// <summary>Runs exactly <paramref name="p_frames"/> frames.</summary>
+    public void RunFrames(int p_frames)
+    {
+        for (int i = 0; i < p_frames; i++) Runtime.Tick(FrameTime);
+    }
+
+    /// <summary>Runs frames until the given simulated seconds have passed.</summary>
+    public void RunSeconds(float p_seconds) => RunFrames((int)MathF.Ceiling(p_seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds or the frame budget is spent; true when it held.</summary>
+    public bool RunUntil(Func<bool> p_condition, int p_maxFrames)
+    {
+        for (int i = 0; i < p_maxFrames; i++)
+        {
+            if (p_condition()) return true;
+            Runtime.Tick(FrameTime);
+        }
+        return p_condition();
+    }
+}

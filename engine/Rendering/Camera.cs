@@ -1,0 +1,89 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking down its transform's forward. The one tagged "MainCamera" is the main camera.
+/// The host tells it the size of the game's screen so screen points and rays match what is drawn.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.1f;
+    public float farClipPlane = 500f;
+    public Color backgroundColor = new(0.55f, 0.75f, 0.95f);
+    /// <summary>Distance fog toward <see cref="backgroundColor"/>: where it starts and where it is full.</summary>
+    public float fogStart = 40f;
+    public float fogEnd = 160f;
+
+    /// <summary>Size of the game's screen in pixels (after letterboxing); set by the host, 540 × 960 until then.</summary>
+    public static Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public float aspect => ScreenSize.X / Math.Max(1f, ScreenSize.Y);
+
+    /// <summary>The enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var cam in GameObject.FindObjectsOfType<Camera>())
+                if (cam.isActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The view matrix (row-vector convention, camera looks down -Z in view space, +X right on screen).
+    /// </summary>
+    public Matrix4x4 viewMatrix
+    {
+        get
+        {
+            var t = transform;
+            var eye = t.position;
+            var f = t.forward;
+            var u = t.up;
+            var r = t.right;
+            // Columns hold the view-space axes: x = right, y = up, z = back.
+            return new Matrix4x4(
+                r.X, u.X, -f.X, 0,
+                r.Y, u.Y, -f.Y, 0,
+                r.Z, u.Z, -f.Z, 0,
+                -Vector3.Dot(r, eye), -Vector3.Dot(u, eye), Vector3.Dot(f, eye), 1);
+        }
+    }
+
+    public Matrix4x4 projectionMatrix
+        => Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>Projects a world point to screen pixels (origin top-left, y down); Z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 p_world)
+    {
+        var clip = Vector4.Transform(new Vector4(p_world, 1f), viewMatrix * projectionMatrix);
+        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(float.NaN, float.NaN, 0);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * ScreenSize.X;
+        float y = (1f - (clip.Y / clip.W * 0.5f + 0.5f)) * ScreenSize.Y;
+        return new Vector3(x, y, clip.W);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin top-left, y down).</summary>
+    public Ray ScreenPointToRay(Vector2 p_screen)
+    {
+        float ndcX = p_screen.X / ScreenSize.X * 2f - 1f;
+        float ndcY = 1f - p_screen.Y / ScreenSize.Y * 2f;
+        float tanHalf = MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var t = transform;
+        var dir = t.forward + t.right * (ndcX * tanHalf * aspect) + t.up * (ndcY * tanHalf);
+        return new Ray(t.position, Vector3.Normalize(dir));
+    }
+}
+
+/// <summary>A half-line: origin and unit direction.</summary>
+public readonly record struct Ray(Vector3 origin, Vector3 direction)
+{
+    public Vector3 GetPoint(float p_distance) => origin + direction * p_distance;
+}

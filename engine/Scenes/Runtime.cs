@@ -1,0 +1,271 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.Timing;
+
+namespace Pinvault.Engine.Scenes;
+
+/// <summary>
+/// The engine's main loop and the owner of every live object. One runtime is current per process
+/// (the app's, or a test's); static facades such as <see cref="Time"/> read it.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? t_current;
+    static Runtime? s_current;
+
+    readonly ComponentLists _lists = new();
+    readonly List<Component> _startQueue = new();
+    readonly List<EngineObject> _destroyQueue = new();
+    readonly List<(double due, EngineObject target)> _delayedDestroys = new();
+    readonly List<(SystemPhase phase, int order, IEngineSystem system)> _systems = new();
+
+    public Runtime()
+    {
+        s_current = this;
+        t_current = this;
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The runtime of this process (or of the calling test thread).</summary>
+    public static Runtime Current => t_current ?? s_current ?? throw new InvalidOperationException("No engine runtime has been created");
+
+    /// <summary>True when a runtime exists.</summary>
+    public static bool HasCurrent => (t_current ?? s_current) is not null;
+
+    public SceneManager Scenes { get; }
+    public TimeState Time { get; } = new();
+
+    /// <summary>True while <see cref="Tick"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Raised when a component is destroyed, after its OnDestroy.</summary>
+    public event Action<Component>? ComponentDestroyed;
+    /// <summary>Raised when an object's layer changes.</summary>
+    public event Action<GameObject>? LayerChanged;
+    /// <summary>Raised when a transform gets a new parent.</summary>
+    public event Action<Transform>? ParentChanged;
+
+    /// <summary>Adds a system to a phase; lower orders run first.</summary>
+    public void AddSystem(SystemPhase p_phase, IEngineSystem p_system, int p_order = 0)
+    {
+        _systems.Add((p_phase, p_order, p_system));
+        _systems.Sort(static (a, b) => a.phase != b.phase ? a.phase.CompareTo(b.phase) : a.order.CompareTo(b.order));
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems) if (s.system is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="p_deltaTime"/> seconds (clamped to the maximum frame gap).</summary>
+    public void Tick(float p_deltaTime)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(p_deltaTime);
+            RunSystems(SystemPhase.FrameStart);
+            Scenes.StepAsyncLoad();
+            RunStarts();
+
+            Time.fixedAccumulator += Time.deltaTime;
+            int steps = 0;
+            while (Time.fixedAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < Time.maxFixedStepsPerFrame)
+            {
+                Time.fixedAccumulator -= Time.fixedDeltaTime;
+                Time.BeginFixedStep();
+                _lists.Run(LifecyclePhase.FixedUpdate);
+                RunSystems(SystemPhase.FixedStep);
+                Time.EndFixedStep();
+                steps++;
+            }
+            if (steps == Time.maxFixedStepsPerFrame) Time.fixedAccumulator = Math.Min(Time.fixedAccumulator, Time.fixedDeltaTime);
+
+            _lists.Run(LifecyclePhase.Update);
+            RunDelayedDestroys();
+            RunSystems(SystemPhase.AfterUpdate);
+            _lists.Run(LifecyclePhase.LateUpdate);
+            RunSystems(SystemPhase.AfterLateUpdate);
+            RunDestroyQueue();
+            Scenes.RunPendingSyncLoad();
+            _lists.Compact();
+        }
+        finally { InFrame = false; }
+    }
+
+    void RunSystems(SystemPhase p_phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var entry = _systems[i];
+            if (entry.phase != p_phase) continue;
+            try { entry.system.Run(p_phase); }
+            catch (Exception ex) { EngineLog.Error($"{entry.system.GetType().Name} failed in {p_phase}: {ex}"); }
+        }
+    }
+
+    void RunStarts()
+    {
+        int count = _startQueue.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _startQueue[i];
+            c._startQueued = false;
+            if (c._started || !c.isActiveAndEnabled) continue;
+            c._started = true;
+            ComponentLists.Call(c, LifecyclePhase.Start);
+        }
+        _startQueue.RemoveRange(0, count);
+    }
+
+    // ---- activation ----
+
+    /// <summary>Awakens (once) and enables a component on an object that is active.</summary>
+    internal void Activate(Component p_component)
+    {
+        if (p_component._destroyed) return;
+        if (!p_component._awoken)
+        {
+            p_component._awoken = true;
+            _lists.Register(p_component);
+            ComponentLists.Call(p_component, LifecyclePhase.Awake);
+            if (p_component._destroyed || !p_component.gameObject.activeInHierarchy) return;
+        }
+        if (p_component.enabled && !p_component._enabledCalled)
+        {
+            p_component._enabledCalled = true;
+            ComponentLists.Call(p_component, LifecyclePhase.OnEnable);
+            QueueStart(p_component);
+        }
+    }
+
+    void Deactivate(Component p_component)
+    {
+        if (!p_component._enabledCalled) return;
+        p_component._enabledCalled = false;
+        ComponentLists.Call(p_component, LifecyclePhase.OnDisable);
+    }
+
+    void QueueStart(Component p_component)
+    {
+        if (p_component._started || p_component._startQueued) return;
+        p_component._startQueued = true;
+        _startQueue.Add(p_component);
+    }
+
+    internal void OnComponentEnabledChanged(Component p_component)
+    {
+        if (!p_component._awoken || !p_component.gameObject.activeInHierarchy) return;
+        if (p_component.enabled) Activate(p_component);
+        else Deactivate(p_component);
+    }
+
+    /// <summary>Walks the subtree that just changed activity and wakes or disables its components.</summary>
+    internal void OnHierarchyActivationChanged(GameObject p_root, bool p_active)
+    {
+        var comps = p_root._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (p_active) Activate(comps[i]);
+            else Deactivate(comps[i]);
+            if (p_root._destroyed) return;
+            if (p_active && !p_root.activeInHierarchy) return; // a component deactivated its own object
+        }
+        var children = p_root.transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf) OnHierarchyActivationChanged(child, p_active);
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject p_target, float p_delay)
+    {
+        if (p_delay > 0f) { _delayedDestroys.Add((Time.time + p_delay, p_target)); return; }
+        if (p_target._destroyQueued) return;
+        p_target._destroyQueued = true;
+        _destroyQueue.Add(p_target);
+        if (!InFrame) RunDestroyQueue();
+    }
+
+    void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (due, target) = _delayedDestroys[i];
+            if (due > Time.time + 1e-9) continue;
+            _delayedDestroys.RemoveAt(i);
+            QueueDestroy(target, 0f);
+        }
+    }
+
+    void RunDestroyQueue()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(EngineObject p_target)
+    {
+        if (p_target._destroyed) return;
+        switch (p_target)
+        {
+            case GameObject go: DestroyObject(go, detach: true); break;
+            case Transform t: EngineLog.Warning($"A transform cannot be destroyed on its own ({t.name}); destroy its object"); break;
+            case Component c:
+                DestroyComponent(c);
+                c._gameObject?._components.Remove(c);
+                break;
+        }
+    }
+
+    void DestroyObject(GameObject p_go, bool detach)
+    {
+        p_go._destroyed = true;
+        var children = p_go.transform._children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyObject(children[i].gameObject, detach: false);
+        var comps = p_go._components;
+        for (int i = comps.Count - 1; i >= 0; i--) Deactivate(comps[i]);
+        for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
+        if (!detach) return;
+        var parent = p_go.transform._parent;
+        if (parent is null) p_go._scene.RemoveRoot(p_go);
+        else parent._children.Remove(p_go.transform);
+    }
+
+    void DestroyComponent(Component p_component)
+    {
+        if (p_component._destroyed) return;
+        Deactivate(p_component);
+        if (p_component._awoken) ComponentLists.Call(p_component, LifecyclePhase.OnDestroy);
+        p_component._destroyed = true;
+        _lists.MarkDestroyed(p_component);
+        ComponentDestroyed?.Invoke(p_component);
+    }
+
+    internal void RaiseLayerChanged(GameObject p_go) => LayerChanged?.Invoke(p_go);
+    internal void RaiseParentChanged(Transform p_transform) => ParentChanged?.Invoke(p_transform);
+
+    /// <summary>Runs an action as if inside a frame, then the end-of-frame destruction (for tests).</summary>
+    internal void InFrameForTest(Action p_action)
+    {
+        InFrame = true;
+        try { p_action(); }
+        finally { InFrame = false; }
+        RunDestroyQueue();
+        _lists.Compact();
+    }
+
+    /// <summary>Number of live components that take part in the loop.</summary>
+    public int RegisteredComponentCount => _lists.Count;
+
+    public void Dispose()
+    {
+        if (s_current == this) s_current = null;
+        if (t_current == this) t_current = null;
+        foreach (var s in _systems) (s.system as IDisposable)?.Dispose();
+    }
+}

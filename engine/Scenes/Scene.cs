@@ -1,0 +1,33 @@
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Scenes;
+
+/// <summary>A set of root objects. Objects in a scene that is not loaded (templates, a scene still loading) never run.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> _roots = new();
+
+    public Scene(int p_index, string p_name, bool p_loaded)
+    {
+        buildIndex = p_index;
+        name = p_name;
+        IsLoaded = p_loaded;
+    }
+
+    public int buildIndex { get; }
+    public string name { get; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    internal void AddRoot(GameObject p_go) => _roots.Add(p_go);
+    internal void RemoveRoot(GameObject p_go) => _roots.Remove(p_go);
+    internal int RootIndexOf(GameObject p_go) => _roots.IndexOf(p_go);
+
+    internal void SetRootIndex(GameObject p_go, int p_index)
+    {
+        _roots.Remove(p_go);
+        _roots.Insert(Math.Clamp(p_index, 0, _roots.Count), p_go);
+    }
+
+    public override string ToString() => $"{buildIndex}:{name}";
+}

@@ -1,0 +1,207 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
+
+namespace Pinvault.Engine.Scenes;
+
+/// <summary>
+/// Numbered scenes built by code. One scene is active at a time; a persistent scene holds objects kept
+/// across loads; each scene has a template store whose objects never run and go with the scene.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly Runtime _runtime;
+    readonly Dictionary<int, SceneDefinition> _definitions = new();
+    readonly Dictionary<Scene, Scene> _templateStores = new();
+    readonly List<Action> _afterFirstSceneLoaded = new();
+    AsyncOperation? _pendingAsync;
+    int? _pendingSyncLoad;
+    Scene? _building;
+    bool _firstSceneLoaded;
+
+    internal SceneManager(Runtime p_runtime)
+    {
+        _runtime = p_runtime;
+        Persistent = new Scene(-1, "DontDestroyOnLoad", true);
+        ActiveScene = new Scene(-2, "Untitled", true);
+        _templateStores[Persistent] = new Scene(-1, "Templates (persistent)", false);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene Persistent { get; }
+
+    /// <summary>The scene that new objects join: the one being built, else the active one.</summary>
+    internal Scene CreationScene => _building ?? ActiveScene;
+
+    /// <summary>The template store of the scene receiving objects.</summary>
+    internal Scene Templates => TemplatesOf(CreationScene);
+
+    Scene TemplatesOf(Scene p_scene)
+    {
+        if (!_templateStores.TryGetValue(p_scene, out var store))
+        {
+            store = new Scene(p_scene.buildIndex, p_scene.name + " (templates)", false);
+            _templateStores[p_scene] = store;
+        }
+        return store;
+    }
+
+    public bool IsLoading => _pendingAsync is not null;
+
+    /// <summary>Registers a scene that can be loaded by its index.</summary>
+    public void Register(SceneDefinition p_definition) => _definitions[p_definition.Index] = p_definition;
+
+    /// <summary>Runs once per launch, after the first loaded scene's objects are awoken and enabled and before any of them starts.</summary>
+    public void AddAfterFirstSceneLoaded(Action p_hook) => _afterFirstSceneLoaded.Add(p_hook);
+
+    /// <summary>Loads a scene at the end of the current frame (at once when no frame is running).</summary>
+    public void LoadScene(int p_index)
+    {
+        RequireDefinition(p_index);
+        if (_runtime.InFrame) { _pendingSyncLoad = p_index; return; }
+        LoadNow(p_index);
+    }
+
+    /// <summary>Starts building a scene over the coming frames; the old scene stays until the new one activates.</summary>
+    public AsyncOperation LoadSceneAsync(int p_index)
+    {
+        var definition = RequireDefinition(p_index);
+        var op = new AsyncOperation { _scene = new Scene(definition.Index, definition.Name, false) };
+        op._steps = definition.Build().GetEnumerator();
+        _pendingAsync = op;
+        return op;
+    }
+
+    SceneDefinition RequireDefinition(int p_index)
+        => _definitions.TryGetValue(p_index, out var d) ? d : throw new ArgumentOutOfRangeException(nameof(p_index), $"No scene {p_index} is registered");
+
+    internal void RunPendingSyncLoad()
+    {
+        if (_pendingSyncLoad is not int index) return;
+        _pendingSyncLoad = null;
+        LoadNow(index);
+    }
+
+    void LoadNow(int p_index)
+    {
+        var definition = RequireDefinition(p_index);
+        var scene = new Scene(definition.Index, definition.Name, false);
+        using var steps = definition.Build().GetEnumerator();
+        _building = scene;
+        try
+        {
+            while (steps.MoveNext()) { }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Building scene {definition.Name} failed: {ex}");
+        }
+        finally { _building = null; }
+        Activate(scene);
+    }
+
+    /// <summary>One build step of a background load per frame.</summary>
+    internal void StepAsyncLoad()
+    {
+        var op = _pendingAsync;
+        if (op is null) return;
+        if (op._steps is not null)
+        {
+            _building = op._scene;
+            try
+            {
+                if (op._steps.MoveNext()) op.progress = Math.Clamp(op._steps.Current, 0f, 1f) * 0.9f;
+                else { op._steps.Dispose(); op._steps = null; op.progress = 0.9f; }
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error($"Building scene {op._scene!.name} failed: {ex}");
+                op._steps = null;
+                op.progress = 0.9f;
+            }
+            finally { _building = null; }
+            return;
+        }
+        if (!op.allowSceneActivation) return;
+        _pendingAsync = null;
+        Activate(op._scene!);
+        op.progress = 1f;
+        op.isDone = true;
+        op.RaiseCompleted();
+    }
+
+    void Activate(Scene p_scene)
+    {
+        Unload(ActiveScene);
+        ActiveScene = p_scene;
+        p_scene.IsLoaded = true;
+        foreach (var root in p_scene._roots.ToArray())
+            if (root.activeInHierarchy) _runtime.OnHierarchyActivationChanged(root, true);
+
+        if (_firstSceneLoaded) return;
+        _firstSceneLoaded = true;
+        foreach (var hook in _afterFirstSceneLoaded)
+        {
+            try { hook(); }
+            catch (Exception ex) { EngineLog.Error($"Start-up hook failed: {ex}"); }
+        }
+    }
+
+    void Unload(Scene p_scene)
+    {
+        foreach (var root in p_scene._roots.ToArray()) _runtime.DestroyNow(root);
+        if (_templateStores.Remove(p_scene, out var templates))
+            foreach (var root in templates._roots.ToArray()) _runtime.DestroyNow(root);
+        p_scene.IsLoaded = false;
+    }
+
+    internal void MoveToPersistent(GameObject p_root)
+    {
+        if (p_root._scene == Persistent || p_root.transform._parent is not null) return;
+        p_root._scene.RemoveRoot(p_root);
+        SetSceneDeep(p_root, Persistent);
+        Persistent.AddRoot(p_root);
+    }
+
+    static void SetSceneDeep(GameObject p_go, Scene p_scene)
+    {
+        p_go._scene = p_scene;
+        foreach (var child in p_go.transform._children) SetSceneDeep(child.gameObject, p_scene);
+    }
+
+    internal IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return Persistent;
+    }
+
+    internal GameObject? Find(string p_name)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene._roots)
+            {
+                var found = FindIn(root, p_name);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject p_go, string p_name)
+    {
+        if (!p_go.activeInHierarchy) return null;
+        if (p_go.name == p_name) return p_go;
+        foreach (var child in p_go.transform._children)
+        {
+            var found = FindIn(child.gameObject, p_name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool p_includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene._roots) root.CollectInChildren(list, p_includeInactive);
+        return list.ToArray();
+    }
+}

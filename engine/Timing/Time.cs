@@ -1,0 +1,17 @@
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.Engine.Timing;
+
+/// <summary>Static view of the current runtime's clock, for game code.</summary>
+public static class Time
+{
+    static TimeState State => Runtime.Current.Time;
+
+    /// <summary>Seconds of this frame; inside FixedUpdate and physics callbacks, the fixed step.</summary>
+    public static float deltaTime => State.deltaTime;
+    public static float fixedDeltaTime { get => State.fixedDeltaTime; set => State.fixedDeltaTime = value; }
+    /// <summary>Seconds since start (at the start of this frame or fixed step).</summary>
+    public static float time => (float)State.time;
+    public static double timeAsDouble => State.time;
+    public static int frameCount => State.frameCount;
+}
