@@ -1,0 +1,125 @@
+using Pinvault.Engine.Input;
+using Pinvault.Engine.Navigation;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Game.Core;
+
+using InputKey = Pinvault.Engine.Input.Key;
+using Player = Pinvault.Game.Player.Player;
+
+/// <summary>
+/// Builds a level's tiles under its own transform, places the hero on the first one, and moves the game from
+/// tile to tile as the quests complete; after the last one it reports the win. It also rebuilds the current tile
+/// in place for a continue.
+/// </summary>
+public sealed class MyLevel : Component
+{
+    /// <summary>Raised when the last quest of the level completes, before the game manager is told.</summary>
+    public event Action OnCompleteLevel = delegate { };
+
+    public NavMeshSurface? _navMeshSurface;
+    public List<Quest> _quests = new();
+    public Player? _player;
+    public int _currentQuest;
+    public LevelObject? _levelObject;
+    public int[] _tileIndexOrder = [];
+
+    Transform _transform = null!;
+
+    protected override void Awake()
+    {
+        if (Exists(_player)) _player!.ArriveToNextTile += StartNewQuest;
+        _transform = transform;
+        _quests = new List<Quest>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Exists(_player)) _player!.ArriveToNextTile -= StartNewQuest;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(InputKey.C)) ContinueFromSameTile();
+    }
+
+    public void _Init_(LevelObject p_levelObject)
+    {
+        // Detached at once so the new tiles are the only children; the old ones die at the end of the frame.
+        for (int i = _transform.childCount - 1; i >= 0; i--)
+        {
+            var child = _transform.GetChild(i);
+            child.SetParent(null);
+            Destroy(child.gameObject);
+        }
+        _levelObject = p_levelObject;
+        _tileIndexOrder = p_levelObject.LoadLevel(_transform);
+
+        _quests.Clear();
+        for (int i = 0; i < _transform.childCount; i++)
+            _quests.Add(_transform.GetChild(i).GetComponent<Quest>()!);
+
+        RebuildNavigation();
+
+        _currentQuest = 0;
+        _quests[0].OnQuestComplete += OnQuestComplete;
+
+        if (Exists(_player))
+        {
+            _player!.transform.position = _quests[0].StartPointPosition;
+            _player.transform.rotation = _quests[0].StartPointRotation;
+            _player._Init_();
+        }
+    }
+
+    public void StartNewQuest() => _quests[_currentQuest].BeginQuest();
+
+    public int GetCurrentTileId() => _quests[_currentQuest].TileId;
+
+    public void ContinueFromSameTile()
+    {
+        if (_levelObject is null || _currentQuest >= _quests.Count) return;
+        _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
+
+        var old = _transform.GetChild(_currentQuest);
+        old.gameObject.SetActive(false);
+        _levelObject.LoadSingleTile(_tileIndexOrder[_currentQuest], old.position, _transform);
+        _transform.GetChild(_transform.childCount - 1).SetSiblingIndex(_currentQuest);
+        // Detached as well as destroyed, so the child indices are right within this frame too.
+        old.SetParent(null);
+        Destroy(old.gameObject);
+
+        _quests[_currentQuest] = _transform.GetChild(_currentQuest).GetComponent<Quest>()!;
+        _quests[_currentQuest].OnQuestComplete += OnQuestComplete;
+        RebuildNavigation();
+    }
+
+    void OnQuestComplete()
+    {
+        var manager = GameManager.Singleton;
+        if (!Exists(manager) || !manager!.isPlaying) return;
+        manager.KeysPerTile = 1;
+
+        _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
+        _currentQuest += 1;
+        if (_currentQuest >= _quests.Count)
+        {
+            CompleteLevel();
+            return;
+        }
+        var next = _quests[_currentQuest];
+        next.OnQuestComplete += OnQuestComplete;
+        if (Exists(_player)) _player!.MoveToNextQuest(next.StartPointPosition, next.Type);
+    }
+
+    void CompleteLevel()
+    {
+        OnCompleteLevel();
+        GameManager.Singleton!.OnEndGame(true);
+    }
+
+    void RebuildNavigation()
+    {
+        if (Exists(_navMeshSurface)) _navMeshSurface!.BuildNavMesh();
+    }
+}
