@@ -12,7 +12,7 @@ public sealed class Key : Component
 
     bool _collected;
 
-    internal void OnTriggerEnter(Collider p_other)
+    protected override void OnTriggerEnter(Collider p_other)
     {
         if (_collected || !Exists(p_other)) return;
         if (p_other.GetComponent<Weapon>() is not null) Grabbed();

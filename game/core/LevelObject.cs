@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Random = Pinvault.Engine.Objects.Random;
+using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Core;
 

@@ -1,29 +1,82 @@
 using System.Numerics;
+using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Particles;
+using Pinvault.Engine.Physics;
+using Pinvault.Game.Core;
+using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Enemies;
 
-/// <summary>A prop that breaks once: its whole model gives way to the broken one, its enemies die and its hostages go free.</summary>
+/// <summary>
+/// A prop that breaks once: the whole model gives way to flying pieces, the enemies it carries die, the hostages
+/// it holds go free, the props it supports fall, and it may drop a key.
+/// </summary>
 public class Breakable : Component
 {
     public GameObject? GFX;
     public GameObject? brokenGFX;
+    public ParticleSystem? breakFX;
+    public Vector2 breakingForce = new(2f, 6f);
+    public float pieceProbability = 0.7f;
     public EnemyBase[] _enemys = [];
     public Hostage[] _hostages = [];
+    public Projectile[] _props = [];
+    public float _keyChange;
+    public GameObject? _key;
     public bool breakOnStart;
     public bool isTower;
+    public NavMeshObstacle? _navMeshObstacle;
+    public Rigidbody[] _pieces = [];
 
     public bool Broken { get; private set; }
+
+    protected override void Awake()
+    {
+        if (_navMeshObstacle is null) _navMeshObstacle = GetComponent<NavMeshObstacle>();
+        if (!Exists(brokenGFX)) return;
+        var pieces = brokenGFX!.transform;
+        _pieces = new Rigidbody[pieces.childCount];
+        for (int i = 0; i < pieces.childCount; i++) _pieces[i] = pieces.GetChild(i).GetComponent<Rigidbody>()!;
+    }
 
     public void Break(Vector3 p_breakingForceOrign)
     {
         if (Broken) return;
         if (Exists(GFX)) GFX!.SetActive(false);
         if (Exists(brokenGFX)) brokenGFX!.SetActive(true);
+        foreach (var piece in _pieces)
+        {
+            if (!Exists(piece)) continue;
+            if (Random.value <= pieceProbability) Scatter(piece, p_breakingForceOrign);
+            else piece.gameObject.SetActive(false);
+        }
+        if (Exists(breakFX)) breakFX!.Play();
         Broken = true;
+        if (Exists(_navMeshObstacle)) _navMeshObstacle!.enabled = false;
+
         foreach (var enemy in _enemys)
             if (Exists(enemy)) enemy.GetDamage(float.PositiveInfinity);
         foreach (var hostage in _hostages)
             if (Exists(hostage)) hostage.GetFree();
+        foreach (var prop in _props)
+            if (Exists(prop)) prop.Activate();
+
+        var manager = GameManager.Singleton;
+        if (Random.value < _keyChange && Exists(manager) && manager!.CanSpawnKeys() && !breakOnStart && _key is not null)
+        {
+            Instantiate(_key, transform.position, _key.transform.rotation);
+            manager.SpawnKey();
+        }
+    }
+
+    void Scatter(Rigidbody p_piece, Vector3 p_origin)
+    {
+        var away = p_piece.transform.position - p_origin;
+        if (away.LengthSquared() > 0f) away = Vector3.Normalize(away);
+        p_piece.isKinematic = false;
+        p_piece.AddForce(away * Random.Range(breakingForce.X, breakingForce.Y), ForceMode.Impulse);
+        p_piece.AddTorque(new Vector3(Random.Range(-600, 600), Random.Range(-600, 600), Random.Range(-600, 600)), ForceMode.Force);
+        p_piece.AddForce(Vector3.UnitY * (breakingForce.X / 2f), ForceMode.Impulse);
     }
 }

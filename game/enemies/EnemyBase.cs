@@ -4,7 +4,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Particles;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
-using Random = Pinvault.Engine.Objects.Random;
+using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Enemies;
 

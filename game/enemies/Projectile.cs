@@ -41,7 +41,7 @@ public class Projectile : Component
     {
         _gotGrabbed = true;
         _isGrounded = false;
-        transform.DOKill(false);
+        transform.KillTweens(false);
     }
 
     /// <summary>Releases a resting prop to physics as a thrown object.</summary>

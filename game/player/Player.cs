@@ -110,7 +110,7 @@ public sealed class Player : Component
         switch (p_transitionType)
         {
             case TransitionType.Jump:
-                transform.DOJump(p_position, JumpPower, 1, TravelSeconds, false).OnComplete(RaiseArrival);
+                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).OnComplete(RaiseArrival);
                 // The claw is back and the landing plays a little before the jump itself ends.
                 DelayedCall.Run(ClawResetSeconds, () =>
                 {
@@ -119,7 +119,7 @@ public sealed class Player : Component
                 });
                 break;
             case TransitionType.Walk:
-                transform.DOMove(p_position, TravelSeconds, false).OnComplete(RaiseArrival);
+                transform.TweenMove(p_position, TravelSeconds, false).OnComplete(RaiseArrival);
                 break;
         }
     }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pinvault.Content.Loading;
+using Pinvault.Engine.Animation;
+using Pinvault.Engine.Navigation;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Engine.Rendering;
+using Pinvault.Game.Enemies;
+
+namespace Pinvault.Content.Templates;
+
+/// <summary>The enemy templates by kind name: a melee fighter, a hit-scan gunner and a tough brute.</summary>
+public sealed class EnemyTemplates
+{
+    static readonly EnemyKind[] s_kinds =
+    [
+        new("melee", EnemyType.Neutral, false, 100f, 1.8f, 2.6f, 20f,
+            new CharacterLook(Palette.Skin, Palette.Solid("MeleeTop", new Color(0.75f, 0.2f, 0.18f)), Palette.Solid("MeleeLegs", new Color(0.25f, 0.22f, 0.3f)), null), Gun: false),
+        new("gunner", EnemyType.Pistol, true, 80f, 12f, 2.2f, 15f,
+            new CharacterLook(Palette.Skin, Palette.Solid("GunnerTop", new Color(0.3f, 0.45f, 0.25f)), Palette.Solid("GunnerLegs", new Color(0.2f, 0.25f, 0.2f)), Palette.Solid("GunnerCap", new Color(0.2f, 0.3f, 0.18f))), Gun: true),
+        new("brute", EnemyType.Tough01, false, 250f, 2.2f, 1.8f, 40f,
+            new CharacterLook(Palette.Skin, Palette.Solid("BruteTop", new Color(0.35f, 0.3f, 0.5f)), Palette.Solid("BruteLegs", new Color(0.2f, 0.18f, 0.25f)), null, Bulk: 1.45f), Gun: false),
+    ];
+
+    readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+
+    internal EnemyTemplates()
+    {
+        foreach (var kind in s_kinds) _templates[kind.Name] = Build(kind);
+    }
+
+    public GameObject this[string p_kind] => _templates[p_kind];
+
+    public IReadOnlyCollection<string> Kinds => _templates.Keys;
+
+    static GameObject Build(EnemyKind p_kind)
+    {
+        var root = GameObject.CreateTemplate("Enemy_" + p_kind.Name);
+        root.layer = GameLayers.EnemyLayer;
+        var rig = CharacterRig.Build(root, p_kind.Look, root.layer);
+
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = CharacterAnimations.Enemy;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.35f * p_kind.Look.Bulk;
+        agent.speed = p_kind.Speed;
+        // Woken by its quest: the agent waits disabled until then.
+        agent.enabled = false;
+
+        var ragdoll = root.AddComponent<RagdollControl>();
+        ragdoll._root = rig.Hips.transform;
+        ragdoll.anim = animator;
+        ragdoll._colliders = rig.Colliders.ToArray();
+        ragdoll._rigidBodys = rig.Bodies.ToArray();
+
+        var enemy = root.AddComponent<EnemyBase>();
+        enemy.Type = p_kind.Type;
+        enemy.rangedHitscan = p_kind.RangedHitscan;
+        enemy._health = p_kind.Health;
+        enemy._attackDistance = p_kind.AttackDistance;
+        enemy._speed = p_kind.Speed;
+        enemy._damage = p_kind.Damage;
+        enemy._anim = animator;
+        enemy._navMeshAgent = agent;
+        enemy._ragdoll = ragdoll;
+        enemy.hitMat = Palette.Hit;
+        enemy.transparentMat = Palette.Transparent;
+        enemy.fuseMat = Palette.Fuse;
+
+        var hand = rig.RightHand;
+        if (p_kind.Gun)
+        {
+            rig.Renderers.Add(Shapes.Visual(hand, "Gun", Mesh.Cube, Palette.Dark, new Vector3(0, -0.02f, 0.12f), new Vector3(0.07f, 0.1f, 0.3f)));
+            enemy.muzzleFX = EffectTemplates.ChildParticles(hand, "Muzzle", new Vector3(0, 0, 0.3f), Palette.Spark);
+        }
+        else
+        {
+            rig.Renderers.Add(Shapes.Visual(hand, "Club", Mesh.Cylinder, Palette.Wood, new Vector3(0, -0.05f, 0.2f), new Vector3(0.08f, 0.22f, 0.08f), new Vector3(90, 0, 0)));
+        }
+        enemy.bodyParts = rig.Renderers.ToArray();
+
+        // The corpse: a trigger on the hips, armed when the enemy dies.
+        var corpse = Shapes.Child(rig.Hips, "Corpse", Vector3.Zero);
+        var trigger = corpse.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.6f * p_kind.Look.Bulk;
+        var knockBack = corpse.AddComponent<Projectile>();
+        knockBack.isKnockback = true;
+        knockBack.minimumForceForDeadlyCorpse = 4f;
+        knockBack.rb = rig.Bodies[0];
+        corpse.SetActive(false);
+        enemy._knockBack = knockBack;
+        return root;
+    }
+
+    /// <summary>Copies the kind's template onto a tile template and applies the placement's own settings.</summary>
+    internal EnemyBase Place(GameObject p_tile, EnemyPlacement p_placement)
+    {
+        var copy = EngineObject.Instantiate(_templates[p_placement.Kind], p_tile.transform);
+        copy.transform.localPosition = p_placement.Pose.Position;
+        copy.transform.localRotation = MathUtil.FromEuler(new Vector3(0, p_placement.Pose.Yaw, 0));
+        var enemy = copy.GetComponent<EnemyBase>()!;
+        var s = p_placement.Settings;
+        if (s.Type is { } type) enemy.Type = type;
+        if (s.HasShield is { } shield) enemy.HasShield = shield;
+        if (s.Health is { } health) enemy._health = health;
+        if (s.AttackDistance is { } distance) enemy._attackDistance = distance;
+        if (s.Speed is { } speed) enemy._speed = speed;
+        if (s.Damage is { } damage) enemy._damage = damage;
+        if (s.RangedHitscan is { } ranged) enemy.rangedHitscan = ranged;
+        if (s.IsBoss is { } boss) enemy.isBoss = boss;
+        return enemy;
+    }
+}

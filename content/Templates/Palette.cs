@@ -1,0 +1,28 @@
+using Pinvault.Engine.Rendering;
+
+namespace Pinvault.Content.Templates;
+
+/// <summary>The shared materials of the templates. One instance per look, so a look swap is a reference change.</summary>
+internal static class Palette
+{
+    public static Material Solid(string p_name, Color p_color) => new(p_name, p_color);
+
+    public static Material Glow(string p_name, Color p_color, Color p_emission) => new(p_name, p_color) { emission = p_emission };
+
+    /// <summary>The damage flash of every character: pale with a red glow.</summary>
+    public static readonly Material Hit = Glow("Hit", new Color(1f, 0.85f, 0.85f), new Color(0.9f, 0.15f, 0.1f));
+
+    /// <summary>The look of a body or prop held by the claw: see-through pale blue.</summary>
+    public static readonly Material Transparent = new("Transparent", new Color(0.6f, 0.85f, 1f, 0.35f));
+
+    /// <summary>The blink of a planted fuse.</summary>
+    public static readonly Material Fuse = Glow("Fuse", new Color(1f, 0.35f, 0.1f), new Color(1f, 0.3f, 0f));
+
+    public static readonly Material Skin = Solid("Skin", new Color(0.93f, 0.76f, 0.6f));
+    public static readonly Material Steel = Solid("Steel", new Color(0.55f, 0.58f, 0.62f));
+    public static readonly Material Wood = Solid("Wood", new Color(0.6f, 0.42f, 0.24f));
+    public static readonly Material Gold = Glow("Gold", new Color(1f, 0.82f, 0.2f), new Color(0.5f, 0.35f, 0f));
+    public static readonly Material BarrelRed = Solid("BarrelRed", new Color(0.8f, 0.15f, 0.1f));
+    public static readonly Material Dark = Solid("Dark", new Color(0.15f, 0.15f, 0.18f));
+    public static readonly Material Spark = Glow("Spark", new Color(1f, 0.95f, 0.6f), new Color(1f, 0.8f, 0.3f));
+}

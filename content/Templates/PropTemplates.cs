@@ -1,0 +1,113 @@
+using System.Numerics;
+using Pinvault.Content.Loading;
+using Pinvault.Engine.Navigation;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Engine.Rendering;
+using Pinvault.Game.Enemies;
+
+namespace Pinvault.Content.Templates;
+
+/// <summary>The props a tile may carry: a hostage cage, a wooden crate and an explosive barrel.</summary>
+public sealed class PropTemplates
+{
+    readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+
+    internal PropTemplates(EffectTemplates p_effects, KeyTemplate p_key)
+    {
+        _templates["cage"] = Breakable("Cage", new Vector3(1.8f, 2.2f, 1.8f), Palette.Steel, p_key, bars: true);
+        _templates["crate"] = Breakable("Crate", new Vector3(1.2f, 1.2f, 1.2f), Palette.Wood, p_key, bars: false);
+        _templates["barrel"] = Barrel(p_effects);
+    }
+
+    public GameObject this[string p_kind] => _templates[p_kind];
+
+    static GameObject Breakable(string p_name, Vector3 p_size, Material p_material, KeyTemplate p_key, bool bars)
+    {
+        var root = GameObject.CreateTemplate(p_name);
+        root.layer = GameLayers.PropsLayer;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = p_size;
+        box.center = new Vector3(0, p_size.Y / 2, 0);
+        // Carved out of the walkable ground while whole; the breaking opens it again.
+        var obstacle = root.AddComponent<NavMeshObstacle>();
+        obstacle.size = p_size;
+        obstacle.center = box.center;
+        root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
+
+        var whole = Shapes.Child(root, "GFX", Vector3.Zero);
+        var broken = Shapes.Child(root, "Broken", Vector3.Zero);
+        if (bars)
+        {
+            float h = p_size.Y, w = p_size.X / 2;
+            Shapes.Visual(whole, "Roof", Mesh.Cube, p_material, new Vector3(0, h, 0), new Vector3(p_size.X, 0.1f, p_size.Z));
+            Shapes.Visual(whole, "Floor", Mesh.Cube, p_material, new Vector3(0, 0.05f, 0), new Vector3(p_size.X, 0.1f, p_size.Z));
+            for (int i = 0; i < 5; i++)
+            {
+                float t = -w + i * (2 * w / 4);
+                Shapes.Visual(whole, $"BarFront{i}", Mesh.Cylinder, p_material, new Vector3(t, h / 2, -w), new Vector3(0.07f, h / 2, 0.07f));
+                Shapes.Visual(whole, $"BarBack{i}", Mesh.Cylinder, p_material, new Vector3(t, h / 2, w), new Vector3(0.07f, h / 2, 0.07f));
+                Shapes.Visual(whole, $"BarLeft{i}", Mesh.Cylinder, p_material, new Vector3(-w, h / 2, t), new Vector3(0.07f, h / 2, 0.07f));
+                Shapes.Visual(whole, $"BarRight{i}", Mesh.Cylinder, p_material, new Vector3(w, h / 2, t), new Vector3(0.07f, h / 2, 0.07f));
+            }
+        }
+        else
+        {
+            Shapes.Visual(whole, "Box", Mesh.Cube, p_material, new Vector3(0, p_size.Y / 2, 0), p_size);
+            Shapes.Visual(whole, "Band", Mesh.Cube, Palette.Dark, new Vector3(0, p_size.Y / 2, 0), p_size * new Vector3(1.02f, 0.15f, 1.02f));
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            var piece = Shapes.Child(broken, $"Piece{i}", new Vector3((i % 3 - 1) * p_size.X / 3, 0.2f + (i / 3) * p_size.Y / 2, 0));
+            var body = piece.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            var pieceBox = piece.AddComponent<BoxCollider>();
+            pieceBox.size = new Vector3(p_size.X / 3, 0.15f, 0.3f);
+            Shapes.Visual(piece, "Mesh", Mesh.Cube, p_material, Vector3.Zero, pieceBox.size);
+        }
+        broken.SetActive(false);
+
+        var breakable = root.AddComponent<Breakable>();
+        breakable.GFX = whole;
+        breakable.brokenGFX = broken;
+        breakable._navMeshObstacle = obstacle;
+        breakable._key = p_key.Template;
+        return root;
+    }
+
+    static GameObject Barrel(EffectTemplates p_effects)
+    {
+        var root = GameObject.CreateTemplate("Barrel");
+        root.layer = GameLayers.PropsLayer;
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        capsule.height = 1.1f;
+        capsule.center = new Vector3(0, 0.55f, 0);
+        root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
+        var shell = Shapes.Visual(root, "Shell", Mesh.Cylinder, Palette.BarrelRed, new Vector3(0, 0.55f, 0), new Vector3(0.8f, 0.55f, 0.8f));
+        var band = Shapes.Visual(root, "Band", Mesh.Cylinder, Palette.Dark, new Vector3(0, 0.55f, 0), new Vector3(0.82f, 0.06f, 0.82f));
+        var barrel = root.AddComponent<ExplosiveBarrel>();
+        barrel.canBeUsedAsShield = true;
+        barrel.rend = [shell, band];
+        barrel.transparentMat = Palette.Transparent;
+        barrel.rb = body;
+        barrel._explosionFx = p_effects.Explosion;
+        return root;
+    }
+
+    internal GameObject Place(GameObject p_tile, PropPlacement p_placement)
+    {
+        var copy = EngineObject.Instantiate(_templates[p_placement.Kind], p_tile.transform);
+        copy.transform.localPosition = p_placement.Pose.Position;
+        copy.transform.localRotation = MathUtil.FromEuler(new Vector3(0, p_placement.Pose.Yaw, 0));
+        if (copy.GetComponent<Breakable>() is { } breakable)
+        {
+            if (p_placement.KeyChance is { } chance) breakable._keyChange = chance;
+            if (p_placement.PieceProbability is { } probability) breakable.pieceProbability = probability;
+        }
+        return copy;
+    }
+}
