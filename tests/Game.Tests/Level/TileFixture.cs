@@ -80,6 +80,18 @@ public abstract class TileFixture : IDisposable
     protected static void Call(Component p_target, string p_method)
         => p_target.GetType().GetMethod(p_method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(p_target, null);
 
+    /// <summary>Copies a template and lets the test set it up before the copy wakes, as a scene's settings would.</summary>
+    protected static GameObject Spawn(GameObject p_template, Vector3 p_position, Action<GameObject>? p_configure = null)
+    {
+        bool wasActive = p_template.activeSelf;
+        p_template.SetActive(false);
+        var copy = EngineObject.Instantiate(p_template, p_position, Quaternion.Identity);
+        p_template.SetActive(wasActive);
+        p_configure?.Invoke(copy);
+        copy.SetActive(wasActive);
+        return copy;
+    }
+
     protected static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     public virtual void Dispose()
