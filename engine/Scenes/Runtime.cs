@@ -25,6 +25,7 @@ public sealed partial class Runtime : IDisposable
         t_current = this;
         Scenes = new SceneManager(this);
         AddTimingSystems();
+        AddTweeningSystems();
     }
 
     /// <summary>The runtime of this process (or of the calling test thread).</summary>
