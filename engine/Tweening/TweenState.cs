@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
+using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tweening;
 
@@ -22,6 +23,7 @@ internal sealed class TweenState
     public EngineObject? link;
     public Transform? transform;
     public IFadeable? fadeable;
+    public CanvasGroup? group;
 
     public Vector3 fromVector, toVector;
     public Quaternion fromRotation, toRotation;
@@ -101,7 +103,7 @@ internal sealed class TweenState
             case Kind.Scale: fromVector = transform!.localScale; break;
             case Kind.Rotate: fromRotation = transform!.rotation; break;
             case Kind.LocalRotate: fromRotation = transform!.localRotation; break;
-            case Kind.Fade: fromFloat = fadeable!.alpha; break;
+            case Kind.Fade: fromFloat = group?.alpha ?? fadeable!.alpha; break;
             case Kind.Float:
                 try { fromFloat = getFloat!(); }
                 catch (Exception ex) { Fail(ex); }
@@ -169,6 +171,7 @@ internal sealed class TweenState
         {
             switch (kind)
             {
+                case Kind.Fade when group is not null: group.alpha = p_value; break;
                 case Kind.Fade: fadeable!.alpha = p_value; break;
                 case Kind.Float: setFloat!(p_value); break;
                 case Kind.Int: setInt!((int)MathF.Round(p_value, MidpointRounding.AwayFromZero)); break;
@@ -199,6 +202,7 @@ internal sealed class TweenState
         link = null;
         transform = null;
         fadeable = null;
+        group = null;
         getFloat = null;
         setFloat = null;
         setInt = null;

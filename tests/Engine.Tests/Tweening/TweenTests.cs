@@ -3,6 +3,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;
+using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.Tweening;
 
@@ -254,6 +255,18 @@ public class TweenTests : EngineFixture
 
         Assert.Equal(0f, splash.alpha);
         Assert.Equal(120, completedAt);
+    }
+
+    [Fact]
+    public void CanvasGroupFade_DrivesTheGroupsAlpha()
+    {
+        var splash = new GameObject("splash").AddComponent<CanvasGroup>();
+        splash.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        Frames(30);
+        Assert.Equal(0.5f, splash.alpha, 3);
+        Frames(30);
+        Assert.Equal(0f, splash.alpha);
+        Assert.False(Tween.IsTweening(splash));
     }
 
     [Fact]
