@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
 using static Pinvault.Engine.Tests.Navigation.NavScene;
 
 namespace Pinvault.Engine.Tests.Navigation;
@@ -206,7 +207,7 @@ public class NavMeshAgentTests : EngineFixture
     public void DisabledOrOffSurfaceAgent_RefusesADestination()
     {
         var agent = Agent(new Vector3(0f, 0f, 40f));
-        using var log = Platform.EngineLog.Capture();
+        using var log = EngineLog.Capture();
         Assert.False(agent.SetDestination(Goal));
         Assert.False(agent.isOnNavMesh);
 
