@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
+using Pinvault.Engine.Platform;
 using Pinvault.Engine.Rendering;
 using static Pinvault.Engine.Tests.Navigation.NavScene;
 
@@ -138,7 +139,7 @@ public class NavMeshSurfaceTests : EngineFixture
     public void SurfaceWithoutGeometry_Warns_AndHoldsNoAgents()
     {
         var empty = new GameObject("Empty").AddComponent<NavMeshSurface>();
-        using var log = Platform.EngineLog.Capture();
+        using var log = EngineLog.Capture();
         empty.BuildNavMesh();
         Assert.False(empty.hasNavMesh);
         Assert.Single(log.Warnings);
