@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Particles;
 using Pinvault.Engine.Rendering;
 
 namespace Pinvault.Content.Templates;
@@ -32,7 +31,21 @@ public sealed class EffectTemplates
     internal static ParticleSystem AddParticles(GameObject p_object, Material p_material)
     {
         var particles = p_object.AddComponent<ParticleSystem>();
-        _ = p_material;
+        // Every effect is a short burst played on demand (a copied effect plays as it wakes).
+        particles.playOnAwake = p_object.transform.parent is null;
+        particles.loop = false;
+        particles.duration = 0.6f;
+        particles.rateOverTime = 0f;
+        particles.bursts = [new ParticleBurst(0f, 24)];
+        particles.startLifetime = new ParticleRange(0.4f, 0.8f);
+        particles.startSpeed = new ParticleRange(2f, 5f);
+        particles.startSize = new ParticleRange(0.08f, 0.18f);
+        particles.startColor = p_material.color;
+        particles.colorOverLifetime = true;
+        particles.endColor = p_material.color.WithAlpha(0f);
+        particles.gravityModifier = 0.6f;
+        particles.shape = ParticleShape.Sphere;
+        particles.shapeRadius = 0.2f;
         return particles;
     }
 

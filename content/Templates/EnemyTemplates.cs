@@ -48,6 +48,8 @@ public sealed class EnemyTemplates
         // Woken by its quest: the agent waits disabled until then.
         agent.enabled = false;
 
+        // The body's own parts never collide with each other, alive or limp.
+        var body = root.AddComponent<Ragdoll>();
         var ragdoll = root.AddComponent<RagdollControl>();
         ragdoll._root = rig.Hips.transform;
         ragdoll.anim = animator;
@@ -64,6 +66,7 @@ public sealed class EnemyTemplates
         enemy._anim = animator;
         enemy._navMeshAgent = agent;
         enemy._ragdoll = ragdoll;
+        enemy._activeRagdoll = body;
         enemy.hitMat = Palette.Hit;
         enemy.transparentMat = Palette.Transparent;
         enemy.fuseMat = Palette.Fuse;

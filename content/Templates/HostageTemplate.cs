@@ -3,6 +3,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Enemies;
@@ -28,6 +29,8 @@ public sealed class HostageTemplate
         var agent = root.AddComponent<NavMeshAgent>();
         agent.radius = 0.3f;
         agent.enabled = false;
+        // The body's own parts never collide with each other, alive or limp.
+        root.AddComponent<Ragdoll>();
         var ragdoll = root.AddComponent<RagdollControl>();
         ragdoll._root = rig.Hips.transform;
         ragdoll.anim = animator;

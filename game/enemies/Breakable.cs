@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Particles;
+using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;

@@ -1,7 +1,7 @@
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Particles;
+using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;
@@ -29,7 +29,7 @@ public class EnemyBase : Component
     public Animator? _anim;
     public NavMeshAgent? _navMeshAgent;
     public ParticleSystem? muzzleFX;
-    public Component? _activeRagdoll;
+    public Ragdoll? _activeRagdoll;
     public RagdollControl? _ragdoll;
     public Projectile? _knockBack;
     public float _health = 100f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Particles;
+using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;
 using Pinvault.Game.Core;

@@ -99,6 +99,24 @@ public sealed class EnemyTests : TileFixture
     }
 
     [Fact]
+    public void DeadEnemy_FallsLimpOntoItsTile()
+    {
+        var quest = PlayFirstTile();
+        var enemy = quest._targets[1].GetComponent<EnemyBase>()!;
+        var hips = enemy._ragdoll!._rigidBodys[0].transform;
+        var head = enemy._ragdoll._rigidBodys[6].transform;
+        Assert.True(head.position.Y > 1.5f);
+
+        enemy.GetDamage(1000);
+        Seconds(3f);
+
+        Assert.InRange(head.position.Y, -0.1f, 0.8f);
+        Assert.InRange(hips.position.Y, -0.1f, 0.6f);
+        // Joints hold the limbs together: the head is still a neck's length from the chest.
+        Assert.True(Distance(head.position, enemy._ragdoll._rigidBodys[5].transform.position) < 0.6f);
+    }
+
+    [Fact]
     public void DeadEnemy_AttackDoesNothing()
     {
         var quest = PlayFirstTile();

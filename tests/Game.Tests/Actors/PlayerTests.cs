@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Particles;
+using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;
@@ -17,6 +17,10 @@ public sealed class PlayerTests : TileFixture
     {
         _ = Manager;
         var hurt = new GameObject("HurtOverlay").AddComponent<Animator>();
+        var overlay = new AnimatorController("HurtOverlay");
+        overlay.AddParameter("Hurt", AnimatorControllerParameterType.Trigger);
+        overlay.AddState("Clear");
+        hurt.runtimeAnimatorController = overlay;
         TestClaw[] claws = [];
         var hero = Spawn(Content.Hero.Template, Vector3.Zero, go =>
         {
@@ -55,18 +59,20 @@ public sealed class PlayerTests : TileFixture
         Manager.isPlaying = true;
 
         hero.CheckforDamage(500f, 0);
+        Assert.True(HurtOnce(hurt));
         hero.CheckforDamage(50f, 0);
+        Assert.True(HurtOnce(hurt));
         Assert.Equal(0f, hero._currentHealth);
         Seconds(0.9f);
         Assert.Empty(Manager.ends);
         Seconds(0.2f);
         Assert.Equal([false], Manager.ends);
         hero.CheckforDamage(50f, 0);
+        Assert.True(HurtOnce(hurt));
         Seconds(2f);
 
         Assert.Equal([false], Manager.ends);
         Assert.Equal(0f, hero._currentHealth);
-        Assert.Equal(3, hurt.triggers.Count(t => t == "Hurt"));
     }
 
     [Fact]
@@ -76,11 +82,12 @@ public sealed class PlayerTests : TileFixture
         hero.godMode = true;
 
         hero.CheckforDamage(10_000f, 0);
+        Assert.True(HurtOnce(hurt));
         hero.CheckforDamage(10_000f, 1);
+        Assert.True(HurtOnce(hurt));
         Seconds(2f);
 
         Assert.Equal(500f, hero._currentHealth);
-        Assert.Equal(2, hurt.triggers.Count(t => t == "Hurt"));
         Assert.Empty(Manager.ends);
     }
 
@@ -166,10 +173,10 @@ public sealed class PlayerTests : TileFixture
 
         Seconds(4.6f);
         Assert.Equal(rest + new Vector3(0, 0, 5), claw.transform.localPosition);
-        Assert.Equal(0, land.plays);
+        Assert.False(land.isPlaying);
         Seconds(0.1f);
         Assert.Equal(rest, claw.transform.localPosition);
-        Assert.Equal(1, land.plays);
+        Assert.True(land.isPlaying);
         Assert.Equal(0, arrivals);
         Seconds(0.35f);
         Assert.Equal(1, arrivals);
@@ -192,7 +199,7 @@ public sealed class PlayerTests : TileFixture
 
         Assert.Equal(1, arrivals);
         Assert.Equal(moved, claws[0].transform.localPosition);
-        Assert.Equal(0, hero.landFX!.plays);
+        Assert.False(hero.landFX!.isPlaying);
     }
 
     [Theory]
@@ -236,8 +243,8 @@ public sealed class PlayerTests : TileFixture
 
         hero.PlayBreakFX(p_type);
 
-        Assert.Equal(p_building, hero.buildingBreakFX!.plays);
-        Assert.Equal(p_construction, hero.constructionBreakFX!.plays);
+        Assert.Equal(p_building == 1, hero.buildingBreakFX!.isPlaying);
+        Assert.Equal(p_construction == 1, hero.constructionBreakFX!.isPlaying);
     }
 
     [Fact]
@@ -249,6 +256,14 @@ public sealed class PlayerTests : TileFixture
 
         Assert.False(EngineObject.Exists(second));
         Assert.Same(hero, HeroPlayer.Singleton);
+    }
+
+    /// <summary>Whether the overlay was asked to play "Hurt"; clears the request for the next hit.</summary>
+    static bool HurtOnce(Animator p_overlay)
+    {
+        bool set = p_overlay.IsTriggerSet("Hurt");
+        p_overlay.ResetTrigger("Hurt");
+        return set;
     }
 
     static int CountNamed(string p_name) => GameObject.FindObjectsOfType<Transform>().Count(t => t.name == p_name);
