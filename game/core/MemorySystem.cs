@@ -17,6 +17,9 @@ public static class MemorySystem
     /// <summary>Runs halfway through writing the temporary file; tests use it to fail a write at its worst moment.</summary>
     internal static Action? s_midWrite;
 
+    /// <summary>Runs after each write that reached the disk; tests read the file there to see every write.</summary>
+    internal static Action? s_afterWrite;
+
     public static string SavePath => SaveFolder.Path + FileName;
 
     /// <summary>Where an undecodable save is kept for a look later; the game itself never reads it.</summary>
@@ -72,6 +75,7 @@ public static class MemorySystem
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            s_afterWrite?.Invoke();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,7 @@ public sealed class SaveFolderScope : IDisposable
     {
         SaveFolder.s_override = null;
         MemorySystem.s_midWrite = null;
+        MemorySystem.s_afterWrite = null;
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }
