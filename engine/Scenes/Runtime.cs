@@ -24,6 +24,8 @@ public sealed partial class Runtime : IDisposable
         s_current = this;
         t_current = this;
         Scenes = new SceneManager(this);
+        AddTimingSystems();
+        AddTweeningSystems();
     }
 
     /// <summary>The runtime of this process (or of the calling test thread).</summary>

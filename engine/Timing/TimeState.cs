@@ -23,6 +23,9 @@ public sealed class TimeState
 
     double _frameTime;
 
+    /// <summary>Seconds since start at the start of this frame, even inside a fixed step: the clock of timed work and tweens.</summary>
+    internal double frameTime => _frameTime;
+
     internal void BeginFrame(float p_delta)
     {
         _frameDelta = Math.Clamp(p_delta, 0f, maximumDeltaTime);

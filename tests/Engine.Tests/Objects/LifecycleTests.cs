@@ -23,7 +23,7 @@ public class LifecycleTests : EngineFixture
     {
         protected internal override void Update()
         {
-            if (Timing.Time.frameCount != 1) return;
+            if (Engine.Timing.Time.frameCount != 1) return;
             var r = new GameObject("spawned").AddComponent<Recorder>();
             r.id = "late";
         }

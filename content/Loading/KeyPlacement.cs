@@ -1,0 +1,4 @@
+namespace Pinvault.Content.Loading;
+
+/// <summary>A key lying on a tile from the start.</summary>
+public sealed record KeyPlacement(Pose Pose);

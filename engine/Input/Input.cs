@@ -1,0 +1,43 @@
+using System.Numerics;
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.Engine.Input;
+
+/// <summary>
+/// The current runtime's pointer and keyboard, for game code. The primary pointer (mouse button 0) is the finger.
+/// Positions are screen pixels of the game's view, origin top-left, y down — what <c>Camera.ScreenPointToRay</c> takes.
+/// </summary>
+/// <remarks>
+/// The host feeds <see cref="State"/> once per frame before <c>Runtime.Tick</c>; tests and bots use
+/// <see cref="Simulator"/>. The state belongs to <see cref="Runtime.Current"/>, so nothing leaks between runtimes.
+/// Inside a <c>Pinvault.Engine.*</c> namespace the name <c>Input</c> means this namespace; alias the class there with
+/// <c>using Input = Pinvault.Engine.Input.Input;</c> placed after the file's namespace line.
+/// </remarks>
+public static class Input
+{
+    /// <summary>The current runtime's input, for the host to write.</summary>
+    public static InputState State => InputState.Of(Runtime.Current);
+
+    /// <summary>Writes taps and keys into the current runtime's next frame (tests, bots).</summary>
+    public static InputSimulator Simulator => State.Simulator;
+
+    public static Vector2 mousePosition => State.mousePosition;
+
+    /// <summary>True in the frame the button went down; 0 is the primary pointer (a tap).</summary>
+    public static bool GetMouseButtonDown(int p_button) => State.GetMouseButtonDown(p_button);
+    /// <summary>True while the button is held.</summary>
+    public static bool GetMouseButton(int p_button) => State.GetMouseButton(p_button);
+    /// <summary>True in the frame the button came up.</summary>
+    public static bool GetMouseButtonUp(int p_button) => State.GetMouseButtonUp(p_button);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key p_key) => State.GetKeyDown(p_key);
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(Key p_key) => State.GetKey(p_key);
+    /// <summary>True in the frame the key came up.</summary>
+    public static bool GetKeyUp(Key p_key) => State.GetKeyUp(p_key);
+
+    /// <summary>Touches in this frame: the primary pointer while down (and in the frame it comes up).</summary>
+    public static int touchCount => State.touchCount;
+    public static Touch GetTouch(int p_index) => State.GetTouch(p_index);
+}

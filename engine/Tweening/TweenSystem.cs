@@ -1,0 +1,100 @@
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.Engine.Tweening;
+
+/// <summary>
+/// Advances every tween of one runtime by the frame time in the AfterUpdate phase, after timed calls and
+/// coroutines. A tween started during a frame takes its first step in the next one, so a tween of d seconds
+/// arrives exactly d seconds of frames after it was started. Ended tweens go back to a pool.
+/// </summary>
+internal sealed class TweenSystem : IEngineSystem
+{
+    readonly Runtime _runtime;
+    readonly List<TweenState> _tweens = new();
+    readonly Stack<TweenState> _pool = new();
+
+    public TweenSystem(Runtime p_runtime) => _runtime = p_runtime;
+
+    /// <summary>Tweens still running.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.alive) n++;
+            return n;
+        }
+    }
+
+    public TweenState Rent(TweenState.Kind p_kind, object? p_target, float p_duration)
+    {
+        var state = _pool.Count > 0 ? _pool.Pop() : new TweenState();
+        state.kind = p_kind;
+        state.target = p_target;
+        state.link = p_target as Objects.EngineObject;
+        state.duration = Math.Max(0f, p_duration);
+        state.ease = Tween.DefaultEase;
+        state.createdFrame = _runtime.Time.frameCount;
+        state.alive = true;
+        _tweens.Add(state);
+        return state;
+    }
+
+    public void Run(SystemPhase p_phase)
+    {
+        float delta = _runtime.Time.deltaTime;
+        int frame = _runtime.Time.frameCount;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.alive || t.createdFrame == frame) continue;
+            if (t.TargetLost) { t.alive = false; continue; }
+            t.Advance(delta);
+        }
+        Compact();
+    }
+
+    /// <summary>Stops every tween of <paramref name="p_target"/>, at once at their end values with their callbacks when <paramref name="p_complete"/> is true.</summary>
+    public int Kill(object p_target, bool p_complete)
+    {
+        int killed = 0;
+        // Indexed: completing one may start another tween, which is added at the end.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.alive || !Equals(t.target, p_target)) continue;
+            killed++;
+            Stop(t, p_complete);
+        }
+        return killed;
+    }
+
+    public void Stop(TweenState p_state, bool p_complete)
+    {
+        if (!p_state.alive) return;
+        if (p_complete && !p_state.TargetLost) p_state.Finish();
+        p_state.alive = false;
+    }
+
+    public bool IsTweening(object p_target)
+    {
+        foreach (var t in _tweens)
+            if (t.alive && Equals(t.target, p_target)) return true;
+        return false;
+    }
+
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.alive) { _tweens[kept++] = t; continue; }
+            t.Reset();
+            _pool.Push(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+}

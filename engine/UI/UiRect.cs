@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Pinvault.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in screen pixels: origin top-left, y down (the same space as the pointer).</summary>
+public readonly record struct UiRect(float x, float y, float width, float height)
+{
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 position => new(x, y);
+    public Vector2 size => new(width, height);
+    public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+
+    /// <summary>True when the point lies inside or on the edge.</summary>
+    public bool Contains(Vector2 p_point) => p_point.X >= x && p_point.X <= xMax && p_point.Y >= y && p_point.Y <= yMax;
+
+    public override string ToString() => $"({x:0.##}, {y:0.##}, {width:0.##} × {height:0.##})";
+}

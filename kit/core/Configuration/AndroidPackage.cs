@@ -1,0 +1,7 @@
+namespace Tormalin.Internal.Configuration;
+
+public sealed class AndroidPackage
+{
+    public Repositories Repositories = new();
+    public string Spec = "";
+}

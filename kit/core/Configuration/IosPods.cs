@@ -1,0 +1,6 @@
+namespace Tormalin.Internal.Configuration;
+
+public sealed class IosPods
+{
+    public IosPod IosPod = new();
+}

@@ -1,0 +1,6 @@
+namespace Tormalin.Internal.Configuration;
+
+public sealed class Repositories
+{
+    public string Repository = "";
+}

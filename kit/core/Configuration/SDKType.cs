@@ -1,0 +1,9 @@
+namespace Tormalin.Internal.Configuration;
+
+public enum SDKType
+{
+    Main = 1,
+    Mediation = 2,
+    Analytics = 3,
+    Misc = 4,
+}

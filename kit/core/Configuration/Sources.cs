@@ -1,0 +1,6 @@
+namespace Tormalin.Internal.Configuration;
+
+public sealed class Sources
+{
+    public string Source = "";
+}

@@ -1,0 +1,3 @@
+namespace Tormalin.Standins.GameStats;
+
+public enum AdAction { Show, Clicked, FailedShow, RewardReceived }
