@@ -58,7 +58,7 @@ public sealed class UiManager : Component
     public string privacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
-    Tween? _resultsCounter;
+    Tween _resultsCounter;
 
     const string ResultsButtonCall = nameof(ShowResultsButton);
 
@@ -67,7 +67,7 @@ public sealed class UiManager : Component
     protected override void Awake()
     {
         if (_tapToStart is not null)
-            _tapToStart.DOScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+            _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
     }
 
     protected override void Update()
@@ -82,8 +82,9 @@ public sealed class UiManager : Component
         var data = Data;
         SetText(_moneyAmount, CoinText(data.coins));
         SetText(_keysAmount, Decimal(data.keys));
-        ShowChapter(_chapterNumber, _chapterProgession, data);
-        ShowChapter(_rewardPanelChapterNumber, _rewardPanelChapterProgession, data);
+        int levels = LevelsInChapter(_gameManager, data);
+        ShowChapter(_chapterNumber, _chapterProgession, data, levels);
+        ShowChapter(_rewardPanelChapterNumber, _rewardPanelChapterProgession, data, levels);
         string icon = LevelIconSprite(_gameManager);
         if (_levelIcon is not null) _levelIcon.sprite = icon;
         if (_rewardPanelLevelIcon is not null) _rewardPanelLevelIcon.sprite = icon;
@@ -144,9 +145,9 @@ public sealed class UiManager : Component
         int coins = Data.coins;
         SetText(_moneyAmount, CoinText(coins));
         // Each change counts up from zero again; a count still running would fight the new one.
-        _resultsCounter?.Kill();
+        _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
-        _resultsCounter = Tweens.To(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
+        _resultsCounter = Tween.Int(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
     }
 
     public void OpenChest()
@@ -187,6 +188,10 @@ public sealed class UiManager : Component
         if (healthBarTemplate is null || bossHealthBarHolder is null) return;
         var bar = Instantiate(healthBarTemplate, bossHealthBarHolder);
         p_owner.myHealthBar = bar;
+        // Several bosses stack their bars downwards in the order they arrive.
+        var rect = bar.GetComponent<RectTransform>();
+        if (rect is not null)
+            rect.anchoredPosition = new(0f, -rect.sizeDelta.Y / 2f - (bossHealthBarHolder.childCount - 1) * HudLayout.BossBarSpacing);
         var health = bar.GetComponent<HealthBar>();
         if (health is not null)
         {
@@ -240,12 +245,20 @@ public sealed class UiManager : Component
 
     void ShowResultsButton() => SetShown(_resultsBtn, true);
 
-    static void ShowChapter(Text? p_label, Slider? p_progress, MemorySystemData p_data)
+    static void ShowChapter(Text? p_label, Slider? p_progress, MemorySystemData p_data, int p_levels)
     {
         SetText(p_label, "Chapter " + Decimal(p_data.chapterDisplay + 1));
         if (p_progress is null) return;
         p_progress.gameObject.SetActive(true);
+        // The bar runs over this chapter's levels, so it reads "level n of N" whatever the chapter's length.
+        if (p_levels > 0) p_progress.maxValue = p_levels;
         p_progress.value = p_data.levelIndex + 1;
+    }
+
+    static int LevelsInChapter(GameManager? p_manager, MemorySystemData p_data)
+    {
+        if (p_manager is null || p_data.chapter < 0 || p_data.chapter >= p_manager._chapters.Length) return 0;
+        return p_manager._chapters[p_data.chapter].levels.Length;
     }
 
     static string LevelIconSprite(GameManager? p_manager)
