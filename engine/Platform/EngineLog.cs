@@ -1,10 +1,11 @@
 namespace Pinvault.Engine.Platform;
 
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine log: info, warning and error lines to every attached sink (stderr by default).
-/// Tests attach a recorder to read what was written.
+/// The engine log: info, warning and error lines to every attached sink — stderr always, the data folder's
+/// <c>pinvault.log</c> once the app calls <see cref="OpenLogFile"/>. Tests attach a recorder with <see cref="Capture"/>.
 /// </summary>
 public static class EngineLog
 {
@@ -17,8 +18,10 @@ public static class EngineLog
     public static void Info(string p_message) => Write(LogLevel.Info, p_message);
     public static void Warning(string p_message) => Write(LogLevel.Warning, p_message);
     public static void Error(string p_message) => Write(LogLevel.Error, p_message);
+    /// <summary>An error line with the exception's type, message and stack.</summary>
     public static void Exception(Exception p_exception, string p_context) => Write(LogLevel.Error, $"{p_context}: {p_exception}");
 
+    /// <summary>Sends a line to every sink; a failing sink is skipped.</summary>
     public static void Write(LogLevel p_level, string p_message)
     {
         Action<LogLevel, string>[] sinks;
@@ -37,6 +40,14 @@ public static class EngineLog
         return new Removal(p_sink);
     }
 
+    /// <summary>
+    /// Also writes every line to <c>pinvault.log</c> in <paramref name="p_folder"/> (default: the data folder), bounded to
+    /// about <paramref name="p_maxBytes"/> per file with one older file kept. Dispose the result to stop. Null when the
+    /// file cannot be opened (the reason goes to stderr); the game goes on with stderr only.
+    /// </summary>
+    public static LogFile? OpenLogFile(string? p_folder = null, long p_maxBytes = LogFile.DefaultMaxBytes)
+        => LogFile.Open(p_folder ?? DataFolder.persistentDataPath, p_maxBytes);
+
     /// <summary>Records every line written until disposed.</summary>
     public static LogRecorder Capture() => new();
 
@@ -50,19 +61,4 @@ public static class EngineLog
     {
         public void Dispose() { lock (s_lock) s_sinks.Remove(p_sink); }
     }
-}
-
-/// <summary>The lines written while it is attached.</summary>
-public sealed class LogRecorder : IDisposable
-{
-    readonly IDisposable _registration;
-    readonly List<(LogLevel Level, string Message)> _lines = new();
-
-    internal LogRecorder() => _registration = EngineLog.AddSink((l, m) => { lock (_lines) _lines.Add((l, m)); });
-
-    public IReadOnlyList<(LogLevel Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
-    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
-
-    public void Dispose() => _registration.Dispose();
 }

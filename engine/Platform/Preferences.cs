@@ -1,20 +1,43 @@
 namespace Pinvault.Engine.Platform;
 
 /// <summary>
-/// Stored key/value preferences (int, float, string), kept per data folder.
+/// Stored key/value preferences (int, float, string) of the current data folder (<see cref="DataFolder"/>),
+/// kept in <c>prefs.json</c> there. Every change is written at once; <see cref="Save"/> writes again on demand.
+/// Reading a key stored with another type returns the default. See <see cref="PreferenceStore"/> for damaged files.
 /// </summary>
 public static class Preferences
 {
-    static readonly Dictionary<string, object> s_values = new();
+    static readonly object s_lock = new();
+    static PreferenceStore? s_store;
 
-    public static int GetInt(string p_key, int p_default = 0) => s_values.TryGetValue(p_key, out var v) && v is int i ? i : p_default;
-    public static float GetFloat(string p_key, float p_default = 0f) => s_values.TryGetValue(p_key, out var v) && v is float f ? f : p_default;
-    public static string GetString(string p_key, string p_default = "") => s_values.TryGetValue(p_key, out var v) && v is string s ? s : p_default;
-    public static bool HasKey(string p_key) => s_values.ContainsKey(p_key);
-    public static void SetInt(string p_key, int p_value) => s_values[p_key] = p_value;
-    public static void SetFloat(string p_key, float p_value) => s_values[p_key] = p_value;
-    public static void SetString(string p_key, string p_value) => s_values[p_key] = p_value;
-    public static void DeleteKey(string p_key) => s_values.Remove(p_key);
-    public static void DeleteAll() => s_values.Clear();
-    public static void Save() { }
+    /// <summary>The store of the current data folder; switching folders (tests) switches stores.</summary>
+    public static PreferenceStore Store
+    {
+        get
+        {
+            var folder = DataFolder.persistentDataPath;
+            lock (s_lock)
+            {
+                if (s_store is null || s_store.Folder != folder) s_store = new PreferenceStore(folder);
+                return s_store;
+            }
+        }
+    }
+
+    public static int GetInt(string p_key, int p_default = 0) => Store.GetInt(p_key, p_default);
+    public static float GetFloat(string p_key, float p_default = 0f) => Store.GetFloat(p_key, p_default);
+    public static string GetString(string p_key, string p_default = "") => Store.GetString(p_key, p_default);
+    public static bool HasKey(string p_key) => Store.HasKey(p_key);
+    public static void SetInt(string p_key, int p_value) => Store.SetInt(p_key, p_value);
+    public static void SetFloat(string p_key, float p_value) => Store.SetFloat(p_key, p_value);
+    public static void SetString(string p_key, string p_value) => Store.SetString(p_key, p_value);
+    public static void DeleteKey(string p_key) => Store.DeleteKey(p_key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+
+    /// <summary>Forgets the loaded values so the next call reads the file again (as a new launch would).</summary>
+    public static void Reload()
+    {
+        lock (s_lock) s_store = null;
+    }
 }

@@ -16,7 +16,8 @@ public abstract partial class Component
 
     /// <summary>
     /// Calls the method after <paramref name="p_delay"/> seconds and then every <paramref name="p_rate"/> seconds
-    /// until cancelled or the component is destroyed. A rate of 0 or less is logged and runs the method once.
+    /// until cancelled or the component is destroyed; the beat stays on its grid, and beats missed in one long frame
+    /// are dropped rather than run back to back. A rate of 0 or less is logged and runs the method once.
     /// </summary>
     public void InvokeRepeating(string p_methodName, float p_delay, float p_rate)
     {

@@ -6,5 +6,6 @@ namespace Pinvault.Engine.Timing;
 /// </summary>
 public sealed class WaitForSeconds(float p_seconds)
 {
+    /// <summary>How long the coroutine waits, in seconds of frame time.</summary>
     public readonly float seconds = p_seconds;
 }

@@ -102,6 +102,20 @@ public class TimedCallTests : EngineFixture
     }
 
     [Fact]
+    public void InvokeRepeating_FasterThanTheFrames_RunsOncePerFrameAndKeepsNoBacklog()
+    {
+        Runner.FrameTime = 0.3f;
+        var fuse = Make<Fuse>();
+        fuse.InvokeRepeating("Tick", 0f, 0.1f);
+        Frames(5);
+        Runner.FrameTime = 0.05f;
+        Frames(2);
+
+        // One call per long frame; afterwards the beat restarts 0.1 s after the last call (1.5 s), not in a burst.
+        Assert.Equal([1, 2, 3, 4, 5, 7], FramesOf("Tick"));
+    }
+
+    [Fact]
     public void CancelInvoke_ByName_StopsOnlyThatMethod()
     {
         var enemy = Make<EnemyBase>();

@@ -19,6 +19,8 @@ public abstract class KitFixture : IDisposable
     protected KitFixture()
     {
         KitProcess.ResetForTests();
+        // Preferences live in the data folder; never touch the player's own.
+        _engineDataFolder = Pinvault.Engine.Platform.DataFolder.UseTemporary();
         Preferences.DeleteAll();
         DataFolder = Directory.CreateTempSubdirectory("pinvault-kit-").FullName;
         StandinDataFolder.Override = DataFolder;
@@ -27,6 +29,8 @@ public abstract class KitFixture : IDisposable
         MainThreadId = Environment.CurrentManagedThreadId;
         (Runtime, Runner) = NewRuntime();
     }
+
+    readonly IDisposable _engineDataFolder;
 
     protected string DataFolder { get; }
     protected ManualTimeProvider Clock { get; } = new();
@@ -97,6 +101,7 @@ public abstract class KitFixture : IDisposable
         StandinDataFolder.Override = null;
         KitClock.Provider = TimeProvider.System;
         Preferences.DeleteAll();
+        _engineDataFolder.Dispose();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

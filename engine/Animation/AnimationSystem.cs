@@ -1,0 +1,37 @@
+using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Timing;
+
+namespace Pinvault.Engine.Animation;
+
+/// <summary>
+/// Steps every enabled <see cref="Animator"/> once per frame in <see cref="SystemPhase.AfterUpdate"/>, after timed
+/// calls and tweens, so that LateUpdate sees the frame's poses and animation events run on the main loop.
+/// </summary>
+public sealed class AnimationSystem : IEngineSystem
+{
+    /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>: after timers, coroutines and tweens.</summary>
+    public const int Order = 100;
+
+    readonly List<Animator> _animators = new();
+    Animator[] _running = new Animator[16];
+
+    internal void Add(Animator p_animator) { if (!_animators.Contains(p_animator)) _animators.Add(p_animator); }
+    internal void Remove(Animator p_animator) => _animators.Remove(p_animator);
+
+    public void Run(SystemPhase p_phase)
+    {
+        // Events may switch animators on or off: step the ones enabled when the pass began.
+        int count = _animators.Count;
+        if (_running.Length < count) _running = new Animator[Math.Max(count, _running.Length * 2)];
+        _animators.CopyTo(_running);
+        float dt = Time.deltaTime;
+        for (int i = 0; i < count; i++)
+        {
+            var animator = _running[i];
+            _running[i] = null!;
+            if (!animator.isActiveAndEnabled) continue;
+            try { animator.Step(dt); }
+            catch (Exception ex) { Platform.EngineLog.Exception(ex, $"Animator of {animator}"); }
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Timing;
+
+namespace Pinvault.Engine.Navigation;
+
+/// <summary>
+/// Keeps the live surfaces, obstacles and agents of a runtime. Once per frame, after every Update
+/// (<see cref="SystemPhase.AfterUpdate"/>, before timers and tweens), it re-carves the surfaces when an obstacle
+/// was switched, moved or resized, then moves every enabled agent by the frame's time.
+/// </summary>
+public sealed class NavigationSystem : IEngineSystem
+{
+    /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>: before timed calls and tweens.</summary>
+    public const int Order = -100;
+
+    readonly List<NavMeshSurface> _surfaces = new();
+    readonly List<NavMeshObstacle> _obstacles = new();
+    readonly List<NavMeshAgent> _agents = new();
+    bool _carvingDirty;
+
+    internal IReadOnlyList<NavMeshSurface> Surfaces => _surfaces;
+    internal IReadOnlyList<NavMeshObstacle> Obstacles => _obstacles;
+
+    internal void Add(NavMeshSurface p_surface) { if (!_surfaces.Contains(p_surface)) _surfaces.Add(p_surface); }
+    internal void Remove(NavMeshSurface p_surface) => _surfaces.Remove(p_surface);
+    internal void Add(NavMeshAgent p_agent) { if (!_agents.Contains(p_agent)) _agents.Add(p_agent); }
+    internal void Remove(NavMeshAgent p_agent) => _agents.Remove(p_agent);
+
+    internal void Add(NavMeshObstacle p_obstacle)
+    {
+        if (_obstacles.Contains(p_obstacle)) return;
+        _obstacles.Add(p_obstacle);
+        _carvingDirty = true;
+    }
+
+    internal void Remove(NavMeshObstacle p_obstacle)
+    {
+        if (_obstacles.Remove(p_obstacle)) _carvingDirty = true;
+    }
+
+    public void Run(SystemPhase p_phase)
+    {
+        RefreshCarving();
+        float dt = Time.deltaTime;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt);
+    }
+
+    /// <summary>Re-carves now if any obstacle changed since the last frame (also called before path queries).</summary>
+    internal void RefreshCarving()
+    {
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            int version = o.transform.version, shape = o.ShapeHash();
+            if (version == o._seenVersion && shape == o._seenShape) continue;
+            o._seenVersion = version;
+            o._seenShape = shape;
+            _carvingDirty = true;
+        }
+        if (!_carvingDirty) return;
+        _carvingDirty = false;
+        for (int i = 0; i < _surfaces.Count; i++) _surfaces[i].Carve(_obstacles);
+    }
+
+    /// <summary>The surface with floor nearest a point (horizontally within the given distance), and the floor point.</summary>
+    internal NavMeshSurface? FindSurface(Vector3 p_point, float p_maxHorizontal, float p_maxVertical, out Vector3 p_onFloor)
+    {
+        NavMeshSurface? best = null;
+        p_onFloor = default;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _surfaces.Count; i++)
+        {
+            var s = _surfaces[i];
+            if (!s.TrySample(p_point, p_maxHorizontal, p_maxVertical, out var floor, out _)) continue;
+            float score = Vector3.DistanceSquared(floor, p_point);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = s;
+            p_onFloor = floor;
+        }
+        return best;
+    }
+}

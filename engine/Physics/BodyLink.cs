@@ -1,0 +1,62 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and what it stands for: a <see cref="Rigidbody"/> with the colliders under it, or one static collider.
+/// </summary>
+internal sealed class BodyLink
+{
+    public BodyLink(RigidBody p_body, Transform p_transform, Rigidbody? p_rigidbody, Collider? p_staticCollider)
+    {
+        Body = p_body;
+        Transform = p_transform;
+        Rigidbody = p_rigidbody;
+        StaticCollider = p_staticCollider;
+        p_body.Tag = this;
+    }
+
+    public readonly RigidBody Body;
+    public readonly Transform Transform;
+    public readonly Rigidbody? Rigidbody;
+    public readonly Collider? StaticCollider;
+    public readonly List<Collider> Colliders = new(2);
+    public readonly List<ColliderShape> Shapes = new(2);
+    public readonly List<JointLink> Joints = new(0);
+    // Bodies joined to this one by a joint that does not collide with its connected body.
+    public readonly List<BodyLink> NoCollidePeers = new(0);
+
+    /// <summary>Centre of mass in the owner's frame (world scale), so the transform origin = body position - rotation * offset.</summary>
+    public Vector3 CenterOfMass;
+    /// <summary>The transform's version when physics last read or wrote it.</summary>
+    public int SeenVersion = -1;
+    public int Depth;
+    /// <summary>Bodies of one ragdoll share a group and never collide with each other (0 = none).</summary>
+    public int Group;
+    public bool Queued;
+    public bool Removed;
+    /// <summary>Static or asleep at the start of the step (Jitter does not re-test such pairs).</summary>
+    public bool WasResting;
+    /// <summary>A kinematic body was given a velocity that must be cleared once its transform stops moving.</summary>
+    public bool KinematicMoving;
+    public Action<Arbiter>? BeginCollide;
+    public Action<Arbiter>? EndCollide;
+
+    public bool IsStatic => Rigidbody is null;
+    public bool IsDynamic => Rigidbody is { isKinematic: false };
+
+    public Vector3 OwnerPositionFromBody()
+    {
+        var rot = Body.Orientation.ToN();
+        return Body.Position.ToN() - Vector3.Transform(CenterOfMass, rot);
+    }
+
+    public bool IsNoCollidePeer(BodyLink p_other)
+    {
+        var peers = NoCollidePeers;
+        for (int i = 0; i < peers.Count; i++) if (peers[i] == p_other) return true;
+        return false;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Pinvault.Engine.Physics;
+
+/// <summary>A box collider: <see cref="size"/> (full lengths) around <see cref="center"/>, in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 _center;
+    Vector3 _size = Vector3.One;
+
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
+
+    internal override Vector3 LocalCenter => _center;
+    internal override Bounds LocalBounds => new(_center, Vector3.Abs(_size));
+
+    internal override RigidBodyShape CreateShape(Vector3 p_scale)
+    {
+        var s = Vector3.Max(Vector3.Abs(_size) * p_scale, new Vector3(1e-4f));
+        return new BoxShape(s.X, s.Y, s.Z);
+    }
+}

@@ -1,0 +1,22 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Pinvault.Engine.Physics;
+
+/// <summary>A collider's shape placed in its body's frame; carries its collider so filters and queries can find it.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(RigidBodyShape p_shape, JVector p_translation, JMatrix p_orientation, Collider p_collider, BodyLink p_link)
+        : base(p_shape, p_translation, p_orientation)
+    {
+        Collider = p_collider;
+        Link = p_link;
+        IsTrigger = p_collider.isTrigger;
+    }
+
+    public readonly Collider Collider;
+    public readonly BodyLink Link;
+    public readonly bool IsTrigger;
+
+    public int Layer => Collider._gameObject!.layer;
+}

@@ -1,0 +1,43 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Pinvault.Engine.Physics;
+
+/// <summary>
+/// Jitter's broad-phase filter: the layer table, ragdoll self-collision and jointed pairs, and triggers. A trigger pair
+/// is tested exactly here and recorded, then rejected, so it never pushes; this is also the only place where a
+/// kinematic body meets a static trigger (the narrow phase skips pairs without a dynamic side).
+/// </summary>
+internal sealed class PairFilter : IBroadPhaseFilter
+{
+    readonly PhysicsWorld _world;
+
+    public PairFilter(PhysicsWorld p_world) => _world = p_world;
+
+    public bool Filter(IDynamicTreeProxy p_proxyA, IDynamicTreeProxy p_proxyB)
+    {
+        if (p_proxyA is not ColliderShape a || p_proxyB is not ColliderShape b) return true;
+        var linkA = a.Link;
+        var linkB = b.Link;
+        if (linkA == linkB) return false;
+        var bodyA = linkA.Body;
+        var bodyB = linkB.Body;
+        var typeA = bodyA.MotionType;
+        var typeB = bodyB.MotionType;
+        if (typeA == MotionType.Static && typeB == MotionType.Static) return false;
+        if (!_world.LayersCollide(a.Layer, b.Layer)) return false;
+        if (linkA.Group != 0 && linkA.Group == linkB.Group) return false;
+        if (linkA.NoCollidePeers.Count > 0 && linkA.IsNoCollidePeer(linkB)) return false;
+
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            var oriA = bodyA.Orientation;
+            var oriB = bodyB.Orientation;
+            var posA = bodyA.Position;
+            var posB = bodyB.Position;
+            if (NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB)) _world.RecordTriggerOverlap(a.Collider, b.Collider);
+            return false;
+        }
+        return typeA == MotionType.Dynamic || typeB == MotionType.Dynamic;
+    }
+}

@@ -1,0 +1,339 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Physics;
+
+// Keeping Jitter's bodies and shapes in line with the scene. Changes are only noted when they happen (components
+// enable in any order while a hierarchy wakes up) and applied together before the next step or query.
+public sealed partial class PhysicsWorld
+{
+    readonly List<BodyLink> _statics = new();
+    // Dynamic and kinematic bodies, parents before children so written poses never move a child that was already placed.
+    readonly List<BodyLink> _moving = new();
+    readonly List<Rigidbody> _dirtyBodies = new();
+    readonly List<Collider> _dirtyColliders = new();
+    readonly List<BodyLink> _dirtyLinks = new();
+    readonly List<ColliderShape> _shapeBuffer = new();
+    readonly List<Collider> _colliderBuffer = new();
+    bool _structureDirty;
+    bool _metaDirty;
+
+    internal bool HasPendingStructure => _structureDirty;
+
+    internal void Register(Rigidbody p_rigidbody)
+    {
+        p_rigidbody._inWorld = true;
+        MarkBodyDirty(p_rigidbody);
+    }
+
+    internal void Unregister(Rigidbody p_rigidbody)
+    {
+        if (!p_rigidbody._inWorld) return;
+        p_rigidbody._inWorld = false;
+        MarkBodyDirty(p_rigidbody);
+    }
+
+    internal void Register(Collider p_collider)
+    {
+        p_collider._inWorld = true;
+        MarkColliderDirty(p_collider, p_reshape: false);
+    }
+
+    internal void Unregister(Collider p_collider)
+    {
+        if (!p_collider._inWorld) return;
+        p_collider._inWorld = false;
+        MarkColliderDirty(p_collider, p_reshape: false);
+    }
+
+    void MarkBodyDirty(Rigidbody p_rigidbody)
+    {
+        _structureDirty = true;
+        _metaDirty = true;
+        if (p_rigidbody._queued) return;
+        p_rigidbody._queued = true;
+        _dirtyBodies.Add(p_rigidbody);
+    }
+
+    internal void MarkColliderDirty(Collider p_collider, bool p_reshape)
+    {
+        _structureDirty = true;
+        if (p_reshape && p_collider._link is { } link) MarkLinkDirty(link);
+        if (p_collider._queued) return;
+        p_collider._queued = true;
+        _dirtyColliders.Add(p_collider);
+    }
+
+    void MarkLinkDirty(BodyLink p_link)
+    {
+        _structureDirty = true;
+        if (p_link.Queued || p_link.Removed) return;
+        p_link.Queued = true;
+        _dirtyLinks.Add(p_link);
+    }
+
+    internal void MarkMetaDirty() { _metaDirty = true; _structureDirty = true; }
+
+    /// <summary>Applies every noted change: bodies made or removed, colliders moved between bodies, shapes rebuilt, joints made.</summary>
+    internal void SyncStructure()
+    {
+        if (!_structureDirty) return;
+        _structureDirty = false;
+
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            rb._queued = false;
+            bool wanted = rb._inWorld && !rb._destroyed;
+            if (wanted && rb._link is null) CreateLink(rb);
+            else if (!wanted && rb._link is not null) RemoveLink(rb._link);
+        }
+        _dirtyBodies.Clear();
+
+        for (int i = 0; i < _dirtyColliders.Count; i++) ResolveOwner(_dirtyColliders[i]);
+        _dirtyColliders.Clear();
+
+        for (int i = 0; i < _dirtyLinks.Count; i++)
+        {
+            var link = _dirtyLinks[i];
+            link.Queued = false;
+            if (!link.Removed) RebuildShapes(link);
+        }
+        _dirtyLinks.Clear();
+
+        if (_metaDirty) RefreshMeta();
+        SyncJoints();
+    }
+
+    void CreateLink(Rigidbody p_rigidbody)
+    {
+        var body = _world.CreateRigidBody();
+        var t = p_rigidbody.transform;
+        var link = new BodyLink(body, t, p_rigidbody, null);
+        HookContacts(link);
+        body.MotionType = p_rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        p_rigidbody.ApplySettings(link);
+        body.Orientation = t.rotation.ToJ();
+        body.Position = t.position.ToJ();
+        body.SetMassInertia(p_rigidbody.mass);
+        link.SeenVersion = t.version;
+        p_rigidbody._link = link;
+        _moving.Add(link);
+
+        // Colliders below may have belonged to a body further up, or been static until now.
+        _colliderBuffer.Clear();
+        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: false);
+        foreach (var c in _colliderBuffer) if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        _colliderBuffer.Clear();
+    }
+
+    BodyLink CreateStaticLink(Collider p_collider)
+    {
+        var body = _world.CreateRigidBody();
+        var t = p_collider.transform;
+        var link = new BodyLink(body, t, null, p_collider);
+        HookContacts(link);
+        body.Orientation = t.rotation.ToJ();
+        body.Position = t.position.ToJ();
+        body.MotionType = MotionType.Static;
+        link.SeenVersion = t.version;
+        _statics.Add(link);
+        return link;
+    }
+
+    void RemoveLink(BodyLink p_link)
+    {
+        if (p_link.Removed) return;
+        p_link.Removed = true;
+        ForgetContactsOf(p_link);
+        DetachJoints(p_link);
+        foreach (var c in p_link.Colliders)
+        {
+            if (c._link != p_link) continue;
+            c._link = null;
+            ForgetShape(c);
+            if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        }
+        p_link.Colliders.Clear();
+        p_link.Shapes.Clear();
+        if (p_link.Rigidbody is { } rb) { rb._link = null; _moving.Remove(p_link); }
+        else _statics.Remove(p_link);
+        if (p_link.Body.IsValid) _world.Remove(p_link.Body);
+    }
+
+    void ForgetShape(Collider p_collider)
+    {
+        if (p_collider._shape is { } shape) _shapesById.Remove(shape.ShapeId);
+        p_collider._shape = null;
+    }
+
+    /// <summary>Puts a collider on the body it now belongs to: the nearest live body above it, or a static body of its own.</summary>
+    void ResolveOwner(Collider p_collider)
+    {
+        p_collider._queued = false;
+        BodyLink? target = null;
+        if (p_collider._inWorld && !p_collider._destroyed)
+        {
+            var rb = FindBody(p_collider.transform);
+            if (rb is not null)
+            {
+                if (rb._link is null) CreateLink(rb);
+                target = rb._link;
+            }
+            else target = p_collider._link is { IsStatic: true } own && own.StaticCollider == p_collider ? own : CreateStaticLink(p_collider);
+        }
+
+        var current = p_collider._link;
+        if (current == target)
+        {
+            if (target is not null && !FitsBuiltPose(p_collider, target)) MarkLinkDirty(target);
+            return;
+        }
+        if (current is not null)
+        {
+            current.Colliders.Remove(p_collider);
+            p_collider._link = null;
+            if (current.IsStatic && current.StaticCollider == p_collider) RemoveLink(current);
+            else MarkLinkDirty(current);
+        }
+        if (target is not null)
+        {
+            target.Colliders.Add(p_collider);
+            p_collider._link = target;
+            MarkLinkDirty(target);
+        }
+    }
+
+    static Rigidbody? FindBody(Transform p_from)
+    {
+        for (var t = p_from; t is not null; t = t._parent)
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { _inWorld: true, _destroyed: false } rb) return rb;
+        }
+        return null;
+    }
+
+    static void PoseInOwner(Collider p_collider, BodyLink p_link, out Vector3 p_position, out Quaternion p_rotation, out Vector3 p_scale)
+    {
+        var ct = p_collider.transform;
+        var owner = p_link.Transform;
+        var inverseOwner = Quaternion.Inverse(owner.rotation);
+        p_position = Vector3.Transform(ct.TransformPoint(p_collider.LocalCenter) - owner.position, inverseOwner);
+        p_rotation = Quaternion.Normalize(inverseOwner * ct.rotation * p_collider.LocalShapeRotation);
+        p_scale = Vector3.Abs(ct.lossyScale);
+    }
+
+    static bool FitsBuiltPose(Collider p_collider, BodyLink p_link)
+    {
+        if (p_collider._shape is null) return false;
+        PoseInOwner(p_collider, p_link, out var pos, out var rot, out var scale);
+        return Vector3.DistanceSquared(pos, p_collider._builtPosition) < 1e-8f
+            && MathF.Abs(Quaternion.Dot(rot, p_collider._builtRotation)) > 1f - 1e-6f
+            && Vector3.DistanceSquared(scale, p_collider._builtScale) < 1e-8f;
+    }
+
+    /// <summary>
+    /// Replaces the body's shapes with fresh ones for its current colliders. Jitter's body position is the centre of
+    /// mass, so the shapes are shifted to be centred on it and the body is moved by the same offset.
+    /// </summary>
+    void RebuildShapes(BodyLink p_link)
+    {
+        var body = p_link.Body;
+        ForgetContactsOf(p_link);
+        foreach (var shape in p_link.Shapes)
+        {
+            _shapesById.Remove(shape.ShapeId);
+            if (shape.Collider._shape == shape) shape.Collider._shape = null;
+        }
+        p_link.Shapes.Clear();
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        _shapeBuffer.Clear();
+        var weighted = Vector3.Zero;
+        float totalVolume = 0f;
+        foreach (var c in p_link.Colliders)
+        {
+            if (!c._inWorld || c._destroyed) continue;
+            PoseInOwner(c, p_link, out var pos, out var rot, out var scale);
+            c._builtPosition = pos;
+            c._builtRotation = rot;
+            c._builtScale = scale;
+            var inner = c.CreateShape(scale);
+            inner.CalculateMassInertia(out _, out _, out float volume);
+            weighted += pos * volume;
+            totalVolume += volume;
+            var shape = new ColliderShape(inner, pos.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()), c, p_link);
+            c._shape = shape;
+            _shapeBuffer.Add(shape);
+        }
+
+        var com = p_link.IsStatic || totalVolume <= 0f ? Vector3.Zero : weighted / totalVolume;
+        foreach (var shape in _shapeBuffer)
+        {
+            shape.Translation -= com.ToJ();
+            p_link.Shapes.Add(shape);
+        }
+        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Update);
+        foreach (var shape in _shapeBuffer) _shapesById[shape.ShapeId] = shape;
+        _shapeBuffer.Clear();
+
+        p_link.CenterOfMass = com;
+        var t = p_link.Transform;
+        var rotation = t.rotation;
+        body.Orientation = rotation.ToJ();
+        body.Position = (t.position + Vector3.Transform(com, rotation)).ToJ();
+        p_link.SeenVersion = t.version;
+        if (p_link.Rigidbody is { } rb && body.MotionType != MotionType.Static) body.SetMassInertia(rb.mass);
+    }
+
+    /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>
+    void RefreshMeta()
+    {
+        _metaDirty = false;
+        foreach (var link in _moving)
+        {
+            int depth = 0;
+            for (var t = link.Transform._parent; t is not null; t = t._parent) depth++;
+            link.Depth = depth;
+            link.Group = FindRagdollGroup(link.Transform);
+        }
+        foreach (var link in _statics) link.Group = 0;
+        _moving.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    static int FindRagdollGroup(Transform p_from)
+    {
+        for (var t = p_from; t is not null; t = t._parent)
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Ragdoll { _inWorld: true } ragdoll) return ragdoll.selfCollision ? 0 : ragdoll._groupId;
+        }
+        return 0;
+    }
+
+    void OnComponentDestroyed(Component p_component)
+    {
+        switch (p_component)
+        {
+            case Rigidbody rb: Unregister(rb); break;
+            case Collider c: Unregister(c); break;
+            case CharacterJoint j: Unregister(j); break;
+            case Ragdoll r: Unregister(r); break;
+        }
+    }
+
+    void OnParentChanged(Transform p_transform)
+    {
+        _colliderBuffer.Clear();
+        p_transform.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer) if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        _colliderBuffer.Clear();
+        if (_moving.Count > 0) MarkMetaDirty();
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Pinvault.Engine.Physics;
+
+/// <summary>A sphere collider of <see cref="radius"/> around <see cref="center"/>; the largest axis of the world scale scales it.</summary>
+public sealed class SphereCollider : Collider
+{
+    Vector3 _center;
+    float _radius = 0.5f;
+
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    internal override Vector3 LocalCenter => _center;
+    internal override Bounds LocalBounds => new(_center, new Vector3(2f * MathF.Abs(_radius)));
+
+    internal override RigidBodyShape CreateShape(Vector3 p_scale)
+        => new SphereShape(MathF.Max(MathF.Abs(_radius) * MathF.Max(p_scale.X, MathF.Max(p_scale.Y, p_scale.Z)), 1e-4f));
+}

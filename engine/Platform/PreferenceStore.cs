@@ -1,0 +1,169 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Pinvault.Engine.Platform;
+
+/// <summary>
+/// The key/value preferences of one data folder, kept in <see cref="FileName"/> there. The file is read on first use
+/// and rewritten (write-to-temp-then-rename, flushed) after every change, so a value is on disk as soon as its setter
+/// returns. A damaged file is logged, set aside as <c>prefs.json.corrupt</c> and replaced by empty preferences.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+    public const string CorruptSuffix = ".corrupt";
+    const int FormatVersion = 1;
+
+    static readonly JsonSerializerOptions s_json = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    readonly object _lock = new();
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    bool _loaded;
+
+    public PreferenceStore(string p_folder)
+    {
+        Folder = p_folder;
+        FilePath = Path.Combine(p_folder, FileName);
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+
+    public int GetInt(string p_key, int p_default = 0) => Get(p_key) is int i ? i : p_default;
+    public float GetFloat(string p_key, float p_default = 0f) => Get(p_key) is float f ? f : p_default;
+    public string GetString(string p_key, string p_default = "") => Get(p_key) is string s ? s : p_default;
+
+    public bool HasKey(string p_key)
+    {
+        lock (_lock)
+        {
+            EnsureLoaded();
+            return _values.ContainsKey(p_key);
+        }
+    }
+
+    public void SetInt(string p_key, int p_value) => Set(p_key, p_value);
+    public void SetFloat(string p_key, float p_value) => Set(p_key, p_value);
+    public void SetString(string p_key, string p_value) => Set(p_key, p_value ?? "");
+
+    public void DeleteKey(string p_key)
+    {
+        lock (_lock)
+        {
+            EnsureLoaded();
+            if (_values.Remove(p_key)) Write();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            EnsureLoaded();
+            _values.Clear();
+            Write();
+        }
+    }
+
+    /// <summary>Writes the file now (every change already does; this is for callers that want to be sure).</summary>
+    public void Save()
+    {
+        lock (_lock)
+        {
+            EnsureLoaded();
+            Write();
+        }
+    }
+
+    object? Get(string p_key)
+    {
+        ArgumentNullException.ThrowIfNull(p_key);
+        lock (_lock)
+        {
+            EnsureLoaded();
+            return _values.GetValueOrDefault(p_key);
+        }
+    }
+
+    void Set(string p_key, object p_value)
+    {
+        ArgumentNullException.ThrowIfNull(p_key);
+        lock (_lock)
+        {
+            EnsureLoaded();
+            if (_values.TryGetValue(p_key, out var old) && old.Equals(p_value)) return;
+            _values[p_key] = p_value;
+            Write();
+        }
+    }
+
+    void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllBytes(FilePath), s_json)
+                ?? throw new JsonException("the file holds no preferences object");
+            foreach (var (k, v) in file.ints ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.floats ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.strings ?? new()) _values[k] = v ?? "";
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            SetAside(ex);
+        }
+    }
+
+    void SetAside(Exception p_reason)
+    {
+        var aside = FilePath + CorruptSuffix;
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+            EngineLog.Warning($"Preferences file {FilePath} is damaged ({p_reason.Message}); kept it as {aside} and started with empty preferences");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Preferences file {FilePath} is damaged ({p_reason.Message}) and could not be set aside ({ex.Message}); using empty preferences");
+        }
+    }
+
+    void Write()
+    {
+        var file = new PreferenceFile { version = FormatVersion };
+        // Sorted keys keep the file stable from one write to the next.
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            switch (value)
+            {
+                case int i: file.ints[key] = i; break;
+                case float f: file.floats[key] = f; break;
+                case string s: file.strings[key] = s; break;
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, s_json));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Cannot write preferences file {FilePath}: {ex.Message}; the values stay in memory");
+        }
+    }
+
+    sealed class PreferenceFile
+    {
+        public int version { get; set; }
+        public Dictionary<string, int> ints { get; set; } = new();
+        public Dictionary<string, float> floats { get; set; } = new();
+        public Dictionary<string, string> strings { get; set; } = new();
+    }
+}

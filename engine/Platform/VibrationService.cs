@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.Engine.Platform;
+
+/// <summary>
+/// One runtime's vibration requests. A desktop has no motor, so the host subscribes to <see cref="Vibrated"/> and
+/// shakes the camera briefly; tests read <see cref="count"/>.
+/// </summary>
+public sealed class VibrationService
+{
+    static readonly ConditionalWeakTable<Runtime, VibrationService> s_services = new();
+
+    /// <summary>Raised on every request, on the caller's thread (the main loop).</summary>
+    public event Action? Vibrated;
+
+    /// <summary>Requests so far.</summary>
+    public int count { get; private set; }
+
+    public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
+
+    public void Vibrate()
+    {
+        count++;
+        try { Vibrated?.Invoke(); }
+        catch (Exception ex) { EngineLog.Exception(ex, "A vibration listener failed"); }
+    }
+}

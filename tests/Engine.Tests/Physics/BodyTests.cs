@@ -1,0 +1,165 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+
+namespace Pinvault.Engine.Tests.Physics;
+
+public sealed class BodyTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(2.5f, 10f)]
+    public void Impulse_ChangesVelocityByImpulseOverMass_AtOnce(float p_mass, float p_impulse)
+    {
+        var rb = DynamicSphere("ball", new Vector3(0, 10, 0), 0.5f, p_mass);
+        rb.useGravity = false;
+
+        rb.AddForce(new Vector3(p_impulse, 0, 0), ForceMode.Impulse);
+
+        Assert.Equal(p_impulse / p_mass, rb.velocity.X, 4);
+        Steps(1);
+        Assert.Equal(p_impulse / p_mass * 0.02f, rb.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void TorqueImpulse_TurnsTheBodyThroughItsInverseInertia()
+    {
+        var rb = DynamicSphere("ball", new Vector3(0, 10, 0), 0.5f, 2f);
+        rb.useGravity = false;
+        // A solid sphere: I = 2/5 m r² = 0.2.
+        rb.AddTorque(new Vector3(0, 1, 0), ForceMode.Impulse);
+        Assert.Equal(5f, rb.angularVelocity.Y, 2);
+    }
+
+    [Fact]
+    public void DynamicBody_FallsUnderGravity_AndDrivesItsTransform_WhileGravityOffFloats()
+    {
+        Ground();
+        var falling = DynamicBox("falling", new Vector3(0, 5, 0), Vector3.One);
+        var floating = DynamicBox("floating", new Vector3(3, 5, 0), Vector3.One);
+        floating.useGravity = false;
+
+        Steps(150);
+
+        Assert.InRange(falling.transform.position.Y, 0.45f, 0.55f);
+        Assert.Equal(5f, floating.transform.position.Y, 3);
+        floating.useGravity = true;
+        Steps(150);
+        Assert.InRange(floating.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void OffsetCollider_DoesNotMakeTheBodyHangOrSpin()
+    {
+        var rb = new GameObject("offset").AddComponent<Rigidbody>();
+        rb.transform.position = new Vector3(0, 10, 0);
+        var box = rb.gameObject.AddComponent<BoxCollider>();
+        box.center = new Vector3(1, 0, 0);
+        Steps(20);
+        // Free fall of the whole body: no turning from a centre of mass left at the transform's origin.
+        Assert.True(Quaternion.Dot(Quaternion.Identity, rb.transform.rotation) > 0.9999f, $"rotation {rb.transform.rotation}");
+        Assert.Equal(0f, rb.transform.position.X, 3);
+        Assert.Equal(new Vector3(1, rb.transform.position.Y, 0), rb.worldCenterOfMass);
+    }
+
+    [Fact]
+    public void KinematicChild_FollowsItsMovingParent_AndPushesWhatIsInTheWay()
+    {
+        Ground();
+        var carrier = new GameObject("carrier");
+        carrier.transform.position = new Vector3(0, 0.5f, 0);
+        var held = DynamicBox("held", new Vector3(0, 0.5f, 0), Vector3.One);
+        held.isKinematic = true;
+        held.transform.SetParent(carrier.transform, true);
+        var crate = DynamicBox("crate", new Vector3(3, 0.5f, 0), Vector3.One);
+        Steps(10);
+
+        for (int i = 0; i < 100; i++)
+        {
+            carrier.transform.position += new Vector3(0.05f, 0, 0);
+            Steps(1);
+        }
+
+        Assert.Equal(5f, held.transform.position.X, 3);
+        Assert.Equal(5f, held.position.X, 1);
+        Assert.True(crate.transform.position.X > 5.9f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void HeldThenReleasedBody_FallsAgain()
+    {
+        Ground();
+        var claw = new GameObject("claw");
+        claw.transform.position = new Vector3(0, 3, 0);
+        var prop = DynamicBox("prop", new Vector3(2, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        Steps(20);
+
+        // Grab: child of the claw at its origin, kinematic, no gravity.
+        prop.transform.SetParent(claw.transform, true);
+        prop.isKinematic = true;
+        prop.useGravity = false;
+        prop.transform.localPosition = Vector3.Zero;
+        Steps(30);
+        Assert.Equal(new Vector3(0, 3, 0), prop.transform.position);
+        Assert.Equal(3f, prop.position.Y, 2);
+
+        // Throw: back to the scene root, dynamic, gravity, an impulse sideways.
+        prop.transform.SetParent(null, true);
+        prop.isKinematic = false;
+        prop.useGravity = true;
+        prop.AddForce(new Vector3(2, 0, 0), ForceMode.Impulse);
+        Steps(100);
+
+        Assert.InRange(prop.transform.position.Y, 0.2f, 0.3f);
+        Assert.True(prop.transform.position.X > 1f);
+    }
+
+    [Fact]
+    public void SwitchingToKinematic_StopsTheBodyWhereItIs()
+    {
+        var rb = DynamicSphere("ball", new Vector3(0, 10, 0));
+        Steps(20);
+        rb.isKinematic = true;
+        var stoppedAt = rb.transform.position;
+        Steps(20);
+        Assert.Equal(stoppedAt, rb.transform.position);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void MovingADynamicBodysTransform_PlacesTheBodyThere()
+    {
+        var rb = DynamicSphere("ball", new Vector3(0, 10, 0));
+        rb.useGravity = false;
+        Steps(2);
+        rb.transform.position = new Vector3(4, 4, 4);
+        Steps(1);
+        Assert.Equal(new Vector3(4, 4, 4), rb.transform.position);
+        Assert.Equal(new Vector3(4, 4, 4), rb.position);
+    }
+
+    [Fact]
+    public void ReparentingABodyUnderAnotherBody_KeepsTheirShapesApart()
+    {
+        Ground();
+        var a = DynamicBox("a", new Vector3(0, 0.5f, 0), Vector3.One);
+        var b = DynamicBox("b", new Vector3(3, 0.5f, 0), Vector3.One);
+        Steps(10);
+        b.transform.SetParent(a.transform, true);
+        Steps(10);
+
+        Assert.Same(b, b.GetComponent<Collider>()!.attachedRigidbody);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(b, hit.rigidbody);
+    }
+
+    [Fact]
+    public void ScaledObject_ScalesItsShape()
+    {
+        var wall = StaticBox("wall", new Vector3(0, 0, 10), Vector3.One);
+        wall.transform.localScale = new Vector3(1, 1, 4);
+        wall.GetComponent<BoxCollider>()!.size = Vector3.One; // re-read after the scale change
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(8f, hit.distance, 3);
+    }
+}

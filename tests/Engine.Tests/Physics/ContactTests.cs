@@ -1,0 +1,195 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Engine.Platform;
+
+namespace Pinvault.Engine.Tests.Physics;
+
+public sealed class ContactTests : PhysicsFixture
+{
+    /// <summary>Moves a kinematic body toward its rest position each physics step, as the claw does when reeling.</summary>
+    sealed class Mover : Component
+    {
+        public Vector3 step;
+        protected internal override void FixedUpdate() => transform.position += step;
+    }
+
+    [Fact]
+    public void TriggerEnter_FiresOncePerPair_ForAKinematicBodyFlyingIntoAStaticTrigger()
+    {
+        var zone = StaticBox("zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), p_trigger: true);
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        var claw = new GameObject("claw");
+        var clawTrigger = claw.AddComponent<SphereCollider>();
+        clawTrigger.radius = 0.3f;
+        clawTrigger.isTrigger = true;
+        claw.AddComponent<Rigidbody>().isKinematic = true;
+        var clawLog = claw.AddComponent<ContactRecorder>();
+        claw.AddComponent<Mover>().step = new Vector3(0, 0, 0.1f);
+
+        Assert.True(StepsUntil(() => claw.transform.position.Z >= 5f) > 0);
+        Steps(5);
+
+        Assert.Single(zoneLog.TriggerEnters);
+        Assert.Same(clawTrigger, zoneLog.TriggerEnters[0]);
+        Assert.Single(clawLog.TriggerEnters);
+        Assert.Same(zone.GetComponent<Collider>(), clawLog.TriggerEnters[0]);
+        Assert.Empty(zoneLog.TriggerExits);
+
+        Assert.True(StepsUntil(() => claw.transform.position.Z > 7f) > 0);
+        Steps(2);
+        Assert.Single(zoneLog.TriggerExits);
+        Assert.Single(zoneLog.TriggerEnters);
+    }
+
+    [Fact]
+    public void TriggerEnter_FiresOnce_ForADynamicBodyFallingIntoATrigger_EvenWhenItFallsAsleepInside()
+    {
+        Ground();
+        var zone = StaticBox("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), p_trigger: true);
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        var ball = DynamicSphere("ball", new Vector3(0, 4, 0), 0.25f);
+        var ballLog = ball.gameObject.AddComponent<ContactRecorder>();
+
+        Assert.True(StepsUntil(() => ball.IsSleeping(), 2000) > 0);
+        Steps(50);
+
+        Assert.Single(zoneLog.TriggerEnters);
+        Assert.Single(ballLog.TriggerEnters);
+        Assert.Empty(zoneLog.TriggerExits);
+        Assert.Single(ballLog.CollisionEnters); // the ground, not the trigger
+        Assert.Equal("Ground", ballLog.CollisionEnters[0].gameObject.name);
+    }
+
+    [Fact]
+    public void CollisionEnter_ReportsContactPointNormalAndRelativeVelocity_OnBothSides()
+    {
+        var ground = Ground();
+        var groundLog = ground.AddComponent<ContactRecorder>();
+        var ball = DynamicSphere("ball", new Vector3(1, 2, 0), 0.5f);
+        var ballLog = ball.gameObject.AddComponent<ContactRecorder>();
+
+        Assert.True(StepsUntil(() => ballLog.CollisionEnters.Count > 0) > 0);
+
+        var hit = Assert.Single(ballLog.CollisionEnters);
+        Assert.Same(ground.GetComponent<Collider>(), hit.collider);
+        Assert.True(hit.contactCount >= 1);
+        var contact = hit.GetContact(0);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), contact.point) < 0.05f, $"point {contact.point}");
+        Assert.True(Vector3.Distance(Vector3.UnitY, contact.normal) < 1e-3f, $"normal {contact.normal}");
+        // Falling 1.5 m: about 5.4 m/s; the ground comes up at the ball.
+        Assert.InRange(hit.relativeVelocity.Y, 4.5f, 6f);
+
+        var seen = Assert.Single(groundLog.CollisionEnters);
+        Assert.Same(ball.GetComponent<Collider>(), seen.collider);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, seen.GetContact(0).normal) < 1e-3f);
+        Assert.InRange(seen.relativeVelocity.Y, -6f, -4.5f);
+
+        Steps(100);
+        Assert.Single(ballLog.CollisionEnters);
+    }
+
+    [Fact]
+    public void ContactCallbacks_ReachTheBodysObject_ForACollidersChild()
+    {
+        Ground();
+        var rb = DynamicBox("crate", new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        rb.gameObject.GetComponent<BoxCollider>()!.enabled = false;
+        var foot = new GameObject("foot");
+        foot.transform.SetParent(rb.transform, false);
+        foot.transform.localPosition = new Vector3(0, -0.5f, 0);
+        foot.AddComponent<SphereCollider>().radius = 0.2f;
+        var bodyLog = rb.gameObject.AddComponent<ContactRecorder>();
+        var footLog = foot.AddComponent<ContactRecorder>();
+
+        Assert.True(StepsUntil(() => bodyLog.CollisionEnters.Count > 0) > 0);
+        Assert.Single(footLog.CollisionEnters);
+        Assert.Equal("Ground", bodyLog.CollisionEnters[0].gameObject.name);
+    }
+
+    [Fact]
+    public void ContactCallbacks_SkipDisabledComponents_AndAThrowingReceiverIsLoggedWithoutStoppingOthers()
+    {
+        Ground();
+        var ball = DynamicSphere("ball", new Vector3(0, 1, 0), 0.5f);
+        var thrower = ball.gameObject.AddComponent<Thrower>();
+        var disabled = ball.gameObject.AddComponent<ContactRecorder>();
+        disabled.enabled = false;
+        var live = ball.gameObject.AddComponent<ContactRecorder>();
+        using var log = EngineLog.Capture();
+
+        Assert.True(StepsUntil(() => live.CollisionEnters.Count > 0) > 0);
+
+        Assert.Empty(disabled.CollisionEnters);
+        Assert.Equal(1, thrower.calls);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("ball (Thrower)"));
+    }
+
+    sealed class Thrower : Component
+    {
+        public int calls;
+        protected internal override void OnCollisionEnter(Collision p_collision)
+        {
+            calls++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void LayerCollisionTable_LetsIgnoredLayersPassThrough_AndRestoresCollision()
+    {
+        int ghost = Layers.Register("GhostTest");
+        Ground();
+        Assert.False(Pinvault.Engine.Physics.Physics.GetIgnoreLayerCollision(0, ghost));
+        Pinvault.Engine.Physics.Physics.IgnoreLayerCollision(0, ghost, true);
+        Assert.True(Pinvault.Engine.Physics.Physics.GetIgnoreLayerCollision(ghost, 0));
+        var ghostBall = DynamicSphere("ghost", new Vector3(0, 1, 0), 0.5f, 1f, ghost);
+        var solidBall = DynamicSphere("solid", new Vector3(3, 1, 0), 0.5f, 1f, 0);
+
+        Steps(60);
+        Assert.True(ghostBall.transform.position.Y < -2f, $"ghost at {ghostBall.transform.position}");
+        Assert.InRange(solidBall.transform.position.Y, 0.45f, 0.55f);
+
+        // Moving the resting solid ball onto the ignored layer lets it fall through too.
+        solidBall.gameObject.layer = ghost;
+        Steps(60);
+        Assert.True(solidBall.transform.position.Y < -2f, $"solid at {solidBall.transform.position}");
+
+        Pinvault.Engine.Physics.Physics.IgnoreLayerCollision(0, ghost, false);
+        var third = DynamicSphere("third", new Vector3(-3, 1, 0), 0.5f, 1f, ghost);
+        Steps(60);
+        Assert.InRange(third.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void DestroyedBody_StopsColliding_AndWhatRestedOnItFalls()
+    {
+        Ground();
+        var shelf = DynamicBox("shelf", new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), 5f);
+        shelf.isKinematic = true;
+        var ball = DynamicSphere("ball", new Vector3(0, 2, 0), 0.25f);
+        Steps(80);
+        Assert.InRange(ball.transform.position.Y, 1.3f, 1.4f);
+
+        EngineObject.Destroy(shelf.gameObject);
+        Steps(80);
+
+        Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
+        Assert.Null(shelf.gameObject.GetComponent<Rigidbody>());
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Ground", hit.collider.name);
+    }
+
+    [Fact]
+    public void DeactivatedObject_LeavesTheWorld_AndComesBackWhenActivated()
+    {
+        var wall = StaticBox("wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        wall.SetActive(false);
+        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        wall.SetActive(true);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        wall.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+}
