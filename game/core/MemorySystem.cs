@@ -20,7 +20,7 @@ public static class MemorySystem
     /// <summary>Runs after each write that reached the disk; tests read the file there to see every write.</summary>
     internal static Action? s_afterWrite;
 
-    public static string SavePath => SaveFolder.Path + FileName;
+    public static string SavePath => DataFolder.persistentDataPath + FileName;
 
     /// <summary>Where an undecodable save is kept for a look later; the game itself never reads it.</summary>
     public static string CorruptPath => SavePath + ".corrupt";
@@ -65,7 +65,6 @@ public static class MemorySystem
         try
         {
             byte[] bytes = MessagePackSerializer.Serialize(p_data, s_options);
-            Directory.CreateDirectory(SaveFolder.Path);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 int half = bytes.Length / 2;

@@ -385,14 +385,14 @@ public sealed class GameManagerTests : FlowFixture
     public void TheVibrationSwitch_ChangesOnlyTheLiveRecord_AndVibratesWhenTurnedOn()
     {
         var manager = CreateManager();
-        int before = Vibration.Count;
+        int before = Vibration.Service.count;
 
         manager.ToggleHapticFeedBack();
         Assert.True(manager.data.hapticIsOn);
-        Assert.Equal(before + 1, Vibration.Count);
+        Assert.Equal(before + 1, Vibration.Service.count);
         manager.ToggleHapticFeedBack();
         Assert.False(manager.data.hapticIsOn);
-        Assert.Equal(before + 1, Vibration.Count);
+        Assert.Equal(before + 1, Vibration.Service.count);
 
         Assert.Empty(Writes);
     }
@@ -404,11 +404,11 @@ public sealed class GameManagerTests : FlowFixture
     {
         var manager = CreateManager();
         manager.data.hapticIsOn = p_on;
-        int before = Vibration.Count;
+        int before = Vibration.Service.count;
 
         manager.OnArriveToNextTile();
 
-        Assert.Equal(before + p_vibrations, Vibration.Count);
+        Assert.Equal(before + p_vibrations, Vibration.Service.count);
     }
 
     [Fact]

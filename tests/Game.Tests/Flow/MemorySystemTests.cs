@@ -49,7 +49,7 @@ public sealed class MemorySystemTests : IDisposable
         using var log = EngineLog.Capture();
 
         Assert.Null(MemorySystem.LoadFile());
-        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+        Assert.Empty(_folder.Files);
         Assert.Empty(log.Lines);
     }
 
@@ -80,7 +80,7 @@ public sealed class MemorySystemTests : IDisposable
         AssertSame(Sample(), MemorySystem.LoadFile());
         Assert.Equal(99999, newer.coins);
         Assert.Single(log.Errors);
-        Assert.Equal(new[] { _folder.SaveFile }, Directory.GetFiles(_folder.Path));
+        Assert.Equal(new[] { _folder.SaveFile }, _folder.Files);
     }
 
     [Fact]

@@ -191,12 +191,13 @@ public sealed class WidgetTests : ScreensFixture
     public void ThePolicyButton_OpensThePageThroughTheWebOpener()
     {
         StartGameScene();
-        int before = WebPage.Opened.Count;
+        var opened = new List<System.Diagnostics.ProcessStartInfo>();
+        using var launcher = WebPage.UseLauncher(p_start => { opened.Add(p_start); return true; });
 
         Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
 
-        Assert.Equal(before + 1, WebPage.Opened.Count);
-        Assert.Equal(PolicySite + "/privacypolicy/", WebPage.Opened[^1]);
+        var start = Assert.Single(opened);
+        Assert.Equal(new[] { PolicySite + "/privacypolicy/" }, start.ArgumentList);
         Assert.False(Manager.isPlaying);
     }
 }
