@@ -59,7 +59,22 @@ public sealed class GameManager : Component
     {
         if (Singleton != this) return;
         data = MemorySystem.LoadFile() ?? new MemorySystemData();
+        KeepProgressInsideTheChapters();
         _Init_();
+    }
+
+    // A save from a build with more chapters or levels (or a damaged one that still decodes) may point past the
+    // table; building that level would fail, so the player goes on from the nearest level that exists.
+    void KeepProgressInsideTheChapters()
+    {
+        if (_chapters.Length == 0) return;
+        int chapter = Math.Clamp(data.chapter, 0, _chapters.Length - 1);
+        int levels = _chapters[chapter].levels.Length;
+        int levelIndex = data.levelIndex >= 0 && data.levelIndex < levels ? data.levelIndex : 0;
+        if (chapter == data.chapter && levelIndex == data.levelIndex) return;
+        EngineLog.Warning($"The save points at chapter {data.chapter}, level {data.levelIndex}, which this game does not have; playing chapter {chapter}, level {levelIndex}");
+        data.chapter = chapter;
+        data.levelIndex = levelIndex;
     }
 
     protected override void OnDestroy()

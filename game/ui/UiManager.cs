@@ -111,7 +111,6 @@ public sealed class UiManager : Component
         var data = Data;
         SetText(_keysAmountResultsScreen, Decimal(data.keys));
         SetText(_keysAquired, Decimal(_gameManager?.KeysCollected ?? 0));
-        CancelInvoke(ResultsButtonCall);
         Invoke(ResultsButtonCall, 3f);
 
         if (p_won)

@@ -41,6 +41,22 @@ public sealed class GameManagerTests : FlowFixture
         Assert.Equal("c1l1", manager.LevelIcon);
     }
 
+    [Theory]
+    [InlineData(7, 0, 2, 0)] // past the last chapter
+    [InlineData(1, 5, 1, 0)] // past the chapter's last level
+    [InlineData(-1, -3, 0, 0)]
+    public void ASaveOutsideTheChapterTable_PlaysTheNearestLevel_WithAWarning(int p_chapter, int p_levelIndex, int p_playedChapter, int p_playedLevel)
+    {
+        MemorySystem.SaveFile(new MemorySystemData { chapter = p_chapter, levelIndex = p_levelIndex, chapterDisplay = 9, coins = 12 });
+        using var log = EngineLog.Capture();
+
+        var manager = CreateManager();
+
+        Assert.Equal((p_playedChapter, p_playedLevel, 9, 12), (manager.data.chapter, manager.data.levelIndex, manager.data.chapterDisplay, manager.data.coins));
+        Assert.Single(log.Warnings);
+        Assert.Equal($"c{p_playedChapter}l{p_playedLevel}", manager.LevelIcon);
+    }
+
     [Fact]
     public void ASecondManager_RemovesItself_AndTheFirstStaysInCharge()
     {
