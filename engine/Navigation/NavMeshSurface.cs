@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
@@ -15,9 +16,18 @@ public enum CollectObjects
     All,
 }
 
+/// <summary>Which kind of geometry a surface bakes.</summary>
+public enum NavMeshCollectGeometry
+{
+    /// <summary>Solid colliders (boxes, spheres and capsules as their boxes); triggers are left out.</summary>
+    PhysicsColliders,
+    /// <summary>Enabled mesh renderers, as the boxes their meshes fill.</summary>
+    RenderMeshes,
+}
+
 /// <summary>
 /// A walkable area for <see cref="NavMeshAgent"/>s, baked at run time by <see cref="BuildNavMesh"/> from the box-like
-/// geometry (mesh renderers) under it: the top faces that are flat enough become floor, anything taller than a step
+/// geometry (solid colliders, or mesh renderers) under it: the top faces that are flat enough become floor, anything taller than a step
 /// or hanging lower than an agent's height blocks, and agents keep their radius away from every edge.
 /// <see cref="NavMeshObstacle"/>s carve their footprint out while enabled. Several surfaces may exist at once
 /// (one per tile, or one for a whole level); an agent uses the one under its feet.
@@ -26,6 +36,8 @@ public sealed class NavMeshSurface : Component
 {
     /// <summary>Which objects are baked.</summary>
     public CollectObjects collectObjects = CollectObjects.Children;
+    /// <summary>Which geometry is baked.</summary>
+    public NavMeshCollectGeometry useGeometry = NavMeshCollectGeometry.PhysicsColliders;
     /// <summary>Layers whose objects are baked.</summary>
     public int layerMask = ~0;
     /// <summary>Radius every agent keeps from edges and obstacles.</summary>
@@ -143,8 +155,20 @@ public sealed class NavMeshSurface : Component
         bool skipSelf = ignoreNavMeshObstacle && p_go.GetComponent<NavMeshObstacle>() is not null;
         if (!skipSelf && (layerMask & (1 << p_go.layer)) != 0)
             foreach (var component in p_go.Components)
-                if (component is MeshRenderer { enabled: true } renderer && MeshBounds(renderer.mesh, out var center, out var size))
+            {
+                if (!component.enabled) continue;
+                if (useGeometry == NavMeshCollectGeometry.PhysicsColliders)
+                {
+                    if (component is Collider { isTrigger: false } collider)
+                    {
+                        // The box around the shape in its object's space: exact for boxes, a little generous for round shapes.
+                        var local = collider.LocalBounds;
+                        p_into.Add(new NavBox(local.center, local.size, p_go.transform.localToWorldMatrix));
+                    }
+                }
+                else if (component is MeshRenderer renderer && MeshBounds(renderer.mesh, out var center, out var size))
                     p_into.Add(new NavBox(center, size, p_go.transform.localToWorldMatrix));
+            }
         var children = p_go.transform._children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, p_into);
     }

@@ -18,6 +18,9 @@ public sealed partial class Runtime : IDisposable
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(double due, EngineObject target)> _delayedDestroys = new();
     readonly List<(SystemPhase phase, int order, IEngineSystem system)> _systems = new();
+    // What the loop walks: replaced, never changed, when a system is added, so a system that registers itself
+    // lazily in the middle of a phase cannot shift the running list and make a system run twice in one frame.
+    (SystemPhase phase, int order, IEngineSystem system)[] _systemsToRun = [];
 
     public Runtime()
     {
@@ -50,8 +53,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Adds a system to a phase; lower orders run first.</summary>
     public void AddSystem(SystemPhase p_phase, IEngineSystem p_system, int p_order = 0)
     {
-        _systems.Add((p_phase, p_order, p_system));
-        _systems.Sort(static (a, b) => a.phase != b.phase ? a.phase.CompareTo(b.phase) : a.order.CompareTo(b.order));
+        // After every system of a lower or equal order, so equal orders keep the order they were added in.
+        int at = _systems.FindLastIndex(s => s.phase < p_phase || (s.phase == p_phase && s.order <= p_order)) + 1;
+        _systems.Insert(at, (p_phase, p_order, p_system));
+        _systemsToRun = _systems.ToArray();
     }
 
     public T? GetSystem<T>() where T : class, IEngineSystem
@@ -98,9 +103,10 @@ public sealed partial class Runtime : IDisposable
 
     void RunSystems(SystemPhase p_phase)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemsToRun;
+        for (int i = 0; i < systems.Length; i++)
         {
-            var entry = _systems[i];
+            var entry = systems[i];
             if (entry.phase != p_phase) continue;
             try { entry.system.Run(p_phase); }
             catch (Exception ex) { EngineLog.Error($"{entry.system.GetType().Name} failed in {p_phase}: {ex}"); }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 
 namespace Pinvault.Engine.Tests.Navigation;
@@ -18,7 +19,7 @@ internal static class NavScene
         return surface;
     }
 
-    /// <summary>A cube with a renderer, in the parent's space.</summary>
+    /// <summary>A solid cube (collider and renderer), in the parent's space.</summary>
     public static GameObject Box(Transform? p_parent, Vector3 p_localCenter, Vector3 p_size, string p_name = "Box")
     {
         var go = new GameObject(p_name);
@@ -26,6 +27,7 @@ internal static class NavScene
         go.transform.localPosition = p_localCenter;
         go.transform.localScale = p_size;
         go.AddComponent<MeshRenderer>().mesh = Mesh.Cube;
+        go.AddComponent<BoxCollider>();
         return go;
     }
 

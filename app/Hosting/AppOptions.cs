@@ -1,0 +1,16 @@
+namespace Pinvault.App.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Run exactly this many frames on a fixed 1/60 s step, then exit.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool BenchRender { get; init; }
+    /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
+    public string? VerifyScreenshotPath { get; init; }
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Pinvault.App.Hosting;
+
+/// <summary>Reads the command line; anything it cannot understand becomes a message for the user, never a crash.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Pinvault [options]
+          --data-dir DIR             keep saves, preferences and logs in DIR
+          --seed N                   seed the random generator (an integer)
+          --headless                 run the scenes without a window
+          --frames N                 run N frames on a fixed 1/60 s step, then exit
+          --screenshot PATH          write a PNG of the window after the last frame, then exit
+          --bench-render             draw the heaviest demonstration scene for 600 frames and print frames per second
+          --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
+          --help                     show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="p_error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> p_args, out AppOptions p_options, out string p_error)
+    {
+        var options = new AppOptions();
+        p_options = options;
+        p_error = "";
+        for (int i = 0; i < p_args.Count; i++)
+        {
+            string arg = p_args[i];
+            switch (arg)
+            {
+                case "--headless": options = options with { Headless = true }; break;
+                case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--data-dir":
+                    if (!TakeValue(p_args, ref i, arg, out string dir, out p_error)) return false;
+                    if (dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0) { p_error = $"--data-dir: \"{dir}\" is not a valid folder name"; return false; }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--seed":
+                    if (!TakeValue(p_args, ref i, arg, out string seedText, out p_error)) return false;
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    { p_error = $"--seed: \"{seedText}\" is not an integer"; return false; }
+                    options = options with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!TakeValue(p_args, ref i, arg, out string framesText, out p_error)) return false;
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    { p_error = $"--frames: \"{framesText}\" is not a whole number of frames (1 or more)"; return false; }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--verify-screenshot":
+                    if (!TakeValue(p_args, ref i, arg, out string verify, out p_error)) return false;
+                    options = options with { VerifyScreenshotPath = verify };
+                    break;
+                default:
+                    p_error = $"Unknown option \"{arg}\"";
+                    return false;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
+        p_options = options;
+        return true;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> p_args, ref int p_index, string p_name, out string p_value, out string p_error)
+    {
+        p_value = "";
+        p_error = "";
+        if (p_index + 1 >= p_args.Count || p_args[p_index + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            p_error = $"{p_name} needs a value";
+            return false;
+        }
+        p_value = p_args[++p_index];
+        if (p_value.Length == 0) { p_error = $"{p_name} needs a value"; return false; }
+        return true;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Pinvault.Engine.Rendering;
+using Color = Pinvault.Engine.Rendering.Color;
+using Raylib_cs;
+using EngineMesh = Pinvault.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Pinvault.App.Rendering;
+
+/// <summary>
+/// Draws the frame's mesh renderers: opaque ones as one instanced draw per mesh and look, then the
+/// transparent ones from far to near so they blend over what is behind them.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    sealed class Batch
+    {
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 p_raylibMatrix)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = p_raylibMatrix;
+        }
+    }
+
+    readonly record struct Transparent(float Distance, EngineMesh Mesh, bool Far, MaterialKey Key, Matrix4x4 Matrix);
+
+    /// <summary>Beyond this distance round shapes are drawn with fewer sides; fog softens them anyway.</summary>
+    const float FarDetailDistance = 22f;
+
+    readonly GpuMeshes _meshes = new();
+    readonly ProceduralTextures _textures;
+    readonly LitShader _shader = new();
+    readonly Dictionary<(EngineMesh, bool, MaterialKey), Batch> _batches = new();
+    readonly List<Transparent> _transparent = new();
+    readonly Matrix4x4[] _single = new Matrix4x4[1];
+    RlMaterial _material;
+
+    public MeshPass(ProceduralTextures p_textures)
+    {
+        _textures = p_textures;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Renderers skipped last frame because they were out of view.</summary>
+    public int Culled { get; private set; }
+
+    public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        Triangles = 0;
+        var frustum = new Frustum(p_viewProjection);
+        var light = p_frame.Light;
+        var lightDir = light is not null ? Vector3.Normalize(light.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var lightColor = light is null ? new Color(1, 1, 1) : light.color;
+        float intensity = light?.intensity ?? 1f;
+        var ambient = light?.ambient ?? new Color(0.45f, 0.48f, 0.55f);
+        _shader.SetScene(lightDir, new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity,
+            new Vector3(ambient.r, ambient.g, ambient.b), p_eye, new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b), p_fog);
+
+        foreach (var b in _batches.Values) b.Count = 0;
+        _transparent.Clear();
+        foreach (var renderer in p_frame.Meshes)
+        {
+            var mesh = renderer.mesh;
+            if (mesh is null) continue;
+            var world = renderer.transform.localToWorldMatrix;
+            float radius = MeshBounds.Radius(mesh) * MaxScale(world);
+            if (!frustum.MayContain(world.Translation, radius)) { Culled++; continue; }
+            float nearest = Vector3.Distance(world.Translation, p_eye) - radius;
+            // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
+            if (nearest > p_fog.Y) { Culled++; continue; }
+            bool far = nearest > FarDetailDistance;
+            var materials = renderer.sharedMaterials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m];
+                if (material is null) continue;
+                var key = MaterialKey.Of(material);
+                if (key.Color.a <= 0.001f && key.Emission == Color.black) continue;
+                if (key.Transparent)
+                {
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, far, key, RenderMatrices.ToRaylib(world)));
+                    continue;
+                }
+                if (!_batches.TryGetValue((mesh, far, key), out var batch)) _batches[(mesh, far, key)] = batch = new Batch();
+                batch.Add(RenderMatrices.ToRaylib(world));
+            }
+        }
+
+        foreach (var ((mesh, far, key), batch) in _batches)
+        {
+            if (batch.Count == 0) continue;
+            DrawInstances(mesh, far, key, batch.Instances, batch.Count);
+        }
+        DropIdleBatches();
+
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        // Transparent surfaces are tested against depth but do not hide what lies behind them.
+        Rlgl.DisableDepthMask();
+        foreach (var t in _transparent)
+        {
+            _single[0] = t.Matrix;
+            DrawInstances(t.Mesh, t.Far, t.Key, _single, 1);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    void DrawInstances(EngineMesh p_mesh, bool p_far, in MaterialKey p_key, Matrix4x4[] p_instances, int p_count)
+    {
+        _shader.SetMaterial(p_key);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
+        var gpu = _meshes.Get(p_mesh, p_far);
+        Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
+        Triangles += gpu.TriangleCount * p_count;
+        DrawCalls++;
+    }
+
+    int _framesSinceSweep;
+
+    /// <summary>Looks that no renderer has used for a while are forgotten, so per-object flashes do not pile up.</summary>
+    void DropIdleBatches()
+    {
+        if (++_framesSinceSweep < 300) return;
+        _framesSinceSweep = 0;
+        foreach (var k in _batches.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) _batches.Remove(k);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,58 @@
+using Pinvault.App.Hosting;
+
+namespace Pinvault.App.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void AllOptions_AreRead()
+    {
+        Assert.True(CommandLine.TryParse(["--data-dir", "/tmp/pv", "--seed", "-7", "--headless", "--frames", "120"], out var o, out _));
+        Assert.Equal(new AppOptions { DataDir = "/tmp/pv", Seed = -7, Headless = true, Frames = 120 }, o);
+
+        Assert.True(CommandLine.TryParse(["--screenshot", "out/a.png", "--bench-render"], out o, out _));
+        Assert.Equal("out/a.png", o.ScreenshotPath);
+        Assert.True(o.BenchRender);
+    }
+
+    [Theory]
+    [InlineData("--seed", "abc", "--seed")]
+    [InlineData("--seed", "99999999999", "--seed")]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "-3", "--frames")]
+    [InlineData("--frames", "1.5", "--frames")]
+    [InlineData("--data-dir", null, "--data-dir needs a value")]
+    [InlineData("--frames", "--headless", "--frames needs a value")]
+    [InlineData("--fast", null, "Unknown option \"--fast\"")]
+    [InlineData("--headless", "--screenshot", "--screenshot needs a value")]
+    public void BadValues_AreRefusedWithAMessageNamingTheOption(string p_option, string? p_value, string p_expected)
+    {
+        string[] args = p_value is null ? [p_option] : [p_option, p_value];
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Contains(p_expected, error);
+    }
+
+    [Fact]
+    public void Screenshot_WithoutAWindow_IsRefused()
+    {
+        Assert.False(CommandLine.TryParse(["--headless", "--screenshot", "a.png"], out _, out string error));
+        Assert.Contains("--screenshot", error);
+    }
+
+    [Fact]
+    public void Main_ExitsWithTheUsageCode_OnBadInput()
+    {
+        var saved = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { Assert.Equal(CommandLine.UsageExitCode, Program.Main(["--seed"])); }
+        finally { Console.SetError(saved); }
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":99", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void Display_IsFoundThroughEitherVariable(string? p_x11, string? p_wayland, bool p_expected)
+        => Assert.Equal(p_expected, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? p_x11 : name == "WAYLAND_DISPLAY" ? p_wayland : null));
+}
