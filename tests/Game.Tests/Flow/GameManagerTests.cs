@@ -413,6 +413,22 @@ public sealed class GameManagerTests : FlowFixture
         Assert.Empty(Writes);
     }
 
+    [Fact]
+    public void TheVibrationSwitch_ReachesTheFileOnlyWithTheNextWrite()
+    {
+        var manager = CreateManager();
+        manager.ToggleHapticFeedBack();
+        EngineObject.DestroyImmediate(manager.gameObject);
+
+        var restarted = CreateManager();
+        Assert.False(restarted.data.hapticIsOn);
+
+        restarted.ToggleHapticFeedBack();
+        restarted.GetDailyReward();
+        EngineObject.DestroyImmediate(restarted.gameObject);
+        Assert.True(CreateManager().data.hapticIsOn);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
