@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using static Pinvault.Game.Ui.UiFactory;
@@ -26,7 +27,7 @@ internal static class ChestPanelLayout
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = true;
 
-        p_ui._rewardsTitle = Label("Title", panel, At(0.5f, 0.9f), Vector2.Zero, new(1000f, 140f), "Your Reward Awaits!", 96f, UiPalette.Gold);
+        p_ui._rewardsTitle = Label("Title", panel, At(0.5f, 0.9f), Vector2.Zero, new(1000f, 140f), "Your Reward Awaits!", 84f, UiPalette.Gold);
         p_ui._rewardsTitle.outlineWidth = 6f;
 
         p_ui._rewardPanelLevelIcon = Box("LevelIcon", panel, At(0.5f, 0.8f), new(-380f, 0f), new(150f, 150f), UiPalette.Text);
@@ -65,7 +66,8 @@ internal static class ChestPanelLayout
     {
         var button = Button(p_name, p_grid, Center, p_offset, ChestSize, "", 0f, UiPalette.PanelLight, null);
         button.onClick.AddListener(() => p_manager.OpenChest(button));
-        button.disabledColor = UiPalette.PanelLight;
+        // An opened chest keeps its plate; the opened look already says it is spent.
+        button.disabledColor = Color.white;
         var chest = button.transform;
 
         Box("Shadow", chest, Center, new(0f, -90f), new(200f, 30f), UiPalette.BarBack);

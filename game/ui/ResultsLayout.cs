@@ -29,16 +29,15 @@ internal static class ResultsLayout
 
         var coins = Box("Coins", results, At(0.5f, 0.7f), Vector2.Zero, new(760f, 130f), UiPalette.Panel);
         Box("CoinIcon", coins.transform, At(0f, 0.5f), new(75f, 0f), new(90f, 90f), UiPalette.Gold, "ui:coin");
-        p_ui._moneyAmountResultsScreen = Label("Amount", coins.transform, Center, new(-40f, 0f), new(360f, 130f), "000", 80f, UiPalette.Gold);
-        p_ui._levelMoneyReward = Label("LevelReward", coins.transform, At(1f, 0.5f), new(-110f, 0f), new(200f, 130f), "+50", 64f, UiPalette.Win);
+        p_ui._moneyAmountResultsScreen = Label("Amount", coins.transform, Center, new(20f, 0f), new(420f, 130f), "000", 80f, UiPalette.Gold);
 
         var keys = Box("Keys", results, At(0.5f, 0.61f), Vector2.Zero, new(760f, 110f), UiPalette.Panel);
         Box("KeyIcon", keys.transform, At(0f, 0.5f), new(75f, 0f), new(80f, 80f), UiPalette.Gold, "ui:key");
         p_ui._keysAmountResultsScreen = Label("Held", keys.transform, At(0f, 0.5f), new(190f, 0f), new(120f, 110f), "0", 64f, UiPalette.Gold);
-        Label("FoundCaption", keys.transform, At(1f, 0.5f), new(-250f, 0f), new(320f, 110f), "found here:", 44f, UiPalette.TextDim, TextAnchor.MiddleRight);
+        Label("FoundCaption", keys.transform, At(1f, 0.5f), new(-250f, 0f), new(320f, 110f), "this level:", 44f, UiPalette.TextDim, TextAnchor.MiddleRight);
         p_ui._keysAquired = Label("Found", keys.transform, At(1f, 0.5f), new(-50f, 0f), new(80f, 110f), "0", 64f, UiPalette.Text);
 
-        p_ui._levelRewardPanel = LevelRewardPanel(results);
+        p_ui._levelRewardPanel = LevelRewardPanel(p_ui, results);
         var continueVideo = ContinuePanel(p_ui, results, p_manager);
 
         var next = Button("ResultsButton", results, At(0.5f, 0.12f), Vector2.Zero, new(620f, 170f), "", 80f, UiPalette.Accent, p_manager.ReloadLevel);
@@ -47,14 +46,15 @@ internal static class ResultsLayout
         return new Parts(continueVideo);
     }
 
-    static CanvasGroup LevelRewardPanel(Transform p_results)
+    // The level's reward label sits on this panel, so it is seen after a win only.
+    static CanvasGroup LevelRewardPanel(UiManager p_ui, Transform p_results)
     {
         var panel = Node("LevelRewardPanel", p_results, At(0.5f, 0.42f), Vector2.Zero, new(760f, 300f));
         var group = Group(panel);
         Box("Plate", panel.transform, Center, Vector2.Zero, new(760f, 300f), UiPalette.Panel);
         Label("Caption", panel.transform, Center, new(0f, 80f), new(700f, 90f), "Level reward", 56f, UiPalette.TextDim);
-        Box("CoinPile", panel.transform, Center, new(-90f, -40f), new(110f, 110f), UiPalette.Gold, "ui:coin");
-        Label("Amount", panel.transform, Center, new(60f, -40f), new(200f, 110f), "50", 80f, UiPalette.Gold);
+        Box("CoinPile", panel.transform, Center, new(-100f, -40f), new(110f, 110f), UiPalette.Gold, "ui:coin");
+        p_ui._levelMoneyReward = Label("Amount", panel.transform, Center, new(70f, -40f), new(240f, 110f), "+50", 88f, UiPalette.Win);
         return group;
     }
 
@@ -66,9 +66,9 @@ internal static class ResultsLayout
         Label("Caption", panel.transform, Center, new(0f, 140f), new(800f, 100f), "Continue from this tile?", 56f, UiPalette.Text);
 
         var pay = Button("PayToContinue", panel.transform, Center, new(0f, 10f), new(640f, 130f), "", 56f, UiPalette.Accent, p_manager.ContinueFromSameTileWithCash);
-        Label("Caption", pay.transform, Center, new(-60f, 0f), new(400f, 130f), "Continue", 56f, UiPalette.Text);
-        Box("CoinIcon", pay.transform, At(1f, 0.5f), new(-170f, 0f), new(64f, 64f), UiPalette.Gold, "ui:coin");
-        Label("Price", pay.transform, At(1f, 0.5f), new(-80f, 0f), new(120f, 130f), "100", 52f, UiPalette.Gold);
+        Label("Caption", pay.transform, Center, new(-80f, 0f), new(400f, 130f), "Continue", 56f, UiPalette.Text);
+        Box("CoinIcon", pay.transform, At(1f, 0.5f), new(-200f, 0f), new(64f, 64f), UiPalette.Gold, "ui:coin");
+        Label("Price", pay.transform, At(1f, 0.5f), new(-90f, 0f), new(130f, 130f), "100", 56f, UiPalette.Gold);
         pay.disabledColor = UiPalette.PanelLight with { a = 0.6f };
         p_ui._payToContinue = pay;
 

@@ -81,6 +81,8 @@ public sealed class UiManager : Component
         _gameManager = GameManager.Singleton;
         var data = Data;
         SetText(_moneyAmount, CoinText(data.coins));
+        // Only coin changes count the results balance up; a loss before any change must still show the balance.
+        SetText(_moneyAmountResultsScreen, CoinText(data.coins));
         SetText(_keysAmount, Decimal(data.keys));
         int levels = LevelsInChapter(_gameManager, data);
         ShowChapter(_chapterNumber, _chapterProgession, data, levels);
