@@ -10,7 +10,7 @@ namespace Pinvault.Engine.Animation;
 public sealed class AnimationSystem : IEngineSystem
 {
     /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>: after timers, coroutines and tweens.</summary>
-    public const int Order = 100;
+    public const int Order = 500;
 
     readonly List<Animator> _animators = new();
     Animator[] _running = new Animator[16];

@@ -91,7 +91,14 @@ public sealed class InputState
         Schedule(new Change(Next + 1, ChangeKind.Key, (int)p_key, false, default));
     }
 
-    void Schedule(Change p_change) => _pending.Add(p_change);
+    void Schedule(Change p_change)
+    {
+        // Applying what is already due keeps the queue to one frame's worth even when nothing reads the input.
+        Sync();
+        _pending.Add(p_change);
+    }
+
+    internal int pendingChangeCount => _pending.Count;
 
     // ---- read by the game ----
 

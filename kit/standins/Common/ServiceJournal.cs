@@ -17,7 +17,7 @@ internal sealed class ServiceJournal(string p_service, string p_fileName, long p
 
     public ServiceRecorder Recorder { get; } = new();
 
-    internal string FilePath => System.IO.Path.Combine(StandinDataFolder.Path, p_fileName + ".jsonl");
+    internal string FilePath => System.IO.Path.Combine(DataFolder.persistentDataPath, p_fileName + ".jsonl");
 
     public void Write(string p_kind, string p_name, IReadOnlyDictionary<string, string>? p_parameters = null, double? p_value = null)
     {

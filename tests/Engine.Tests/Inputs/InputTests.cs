@@ -92,6 +92,20 @@ public class InputTests : EngineFixture
     }
 
     [Fact]
+    public void HostWritesThatNobodyReads_DoNotPileUp()
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            State.SetPointerPosition(new Vector2(i, i));
+            State.SetMouseButton(0, i % 2 == 0);
+            Frames(1);
+        }
+
+        Assert.InRange(State.pendingChangeCount, 0, 2);
+        Assert.Equal(new Vector2(999, 999), State.mousePosition);
+    }
+
+    [Fact]
     public void Keys_DownForOneFrame_HeldUntilReleased()
     {
         Simulator.PressKey(Key.Space);

@@ -50,7 +50,7 @@ public sealed class ServiceJournalTests : KitFixture
     {
         string blocker = Path.Combine(DataFolder, "not-a-folder");
         File.WriteAllText(blocker, "");
-        StandinDataFolder.Override = blocker;
+        Engine.Platform.DataFolder.Override(blocker);
 
         GameStatsSdk.AddDesignEvent("a");
         GameStatsSdk.AddDesignEvent("b");

@@ -21,6 +21,16 @@ public sealed class ConfigurationTests : KitFixture
         Assert.NotEmpty(android.MediationAdapters[0].AndroidPackagesInfos[0].AndroidPackage.Spec);
     }
 
+    [Fact]
+    public void Services_AreBuiltBeforeTheConfigurationIsRead()
+    {
+        var advertisement = TormalinInternal.Advertisement;
+
+        Assert.NotNull(TormalinInternal.ConfigurationObject);
+        Assert.Null(advertisement.Configuration);
+        Assert.Equal(Tormalin.Internal.Configuration.ConfigType.Android, advertisement.ConfigurationType);
+    }
+
     [Theory]
     [InlineData(null, 30, 180)]
     [InlineData("{ \"InterstitialDelay\": 45, \"BannerHeight\": 200 }", 45, 200)]

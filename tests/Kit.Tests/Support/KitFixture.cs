@@ -4,7 +4,6 @@ using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Tormalin;
 using Tormalin.Internal.Configuration;
-using Tormalin.Standins.Common;
 using Tormalin.Standins.Mediation;
 using Tormalin.ZephSDK;
 
@@ -19,18 +18,17 @@ public abstract class KitFixture : IDisposable
     protected KitFixture()
     {
         KitProcess.ResetForTests();
-        // Preferences live in the data folder; never touch the player's own.
-        _engineDataFolder = Pinvault.Engine.Platform.DataFolder.UseTemporary();
-        Preferences.DeleteAll();
-        DataFolder = Directory.CreateTempSubdirectory("pinvault-kit-").FullName;
-        StandinDataFolder.Override = DataFolder;
+        // First of all: preferences and event files must never touch the player's own data folder.
+        _dataFolder = Engine.Platform.DataFolder.UseTemporary();
+        DataFolder = Engine.Platform.DataFolder.persistentDataPath;
+        Preferences.Reload();
         KitClock.Provider = Clock;
         Log = EngineLog.Capture();
         MainThreadId = Environment.CurrentManagedThreadId;
         (Runtime, Runner) = NewRuntime();
     }
 
-    readonly IDisposable _engineDataFolder;
+    readonly IDisposable _dataFolder;
 
     protected string DataFolder { get; }
     protected ManualTimeProvider Clock { get; } = new();
@@ -68,11 +66,12 @@ public abstract class KitFixture : IDisposable
         Runtime.Scenes.LoadScene(0);
     }
 
-    /// <summary>Quits and starts again: the kit and the stand-ins begin anew, the stored preferences stay.</summary>
+    /// <summary>Quits and starts again: the kit and the stand-ins begin anew, the stored preferences are read back from their file.</summary>
     protected void Relaunch(GDPROptInStatus p_consent = GDPROptInStatus.GDPR_ACCEPTED)
     {
         Runtime.Dispose();
         KitProcess.ResetForTests();
+        Preferences.Reload();
         (Runtime, Runner) = NewRuntime();
         Launch(p_consent);
     }
@@ -98,11 +97,9 @@ public abstract class KitFixture : IDisposable
         Log.Dispose();
         KitProcess.ResetForTests();
         KitResources.Folder = KitResources.DefaultFolder;
-        StandinDataFolder.Override = null;
         KitClock.Provider = TimeProvider.System;
-        Preferences.DeleteAll();
-        _engineDataFolder.Dispose();
-        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+        _dataFolder.Dispose();
+        Preferences.Reload();
         GC.SuppressFinalize(this);
     }
 }

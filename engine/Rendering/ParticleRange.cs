@@ -1,0 +1,9 @@
+namespace Pinvault.Engine.Rendering;
+
+/// <summary>A value drawn uniformly between two bounds for each particle (equal bounds give a constant).</summary>
+public readonly record struct ParticleRange(float min, float max)
+{
+    public static implicit operator ParticleRange(float p_constant) => new(p_constant, p_constant);
+
+    internal float Draw(Random p_random) => min == max ? min : min + (max - min) * (float)p_random.NextDouble();
+}

@@ -1,0 +1,32 @@
+using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Timing;
+
+namespace Pinvault.Engine.Rendering;
+
+/// <summary>Steps every enabled <see cref="ParticleSystem"/> once per frame, after LateUpdate.</summary>
+public sealed class ParticleSimulation : IEngineSystem
+{
+    readonly List<ParticleSystem> _systems = new();
+    ParticleSystem[] _running = new ParticleSystem[16];
+
+    internal void Add(ParticleSystem p_system) => _systems.Add(p_system);
+    internal void Remove(ParticleSystem p_system) => _systems.Remove(p_system);
+
+    /// <summary>Number of systems being simulated.</summary>
+    public int Count => _systems.Count;
+
+    public void Run(SystemPhase p_phase)
+    {
+        // A stop action may destroy or disable a system mid-pass: step the ones present when it began.
+        int count = _systems.Count;
+        if (_running.Length < count) _running = new ParticleSystem[Math.Max(count, _running.Length * 2)];
+        _systems.CopyTo(_running);
+        float dt = Time.deltaTime;
+        for (int i = 0; i < count; i++)
+        {
+            var system = _running[i];
+            _running[i] = null!;
+            if (system.isActiveAndEnabled) system.Simulate(dt);
+        }
+    }
+}
