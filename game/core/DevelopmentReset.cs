@@ -1,4 +1,6 @@
 using Pinvault.Engine.Input;
+// The game has its own Key (the pickup); the keyboard's is this one.
+using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Game.Core;
@@ -10,9 +12,9 @@ namespace Pinvault.Game.Core;
 internal static class DevelopmentReset
 {
     public static bool Requested()
-        => Input.GetKeyDown(Key.R)
-           && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))
-           && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        => Input.GetKeyDown(InputKey.R)
+           && (Input.GetKey(InputKey.LeftControl) || Input.GetKey(InputKey.RightControl))
+           && (Input.GetKey(InputKey.LeftShift) || Input.GetKey(InputKey.RightShift));
 
     public static void Run()
     {

@@ -1,6 +1,7 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Input;
+using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
@@ -84,7 +85,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) OnEndGame(true);
+        if (Input.GetKeyDown(InputKey.Space)) OnEndGame(true);
         if (DevelopmentReset.Requested()) DevelopmentReset.Run();
     }
 

@@ -4,6 +4,7 @@ using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
+using Key = Pinvault.Engine.Input.Key;
 
 namespace Pinvault.Game.Tests.Flow;
 
