@@ -1,0 +1,44 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
+using Pinvault.Game.Rewards;
+
+namespace Pinvault.Game.Ui;
+
+/// <summary>The built screens and the rewarded-video buttons placed on them, for the rewards work to wire.</summary>
+public sealed record BuiltScreens(
+    UiManager Ui,
+    Tutorial Tutorial,
+    Button ContinueVideo,
+    Button TripleCoinsVideo,
+    Button KeysVideo,
+    Button DailyRewardVideo);
+
+/// <summary>
+/// Builds the game scene's UI in code for a portrait phone screen: one canvas holding, bottom to top, the
+/// in-game HUD, the main menu, the results and the reward-chest panel, with every control bound to the
+/// game manager. Call it while the game scene is being built, before the game manager is enabled.
+/// </summary>
+public static class ScreensBuilder
+{
+    public static BuiltScreens Build(GameManager p_manager, AdsManager? p_ads, string p_privacyPolicyBaseAddress)
+    {
+        var root = new GameObject("Screens");
+        root.AddComponent<Canvas>();
+        // Set up inactive so the manager's creation step sees every setting in place.
+        root.SetActive(false);
+        var ui = root.AddComponent<UiManager>();
+        ui.privacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
+        ui.playerHealthColors = new[] { UiPalette.HealthHigh, UiPalette.HealthMiddle, UiPalette.HealthLow };
+
+        var tutorial = HudLayout.Build(ui, root.transform);
+        var menu = MainMenuLayout.Build(ui, root.transform, p_manager);
+        var results = ResultsLayout.Build(ui, root.transform, p_manager);
+        var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
+
+        if (p_ads is not null) p_ads._3MoreKeysAd = keysVideo;
+        p_manager._uiManager = ui;
+        root.SetActive(true);
+        return new BuiltScreens(ui, tutorial, results.ContinueVideo, menu.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
+    }
+}

@@ -1,0 +1,282 @@
+using System.Globalization;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Timing;
+using Pinvault.Engine.Tweening;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
+using Pinvault.Game.Enemies;
+
+namespace Pinvault.Game.Ui;
+
+/// <summary>
+/// The game scene's one screen-space UI: main menu, in-game HUD, results and the reward-chest panel.
+/// The game manager says what happened; this fills the texts from the save record and the manager's counters.
+/// </summary>
+public sealed class UiManager : Component
+{
+    // Scene settings: the screens, their labels and widgets.
+    public CanvasGroup? _mainMenu;
+    public CanvasGroup? _inGame;
+    public CanvasGroup? _results;
+    public CanvasGroup? _reward;
+    public CanvasGroup? _levelRewardPanel;
+    public CanvasGroup? _continuePanel;
+    public Text? _chapterNumber;
+    public Slider? _chapterProgession;
+    public GameObject? _bossSkullIcon;
+    public Image? _levelIcon;
+    public Transform? _tapToStart;
+    public Text? _rewardPanelChapterNumber;
+    public Slider? _rewardPanelChapterProgession;
+    public GameObject? _rewardPanelBossSkullIcon;
+    public Image? _rewardPanelLevelIcon;
+    public Text? _moneyAmount;
+    public Text? _keysAmount;
+    public Text? _rewardsTitle;
+    public Slider? _rewardPanelKeys;
+    public GameObject? _rewardPanelNextBtn;
+    public Transform? _pickAChestPanel;
+    public Text? _moneyAmountResultsScreen;
+    public Text? _keysAmountResultsScreen;
+    public Text? _keysAquired;
+    public Text? _levelMoneyReward;
+    public Text? _resultsTitle;
+    public Text? _resultsBtnText;
+    public GameObject? _resultsBtn;
+    public Button? _payToContinue;
+    public Transform? bossHealthBarHolder;
+    public GameObject? healthBarTemplate;
+    public Transform? messageHolder;
+    public GameObject? messageTemplate;
+    public Image? playerHealthBar;
+    public Color[] playerHealthColors = { Color.green, Color.yellow, Color.red };
+    public GameObject? _hideOnFirstLevel;
+    public GameObject? _tripleMoneyReward;
+
+    /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
+    public string privacyPolicyBaseAddress = "";
+
+    GameManager? _gameManager;
+    Tween _resultsCounter;
+
+    const string ResultsButtonCall = nameof(ShowResultsButton);
+
+    MemorySystemData Data => (_gameManager ?? GameManager.Singleton)?.data ?? new MemorySystemData();
+
+    protected override void Awake()
+    {
+        if (_tapToStart is not null)
+            _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+    }
+
+    protected override void Update()
+    {
+        var hero = Player.Player.Singleton;
+        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero._health, Time.deltaTime);
+    }
+
+    public void _Init_()
+    {
+        _gameManager = GameManager.Singleton;
+        var data = Data;
+        SetText(_moneyAmount, CoinText(data.coins));
+        // Only coin changes count the results balance up; a loss before any change must still show the balance.
+        SetText(_moneyAmountResultsScreen, CoinText(data.coins));
+        SetText(_keysAmount, Decimal(data.keys));
+        int levels = LevelsInChapter(_gameManager, data);
+        ShowChapter(_chapterNumber, _chapterProgession, data, levels);
+        ShowChapter(_rewardPanelChapterNumber, _rewardPanelChapterProgession, data, levels);
+        string icon = LevelIconSprite(_gameManager);
+        if (_levelIcon is not null) _levelIcon.sprite = icon;
+        if (_rewardPanelLevelIcon is not null) _rewardPanelLevelIcon.sprite = icon;
+
+        ShowCanvasGroup(_mainMenu);
+        HideCanvasGroup(_inGame);
+        HideCanvasGroup(_results);
+        ResetChestRewardPanel();
+        // A results button still waiting from the last results must not pop up early on the next ones.
+        CancelInvoke(ResultsButtonCall);
+        SetShown(_resultsBtn, false);
+        SetShown(_hideOnFirstLevel, !data.isNewSave);
+        SetShown(_tripleMoneyReward, !data.isNewSave);
+    }
+
+    public void StartGame()
+    {
+        ShowCanvasGroup(_inGame);
+        HideCanvasGroup(_mainMenu);
+    }
+
+    public void ShowResults(bool p_won)
+    {
+        var data = Data;
+        SetText(_keysAmountResultsScreen, Decimal(data.keys));
+        SetText(_keysAquired, Decimal(_gameManager?.KeysCollected ?? 0));
+        Invoke(ResultsButtonCall, 3f);
+
+        if (p_won)
+        {
+            SetText(_resultsTitle, "Level Clear");
+            SetText(_resultsBtnText, "Next");
+            SetText(_levelMoneyReward, "+50");
+            if (data.keys > 2)
+            {
+                if (_rewardPanelKeys is not null) _rewardPanelKeys.value = data.keys;
+                ShowCanvasGroup(_reward);
+            }
+            ShowCanvasGroup(_levelRewardPanel);
+            HideCanvasGroup(_continuePanel);
+        }
+        else
+        {
+            SetText(_resultsTitle, "Level Fail");
+            SetText(_resultsBtnText, "Retry");
+            SetText(_levelMoneyReward, "+00");
+            if (_payToContinue is not null) _payToContinue.interactable = data.coins >= 100;
+            ShowCanvasGroup(_continuePanel);
+            HideCanvasGroup(_levelRewardPanel);
+        }
+        ShowCanvasGroup(_results);
+        HideCanvasGroup(_inGame);
+    }
+
+    public void SetMoney()
+    {
+        int coins = Data.coins;
+        SetText(_moneyAmount, CoinText(coins));
+        // Each change counts up from zero again; a count still running would fight the new one.
+        _resultsCounter.Kill();
+        SetText(_moneyAmountResultsScreen, CoinText(0));
+        _resultsCounter = Tween.Int(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
+    }
+
+    public void OpenChest()
+    {
+        int keys = Data.keys;
+        if (_rewardPanelKeys is not null) _rewardPanelKeys.value = keys;
+        if (keys > 0) return;
+        SetText(_rewardsTitle, "Epic Loot!");
+        SetShown(_rewardPanelKeys?.gameObject, false);
+        SetShown(_rewardPanelNextBtn, true);
+    }
+
+    public void Get3Keys()
+    {
+        if (_rewardPanelKeys is not null) _rewardPanelKeys.value = Data.keys;
+        SetShown(_rewardPanelKeys?.gameObject, true);
+        SetShown(_rewardPanelNextBtn, false);
+    }
+
+    public void ShowCanvasGroup(CanvasGroup? p_canvasGroup)
+    {
+        if (p_canvasGroup is null) return;
+        p_canvasGroup.alpha = 1f;
+        p_canvasGroup.blocksRaycasts = true;
+        p_canvasGroup.interactable = true;
+    }
+
+    public void HideCanvasGroup(CanvasGroup? p_canvasGroup)
+    {
+        if (p_canvasGroup is null) return;
+        p_canvasGroup.alpha = 0f;
+        p_canvasGroup.blocksRaycasts = false;
+        p_canvasGroup.interactable = false;
+    }
+
+    public void SetupBossHealthBar(EnemyBase p_owner)
+    {
+        if (healthBarTemplate is null || bossHealthBarHolder is null) return;
+        var bar = Instantiate(healthBarTemplate, bossHealthBarHolder);
+        p_owner.myHealthBar = bar;
+        // Several bosses stack their bars downwards in the order they arrive.
+        var rect = bar.GetComponent<RectTransform>();
+        if (rect is not null)
+            rect.anchoredPosition = new(0f, -rect.sizeDelta.Y / 2f - (bossHealthBarHolder.childCount - 1) * HudLayout.BossBarSpacing);
+        var health = bar.GetComponent<HealthBar>();
+        if (health is not null)
+        {
+            health.owner = p_owner;
+            if (health.healthBar is not null) health.healthBar.fillAmount = 1f;
+            if (health.nameDisplay is not null) health.nameDisplay.text = p_owner.gameObject.name;
+        }
+        bar.SetActive(false);
+    }
+
+    public void WriteInGameMessage(int p_type, string p_message)
+    {
+        if (messageTemplate is null || messageHolder is null) return;
+        var copy = Instantiate(messageTemplate, messageHolder);
+        copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
+    }
+
+    public void OpenPolicy() => PrivacyPolicy.Open(privacyPolicyBaseAddress);
+
+    /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
+    internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)
+    {
+        if (playerHealthBar is null) return;
+        float t = MathF.Min(1f, 5f * p_deltaTime);
+        playerHealthBar.fillAmount += (p_healthRatio - playerHealthBar.fillAmount) * t;
+        float fill = playerHealthBar.fillAmount;
+        int index = fill <= 0.25f ? 2 : fill <= 0.75f ? 1 : 0;
+        if (index < playerHealthColors.Length && playerHealthBar.color != playerHealthColors[index])
+            playerHealthBar.color = playerHealthColors[index];
+    }
+
+    void ResetChestRewardPanel()
+    {
+        HideCanvasGroup(_reward);
+        SetShown(_rewardPanelKeys?.gameObject, true);
+        SetShown(_rewardPanelNextBtn, false);
+        SetText(_rewardsTitle, "Your Reward Awaits!");
+        if (_pickAChestPanel is null) return;
+        for (int i = 0; i < _pickAChestPanel.childCount; i++)
+        {
+            var chest = _pickAChestPanel.GetChild(i);
+            var button = chest.GetComponent<Button>();
+            if (button is not null) button.interactable = true;
+            if (chest.childCount > 2)
+            {
+                chest.GetChild(1).gameObject.SetActive(true);
+                chest.GetChild(2).gameObject.SetActive(false);
+            }
+        }
+    }
+
+    void ShowResultsButton() => SetShown(_resultsBtn, true);
+
+    static void ShowChapter(Text? p_label, Slider? p_progress, MemorySystemData p_data, int p_levels)
+    {
+        SetText(p_label, "Chapter " + Decimal(p_data.chapterDisplay + 1));
+        if (p_progress is null) return;
+        p_progress.gameObject.SetActive(true);
+        // The bar runs over this chapter's levels, so it reads "level n of N" whatever the chapter's length.
+        if (p_levels > 0) p_progress.maxValue = p_levels;
+        p_progress.value = p_data.levelIndex + 1;
+    }
+
+    static int LevelsInChapter(GameManager? p_manager, MemorySystemData p_data)
+    {
+        if (p_manager is null || p_data.chapter < 0 || p_data.chapter >= p_manager._chapters.Length) return 0;
+        return p_manager._chapters[p_data.chapter].levels.Length;
+    }
+
+    static string LevelIconSprite(GameManager? p_manager)
+    {
+        if (p_manager is null || p_manager._chapters.Length == 0) return "";
+        return LevelIcons.SpriteId(p_manager.LevelIcon);
+    }
+
+    /// <summary>The balance as the screens show it: at least three digits, zero-padded.</summary>
+    public static string CoinText(int p_coins) => p_coins.ToString("000", CultureInfo.InvariantCulture);
+
+    static string Decimal(int p_value) => p_value.ToString(CultureInfo.InvariantCulture);
+
+    static void SetText(Text? p_label, string p_text)
+    {
+        if (p_label is not null) p_label.text = p_text;
+    }
+
+    static void SetShown(GameObject? p_object, bool p_shown) => p_object?.SetActive(p_shown);
+}

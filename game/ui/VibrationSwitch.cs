@@ -1,0 +1,24 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
+
+namespace Pinvault.Game.Ui;
+
+/// <summary>Shows on the vibration switch whether vibration is on, read from the live save record.</summary>
+public sealed class VibrationSwitch : Component
+{
+    public Text? label;
+
+    bool? _shown;
+
+    protected override void Update()
+    {
+        var manager = GameManager.Singleton;
+        if (label is null || !Exists(manager)) return;
+        bool on = manager!.data.hapticIsOn;
+        if (_shown == on) return;
+        _shown = on;
+        label.text = on ? "Vibration on" : "Vibration off";
+        label.color = on ? UiPalette.Win : UiPalette.TextDim;
+    }
+}
