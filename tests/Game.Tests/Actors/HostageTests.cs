@@ -23,16 +23,16 @@ public sealed class HostageTests : TileFixture
         Manager.isPlaying = true;
 
         hostage.GetDamage(50f);
-        Assert.Empty(Manager.ends);
+        Assert.Equal("", TakeResult());
         Assert.True(hostage._anim!.enabled);
 
         hostage.GetDamage(0.01f);
-        Assert.Equal([false], Manager.ends);
+        Assert.Equal("Level Fail", TakeResult());
         Assert.False(hostage._anim.enabled);
         Assert.All(hostage._ragdoll!._rigidBodys, b => Assert.False(b.isKinematic));
 
         hostage.GetDamage(10f);
-        Assert.Equal([false], Manager.ends);
+        Assert.Equal("", TakeResult());
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class HostageTests : TileFixture
     [InlineData(0.52f, false)]
     public void Rescue_HappensWithinHalfAUnitOfTheDestination(float p_remaining, bool p_rescued)
     {
-        Playfield.Level._Init_(FirstLevel);
+        Build(FirstLevel);
         var quest = Level._quests[1];
         var hostage = quest.GetComponentsInChildren<Hostage>()[0];
         Hero.transform.position = hostage.transform.position + new Vector3(0, 0, -p_remaining);

@@ -64,14 +64,14 @@ public sealed class PlayerTests : TileFixture
         Assert.True(HurtOnce(hurt));
         Assert.Equal(0f, hero._currentHealth);
         Seconds(0.9f);
-        Assert.Empty(Manager.ends);
+        Assert.Equal("", TakeResult());
         Seconds(0.2f);
-        Assert.Equal([false], Manager.ends);
+        Assert.Equal("Level Fail", TakeResult());
         hero.CheckforDamage(50f, 0);
         Assert.True(HurtOnce(hurt));
         Seconds(2f);
 
-        Assert.Equal([false], Manager.ends);
+        Assert.Equal("", TakeResult());
         Assert.Equal(0f, hero._currentHealth);
     }
 
@@ -88,7 +88,7 @@ public sealed class PlayerTests : TileFixture
         Seconds(2f);
 
         Assert.Equal(500f, hero._currentHealth);
-        Assert.Empty(Manager.ends);
+        Assert.Equal("", TakeResult());
     }
 
     [Fact]

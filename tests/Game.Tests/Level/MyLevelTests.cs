@@ -136,7 +136,7 @@ public sealed class MyLevelTests : TileFixture
 
         Assert.Equal(1, completed);
         Assert.False(Manager.isPlaying);
-        Assert.Equal([true], Manager.ends);
+        Assert.Equal("Level Clear", TakeResult());
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class MyLevelTests : TileFixture
 
         Seconds(4f);
 
-        Assert.Equal([false], Manager.ends);
+        Assert.Equal("Level Fail", TakeResult());
         Assert.Equal(0, Level._currentQuest);
         Assert.DoesNotContain(Messages, m => m.message == "clear!!");
         Assert.Equal(Level._quests[0].StartPointPosition, Hero.transform.position);

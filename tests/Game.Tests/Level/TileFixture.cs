@@ -8,14 +8,17 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Engine.Rendering;
+using Pinvault.Game.Rewards;
+using Pinvault.Game.Tests.Flow;
 using Pinvault.Game.Ui;
 using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Level;
 
 /// <summary>
-/// A fresh runtime on a manual 60 Hz clock with the shipped content built, a playfield (hero, level) and a game
-/// manager that has not built anything yet.
+/// A fresh runtime on a manual 60 Hz clock and an empty save folder, with the shipped content built, and on demand
+/// a playfield (hero, level) and the real game manager with its screens.
 /// </summary>
 public abstract class TileFixture : IDisposable
 {
@@ -26,6 +29,8 @@ public abstract class TileFixture : IDisposable
     {
         Runtime = new Runtime();
         Runner = new HeadlessRunner(Runtime);
+        Save = new SaveFolderScope();
+        Camera.ScreenSize = new(1080f, 1920f);
         GameManager.Singleton = null;
         HeroPlayer.Singleton = null;
         GameRandom.InitState(4242);
@@ -33,6 +38,7 @@ public abstract class TileFixture : IDisposable
 
     protected Runtime Runtime { get; }
     protected HeadlessRunner Runner { get; }
+    protected SaveFolderScope Save { get; }
 
     protected GameContent Content => _content ??= GameContent.LoadShipped();
 
@@ -40,7 +46,10 @@ public abstract class TileFixture : IDisposable
     protected HeroPlayer Hero => Playfield.Hero;
     protected MyLevel Level => Playfield.Level;
 
-    /// <summary>A game manager with the shipped chapters and an in-game message log; it builds nothing by itself.</summary>
+    /// <summary>
+    /// The game manager with the shipped chapters and the real screens; it runs the level of the playfield when one
+    /// was made first (and then builds the first level at once, as the game scene does).
+    /// </summary>
     protected GameManager Manager => GameManager.Singleton ?? CreateManager();
 
     protected UiManager Ui => Manager._uiManager!;
@@ -51,14 +60,30 @@ public abstract class TileFixture : IDisposable
         go.SetActive(false);
         var manager = go.AddComponent<GameManager>();
         manager._chapters = Content.Chapters;
-        manager._uiManager = go.AddComponent<UiManager>();
+        manager._level = _playfield?.Level;
+        manager._eventTracker = go.AddComponent<EventTracker>();
+        manager._adsManager = go.AddComponent<AdsManager>();
+        var screens = ScreensBuilder.Build(manager, manager._adsManager, "https://studio.example");
+        // Messages stay up so a test can read every one of them afterwards.
+        screens.Ui.messageTemplate!.GetComponent<InGameMessage>()!.lifetime = 1000f;
         go.SetActive(true);
+        screens.Ui._resultsTitle!.text = "";
         return manager;
+    }
+
+    /// <summary>The results title shown since the last call ("Level Clear", "Level Fail"), or "" when none was.</summary>
+    protected string TakeResult()
+    {
+        var title = Ui._resultsTitle!;
+        var text = title.text;
+        title.text = "";
+        return text;
     }
 
     /// <summary>Builds a level of the shipped content on the playfield, as the game manager's build does.</summary>
     protected void Build(LevelObject p_level)
     {
+        _ = Playfield;
         _ = Manager;
         Level._Init_(p_level);
     }
@@ -68,7 +93,20 @@ public abstract class TileFixture : IDisposable
     protected void Frames(int p_count) => Runner.RunFrames(p_count);
     protected void Seconds(float p_seconds) => Runner.RunSeconds(p_seconds);
 
-    protected IReadOnlyList<(int type, string message)> Messages => Ui.messages;
+    /// <summary>Every in-game message shown so far, with its type.</summary>
+    protected IReadOnlyList<(int type, string message)> Messages
+    {
+        get
+        {
+            var holder = Ui.messageHolder!;
+            return Enumerable.Range(0, holder.childCount)
+                .Select(i => holder.GetChild(i).GetComponent<InGameMessage>())
+                .Where(m => m is not null && EngineObject.Exists(m))
+                // The type shows only as the message's colour.
+                .Select(m => (Array.IndexOf(m!.textColors, m.messageDisplay!.color), m.messageDisplay.text))
+                .ToList();
+        }
+    }
 
     protected static T[] InTile<T>(Quest p_quest) where T : class => p_quest.GetComponentsInChildren<T>(true);
 
@@ -98,6 +136,8 @@ public abstract class TileFixture : IDisposable
     {
         GameManager.Singleton = null;
         HeroPlayer.Singleton = null;
+        Camera.ScreenSize = new(540f, 960f);
+        Save.Dispose();
         Runtime.Dispose();
     }
 }
