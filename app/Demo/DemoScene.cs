@@ -8,13 +8,15 @@ namespace Pinvault.App.Demo;
 /// <summary>
 /// DEMONSTRATION SCENE, standing in for the game as scene 1 until the game scene lands; the lead replaces
 /// it by the game (it is not meant to live beside it). It shows what the host draws: lit shapes on a
-/// textured ground, a transparent object, scrolling water, rows of scenery (the renderer's heaviest load).
+/// textured ground, a transparent object, scrolling water, rows of scenery (the renderer's heaviest load),
+/// and a HUD of text, a slider, a radial timer and a button.
 /// </summary>
 internal static class DemoScene
 {
     public const int Index = 1;
     public const int SceneryRows = 40;
     public const int PropsPerRow = 14;
+    const int PropsPerStep = 5;
 
     public static SceneDefinition Definition => new(Index, "Demonstration", Build);
 
@@ -34,12 +36,16 @@ internal static class DemoScene
     {
         BuildStage();
         yield return 0.05f;
-        // The scenery comes a row at a time so the load spreads over frames and its progress is real.
+        // The scenery comes a few props at a time so the load spreads over frames (about two seconds) and its
+        // progress is the share of props built.
+        int total = SceneryRows * PropsPerRow, built = 0;
         for (int row = 0; row < SceneryRows; row++)
-        {
-            BuildSceneryRow(row);
-            yield return (row + 1f) / SceneryRows;
-        }
+            for (int first = 0; first < PropsPerRow; first += PropsPerStep)
+            {
+                for (int i = first; i < Math.Min(PropsPerRow, first + PropsPerStep); i++) BuildProp(row, i);
+                built += Math.Min(PropsPerStep, PropsPerRow - first);
+                yield return 0.05f + 0.95f * built / total;
+            }
     }
 
     static void BuildStage()
@@ -70,12 +76,13 @@ internal static class DemoScene
         Shape("Gold pillar", Mesh.Cylinder, Gold, new Vector3(0, 1.5f, 8), new Vector3(1, 1.5f, 1));
         var glass = Shape("Glass block", Mesh.Cube, Glass, new Vector3(1.6f, 1.2f, 3), new Vector3(1.4f, 2.4f, 1.4f));
         glass.AddComponent<Spinner>().degreesPerSecond = -30f;
+
+        DemoHud.Build();
     }
 
-    static void BuildSceneryRow(int p_row)
+    static void BuildProp(int p_row, int i)
     {
         float z = 16 + p_row * 1.6f;
-        for (int i = 0; i < PropsPerRow; i++)
         {
             float side = i < PropsPerRow / 2 ? -1 : 1;
             float x = side * (5 + (i % (PropsPerRow / 2)) * 1.6f);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 
 namespace Pinvault.App.Hosting;
@@ -8,7 +9,14 @@ internal static class HeadlessHost
 {
     public static int Run(AppOptions p_options)
     {
-        using var runtime = GameBoot.Start(p_options);
+        using var session = GameSession.Start(p_options);
+        // Nobody is watching a headless run: a web page the game asks for is logged, not opened.
+        using var noBrowser = WebPage.UseLauncher(start =>
+        {
+            EngineLog.Info($"Headless run: not opening {string.Join(' ', start.ArgumentList)}");
+            return true;
+        });
+        var runtime = session.Runtime;
         if (p_options.Frames is int frames)
         {
             var clock = new ManualClock(1f / 60f);

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Pinvault.App.Demo;
 using Pinvault.App.Diagnostics;
+using Pinvault.App.Input;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Input;
+using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Raylib_cs;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;
@@ -11,11 +13,28 @@ using EngineCamera = Pinvault.Engine.Rendering.Camera;
 namespace Pinvault.App.Hosting;
 
 /// <summary>The desktop window: one loop of input, engine frame and drawing, at 60 frames a second.</summary>
-internal static class WindowHost
+internal sealed class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int BenchFrames = 600;
+
+    readonly GameSession _session;
+    readonly SceneRenderer _renderer;
+    readonly WindowInput _input = new();
+    readonly CameraShake _shake = new();
+    readonly DebugOverlay _overlay;
+
+    WindowHost(GameSession p_session, SceneRenderer p_renderer)
+    {
+        _session = p_session;
+        _renderer = p_renderer;
+        var physics = new PhysicsTimer();
+        physics.Attach(p_session.Runtime);
+        _overlay = new DebugOverlay(physics);
+        // The desktop cannot vibrate; the picture shakes instead.
+        VibrationService.Of(p_session.Runtime).Vibrated += _shake.Trigger;
+    }
 
     public static int Run(AppOptions p_options)
     {
@@ -33,7 +52,9 @@ internal static class WindowHost
         try
         {
             using var renderer = new SceneRenderer();
-            return p_options.BenchRender ? Bench(p_options, renderer) : Play(p_options, renderer);
+            using var session = GameSession.Start(p_options, p_options.BenchRender ? DemoScene.Index : AppScenes.First);
+            var host = new WindowHost(session, renderer);
+            return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
         {
@@ -41,56 +62,55 @@ internal static class WindowHost
         }
     }
 
-    static int Play(AppOptions p_options, SceneRenderer p_renderer)
+    int Play(AppOptions p_options)
     {
         Raylib.SetTargetFPS(60);
-        using var runtime = GameBoot.Start(p_options);
-        var physics = new PhysicsTimer();
-        physics.Attach(runtime);
-        var overlay = new DebugOverlay(physics);
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F1)) overlay.Toggle();
-            overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+            _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
-            RunFrame(runtime, p_renderer, clock.NextDelta(), overlay);
+            RunFrame(clock.NextDelta(), p_readInput: true);
             frame++;
             if (p_options.Frames is int limit && frame >= limit) break;
         }
-        if (p_options.ScreenshotPath is string shot) return WriteScreenshot(shot);
-        return 0;
+        return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
-    static void RunFrame(Runtime p_runtime, SceneRenderer p_renderer, float p_delta, DebugOverlay? p_overlay = null)
+    void RunFrame(float p_delta, bool p_readInput)
     {
+        var runtime = _session.Runtime;
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineCamera.ScreenSize = viewport.Size;
-        p_runtime.Tick(p_delta);
-        p_renderer.Render(p_runtime, viewport, Vector3.Zero, p_overlay is { Visible: true } ? p_overlay.DrawWorld : null);
+        if (p_readInput) _input.Feed(InputState.Of(runtime), viewport);
+        runtime.Tick(p_delta);
+
+        var camera = EngineCamera.main;
+        var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);
+        _renderer.Render(runtime, viewport, shake, _overlay.Visible ? _overlay.DrawWorld : null);
         SceneRenderer.EndGame();
-        p_overlay?.DrawPanel(p_renderer);
+        _overlay.DrawPanel(_renderer);
         SceneRenderer.Present();
     }
 
     /// <summary>Draws the heaviest demonstration scene as fast as it goes and reports the frame rate.</summary>
-    static int Bench(AppOptions p_options, SceneRenderer p_renderer)
+    int Bench(AppOptions p_options)
     {
         Raylib.SetTargetFPS(0);
-        using var runtime = GameBoot.Start(p_options, DemoScene.Index);
         var clock = new ManualClock(1f / 60f);
-        for (int i = 0; i < 30; i++) RunFrame(runtime, p_renderer, clock.NextDelta());
+        for (int i = 0; i < 30; i++) RunFrame(clock.NextDelta(), p_readInput: false);
         var watch = Stopwatch.StartNew();
         int frames = p_options.Frames ?? BenchFrames;
-        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) RunFrame(runtime, p_renderer, clock.NextDelta());
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) RunFrame(clock.NextDelta(), p_readInput: false);
         watch.Stop();
         double fps = frames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"bench-render: {frames} frames of the demonstration scene ({p_renderer.Frame.Meshes.Count} mesh renderers, " +
-                          $"{p_renderer.DrawCalls} draw calls, {p_renderer.Triangles} triangles, {p_renderer.Culled} out of view) at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
-        if (p_options.ScreenshotPath is string shot) return WriteScreenshot(shot);
-        return 0;
+        Console.WriteLine($"bench-render: {frames} frames of the demonstration scene ({_renderer.Frame.Meshes.Count} mesh renderers, " +
+                          $"{_renderer.DrawCalls} draw calls, {_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics) " +
+                          $"at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
+        return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
     static int WriteScreenshot(string p_path)

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Pinvault.App.Rendering;
 
 /// <summary>
-/// The textures materials name: patterns generated at start ("checker", "stripes", "noise", "water"),
+/// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
+/// the loading screen's "splash", a soft "circle"),
 /// or a PNG under content/textures. Patterns are light so the material colour tints them.
 /// </summary>
 internal sealed unsafe class ProceduralTextures : IDisposable
@@ -17,6 +18,8 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     public ProceduralTextures()
     {
         _white = Make((_, _) => 1f);
+        _textures["splash"] = Make(Splash);
+        _textures["circle"] = Make(Disc);
         Add("checker", (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f);
         Add("stripes", (x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f);
         Add("noise", (x, y) => 0.72f + 0.28f * Noise(x, y, 16));
@@ -48,16 +51,37 @@ internal sealed unsafe class ProceduralTextures : IDisposable
 
     void Add(string p_name, Func<int, int, float> p_shade) => _textures[p_name] = Make(p_shade);
 
-    static Texture2D Make(Func<int, int, float> p_shade)
+    static Texture2D Make(Func<int, int, float> p_shade) => Make((x, y) =>
+    {
+        byte v = Byte(p_shade(x, y));
+        return new Color(v, v, v, (byte)255);
+    });
+
+    static byte Byte(float p_value) => (byte)Math.Clamp((int)(p_value * 255f), 0, 255);
+
+    /// <summary>The loading screen's splash: a night-blue glow behind the title.</summary>
+    static Color Splash(int p_x, int p_y)
+    {
+        float u = p_x / (Size - 1f) - 0.5f, v = p_y / (Size - 1f) - 0.45f;
+        float glow = MathF.Max(0f, 1f - MathF.Sqrt(u * u * 1.6f + v * v) * 1.9f);
+        float t = p_y / (Size - 1f);
+        return new Color(Byte(0.10f + 0.16f * t + 0.45f * glow * glow), Byte(0.12f + 0.05f * t + 0.32f * glow * glow), Byte(0.30f - 0.05f * t + 0.35f * glow), (byte)255);
+    }
+
+    /// <summary>A white disc with a soft edge, for round images, dots and radial timers.</summary>
+    static Color Disc(int p_x, int p_y)
+    {
+        float u = (p_x + 0.5f) / Size * 2f - 1f, v = (p_y + 0.5f) / Size * 2f - 1f;
+        float edge = Math.Clamp((1f - MathF.Sqrt(u * u + v * v)) * Size * 0.5f, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(edge));
+    }
+
+    static Texture2D Make(Func<int, int, Color> p_pixel)
     {
         var image = Raylib.GenImageColor(Size, Size, Color.White);
         var pixels = (Color*)image.Data;
         for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                byte v = (byte)Math.Clamp((int)(p_shade(x, y) * 255f), 0, 255);
-                pixels[y * Size + x] = new Color(v, v, v, (byte)255);
-            }
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = p_pixel(x, y);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

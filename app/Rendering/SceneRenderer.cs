@@ -17,8 +17,13 @@ internal sealed class SceneRenderer : IDisposable
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures = new();
     readonly MeshPass _meshes;
+    readonly UiPass _ui;
 
-    public SceneRenderer() => _meshes = new MeshPass(_textures);
+    public SceneRenderer()
+    {
+        _meshes = new MeshPass(_textures);
+        _ui = new UiPass(_textures);
+    }
 
     public FrameContents Frame => _frame;
     public int DrawCalls => _meshes.DrawCalls;
@@ -63,12 +68,18 @@ internal sealed class SceneRenderer : IDisposable
             End3D();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
+        BeginGame2D();
+        _ui.Draw();
+        EndGame2D();
     }
 
-    /// <summary>Starts 2D drawing in the game's screen pixels (origin at the game's top-left).</summary>
-    public void BeginGame2D() => Raylib.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));
+    /// <summary>UI graphics drawn last frame.</summary>
+    public int UiItems => _ui.ItemCount;
 
-    public static void EndGame2D() => Raylib.EndMode2D();
+    /// <summary>Starts 2D drawing in the game's screen pixels (origin at the game's top-left).</summary>
+    void BeginGame2D() => Raylib.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));
+
+    static void EndGame2D() => Raylib.EndMode2D();
 
     /// <summary>Ends the game's clipping; what follows is drawn over the whole window.</summary>
     public static void EndGame() => Raylib.EndScissorMode();
@@ -111,6 +122,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _ui.Dispose();
         _textures.Dispose();
     }
 }

@@ -34,6 +34,8 @@ public sealed class NavMeshAgent : Component
     public float height = 2f;
     /// <summary>Height of the object's pivot above the floor.</summary>
     public float baseOffset;
+    /// <summary>Keep at least the two radii away from other agents on the same surface.</summary>
+    public bool avoidOtherAgents = true;
     /// <summary>Write the walked position to the transform.</summary>
     public bool updatePosition = true;
     /// <summary>Turn the transform toward the walking direction.</summary>
@@ -159,6 +161,15 @@ public sealed class NavMeshAgent : Component
         if (!BindIfNeeded()) return;
         var from = FloorPosition();
         WritePosition(Clamp(from, from + new Vector3(p_offset.X, 0f, p_offset.Z)));
+    }
+
+    internal bool CanBePushed => avoidOtherAgents && _surface is not null && ReferenceEquals(_surface._grid, _boundGrid) && isActiveAndEnabled;
+
+    /// <summary>A push from a neighbouring agent, kept on the walkable floor.</summary>
+    internal void Nudge(Vector3 p_offset)
+    {
+        var from = FloorPosition();
+        WritePosition(Clamp(from, from + p_offset));
     }
 
     /// <summary>One frame of walking.</summary>

@@ -52,7 +52,7 @@ public sealed class NavMeshSurface : Component
     public float cellSize = 0.25f;
     /// <summary>Leave out objects that carry a navigation agent (on themselves or an ancestor): characters are not floor.</summary>
     public bool ignoreNavMeshAgent = true;
-    /// <summary>Leave out objects that carry a navigation obstacle: they carve instead.</summary>
+    /// <summary>Leave out objects that carry a navigation obstacle (with everything under them): they carve instead.</summary>
     public bool ignoreNavMeshObstacle = true;
 
     [NonSerialized] internal NavGrid? _grid;
@@ -152,8 +152,9 @@ public sealed class NavMeshSurface : Component
         if (!p_go.activeInHierarchy || p_go._destroyQueued || p_go._destroyed) return;
         if (p_go.GetComponent<NavMeshModifier>() is { ignoreFromBuild: true }) return;
         if (ignoreNavMeshAgent && p_go.GetComponent<NavMeshAgent>() is not null) return;
-        bool skipSelf = ignoreNavMeshObstacle && p_go.GetComponent<NavMeshObstacle>() is not null;
-        if (!skipSelf && (layerMask & (1 << p_go.layer)) != 0)
+        // A prop with an obstacle is represented by its obstacle alone, parts and all, so breaking it frees the floor.
+        if (ignoreNavMeshObstacle && p_go.GetComponent<NavMeshObstacle>() is not null) return;
+        if ((layerMask & (1 << p_go.layer)) != 0)
             foreach (var component in p_go.Components)
             {
                 if (!component.enabled) continue;

@@ -44,6 +44,38 @@ public sealed class NavigationSystem : IEngineSystem
         RefreshCarving();
         float dt = Time.deltaTime;
         for (int i = 0; i < _agents.Count; i++) _agents[i].Step(dt);
+        SeparateAgents();
+    }
+
+    /// <summary>
+    /// Pushes overlapping agents apart so a crowd heading for one point does not stack up. A walker gives way
+    /// to an agent standing still (one attacking, say); two walkers, or two standing agents, share the push.
+    /// </summary>
+    void SeparateAgents()
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.CanBePushed) continue;
+            for (int j = i + 1; j < _agents.Count; j++)
+            {
+                var b = _agents[j];
+                if (!b.CanBePushed || a.navMeshSurface != b.navMeshSurface) continue;
+                var pa = a.nextPosition;
+                var pb = b.nextPosition;
+                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.height, b.height)) continue;
+                var apart = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
+                float distance = apart.Length();
+                float overlap = a.radius + b.radius - distance;
+                if (overlap <= 1e-4f) continue;
+                // Exactly on top of each other: part them along a fixed axis rather than not at all.
+                var direction = distance > 1e-5f ? apart / distance : Vector3.UnitX;
+                bool aMoves = a.velocity.LengthSquared() > 0.01f, bMoves = b.velocity.LengthSquared() > 0.01f;
+                float shareA = aMoves == bMoves ? 0.5f : aMoves ? 1f : 0f;
+                if (shareA > 0f) a.Nudge(direction * overlap * shareA);
+                if (shareA < 1f) b.Nudge(-direction * overlap * (1f - shareA));
+            }
+        }
     }
 
     /// <summary>Re-carves now if any obstacle changed since the last frame (also called before path queries).</summary>

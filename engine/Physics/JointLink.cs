@@ -22,6 +22,7 @@ internal sealed class JointLink
     /// <summary>The socket relative to each body's centre of mass, in the body's frame.</summary>
     public JVector LocalAnchor1;
     public JVector LocalAnchor2;
-    /// <summary>For a joint to the world: the socket's fixed world point.</summary>
+    /// <summary>The socket and the twist axis in world space when the joint was made (for a joint to the world, the socket's fixed point).</summary>
     public JVector WorldAnchor;
+    public JVector WorldAxis;
 }

@@ -124,18 +124,21 @@ public sealed partial class PhysicsWorld
             {
                 case ContactEventKind.TriggerEnter:
                 case ContactEventKind.TriggerExit:
-                    SendToReceivers(e.A, e.Kind, e.B, null);
-                    if (InWorld(e.A) && InWorld(e.B)) SendToReceivers(e.B, e.Kind, e.A, null);
+                    if (Listens(e.A, e.Kind)) SendToReceivers(e.A, e.Kind, e.B, null);
+                    if (InWorld(e.A) && InWorld(e.B) && Listens(e.B, e.Kind)) SendToReceivers(e.B, e.Kind, e.A, null);
                     break;
                 case ContactEventKind.CollisionEnter:
                 case ContactEventKind.CollisionExit:
-                    SendToReceivers(e.A, e.Kind, e.B, MakeCollision(e, p_forFirst: true));
-                    if (InWorld(e.A) && InWorld(e.B)) SendToReceivers(e.B, e.Kind, e.A, MakeCollision(e, p_forFirst: false));
+                    if (Listens(e.A, e.Kind)) SendToReceivers(e.A, e.Kind, e.B, MakeCollision(e, p_forFirst: true));
+                    if (InWorld(e.A) && InWorld(e.B) && Listens(e.B, e.Kind)) SendToReceivers(e.B, e.Kind, e.A, MakeCollision(e, p_forFirst: false));
                     break;
             }
         }
         _events.Clear();
     }
+
+    static bool Listens(Collider p_self, ContactEventKind p_kind)
+        => ContactListeners.Any(p_self._gameObject, p_kind) || ContactListeners.Any(p_self._link?.Rigidbody?._gameObject, p_kind);
 
     static Collision MakeCollision(in ContactEvent p_event, bool p_forFirst)
     {

@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     readonly List<JointLink> _joints = new();
     bool _jointOrderDirty;
 
+    /// <summary>The joints in the world (engine-internal: the benchmark mirrors them).</summary>
+    internal IReadOnlyList<JointLink> JointLinks => _joints;
+
     internal void Register(CharacterJoint p_joint)
     {
         p_joint._inWorld = true;
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld
         jl.LocalAnchor1 = JVector.ConjugatedTransform(worldAnchor - body1.Position, body1.Orientation);
         if (link2 is not null) jl.LocalAnchor2 = JVector.ConjugatedTransform(worldAnchor - body2.Position, body2.Orientation);
         jl.WorldAnchor = worldAnchor;
+        jl.WorldAxis = worldAxis;
 
         link1.Joints.Add(jl);
         if (link2 is not null)

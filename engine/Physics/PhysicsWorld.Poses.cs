@@ -8,6 +8,22 @@ namespace Pinvault.Engine.Physics;
 // push; others are placed); after the step, dynamic bodies write their pose back to their transforms.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A moved transform may also have been scaled: such bodies rebuild their shapes (at the new pose).</summary>
+    void NoteRescaledBodies()
+    {
+        foreach (var link in _statics)
+            if (link.Transform.version != link.SeenVersion && Rescaled(link)) MarkLinkDirty(link);
+        foreach (var link in _moving)
+            if (link.Transform.version != link.SeenVersion && Rescaled(link)) MarkLinkDirty(link);
+    }
+
+    static bool Rescaled(BodyLink p_link)
+    {
+        foreach (var c in p_link.Colliders)
+            if (c._shape is not null && Vector3.DistanceSquared(Vector3.Abs(c.transform.lossyScale), c._builtScale) > 1e-10f) return true;
+        return false;
+    }
+
     void PrepareBodies(float p_dt)
     {
         float inverseDt = 1f / p_dt;
@@ -72,6 +88,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.</summary>
     void SyncForQuery()
     {
+        NoteRescaledBodies();
         SyncStructure();
         foreach (var link in _statics)
             if (link.Transform.version != link.SeenVersion) PlaceFromTransform(link);

@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void Step(float p_dt)
     {
         if (p_dt <= 0f) return;
+        NoteRescaledBodies();
         SyncStructure();
         PrepareBodies(p_dt);
         BeginContactStep();

@@ -253,3 +253,29 @@ public class NavMeshAgentTests : EngineFixture
         Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, Goal) < 0.05f, 60 * 6));
     }
 }
+
+public class NavMeshCrowdTests : EngineFixture
+{
+    [Fact]
+    public void AgentsSentToOnePoint_StandApart_AndAWalkerGivesWayToOneStandingStill()
+    {
+        var tile = Tile(Vector3.Zero, new Vector2(12f, 16f));
+        tile.BuildNavMesh();
+        var target = new Vector3(0f, 0f, 5f);
+        var first = Agent(new Vector3(-2f, 0f, -5f));
+        var second = Agent(new Vector3(2f, 0f, -5f));
+        first.SetDestination(target);
+        Frames(60 * 4);
+        var standing = first.transform.position;
+        Assert.True(Flat(standing, target) < 0.05f);
+
+        second.SetDestination(target);
+        Frames(60 * 4);
+        Assert.True(Flat(first.transform.position, second.transform.position) >= first.radius + second.radius - 0.01f);
+        Assert.True(Flat(first.transform.position, standing) < 0.01f, "the walker shoved the agent standing at the point");
+
+        second.avoidOtherAgents = false;
+        Frames(60);
+        Assert.True(Flat(second.transform.position, target) < 0.05f);
+    }
+}

@@ -157,9 +157,19 @@ public sealed class BodyTests : PhysicsFixture
     public void ScaledObject_ScalesItsShape()
     {
         var wall = StaticBox("wall", new Vector3(0, 0, 10), Vector3.One);
-        wall.transform.localScale = new Vector3(1, 1, 4);
-        wall.GetComponent<BoxCollider>()!.size = Vector3.One; // re-read after the scale change
         Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.distance, 3);
+
+        wall.transform.localScale = new Vector3(1, 1, 4);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.distance, 3);
+
+        var ball = DynamicSphere("ball", new Vector3(0, 20, 0), 0.5f);
+        ball.useGravity = false;
+        Steps(1);
+        ball.transform.localScale = new Vector3(3, 3, 3);
+        Steps(1);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
+        Assert.Equal(8.5f, hit.distance, 2);
     }
 }

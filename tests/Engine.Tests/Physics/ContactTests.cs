@@ -42,6 +42,82 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Single(zoneLog.TriggerEnters);
     }
 
+    public enum Motion { Static, Kinematic, Dynamic }
+
+    static GameObject Thing(string p_name, Motion p_motion, Vector3 p_position, bool p_trigger)
+    {
+        var go = new GameObject(p_name);
+        go.transform.position = p_position;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = p_trigger;
+        if (p_motion != Motion.Static)
+        {
+            var rb = go.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            rb.isKinematic = p_motion == Motion.Kinematic;
+        }
+        go.AddComponent<ContactRecorder>();
+        return go;
+    }
+
+    [Theory]
+    [InlineData(Motion.Static, Motion.Kinematic)]
+    [InlineData(Motion.Static, Motion.Dynamic)]
+    [InlineData(Motion.Kinematic, Motion.Static)]
+    [InlineData(Motion.Kinematic, Motion.Kinematic)]
+    [InlineData(Motion.Kinematic, Motion.Dynamic)]
+    [InlineData(Motion.Dynamic, Motion.Static)]
+    [InlineData(Motion.Dynamic, Motion.Kinematic)]
+    [InlineData(Motion.Dynamic, Motion.Dynamic)]
+    public void TriggerEnter_FiresOnceOnBothSides_ForEveryPairWithABody(Motion p_trigger, Motion p_other)
+    {
+        var trigger = Thing("trigger", p_trigger, new Vector3(0, 5, 0), p_trigger: true);
+        var other = Thing("other", p_other, new Vector3(3, 5, 0), p_trigger: false);
+        Steps(2);
+        Assert.Empty(trigger.GetComponent<ContactRecorder>()!.TriggerEnters);
+
+        // Whichever side can move goes to the other; a static side is placed by hand.
+        var mover = p_other == Motion.Static ? trigger : other;
+        var target = p_other == Motion.Static ? new Vector3(3, 5, 0) : new Vector3(0, 5, 0);
+        for (int i = 0; i < 10; i++)
+        {
+            mover.transform.position = Vector3.Lerp(mover.transform.position, target, 0.5f);
+            Steps(1);
+        }
+        Steps(20);
+
+        Assert.Single(trigger.GetComponent<ContactRecorder>()!.TriggerEnters);
+        Assert.Single(other.GetComponent<ContactRecorder>()!.TriggerEnters);
+        Assert.Empty(other.GetComponent<ContactRecorder>()!.CollisionEnters);
+    }
+
+    [Fact]
+    public void StaticTrigger_IgnoresStaticColliders()
+    {
+        var trigger = Thing("trigger", Motion.Static, Vector3.Zero, p_trigger: true);
+        Thing("wall", Motion.Static, new Vector3(0.5f, 0, 0), p_trigger: false);
+        Steps(10);
+        Assert.Empty(trigger.GetComponent<ContactRecorder>()!.TriggerEnters);
+    }
+
+    [Fact]
+    public void DestroyingTheOtherObjectInsideACallback_IsSafe()
+    {
+        var zone = StaticBox("zone", new Vector3(0, 0, 0), new Vector3(4, 1, 4), p_trigger: true);
+        zone.AddComponent<Eater>();
+        var ball = DynamicSphere("ball", new Vector3(0, 2, 0), 0.25f);
+        var log = ball.gameObject.AddComponent<ContactRecorder>();
+
+        Assert.True(StepsUntil(() => ball.IsDestroyed, 200) > 0);
+        Steps(5);
+        Assert.True(log.TriggerEnters.Count <= 1);
+    }
+
+    sealed class Eater : Component
+    {
+        protected internal override void OnTriggerEnter(Collider p_other) => EngineObject.DestroyImmediate(p_other.gameObject);
+    }
+
     [Fact]
     public void TriggerEnter_FiresOnce_ForADynamicBodyFallingIntoATrigger_EvenWhenItFallsAsleepInside()
     {

@@ -1,0 +1,40 @@
+using Pinvault.Engine.Maths;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.App.Hosting;
+
+/// <summary>
+/// One run of the game, set up the same way for the window, headless runs and benchmarks: the data folder,
+/// the log file in it, the random seed, the app's scenes, and the first scene loaded.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    readonly LogFile? _log;
+
+    GameSession(Runtime p_runtime, LogFile? p_log)
+    {
+        Runtime = p_runtime;
+        _log = p_log;
+    }
+
+    public Runtime Runtime { get; }
+
+    public static GameSession Start(AppOptions p_options, int p_firstScene = AppScenes.First)
+    {
+        if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
+        var log = EngineLog.OpenLogFile();
+        if (p_options.Seed is int seed) GameRandom.InitState(seed);
+        var runtime = new Runtime();
+        AppScenes.Register(runtime.Scenes);
+        runtime.Scenes.LoadScene(p_firstScene);
+        return new GameSession(runtime, log);
+    }
+
+    public void Dispose()
+    {
+        Preferences.Save();
+        Runtime.Dispose();
+        _log?.Dispose();
+    }
+}

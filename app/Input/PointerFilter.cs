@@ -1,0 +1,46 @@
+using System.Numerics;
+using Pinvault.App.Rendering;
+
+namespace Pinvault.App.Input;
+
+/// <summary>
+/// Turns the window's pointer into the game's primary pointer: positions in the game's screen pixels after
+/// letterboxing, and presses only when they begin on the game (a click on a bar is no tap). A press that
+/// began on the game stays held while the pointer wanders onto a bar.
+/// </summary>
+public sealed class PointerFilter
+{
+    bool _windowDown;
+
+    /// <summary>True while the game sees the pointer held.</summary>
+    public bool GameDown { get; private set; }
+
+    /// <summary>What changed for the game this frame.</summary>
+    public readonly record struct Update(Vector2 Position, bool Pressed, bool Released);
+
+    public Update Next(Vector2 p_window, bool p_down, Letterbox p_box)
+    {
+        bool pressed = false, released = false;
+        if (p_down && !_windowDown && p_box.Contains(p_window))
+        {
+            GameDown = true;
+            pressed = true;
+        }
+        else if (!p_down && GameDown)
+        {
+            GameDown = false;
+            released = true;
+        }
+        _windowDown = p_down;
+        return new Update(p_box.ToGame(p_window), pressed, released);
+    }
+
+    /// <summary>The window lost focus: whatever was held is let go.</summary>
+    public bool Reset()
+    {
+        bool wasDown = GameDown;
+        GameDown = false;
+        _windowDown = false;
+        return wasDown;
+    }
+}

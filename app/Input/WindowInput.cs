@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pinvault.App.Rendering;
+using Pinvault.Engine.Input;
+using Raylib_cs;
+
+namespace Pinvault.App.Input;
+
+/// <summary>Copies what the window reported (mouse, touch, keys) into the engine's input before each frame.</summary>
+internal sealed class WindowInput
+{
+    readonly PointerFilter _primary = new();
+    readonly bool[] _otherButtons = new bool[2];
+    bool _focused = true;
+
+    public void Feed(InputState p_input, Letterbox p_box)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused)
+        {
+            if (_focused) LetGo(p_input);
+            _focused = false;
+            return;
+        }
+        _focused = true;
+
+        // A touch screen reports fingers; the first one is the primary pointer, as the mouse is.
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        var update = _primary.Next(window, down, p_box);
+        p_input.SetPointerPosition(update.Position);
+        if (update.Pressed) p_input.SetMouseButton(0, true);
+        if (update.Released) p_input.SetMouseButton(0, false);
+
+        SetOther(p_input, 1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        SetOther(p_input, 2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        foreach (var (key, code) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(code)) p_input.SetKey(key, true);
+            if (Raylib.IsKeyReleased(code)) p_input.SetKey(key, false);
+        }
+    }
+
+    void SetOther(InputState p_input, int p_button, bool p_down)
+    {
+        if (_otherButtons[p_button - 1] == p_down) return;
+        _otherButtons[p_button - 1] = p_down;
+        p_input.SetMouseButton(p_button, p_down);
+    }
+
+    void LetGo(InputState p_input)
+    {
+        _primary.Reset();
+        Array.Clear(_otherButtons);
+        p_input.ReleaseAll();
+    }
+}

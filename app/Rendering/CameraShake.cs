@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Pinvault.App.Rendering;
+
+/// <summary>
+/// The desktop's stand-in for the phone's vibration: a short shake of the drawn eye that fades out.
+/// It moves only the picture; the camera (and its screen ray) stays put.
+/// </summary>
+public sealed class CameraShake
+{
+    public const float Duration = 0.25f;
+    public const float Amplitude = 0.12f;
+
+    readonly Random _random = new(7);
+    float _remaining;
+
+    public bool IsShaking => _remaining > 0f;
+
+    public void Trigger() => _remaining = Duration;
+
+    /// <summary>Advances by <paramref name="p_delta"/> seconds; the eye's offset along the camera's right and up.</summary>
+    public Vector3 Next(float p_delta, Vector3 p_right, Vector3 p_up)
+    {
+        if (_remaining <= 0f) return Vector3.Zero;
+        _remaining = MathF.Max(0f, _remaining - p_delta);
+        float strength = Amplitude * (_remaining / Duration);
+        float x = (float)(_random.NextDouble() * 2 - 1), y = (float)(_random.NextDouble() * 2 - 1);
+        return (p_right * x + p_up * y) * strength;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Pinvault.Engine.UI;
+using Raylib_cs;
+using EngineColor = Pinvault.Engine.Rendering.Color;
+using Image = Pinvault.Engine.UI.Image;
+
+namespace Pinvault.App.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the 3D picture from the engine's draw list, bottom to top: images (with
+/// their fill), text labels (aligned, wrapped, outlined). Colours arrive with button tints and canvas-group
+/// alpha already applied.
+/// </summary>
+internal sealed class UiPass : IDisposable
+{
+    readonly List<UiDrawItem> _items = new();
+    readonly ProceduralTextures _textures;
+    readonly UiFont _font = new();
+
+    public UiPass(ProceduralTextures p_textures) => _textures = p_textures;
+
+    public int ItemCount => _items.Count;
+
+    public void Draw()
+    {
+        Canvas.CollectDrawables(_items);
+        foreach (var item in _items)
+        {
+            if (item.color.a <= 0.002f) continue;
+            switch (item.graphic)
+            {
+                case Image image: DrawImage(image, item.rect, ToRaylib(item.color)); break;
+                case Text text: DrawText(text, item.rect, item.color, item.scale.Y); break;
+            }
+        }
+    }
+
+    void DrawImage(Image p_image, UiRect p_rect, Color p_color)
+    {
+        if (p_rect.width <= 0 || p_rect.height <= 0) return;
+        var texture = p_image.sprite is null ? _textures.White : _textures.Get(p_image.sprite);
+        var rect = p_image.preserveAspect && p_image.sprite is not null ? Fit(p_rect, (float)texture.Width / texture.Height) : p_rect;
+        if (p_image.fillMethod == FillMethod.Radial360 && p_image.fillAmount < 1f)
+        {
+            DrawPie(p_image, rect, texture, p_color);
+            return;
+        }
+        var filled = p_image.GetFilledRect(rect);
+        if (filled.width <= 0 || filled.height <= 0) return;
+        // The texture is cut like the rectangle, so a fill uncovers the picture rather than squeezing it.
+        var source = new Rectangle(
+            (filled.x - rect.x) / rect.width * texture.Width, (filled.y - rect.y) / rect.height * texture.Height,
+            filled.width / rect.width * texture.Width, filled.height / rect.height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(filled.x, filled.y, filled.width, filled.height), Vector2.Zero, 0f, p_color);
+    }
+
+    static UiRect Fit(UiRect p_rect, float p_aspect)
+    {
+        float w = p_rect.width, h = p_rect.height;
+        if (w / h > p_aspect) w = h * p_aspect;
+        else h = w / p_aspect;
+        return new UiRect(p_rect.x + (p_rect.width - w) / 2, p_rect.y + (p_rect.height - h) / 2, w, h);
+    }
+
+    /// <summary>A radial fill: a fan from the centre over the part of the rectangle the fill has swept.</summary>
+    static void DrawPie(Image p_image, UiRect p_rect, Texture2D p_texture, Color p_color)
+    {
+        float sweep = p_image.fillAmount * 360f;
+        if (sweep <= 0.01f) return;
+        var angles = RadialFill.Angles(p_image.fillOrigin, p_image.fillClockwise, sweep, p_rect.width, p_rect.height);
+        var centre = p_rect.center;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(p_texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(p_color.R, p_color.G, p_color.B, p_color.A);
+        for (int i = 0; i + 1 < angles.Count; i++)
+        {
+            Corner(centre, p_rect);
+            Corner(RadialFill.EdgePoint(p_rect, angles[i]), p_rect);
+            Corner(RadialFill.EdgePoint(p_rect, angles[i + 1]), p_rect);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(Vector2 p_point, UiRect p_rect)
+    {
+        Rlgl.TexCoord2f((p_point.X - p_rect.x) / p_rect.width, (p_point.Y - p_rect.y) / p_rect.height);
+        Rlgl.Vertex2f(p_point.X, p_point.Y);
+    }
+
+    void DrawText(Text p_text, UiRect p_rect, EngineColor p_color, float p_scale)
+    {
+        if (string.IsNullOrEmpty(p_text.text)) return;
+        float size = MathF.Max(1f, p_text.fontSize * p_scale);
+        float spacing = _font.Spacing(size);
+        var lines = TextLayout.Wrap(p_text.text, p_rect.width, p_text.wordWrap, s => _font.Width(s, size));
+        float lineHeight = size * 1.15f;
+        float blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        int column = (int)p_text.alignment % 3, row = (int)p_text.alignment / 3;
+        float y = row switch
+        {
+            0 => p_rect.y,
+            1 => p_rect.y + (p_rect.height - blockHeight) / 2,
+            _ => p_rect.yMax - blockHeight,
+        };
+        var colour = ToRaylib(p_color);
+        float outline = p_text.outlineWidth * p_scale;
+        var outlineColour = ToRaylib(p_text.outlineColor with { a = p_text.outlineColor.a * p_color.a });
+        foreach (var line in lines)
+        {
+            float width = _font.Width(line, size);
+            float x = column switch
+            {
+                0 => p_rect.x,
+                1 => p_rect.x + (p_rect.width - width) / 2,
+                _ => p_rect.xMax - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline >= 0.5f)
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, line, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
+            Raylib.DrawTextEx(_font.Font, line, at, size, spacing, colour);
+            y += lineHeight;
+        }
+    }
+
+    static Color ToRaylib(EngineColor p_color) => SceneRenderer.ToRaylib(p_color);
+
+    public void Dispose() => _font.Dispose();
+}

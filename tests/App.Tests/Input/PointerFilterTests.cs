@@ -1,0 +1,53 @@
+using System.Numerics;
+using Pinvault.App.Input;
+using Pinvault.App.Rendering;
+using Pinvault.Engine.Input;
+
+namespace Pinvault.App.Tests.Input;
+
+public sealed class PointerFilterTests
+{
+    // A wide window: the game is 540 × 960 with 370-pixel bars left and right.
+    static readonly Letterbox Wide = Letterbox.Fit(1280, 960);
+
+    [Fact]
+    public void PressOnTheGame_IsATap_AtTheGamesPixel()
+    {
+        var filter = new PointerFilter();
+        var update = filter.Next(new Vector2(640, 480), true, Wide);
+        Assert.True(update.Pressed);
+        Assert.Equal(new Vector2(270, 480), update.Position);
+        Assert.False(filter.Next(new Vector2(650, 480), true, Wide).Pressed);
+        Assert.True(filter.Next(new Vector2(650, 480), false, Wide).Released);
+    }
+
+    [Fact]
+    public void PressOnABar_IsNoTap_EvenWhenDraggedOntoTheGame()
+    {
+        var filter = new PointerFilter();
+        Assert.False(filter.Next(new Vector2(100, 480), true, Wide).Pressed);
+        var dragged = filter.Next(new Vector2(640, 480), true, Wide);
+        Assert.False(dragged.Pressed);
+        Assert.False(filter.GameDown);
+        Assert.False(filter.Next(new Vector2(640, 480), false, Wide).Released);
+    }
+
+    [Fact]
+    public void PressThatWandersOntoABar_StaysHeldUntilReleased()
+    {
+        var filter = new PointerFilter();
+        filter.Next(new Vector2(640, 480), true, Wide);
+        var onBar = filter.Next(new Vector2(1200, 480), true, Wide);
+        Assert.True(filter.GameDown);
+        Assert.Equal(new Vector2(830, 480), onBar.Position);
+        Assert.True(filter.Next(new Vector2(1200, 480), false, Wide).Released);
+    }
+
+    [Fact]
+    public void EveryGameKey_HasAWindowKey()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None) Assert.True(KeyMap.Keys.ContainsKey(key), $"{key} is never reported by the window");
+        Assert.Equal(KeyMap.Keys.Count, KeyMap.Keys.Values.Distinct().Count());
+    }
+}
