@@ -14,11 +14,11 @@ public sealed class EnemyTemplates
 {
     static readonly EnemyKind[] s_kinds =
     [
-        new("melee", EnemyType.Neutral, false, 100f, 1.8f, 2.6f, 20f,
+        new("melee", EnemyType.Neutral, false, 100f, 2.4f, 2.6f, 20f,
             new CharacterLook(Palette.Skin, Palette.Solid("MeleeTop", new Color(0.75f, 0.2f, 0.18f)), Palette.Solid("MeleeLegs", new Color(0.25f, 0.22f, 0.3f)), null), Gun: false),
         new("gunner", EnemyType.Pistol, true, 80f, 12f, 2.2f, 15f,
             new CharacterLook(Palette.Skin, Palette.Solid("GunnerTop", new Color(0.3f, 0.45f, 0.25f)), Palette.Solid("GunnerLegs", new Color(0.2f, 0.25f, 0.2f)), Palette.Solid("GunnerCap", new Color(0.2f, 0.3f, 0.18f))), Gun: true),
-        new("brute", EnemyType.Tough01, false, 250f, 2.2f, 1.8f, 40f,
+        new("brute", EnemyType.Tough01, false, 250f, 2.8f, 1.8f, 40f,
             new CharacterLook(Palette.Skin, Palette.Solid("BruteTop", new Color(0.35f, 0.3f, 0.5f)), Palette.Solid("BruteLegs", new Color(0.2f, 0.18f, 0.25f)), null, Bulk: 1.45f), Gun: false),
     ];
 
@@ -43,7 +43,9 @@ public sealed class EnemyTemplates
         animator.runtimeAnimatorController = CharacterAnimations.Enemy;
 
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = 0.35f * p_kind.Look.Bulk;
+        agent.radius = 0.3f * p_kind.Look.Bulk;
+        // Quick to brake, so an enemy stops about where it decided to attack rather than sliding into its mates.
+        agent.acceleration = 24f;
         agent.speed = p_kind.Speed;
         // Woken by its quest: the agent waits disabled until then.
         agent.enabled = false;
