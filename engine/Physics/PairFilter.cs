@@ -17,18 +17,9 @@ internal sealed class PairFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy p_proxyA, IDynamicTreeProxy p_proxyB)
     {
         if (p_proxyA is not ColliderShape a || p_proxyB is not ColliderShape b) return true;
-        var linkA = a.Link;
-        var linkB = b.Link;
-        if (linkA == linkB) return false;
-        var bodyA = linkA.Body;
-        var bodyB = linkB.Body;
-        var typeA = bodyA.MotionType;
-        var typeB = bodyB.MotionType;
-        if (typeA == MotionType.Static && typeB == MotionType.Static) return false;
-        if (!_world.LayersCollide(a.Layer, b.Layer)) return false;
-        if (linkA.Group != 0 && linkA.Group == linkB.Group) return false;
-        if (linkA.NoCollidePeers.Count > 0 && linkA.IsNoCollidePeer(linkB)) return false;
-
+        if (!MayMeet(a, b)) return false;
+        var bodyA = a.Link.Body;
+        var bodyB = b.Link.Body;
         if (a.IsTrigger || b.IsTrigger)
         {
             var oriA = bodyA.Orientation;
@@ -38,6 +29,19 @@ internal sealed class PairFilter : IBroadPhaseFilter
             if (NarrowPhase.Overlap(a, b, oriA, oriB, posA, posB)) _world.RecordTriggerOverlap(a.Collider, b.Collider);
             return false;
         }
-        return typeA == MotionType.Dynamic || typeB == MotionType.Dynamic;
+        return bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic;
+    }
+
+    /// <summary>The rules every pair passes before any test: not one body, not both static, layers, ragdoll, joints.</summary>
+    public bool MayMeet(ColliderShape p_a, ColliderShape p_b)
+    {
+        var linkA = p_a.Link;
+        var linkB = p_b.Link;
+        if (linkA == linkB) return false;
+        if (linkA.Body.MotionType == MotionType.Static && linkB.Body.MotionType == MotionType.Static) return false;
+        if (!_world.LayersCollide(p_a.Layer, p_b.Layer)) return false;
+        if (linkA.Group != 0 && linkA.Group == linkB.Group) return false;
+        if (linkA.NoCollidePeers.Count > 0 && linkA.IsNoCollidePeer(linkB)) return false;
+        return true;
     }
 }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly Runtime _runtime;
     readonly World _world;
     readonly int[] _layerMasks = new int[Layers.Count];
+    readonly PairFilter _pairFilter;
 
     internal PhysicsWorld(Runtime p_runtime)
     {
@@ -24,7 +25,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             SubstepCount = 4,
             SolveMode = SolveMode.Deterministic,
         };
-        _world.BroadPhaseFilter = new PairFilter(this);
+        _pairFilter = new PairFilter(this);
+        _world.BroadPhaseFilter = _pairFilter;
         Array.Fill(_layerMasks, ~0);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         SyncStructure();
         PrepareBodies(p_dt);
         BeginContactStep();
+        SweepFastBodies(p_dt);
         _world.Step(p_dt, false);
         StepCount++;
         ProjectJoints();

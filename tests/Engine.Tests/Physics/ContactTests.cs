@@ -91,6 +91,22 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Empty(other.GetComponent<ContactRecorder>()!.CollisionEnters);
     }
 
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(60f)]
+    public void FastTrigger_DoesNotFlyThroughAThinTarget(float p_speed)
+    {
+        var target = Thing("target", Motion.Static, new Vector3(0, 5, 10), p_trigger: false);
+        target.transform.localScale = new Vector3(1, 1, 0.1f);
+        var claw = Thing("claw", Motion.Dynamic, new Vector3(0, 5, 0), p_trigger: true);
+        claw.transform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
+        Steps(1);
+        claw.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 0, p_speed), ForceMode.VelocityChange);
+
+        Assert.True(StepsUntil(() => claw.transform.position.Z > 14f, 100) > 0);
+        Assert.Single(claw.GetComponent<ContactRecorder>()!.TriggerEnters);
+    }
+
     [Fact]
     public void StaticTrigger_IgnoresStaticColliders()
     {

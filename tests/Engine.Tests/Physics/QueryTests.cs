@@ -84,6 +84,27 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
+    [Theory]
+    [InlineData(0, 4.0f, 4.5f)]
+    [InlineData(1, 4.5f, 4.0f)]
+    [InlineData(2, 4.5f, 4.5f)]
+    public void CapsuleCollider_LiesAlongItsDirection(int p_direction, float p_fromSide, float p_fromTop)
+    {
+        // Height 2, radius 0.5, at the origin: its far ends are 1 from the centre along its axis, 0.5 across.
+        var go = new GameObject("capsule");
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.direction = p_direction;
+        capsule.radius = 0.5f;
+        capsule.height = 2f;
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var side));
+        Assert.Equal(p_fromSide, side.distance, 3);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var top));
+        Assert.Equal(p_fromTop, top.distance, 3);
+        var expected = p_direction == 0 ? new Vector3(2, 1, 1) : p_direction == 1 ? new Vector3(1, 2, 1) : new Vector3(1, 1, 2);
+        Assert.True(Vector3.Distance(expected, capsule.bounds.size) < 0.05f, $"bounds {capsule.bounds.size}");
+    }
+
     public static TheoryData<string, float, Vector3, string> OverlapCases => new()
     {
         // A sphere at the origin against: a box whose face is just inside/outside, a sphere tangent-ish, a box around it.
