@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
+using Pinvault.Engine.Timing;
 
 namespace Pinvault.Game.Core;
 
@@ -12,6 +13,9 @@ using Player = Pinvault.Game.Player.Player;
 /// </summary>
 public abstract class Quest : Component
 {
+    public const float CelebrationSeconds = 2f;
+    public const float CompletionSeconds = 3f;
+
     /// <summary>Raised when the quest completes while a game runs. The level listens to the current quest only.</summary>
     public event Action OnQuestComplete = delegate { };
 
@@ -50,12 +54,10 @@ public abstract class Quest : Component
     /// <summary>The shared end of both kinds: celebrate after 2 s, complete after 3 s, and take no later report.</summary>
     protected void ScheduleClear()
     {
-        DelayedCallOnLoop(2f, Celebration);
-        DelayedCallOnLoop(3f, CompleteQuest);
+        DelayedCall.Run(CelebrationSeconds, Celebration);
+        DelayedCall.Run(CompletionSeconds, CompleteQuest);
         questCleared = true;
     }
-
-    static void DelayedCallOnLoop(float p_seconds, Action p_action) => Engine.Timing.DelayedCall.Run(p_seconds, p_action);
 
     protected static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton!.isPlaying;
 
