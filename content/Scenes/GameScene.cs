@@ -1,0 +1,55 @@
+using Pinvault.Content.Loading;
+using Pinvault.Content.Templates;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.Scenes;
+using Pinvault.Game.Core;
+using Pinvault.Game.Rewards;
+using Pinvault.Game.Ui;
+
+namespace Pinvault.Content.Scenes;
+
+/// <summary>
+/// Scene 1, the game: the templates from the shipped content, the playfield (sun, hero with camera and claws,
+/// level), then the game manager with its screens, event tracker and rewarded-video manager. The manager is
+/// enabled last, because enabling it builds the level at once and the level must already listen to the hero.
+/// </summary>
+public static class GameScene
+{
+    public const int Index = LoadAsync.GameSceneIndex;
+
+    /// <summary>The scene built from the content beside the executable.</summary>
+    public static SceneDefinition Definition => Create(ContentPaths.DefaultFolder);
+
+    public static SceneDefinition Create(string p_contentFolder) => new(Index, "Game", () => Build(p_contentFolder));
+
+    static IEnumerable<float> Build(string p_contentFolder)
+    {
+        var loaded = ContentLoader.Load(p_contentFolder);
+        yield return 0.2f;
+        if (!loaded.Ok)
+        {
+            foreach (var fault in loaded.Faults) EngineLog.Error($"Content fault: {fault}");
+            yield break;
+        }
+        var content = GameContent.Build(loaded.Content!);
+        yield return 0.6f;
+
+        var playfield = Playfield.Create(content);
+        yield return 0.8f;
+
+        var settings = StudioSettings.Load(p_contentFolder);
+        var managerObject = new GameObject("GameManager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<GameManager>();
+        manager._chapters = content.Chapters;
+        manager._level = playfield.Level;
+        manager._eventTracker = managerObject.AddComponent<EventTracker>();
+        manager._adsManager = managerObject.AddComponent<AdsManager>();
+        ScreensBuilder.Build(manager, manager._adsManager, settings.PrivacyPolicySite);
+        // Objects wake in root order when the scene activates: the screens and the level before the manager.
+        managerObject.transform.SetAsLastSibling();
+        managerObject.SetActive(true);
+        yield return 1f;
+    }
+}
