@@ -28,15 +28,16 @@ internal static class MainMenuLayout
 
         BalanceBar(p_ui, menu);
 
-        p_ui._chapterNumber = Label("Chapter", menu, At(0.5f, 0.8f), Vector2.Zero, new(900f, 110f), "Chapter 1", 96f, UiPalette.Text);
-        p_ui._chapterProgession = Bar("ChapterProgress", menu, At(0.5f, 0.8f), new(-40f, -110f), new(640f, 40f), UiPalette.Accent, 1f);
-        p_ui._bossSkullIcon = Box("BossSkull", menu, At(0.5f, 0.8f), new(330f, -110f), new(76f, 76f), UiPalette.Boss, "ui:skull").gameObject;
+        // Header up top, so the tile and its enemies stay in view below it.
+        p_ui._chapterNumber = Label("Chapter", menu, At(0.5f, 0.86f), Vector2.Zero, new(900f, 110f), "Chapter 1", 96f, UiPalette.Text);
+        p_ui._chapterProgession = Bar("ChapterProgress", menu, At(0.5f, 0.86f), new(-40f, -100f), new(640f, 40f), UiPalette.Accent, 1f);
+        p_ui._bossSkullIcon = Box("BossSkull", menu, At(0.5f, 0.86f), new(330f, -100f), new(76f, 76f), UiPalette.Boss, "ui:skull").gameObject;
 
-        var emblem = Box("LevelIconPlate", menu, At(0.5f, 0.56f), Vector2.Zero, new(460f, 460f), UiPalette.Panel);
-        p_ui._levelIcon = Box("LevelIcon", emblem.transform, Center, Vector2.Zero, new(400f, 400f), UiPalette.Text);
+        var emblem = Box("LevelIconPlate", menu, At(0.5f, 0.73f), Vector2.Zero, new(230f, 230f), UiPalette.Panel);
+        p_ui._levelIcon = Box("LevelIcon", emblem.transform, Center, Vector2.Zero, new(200f, 200f), UiPalette.Text);
         p_ui._levelIcon.preserveAspect = true;
 
-        var prompt = Label("TapToStart", menu, At(0.5f, 0.33f), Vector2.Zero, new(800f, 120f), "TAP TO START", 88f, UiPalette.Accent);
+        var prompt = Label("TapToStart", menu, At(0.5f, 0.3f), Vector2.Zero, new(800f, 120f), "TAP TO START", 88f, UiPalette.Accent);
         prompt.outlineWidth = 6f;
         p_ui._tapToStart = prompt.transform;
 
