@@ -1,12 +1,13 @@
 using Pinvault.Engine.Platform;
+using Pinvault.Game.Ui;
 using Raylib_cs;
 
 namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
-/// the loading screen's "splash", a soft "circle"),
-/// or a PNG under content/textures. Patterns are light so the material colour tints them.
+/// the loading screen's "splash", a soft "circle"), the screens' level emblems and glyphs ("icon:…", "ui:…", painted by
+/// the game's <see cref="SpriteArt"/>), or a PNG under content/textures. Patterns are light so the material colour tints them.
 /// </summary>
 internal sealed unsafe class ProceduralTextures : IDisposable
 {
@@ -37,6 +38,12 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     {
         if (p_name is null) return _white;
         if (_textures.TryGetValue(p_name, out var t)) return t;
+        if (SpriteArt.TryDraw(p_name, Size, out var rgba))
+        {
+            t = Make((x, y) => { int i = (y * Size + x) * 4; return new Color(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]); });
+            _textures[p_name] = t;
+            return t;
+        }
         string file = Path.Combine(AppContext.BaseDirectory, "content", "textures", p_name + ".png");
         if (File.Exists(file))
         {
