@@ -1,5 +1,6 @@
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
@@ -15,6 +16,27 @@ public sealed class GameScene
     public required Playfield Playfield { get; init; }
     public required GameManager Manager { get; init; }
     public required BuiltScreens Screens { get; init; }
+
+    public const int Index = 1;
+
+    /// <summary>
+    /// Scene 1, the game: the content is read and its templates built once per runtime, when the scene first loads.
+    /// A content fault stops the load with a <see cref="ContentException"/> that names every faulty file and field.
+    /// </summary>
+    public static SceneDefinition Definition(string p_privacyPolicyBaseAddress, Func<GameContent>? p_loadContent = null)
+    {
+        GameContent? content = null;
+        Runtime? builtFor = null;
+        return SceneDefinition.Simple(Index, "Game", () =>
+        {
+            if (content is null || builtFor != Runtime.Current)
+            {
+                content = (p_loadContent ?? GameContent.LoadShipped)();
+                builtFor = Runtime.Current;
+            }
+            Create(content, p_privacyPolicyBaseAddress);
+        });
+    }
 
     public static GameScene Create(GameContent p_content, string p_privacyPolicyBaseAddress)
     {
