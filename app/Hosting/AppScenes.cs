@@ -1,4 +1,4 @@
-using Pinvault.App.Demo;
+using Pinvault.Content.Scenes;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 
@@ -14,7 +14,6 @@ internal static class AppScenes
     public static void Register(SceneManager p_scenes)
     {
         p_scenes.Register(LoadingScreen.Definition);
-        // The demonstration scene stands in for the game until the game scene is registered here instead.
-        p_scenes.Register(DemoScene.Definition);
+        p_scenes.Register(GameScene.Definition);
     }
 }

@@ -15,7 +15,7 @@ public static class CommandLine
           --headless                 run the scenes without a window
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
-          --bench-render             draw the heaviest demonstration scene for 600 frames and print frames per second
+          --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --help                     show this text
         """;

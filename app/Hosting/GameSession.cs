@@ -27,6 +27,8 @@ internal sealed class GameSession : IDisposable
         if (p_options.Seed is int seed) GameRandom.InitState(seed);
         var runtime = new Runtime();
         AppScenes.Register(runtime.Scenes);
+        // The services kit sets itself up once per launch, after the first scene's objects exist and before they start.
+        runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
         runtime.Scenes.LoadScene(p_firstScene);
         return new GameSession(runtime, log);
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Pinvault.App.Demo;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
@@ -52,7 +51,7 @@ internal sealed class WindowHost
         try
         {
             using var renderer = new SceneRenderer();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? DemoScene.Index : AppScenes.First);
+            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
             var host = new WindowHost(session, renderer);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -96,7 +95,7 @@ internal sealed class WindowHost
         SceneRenderer.Present();
     }
 
-    /// <summary>Draws the heaviest demonstration scene as fast as it goes and reports the frame rate.</summary>
+    /// <summary>Draws the game scene as fast as it goes and reports the frame rate.</summary>
     int Bench(AppOptions p_options)
     {
         Raylib.SetTargetFPS(0);
@@ -107,7 +106,7 @@ internal sealed class WindowHost
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) RunFrame(clock.NextDelta(), p_readInput: false);
         watch.Stop();
         double fps = frames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"bench-render: {frames} frames of the demonstration scene ({_renderer.Frame.Meshes.Count} mesh renderers, " +
+        Console.WriteLine($"bench-render: {frames} frames of the game scene ({_renderer.Frame.Meshes.Count} mesh renderers, " +
                           $"{_renderer.DrawCalls} draw calls, {_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics) " +
                           $"at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;

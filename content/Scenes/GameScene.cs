@@ -1,5 +1,7 @@
+using Pinvault.Content.Loading;
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Rewards;
@@ -8,49 +10,46 @@ using Pinvault.Game.Ui;
 namespace Pinvault.Content.Scenes;
 
 /// <summary>
-/// Puts the game scene together from the content: the playfield first (its level subscribes to the hero), then the
-/// game manager with its screens, which builds the level of the save's chapter at once when it is enabled.
+/// Scene 1, the game: the templates from the shipped content, the playfield (sun, hero with camera and claws,
+/// level), then the game manager with its screens, event tracker and rewarded-video manager. The manager is
+/// enabled last, because enabling it builds the level at once and the level must already listen to the hero.
 /// </summary>
-public sealed class GameScene
+public static class GameScene
 {
-    public required Playfield Playfield { get; init; }
-    public required GameManager Manager { get; init; }
-    public required BuiltScreens Screens { get; init; }
+    public const int Index = LoadAsync.GameSceneIndex;
 
-    public const int Index = 1;
+    /// <summary>The scene built from the content beside the executable.</summary>
+    public static SceneDefinition Definition => Create(ContentPaths.DefaultFolder);
 
-    /// <summary>
-    /// Scene 1, the game: the content is read and its templates built once per runtime, when the scene first loads.
-    /// A content fault stops the load with a <see cref="ContentException"/> that names every faulty file and field.
-    /// </summary>
-    public static SceneDefinition Definition(string p_privacyPolicyBaseAddress, Func<GameContent>? p_loadContent = null)
+    public static SceneDefinition Create(string p_contentFolder) => new(Index, "Game", () => Build(p_contentFolder));
+
+    static IEnumerable<float> Build(string p_contentFolder)
     {
-        GameContent? content = null;
-        Runtime? builtFor = null;
-        return SceneDefinition.Simple(Index, "Game", () =>
+        var loaded = ContentLoader.Load(p_contentFolder);
+        yield return 0.2f;
+        if (!loaded.Ok)
         {
-            if (content is null || builtFor != Runtime.Current)
-            {
-                content = (p_loadContent ?? GameContent.LoadShipped)();
-                builtFor = Runtime.Current;
-            }
-            Create(content, p_privacyPolicyBaseAddress);
-        });
-    }
+            foreach (var fault in loaded.Faults) EngineLog.Error($"Content fault: {fault}");
+            yield break;
+        }
+        var content = GameContent.Build(loaded.Content!);
+        yield return 0.6f;
 
-    public static GameScene Create(GameContent p_content, string p_privacyPolicyBaseAddress)
-    {
-        var playfield = Playfield.Create(p_content);
-        var go = new GameObject("GameManager");
-        // Set up while inactive: enabling the manager loads the save and builds the level.
-        go.SetActive(false);
-        var manager = go.AddComponent<GameManager>();
-        manager._chapters = p_content.Chapters;
+        var playfield = Playfield.Create(content);
+        yield return 0.8f;
+
+        var settings = StudioSettings.Load(p_contentFolder);
+        var managerObject = new GameObject("GameManager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<GameManager>();
+        manager._chapters = content.Chapters;
         manager._level = playfield.Level;
-        manager._eventTracker = go.AddComponent<EventTracker>();
-        manager._adsManager = go.AddComponent<AdsManager>();
-        var screens = ScreensBuilder.Build(manager, manager._adsManager, p_privacyPolicyBaseAddress);
-        go.SetActive(true);
-        return new GameScene { Playfield = playfield, Manager = manager, Screens = screens };
+        manager._eventTracker = managerObject.AddComponent<EventTracker>();
+        manager._adsManager = managerObject.AddComponent<AdsManager>();
+        ScreensBuilder.Build(manager, manager._adsManager, settings.PrivacyPolicySite);
+        // Objects wake in root order when the scene activates: the screens and the level before the manager.
+        managerObject.transform.SetAsLastSibling();
+        managerObject.SetActive(true);
+        yield return 1f;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class NavGrid
         BaseWalkable = new bool[n];
         Walkable = new bool[n];
         Region = new int[n];
+        Moves = new byte[n];
     }
 
     /// <summary>World X and Z of the corner of cell (0, 0).</summary>
@@ -40,6 +41,8 @@ internal sealed class NavGrid
     /// <summary>Walkable now: baked and not carved.</summary>
     public readonly bool[] Walkable;
     public readonly int[] Region;
+    /// <summary>Per cell, one bit per direction (see <see cref="Neighbour"/>) an agent may move to from it; refreshed with the regions.</summary>
+    public readonly byte[] Moves;
 
     public int Index(int x, int z) => z * Width + x;
     public int XOf(int p_cell) => p_cell % Width;
@@ -115,9 +118,25 @@ internal sealed class NavGrid
         return best >= 0 && MathF.Sqrt(bestDist) <= p_maxDistance + CellSize ? best : -1;
     }
 
-    /// <summary>Labels connected walkable areas; neighbours join when the height step is climbable and no corner is cut.</summary>
+    /// <summary>
+    /// Works out the moves out of every cell, then labels connected walkable areas; neighbours join when the
+    /// height step is climbable and no corner is cut.
+    /// </summary>
     public void LabelRegions(int[] p_stack)
     {
+        for (int z = 0; z < Depth; z++)
+        for (int x = 0; x < Width; x++)
+        {
+            int c = Index(x, z);
+            int mask = 0;
+            if (Walkable[c])
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    int n = Neighbour(x, z, dir);
+                    if (n >= 0 && CanMove(c, x, z, dir, n)) mask |= 1 << dir;
+                }
+            Moves[c] = (byte)mask;
+        }
         Array.Fill(Region, NoRegion);
         int next = 0;
         for (int seed = 0; seed < Count; seed++)
@@ -130,10 +149,12 @@ internal sealed class NavGrid
             {
                 int c = p_stack[--top];
                 int x = XOf(c), z = ZOf(c);
+                int moves = Moves[c];
                 for (int dir = 0; dir < 8; dir++)
                 {
-                    int n = Neighbour(x, z, dir);
-                    if (n < 0 || Region[n] != NoRegion || !CanMove(c, x, z, dir, n)) continue;
+                    if ((moves & (1 << dir)) == 0) continue;
+                    int n = c + Offset(dir);
+                    if (Region[n] != NoRegion) continue;
                     Region[n] = next;
                     p_stack[top++] = n;
                 }
@@ -144,6 +165,9 @@ internal sealed class NavGrid
 
     static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
     static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    /// <summary>Index step to the neighbour in a direction.</summary>
+    public int Offset(int p_dir) => s_dx[p_dir] + s_dz[p_dir] * Width;
 
     /// <summary>Neighbour in one of 8 directions (0-3 straight, 4-7 diagonal), or -1 outside.</summary>
     public int Neighbour(int x, int z, int p_dir)
@@ -182,22 +206,21 @@ internal sealed class NavGrid
         float tMaxX = stepX > 0 ? (x + 1 - fx) * tDeltaX : stepX < 0 ? (fx - x) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = stepZ > 0 ? (z + 1 - fz) * tDeltaZ : stepZ < 0 ? (fz - z) * tDeltaZ : float.PositiveInfinity;
 
-        int guard = Width + Depth + 4;
-        while ((x != endX || z != endZ) && guard-- > 0)
+        // Exactly |dx| + |dz| steps from cell to cell; an axis already at the end cell is never stepped again,
+        // so rounding cannot walk the segment past its last cell.
+        for (int steps = Math.Abs(endX - x) + Math.Abs(endZ - z); steps > 0; steps--)
         {
-            int next;
-            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            bool xDone = x == endX, zDone = z == endZ;
+            bool tie = !xDone && !zDone && MathF.Abs(tMaxX - tMaxZ) < 1e-5f;
+            if (tie)
             {
-                // Through a corner exactly: both side cells must be open as well.
-                if (!InBounds(x + stepX, z) || !InBounds(x, z + stepZ)) return false;
-                if (!CanStep(cell, Index(x + stepX, z)) || !CanStep(cell, Index(x, z + stepZ))) return false;
-                x += stepX; z += stepZ;
-                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+                // Through a grid corner: both cells beside it must be open as well.
+                int side = Index(x, z + stepZ);
+                if (!CanStep(cell, side)) return false;
             }
-            else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            if (!xDone && (zDone || tMaxX <= tMaxZ)) { x += stepX; tMaxX += tDeltaX; }
             else { z += stepZ; tMaxZ += tDeltaZ; }
-            if (!InBounds(x, z)) return false;
-            next = Index(x, z);
+            int next = Index(x, z);
             if (!CanStep(cell, next)) return false;
             cell = next;
         }

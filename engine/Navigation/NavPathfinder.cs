@@ -25,7 +25,10 @@ internal sealed class NavPathfinder
         _parent = new int[p_grid.Count];
         _stamp = new int[p_grid.Count];
         _closed = new bool[p_grid.Count];
+        for (int dir = 0; dir < 8; dir++) _offsets[dir] = p_grid.Offset(dir);
     }
+
+    readonly int[] _offsets = new int[8];
 
     /// <summary>
     /// Fills <paramref name="p_corners"/> with the turning points from start to end (both included). The end is
@@ -101,23 +104,25 @@ internal sealed class NavPathfinder
         int gx = grid.XOf(p_goal), gz = grid.ZOf(p_goal);
 
         Visit(p_start, 0f, -1, gen);
-        Push(Heuristic(p_start, gx, gz, cs), p_start);
+        Push(Heuristic(grid.XOf(p_start), grid.ZOf(p_start), gx, gz, cs), p_start);
         while (_heapCount > 0)
         {
             int c = Pop();
             if (_closed[c]) continue;
             _closed[c] = true;
             if (c == p_goal) return true;
-            int x = grid.XOf(c), z = grid.ZOf(c);
             float gc = _g[c];
+            int moves = grid.Moves[c];
+            int z = c / grid.Width, x = c - z * grid.Width;
             for (int dir = 0; dir < 8; dir++)
             {
-                int n = grid.Neighbour(x, z, dir);
-                if (n < 0 || !grid.CanMove(c, x, z, dir, n)) continue;
+                if ((moves & (1 << dir)) == 0) continue;
+                int n = c + _offsets[dir];
                 float cost = gc + (dir < 4 ? cs : diag);
                 if (_stamp[n] == gen && (_closed[n] || cost >= _g[n])) continue;
                 Visit(n, cost, c, gen);
-                Push(cost + Heuristic(n, gx, gz, cs), n);
+                // A hair of extra weight on the estimate breaks the many ties of open ground toward the goal.
+                Push(cost + Heuristic(x + s_dx[dir], z + s_dz[dir], gx, gz, cs) * 1.001f, n);
             }
         }
         return false;
@@ -131,10 +136,15 @@ internal sealed class NavPathfinder
         _closed[p_cell] = false;
     }
 
-    float Heuristic(int p_cell, int gx, int gz, float cs)
+    const float DiagonalExtra = 0.41421356f;
+    static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
+    static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    /// <summary>Octile distance: straight steps plus the extra of the diagonal ones.</summary>
+    static float Heuristic(int x, int z, int gx, int gz, float cs)
     {
-        int dx = Math.Abs(_grid.XOf(p_cell) - gx), dz = Math.Abs(_grid.ZOf(p_cell) - gz);
-        return cs * (Math.Max(dx, dz) + (MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz));
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return cs * (Math.Max(dx, dz) + DiagonalExtra * Math.Min(dx, dz));
     }
 
     void Push(float f, int p_cell)

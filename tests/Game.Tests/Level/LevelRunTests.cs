@@ -1,18 +1,32 @@
+using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Game.Ui;
+using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Level;
 
-/// <summary>Whole levels played headless from the start control to the results.</summary>
+/// <summary>Whole levels of the game scene played headless from the start control to the results.</summary>
 public sealed class LevelRunTests : TileFixture
 {
-    GameScene StartFirstLevel()
+    /// <summary>What a test reaches in the loaded game scene.</summary>
+    sealed record Scene(GameManager Manager, MyLevel Level, HeroPlayer Hero, UiManager Ui);
+
+    Scene LoadGameScene()
     {
-        var scene = GameScene.Create(Content, "https://studio.example");
+        Runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
+        Runtime.Scenes.LoadScene(GameScene.Index);
         Frames(1);
-        Assert.Equal(FirstLevel.tiles.Length, scene.Playfield.Level._quests.Count);
+        var manager = GameManager.Singleton!;
+        return new Scene(manager, manager._level!, HeroPlayer.Singleton!, manager._uiManager!);
+    }
+
+    Scene StartFirstLevel()
+    {
+        var scene = LoadGameScene();
+        Assert.Equal(FirstLevel.tiles.Length, scene.Level._quests.Count);
         scene.Manager.StartGame();
         return scene;
     }
@@ -33,17 +47,17 @@ public sealed class LevelRunTests : TileFixture
     [MemberData(nameof(ShippedLevels))]
     public void EveryShippedLevel_CanBeClearedTileByTile(int p_chapter, int p_level)
     {
-        var scene = GameScene.Create(Content, "https://studio.example");
-        scene.Playfield.Level._Init_(Content.Chapters[p_chapter].levels[p_level]);
+        var scene = LoadGameScene();
+        scene.Level._Init_(scene.Manager._chapters[p_chapter].levels[p_level]);
         Frames(1);
         scene.Manager.StartGame();
         ClearTileByTile(scene);
     }
 
-    void ClearTileByTile(GameScene scene)
+    void ClearTileByTile(Scene scene)
     {
-        var level = scene.Playfield.Level;
-        var hero = scene.Playfield.Hero;
+        var level = scene.Level;
+        var hero = scene.Hero;
         int coins = scene.Manager.data.coins;
 
         for (int tile = 0; tile < level._quests.Count; tile++)
@@ -62,7 +76,7 @@ public sealed class LevelRunTests : TileFixture
             Assert.True(hero._currentHealth > 0f);
         }
 
-        Assert.Equal("Level Clear", scene.Screens.Ui._resultsTitle!.text);
+        Assert.Equal("Level Clear", scene.Ui._resultsTitle!.text);
         Assert.Equal(1, scene.Manager.data.level);
         Assert.Equal(coins + 50, scene.Manager.data.coins);
     }
@@ -74,11 +88,11 @@ public sealed class LevelRunTests : TileFixture
 
         Assert.True(Runner.RunUntil(() => !scene.Manager.isPlaying, 60 * 90), "the enemies never beat the idle hero");
 
-        Assert.True(scene.Playfield.Hero._currentHealth <= 0f);
-        Assert.Equal("Level Fail", scene.Screens.Ui._resultsTitle!.text);
-        Assert.Equal(0, scene.Playfield.Level._currentQuest);
+        Assert.True(scene.Hero._currentHealth <= 0f);
+        Assert.Equal("Level Fail", scene.Ui._resultsTitle!.text);
+        Assert.Equal(0, scene.Level._currentQuest);
         Assert.Equal(0, scene.Manager.data.level);
     }
 
-    static bool Moving(Pinvault.Game.Player.Player p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
+    static bool Moving(HeroPlayer p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
 }
