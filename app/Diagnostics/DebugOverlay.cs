@@ -42,9 +42,21 @@ internal sealed class DebugOverlay
     public void DrawWorld(SceneRenderer p_renderer)
     {
         if (!Visible) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DebugShapes.DrawNavigation();
+        // Outlines sit on the surfaces they trace; drawn over everything so they never flicker.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DebugShapes.DrawColliders();
+        DebugShapes.DrawPointerHit();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         // The origin cross shows the world axes: red +X (screen-right), green +Y, blue +Z.
         Raylib.DrawLine3D(Vector3.Zero, Vector3.UnitX, Color.Red);
         Raylib.DrawLine3D(Vector3.Zero, Vector3.UnitY, Color.Green);
         Raylib.DrawLine3D(Vector3.Zero, Vector3.UnitZ, Color.Blue);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 }

@@ -11,12 +11,16 @@ namespace Pinvault.App.Rendering;
 internal sealed class FrameContents
 {
     public readonly List<MeshRenderer> Meshes = new();
+    public readonly List<ParticleSystem> Particles = new();
+    public readonly List<LineRenderer> Lines = new();
     public Light? Light;
     public int ObjectCount;
 
     public void Gather(Runtime p_runtime)
     {
         Meshes.Clear();
+        Particles.Clear();
+        Lines.Clear();
         Light = null;
         ObjectCount = 0;
         var scenes = p_runtime.Scenes;
@@ -38,6 +42,8 @@ internal sealed class FrameContents
         // One of each drawn kind per object, as in the editor; GetComponent does not allocate.
         var mesh = p_go.GetComponent<MeshRenderer>();
         if (mesh is not null && mesh.enabled) Meshes.Add(mesh);
+        if (p_go.GetComponent<ParticleSystem>() is { enabled: true, particleCount: > 0 } particles) Particles.Add(particles);
+        if (p_go.GetComponent<LineRenderer>() is { enabled: true, positionCount: > 1 } line) Lines.Add(line);
         if (Light is null && p_go.GetComponent<Light>() is { enabled: true } light) Light = light;
         var t = p_go.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject);

@@ -8,16 +8,16 @@ namespace Pinvault.App.Rendering;
 /// <summary>Uploads each engine mesh once and hands out the GPU copy.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    readonly Dictionary<(EngineMesh, bool), Mesh> _uploaded = new();
+    readonly Dictionary<(EngineMesh, int), Mesh> _uploaded = new();
 
-    /// <summary>The GPU copy of a mesh, with fewer sides for round shapes far from the eye.</summary>
-    public Mesh Get(EngineMesh p_mesh, bool p_far)
+    /// <summary>The GPU copy of a mesh at a level of detail (0 = near): round shapes get fewer sides far from the eye.</summary>
+    public Mesh Get(EngineMesh p_mesh, int p_level)
     {
-        // Only round primitives have a cheaper far version.
-        if (p_mesh.primitive is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) p_far = false;
-        if (_uploaded.TryGetValue((p_mesh, p_far), out var gpu)) return gpu;
-        gpu = Upload(PrimitiveGeometry.Build(p_mesh, p_far ? PrimitiveGeometry.Detail.Far : PrimitiveGeometry.Detail.Near));
-        _uploaded[(p_mesh, p_far)] = gpu;
+        // Only round primitives have cheaper far versions.
+        if (p_mesh.primitive is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) p_level = 0;
+        if (_uploaded.TryGetValue((p_mesh, p_level), out var gpu)) return gpu;
+        gpu = Upload(PrimitiveGeometry.Build(p_mesh, PrimitiveGeometry.Detail.Levels[p_level]));
+        _uploaded[(p_mesh, p_level)] = gpu;
         return gpu;
     }
 

@@ -25,15 +25,15 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
-    readonly record struct Transparent(float Distance, EngineMesh Mesh, bool Far, MaterialKey Key, Matrix4x4 Matrix);
+    readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Matrix4x4 Matrix);
 
-    /// <summary>Beyond this distance round shapes are drawn with fewer sides; fog softens them anyway.</summary>
-    const float FarDetailDistance = 22f;
+    /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
+    static readonly float[] DetailDistances = [18f, 40f];
 
     readonly GpuMeshes _meshes = new();
     readonly ProceduralTextures _textures;
     readonly LitShader _shader = new();
-    readonly Dictionary<(EngineMesh, bool, MaterialKey), Batch> _batches = new();
+    readonly Dictionary<(EngineMesh, int, MaterialKey), Batch> _batches = new();
     readonly List<Transparent> _transparent = new();
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     RlMaterial _material;
@@ -80,7 +80,8 @@ internal sealed unsafe class MeshPass : IDisposable
             float nearest = Vector3.Distance(world.Translation, p_eye) - radius;
             // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
             if (nearest > p_fog.Y) { Culled++; continue; }
-            bool far = nearest > FarDetailDistance;
+            int level = 0;
+            while (level < DetailDistances.Length && nearest > DetailDistances[level]) level++;
             var materials = renderer.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
@@ -90,18 +91,18 @@ internal sealed unsafe class MeshPass : IDisposable
                 if (key.Color.a <= 0.001f && key.Emission == Color.black) continue;
                 if (key.Transparent)
                 {
-                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, far, key, RenderMatrices.ToRaylib(world)));
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, RenderMatrices.ToRaylib(world)));
                     continue;
                 }
-                if (!_batches.TryGetValue((mesh, far, key), out var batch)) _batches[(mesh, far, key)] = batch = new Batch();
+                if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
                 batch.Add(RenderMatrices.ToRaylib(world));
             }
         }
 
-        foreach (var ((mesh, far, key), batch) in _batches)
+        foreach (var ((mesh, level, key), batch) in _batches)
         {
             if (batch.Count == 0) continue;
-            DrawInstances(mesh, far, key, batch.Instances, batch.Count);
+            DrawInstances(mesh, level, key, batch.Instances, batch.Count);
         }
         DropIdleBatches();
 
@@ -112,7 +113,7 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var t in _transparent)
         {
             _single[0] = t.Matrix;
-            DrawInstances(t.Mesh, t.Far, t.Key, _single, 1);
+            DrawInstances(t.Mesh, t.Level, t.Key, _single, 1);
         }
         Rlgl.EnableDepthMask();
     }
@@ -125,11 +126,11 @@ internal sealed unsafe class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    void DrawInstances(EngineMesh p_mesh, bool p_far, in MaterialKey p_key, Matrix4x4[] p_instances, int p_count)
+    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Matrix4x4[] p_instances, int p_count)
     {
         _shader.SetMaterial(p_key);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
-        var gpu = _meshes.Get(p_mesh, p_far);
+        var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
         Triangles += gpu.TriangleCount * p_count;
         DrawCalls++;

@@ -12,8 +12,8 @@ public static class PrimitiveGeometry
     /// <summary>Round shapes near the eye get more sides than far ones.</summary>
     public readonly record struct Detail(int Slices, int Stacks)
     {
-        public static readonly Detail Near = new(20, 12);
-        public static readonly Detail Far = new(9, 6);
+        /// <summary>By level of detail: 0 near, then ever cheaper with distance.</summary>
+        public static readonly Detail[] Levels = [new(16, 10), new(8, 5), new(6, 4)];
     }
 
     public static Geometry Build(Mesh p_mesh, Detail p_detail) => p_mesh.primitive switch

@@ -6,12 +6,14 @@ namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
-/// the loading screen's "splash", a soft "circle"), the screens' level emblems and glyphs ("icon:…", "ui:…", painted by
-/// the game's <see cref="SpriteArt"/>), or a PNG under content/textures. Patterns are light so the material colour tints them.
+/// the loading screen's "splash", a soft "circle"),
+/// the game's painted pictures ("icon:…", "ui:…"), or a PNG under content/textures. Patterns are light so the material colour tints them.
 /// </summary>
 internal sealed unsafe class ProceduralTextures : IDisposable
 {
     const int Size = 128;
+    /// <summary>The game's painted pictures (level emblems, UI glyphs) are drawn at most this size on screen.</summary>
+    const int SpriteSize = 192;
     readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     readonly Texture2D _white;
@@ -38,9 +40,9 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     {
         if (p_name is null) return _white;
         if (_textures.TryGetValue(p_name, out var t)) return t;
-        if (SpriteArt.TryDraw(p_name, Size, out var rgba))
+        if (SpriteArt.TryDraw(p_name, SpriteSize, out var rgba))
         {
-            t = Make((x, y) => { int i = (y * Size + x) * 4; return new Color(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]); });
+            t = FromRgba(rgba, SpriteSize);
             _textures[p_name] = t;
             return t;
         }
@@ -73,6 +75,16 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         float glow = MathF.Max(0f, 1f - MathF.Sqrt(u * u * 1.6f + v * v) * 1.9f);
         float t = p_y / (Size - 1f);
         return new Color(Byte(0.10f + 0.16f * t + 0.45f * glow * glow), Byte(0.12f + 0.05f * t + 0.32f * glow * glow), Byte(0.30f - 0.05f * t + 0.35f * glow), (byte)255);
+    }
+
+    static Texture2D FromRgba(byte[] p_rgba, int p_size)
+    {
+        var image = Raylib.GenImageColor(p_size, p_size, Color.Blank);
+        new ReadOnlySpan<byte>(p_rgba).CopyTo(new Span<byte>(image.Data, p_size * p_size * 4));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>A white disc with a soft edge, for round images, dots and radial timers.</summary>

@@ -18,11 +18,13 @@ internal sealed class SceneRenderer : IDisposable
     readonly ProceduralTextures _textures = new();
     readonly MeshPass _meshes;
     readonly UiPass _ui;
+    readonly EffectsPass _effects;
 
     public SceneRenderer()
     {
         _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures);
+        _effects = new EffectsPass(_textures);
     }
 
     public FrameContents Frame => _frame;
@@ -64,6 +66,8 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
             _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            var eye = camera.transform.position + p_shake;
+            _effects.Draw(_frame, eye, camera.transform.right, camera.transform.up);
             p_worldOverlay?.Invoke(this);
             End3D();
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -75,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>UI graphics drawn last frame.</summary>
     public int UiItems => _ui.ItemCount;
+    public int ParticlesDrawn => _effects.ParticlesDrawn;
 
     /// <summary>Starts 2D drawing in the game's screen pixels (origin at the game's top-left).</summary>
     void BeginGame2D() => Raylib.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));

@@ -71,8 +71,9 @@ internal sealed class UiPass : IDisposable
         var centre = p_rect.center;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(p_texture.Id);
+        // Begin starts a new draw on the default texture; the texture has to follow it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(p_texture.Id);
         Rlgl.Color4ub(p_color.R, p_color.G, p_color.B, p_color.A);
         for (int i = 0; i + 1 < angles.Count; i++)
         {

@@ -7,6 +7,10 @@ namespace Pinvault.Content.Templates;
 /// <summary>The level-wide floors, laid under and between the tiles along the whole level.</summary>
 public sealed class FloorTemplates
 {
+    const float Slab = 20f;
+    const int Columns = 5;
+    const int Rows = 22;
+
     readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
 
     internal FloorTemplates()
@@ -24,7 +28,13 @@ public sealed class FloorTemplates
         root.layer = GameLayers.EnvironmentLayer;
         // Just under the tiles' ground, from behind the first tile to well past the last one.
         root.transform.position = new Vector3(0, -0.6f, 180f);
-        Shapes.Visual(root, "Plane", Mesh.Plane, Palette.Solid("Floor_" + p_name, p_color), Vector3.Zero, new Vector3(12f, 1f, 44f));
+        // Laid in slabs rather than one huge box: fog is shaded per vertex, and a box whose corners all lie in the
+        // far fog would be drawn the colour of the sky.
+        var material = Palette.Solid("Floor_" + p_name, p_color);
+        for (int x = 0; x < Columns; x++)
+            for (int z = 0; z < Rows; z++)
+                Shapes.Visual(root, $"Slab{x}_{z}", Mesh.Cube, material,
+                    new Vector3((x - (Columns - 1) / 2f) * Slab, 0f, (z - (Rows - 1) / 2f) * Slab), new Vector3(Slab, 0.1f, Slab));
         return root;
     }
 }

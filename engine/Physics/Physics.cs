@@ -9,8 +9,6 @@ public static class Physics
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
-    /// <summary>The mask queries use when none is given: every layer except "Ignore Raycast".</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
 
     static PhysicsWorld World => Runtime.Current.Physics;
 

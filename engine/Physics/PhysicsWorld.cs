@@ -47,9 +47,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Whether queries report triggers when they do not say (true by default).</summary>
     public bool queriesHitTriggers { get; set; } = true;
 
-    /// <summary>Number of physics steps run so far.</summary>
-    public long StepCount { get; private set; }
-
     /// <summary>Turns collisions between two layers off (or back on). Contacts already made between them are dropped.</summary>
     public void IgnoreLayerCollision(int p_layer1, int p_layer2, bool p_ignore = true)
     {
@@ -98,7 +95,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         BeginContactStep();
         SweepFastBodies(p_dt);
         _world.Step(p_dt, false);
-        StepCount++;
         ProjectJoints();
         WriteBackPoses();
         EndContactStep();

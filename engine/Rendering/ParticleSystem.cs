@@ -24,9 +24,11 @@ public sealed class ParticleSystem : Component
     public ParticleRange startSpeed = 5f;
     public ParticleRange startSize = 0.2f;
     public Color startColor = Color.white;
-    /// <summary>Fade each particle's colour from its start colour toward start colour × <see cref="endColor"/>.</summary>
+    /// <summary>Blend each particle's colour from <see cref="startColor"/> at birth to <see cref="endColor"/> at death.</summary>
     public bool colorOverLifetime;
     public Color endColor = new(1f, 1f, 1f, 0f);
+    /// <summary>The look the host draws particles with (texture, lighting); null draws them plain in their colours.</summary>
+    public Material? material;
     /// <summary>Size at death as a multiple of the start size (1 keeps it).</summary>
     public float endSizeMultiplier = 1f;
     /// <summary>Multiple of the standard gravity (9.81 down) applied to particles.</summary>
@@ -178,11 +180,7 @@ public sealed class ParticleSystem : Component
             p.position += p.velocity * dt;
             float age = p.normalizedAge;
             p.size = p.startSize * (1f + (endSizeMultiplier - 1f) * age);
-            if (colorOverLifetime)
-            {
-                var tint = Color.Lerp(Color.white, endColor, age);
-                p.color = new Color(p.startColor.r * tint.r, p.startColor.g * tint.g, p.startColor.b * tint.b, p.startColor.a * tint.a);
-            }
+            if (colorOverLifetime) p.color = Color.Lerp(p.startColor, endColor, age);
         }
     }
 

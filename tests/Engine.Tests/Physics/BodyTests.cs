@@ -154,6 +154,68 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void ColliderChild_MovedToAnotherBody_MovesWithThatBody()
+    {
+        var a = DynamicBox("a", new Vector3(0, 10, 0), Vector3.One);
+        var b = DynamicBox("b", new Vector3(5, 10, 0), Vector3.One);
+        a.useGravity = false;
+        b.useGravity = false;
+        var fin = new GameObject("fin");
+        fin.transform.SetParent(a.transform, false);
+        fin.transform.localPosition = new Vector3(0, 0, 2);
+        var finCollider = fin.AddComponent<SphereCollider>();
+        Steps(1);
+        Assert.Same(a, finCollider.attachedRigidbody);
+
+        fin.transform.SetParent(b.transform, true);
+        b.AddForce(new Vector3(0, 0, 10), ForceMode.VelocityChange);
+        Steps(10);
+
+        Assert.Same(b, finCollider.attachedRigidbody);
+        // Where the fin was, nothing is left; it travels with b.
+        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 20, 2), -Vector3.UnitY, out _, 100f));
+        Assert.Equal(4f, fin.transform.position.Z, 2);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(fin.transform.position.X, 20, fin.transform.position.Z), -Vector3.UnitY, out var hit, 100f));
+        Assert.Same(fin, hit.collider.gameObject);
+        Assert.Same(b, hit.rigidbody);
+        Assert.Equal(2f, b.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void DestroyingOnlyTheBody_LeavesItsColliderStatic()
+    {
+        var rb = DynamicBox("crate", new Vector3(0, 5, 0), Vector3.One);
+        Steps(5);
+        var stoppedAt = rb.transform.position;
+        EngineObject.Destroy(rb);
+        Steps(30);
+
+        Assert.Equal(stoppedAt, rb.transform.position);
+        var collider = rb.gameObject.GetComponent<Collider>()!;
+        Assert.Null(collider.attachedRigidbody);
+        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.collider);
+    }
+
+    [Fact]
+    public void DisablingACompoundPart_MovesTheCentreOfMassBack()
+    {
+        var rb = DynamicBox("hammer", new Vector3(0, 10, 0), Vector3.One);
+        rb.useGravity = false;
+        var head = new GameObject("head");
+        head.transform.SetParent(rb.transform, false);
+        head.transform.localPosition = new Vector3(3, 0, 0);
+        head.AddComponent<BoxCollider>();
+        Steps(1);
+        Assert.Equal(1.5f, rb.worldCenterOfMass.X, 3);
+
+        head.GetComponent<BoxCollider>()!.enabled = false;
+        Steps(1);
+        Assert.Equal(0f, rb.worldCenterOfMass.X, 3);
+        Assert.Equal(Vector3.Zero, rb.transform.position with { Y = 0 });
+    }
+
+    [Fact]
     public void ScaledObject_ScalesItsShape()
     {
         var wall = StaticBox("wall", new Vector3(0, 0, 10), Vector3.One);

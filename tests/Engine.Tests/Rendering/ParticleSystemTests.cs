@@ -133,7 +133,7 @@ public class ParticleSystemTests : EngineFixture
         var p = fx.particles[0];
         Assert.InRange(p.normalizedAge, 0.49f, 0.52f);
         Assert.InRange(p.color.a, 0.48f, 0.51f);
-        Assert.Equal(0.5f, p.color.g, 3);
+        Assert.InRange(p.color.g, 0.74f, 0.76f); // halfway from 0.5 to 1
         Assert.InRange(p.size, 1.98f, 2.04f);
     }
 

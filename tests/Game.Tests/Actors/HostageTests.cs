@@ -89,8 +89,11 @@ public sealed class HostageTests : TileFixture
         Playfield.Surface.BuildNavMesh();
         hostage.GetFree();
 
+        Frames(1);
+
         Assert.True(hostage._navMeshAgent!.enabled);
         Assert.Equal(hostage._speed, hostage._navMeshAgent.speed);
         Assert.False(hostage._canvas!.enabled);
+        Assert.All(hostage.GetComponentInChildren<Pinvault.Content.Templates.SignBoard>()!.boards, b => Assert.False(b.enabled));
     }
 }
