@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
@@ -7,18 +8,15 @@ namespace Pinvault.Engine.Animation;
 
 /// <summary>
 /// Calls an animation event's operation, by name, on every component of an object that has one: looked up on
-/// the component's actual runtime type and its bases (private operations included), once per type and name.
+/// the component's actual runtime type and its bases (private operations included), once per type and name, and
+/// compiled into a direct call so raising an event allocates nothing.
 /// </summary>
 internal static class AnimationEventDispatcher
 {
-    enum ArgumentKind { None, Float, Int, Bool, String, Event, Object }
-
-    sealed record Receiver(MethodInvoker Invoker, ArgumentKind Kind, Type? ArgumentType);
-
-    static readonly ConcurrentDictionary<(Type type, string name), Receiver?> s_cache = new();
+    static readonly ConcurrentDictionary<(Type type, string name), Action<Component, AnimationEvent>?> s_cache = new();
 
     /// <summary>Sends the event to the object's components; false when none of them has the operation.</summary>
-    public static bool Send(GameObject p_target, AnimationEvent p_event, Func<bool> p_stillRunning)
+    public static bool Send(GameObject p_target, AnimationEvent p_event, Animator p_sender)
     {
         var components = p_target.Components;
         bool received = false;
@@ -26,65 +24,59 @@ internal static class AnimationEventDispatcher
         {
             var component = components[i];
             if (component._destroyed) continue;
-            var receiver = s_cache.GetOrAdd((component.GetType(), p_event.functionName), static key => Find(key.type, key.name));
-            if (receiver is null) continue;
+            var call = s_cache.GetOrAdd((component.GetType(), p_event.functionName), static key => Find(key.type, key.name));
+            if (call is null) continue;
             received = true;
-            try
-            {
-                switch (receiver.Kind)
-                {
-                    case ArgumentKind.None: receiver.Invoker.Invoke(component); break;
-                    case ArgumentKind.Float: receiver.Invoker.Invoke(component, p_event.floatParameter); break;
-                    case ArgumentKind.Int: receiver.Invoker.Invoke(component, p_event.intParameter); break;
-                    case ArgumentKind.Bool: receiver.Invoker.Invoke(component, p_event.intParameter != 0); break;
-                    case ArgumentKind.String: receiver.Invoker.Invoke(component, p_event.stringParameter); break;
-                    case ArgumentKind.Event: receiver.Invoker.Invoke(component, p_event); break;
-                    case ArgumentKind.Object:
-                        var arg = p_event.objectReferenceParameter;
-                        receiver.Invoker.Invoke(component, arg is not null && receiver.ArgumentType!.IsInstanceOfType(arg) ? arg : null);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                var inner = ex is TargetInvocationException { InnerException: { } e } ? e : ex;
-                EngineLog.Exception(inner, $"Animation event {p_event.functionName} on {component}");
-            }
+            try { call(component, p_event); }
+            catch (Exception ex) { EngineLog.Exception(ex, $"Animation event {p_event.functionName} on {component}"); }
             // The receiver may have switched the animator off or destroyed the object: stop there.
-            if (!p_stillRunning()) break;
+            if (!p_sender.StillRunning()) break;
         }
         return received;
     }
 
-    static Receiver? Find(Type p_type, string p_name)
+    static Action<Component, AnimationEvent>? Find(Type p_type, string p_name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // The most derived declaration wins, so a kind's own operation answers even when the base has one too.
         for (var type = p_type; type is not null && type != typeof(Component); type = type.BaseType)
         {
-            Receiver? oneArgument = null;
+            MethodInfo? oneArgument = null;
             foreach (var method in type.GetMethods(flags))
             {
                 if (method.Name != p_name || method.IsGenericMethodDefinition) continue;
                 var parameters = method.GetParameters();
-                if (parameters.Length == 0) return new Receiver(MethodInvoker.Create(method), ArgumentKind.None, null);
-                if (parameters.Length != 1 || oneArgument is not null) continue;
-                var kind = KindOf(parameters[0].ParameterType);
-                if (kind is not null) oneArgument = new Receiver(MethodInvoker.Create(method), kind.Value, parameters[0].ParameterType);
+                if (parameters.Length == 0) return Compile(p_type, method, null);
+                if (parameters.Length == 1 && oneArgument is null && Argument(parameters[0].ParameterType, Expression.Parameter(typeof(AnimationEvent))) is not null)
+                    oneArgument = method;
             }
-            if (oneArgument is not null) return oneArgument;
+            if (oneArgument is not null) return Compile(p_type, oneArgument, oneArgument.GetParameters()[0].ParameterType);
         }
         return null;
     }
 
-    static ArgumentKind? KindOf(Type p_type)
+    /// <summary>(component, event) => ((Kind)component).Method(argument taken from the event).</summary>
+    static Action<Component, AnimationEvent> Compile(Type p_type, MethodInfo p_method, Type? p_argumentType)
     {
-        if (p_type == typeof(float)) return ArgumentKind.Float;
-        if (p_type == typeof(int)) return ArgumentKind.Int;
-        if (p_type == typeof(bool)) return ArgumentKind.Bool;
-        if (p_type == typeof(string)) return ArgumentKind.String;
-        if (p_type == typeof(AnimationEvent)) return ArgumentKind.Event;
-        if (!p_type.IsValueType) return ArgumentKind.Object;
-        return null;
+        var component = Expression.Parameter(typeof(Component), "component");
+        var e = Expression.Parameter(typeof(AnimationEvent), "e");
+        var target = Expression.Convert(component, p_method.DeclaringType!);
+        var call = p_argumentType is null
+            ? Expression.Call(target, p_method)
+            : Expression.Call(target, p_method, Argument(p_argumentType, e)!);
+        return Expression.Lambda<Action<Component, AnimationEvent>>(call, component, e).Compile();
+    }
+
+    /// <summary>The event's value a one-argument receiver takes, by the argument's type; null when none fits.</summary>
+    static Expression? Argument(Type p_type, ParameterExpression p_event)
+    {
+        if (p_type == typeof(float)) return Expression.Field(p_event, nameof(AnimationEvent.floatParameter));
+        if (p_type == typeof(int)) return Expression.Field(p_event, nameof(AnimationEvent.intParameter));
+        if (p_type == typeof(bool)) return Expression.NotEqual(Expression.Field(p_event, nameof(AnimationEvent.intParameter)), Expression.Constant(0));
+        if (p_type == typeof(string)) return Expression.Field(p_event, nameof(AnimationEvent.stringParameter));
+        if (p_type == typeof(AnimationEvent)) return p_event;
+        if (p_type.IsValueType) return null;
+        // An object of the wrong kind arrives as null rather than failing the call.
+        return Expression.TypeAs(Expression.Field(p_event, nameof(AnimationEvent.objectReferenceParameter)), p_type);
     }
 }

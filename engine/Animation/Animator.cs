@@ -220,7 +220,7 @@ public sealed class Animator : Component
         ApplyPose();
     }
 
-    bool StillRunning() => isActiveAndEnabled && _controller is not null;
+    internal bool StillRunning() => isActiveAndEnabled && _controller is not null;
 
     void RaiseEvents(AnimationClip p_clip, float p_from, float p_to)
     {
@@ -238,7 +238,7 @@ public sealed class Animator : Component
                 var e = events[i];
                 float at = offset + e.time;
                 if (at < p_from || at >= p_to || (!p_clip.loop && e.time > length)) continue;
-                if (!AnimationEventDispatcher.Send(gameObject, e, StillRunning))
+                if (!AnimationEventDispatcher.Send(gameObject, e, this))
                     Warn("event:" + e.functionName, $"Animation event \"{e.functionName}\" of {p_clip.name} on {SafeName()} has no receiver");
                 if (!StillRunning()) return;
             }
@@ -247,21 +247,26 @@ public sealed class Animator : Component
 
     AnimatorStateTransition? FindTransition(AnimatorState p_state, float p_fromNormalized, float p_toNormalized)
     {
-        foreach (var t in _controller!.anyStateTransitions)
+        // Indexed loops: these run for every animator every frame and must not allocate enumerators.
+        var any = _controller!.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.destinationState == p_state && !t.canTransitionToSelf) continue;
             if (Passes(t, p_state, p_fromNormalized, p_toNormalized)) return t;
         }
-        foreach (var t in p_state.transitions)
-            if (Passes(t, p_state, p_fromNormalized, p_toNormalized)) return t;
+        var own = p_state.transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Passes(own[i], p_state, p_fromNormalized, p_toNormalized)) return own[i];
         return null;
     }
 
     bool Passes(AnimatorStateTransition p_transition, AnimatorState p_state, float p_from, float p_to)
     {
         if (p_transition.hasExitTime && !ExitTimeReached(p_transition.exitTime, p_state.Loops, p_from, p_to)) return false;
-        foreach (var c in p_transition.conditions)
-            if (!Holds(c)) return false;
+        var conditions = p_transition.conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -293,8 +298,10 @@ public sealed class Animator : Component
 
     void Consume(AnimatorStateTransition p_transition)
     {
-        foreach (var c in p_transition.conditions)
+        var conditions = p_transition.conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = _controller!.IndexOfParameter(c.parameter);
             if (i >= 0 && _controller.parameters[i].type == AnimatorControllerParameterType.Trigger) _values[i] = 0f;
         }

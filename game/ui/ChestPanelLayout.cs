@@ -23,7 +23,7 @@ internal static class ChestPanelLayout
         p_ui._reward = screen;
         var panel = screen.transform;
 
-        var backdrop = Box("Backdrop", panel, Center, Vector2.Zero, Vector2.Zero, UiPalette.Backdrop with { a = 0.93f });
+        var backdrop = Box("Backdrop", panel, Center, Vector2.Zero, Vector2.Zero, UiPalette.Backdrop with { a = 1f });
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = true;
 

@@ -62,7 +62,7 @@ internal static class HudLayout
 
     static Tutorial TutorialHints(Transform p_hud)
     {
-        var node = Node("Tutorial", p_hud, At(0.5f, 0.2f), Vector2.Zero, new(900f, 200f));
+        var node = Node("Tutorial", p_hud, At(0.5f, 0.09f), Vector2.Zero, new(900f, 200f));
         var tutorial = node.gameObject.AddComponent<Tutorial>();
         tutorial._tapToGrab = Hint(node.transform, "TapToGrab", "Tap an enemy to grab it");
         tutorial._tapToThrow = Hint(node.transform, "TapToThrow", "Tap again to throw it");

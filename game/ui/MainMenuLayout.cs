@@ -12,7 +12,7 @@ namespace Pinvault.Game.Ui;
 /// </summary>
 internal static class MainMenuLayout
 {
-    public sealed record Parts(Button TripleCoinsVideo, Button DailyRewardVideo);
+    public sealed record Parts(Button DailyRewardVideo);
 
     public static Parts Build(UiManager p_ui, Transform p_root, GameManager p_manager)
     {
@@ -28,31 +28,29 @@ internal static class MainMenuLayout
 
         BalanceBar(p_ui, menu);
 
-        p_ui._chapterNumber = Label("Chapter", menu, At(0.5f, 0.8f), Vector2.Zero, new(900f, 110f), "Chapter 1", 96f, UiPalette.Text);
-        p_ui._chapterProgession = Bar("ChapterProgress", menu, At(0.5f, 0.8f), new(-40f, -110f), new(640f, 40f), UiPalette.Accent, 1f);
-        p_ui._bossSkullIcon = Box("BossSkull", menu, At(0.5f, 0.8f), new(330f, -110f), new(76f, 76f), UiPalette.Boss, "ui:skull").gameObject;
+        // Header up top, so the tile and its enemies stay in view below it.
+        p_ui._chapterNumber = Label("Chapter", menu, At(0.5f, 0.86f), Vector2.Zero, new(900f, 110f), "Chapter 1", 96f, UiPalette.Text);
+        p_ui._chapterProgession = Bar("ChapterProgress", menu, At(0.5f, 0.86f), new(-40f, -100f), new(640f, 40f), UiPalette.Accent, 1f);
+        p_ui._bossSkullIcon = Box("BossSkull", menu, At(0.5f, 0.86f), new(330f, -100f), new(76f, 76f), UiPalette.Boss, "ui:skull").gameObject;
 
-        var emblem = Box("LevelIconPlate", menu, At(0.5f, 0.56f), Vector2.Zero, new(460f, 460f), UiPalette.Panel);
-        p_ui._levelIcon = Box("LevelIcon", emblem.transform, Center, Vector2.Zero, new(400f, 400f), UiPalette.Text);
+        var emblem = Box("LevelIconPlate", menu, At(0.5f, 0.73f), Vector2.Zero, new(230f, 230f), UiPalette.Panel);
+        p_ui._levelIcon = Box("LevelIcon", emblem.transform, Center, Vector2.Zero, new(200f, 200f), UiPalette.Text);
         p_ui._levelIcon.preserveAspect = true;
 
-        var prompt = Label("TapToStart", menu, At(0.5f, 0.33f), Vector2.Zero, new(800f, 120f), "TAP TO START", 88f, UiPalette.Accent);
+        var prompt = Label("TapToStart", menu, At(0.5f, 0.3f), Vector2.Zero, new(800f, 120f), "TAP TO START", 88f, UiPalette.Accent);
         prompt.outlineWidth = 6f;
         p_ui._tapToStart = prompt.transform;
 
         var later = Node("LaterLevels", menu, At(0.5f, 0.19f), Vector2.Zero, new(1000f, 150f));
         p_ui._hideOnFirstLevel = later.gameObject;
-        var daily = Button("DailyRewardVideo", later.transform, Center, new(-250f, 0f), new(440f, 130f), "Daily reward  500", 46f, UiPalette.Video, null);
-
-        var triple = Button("TripleCoinsVideo", menu, At(0.5f, 0.19f), new(250f, 0f), new(440f, 130f), "x3 coins  +150", 46f, UiPalette.Video, null);
-        p_ui._tripleMoneyReward = triple.gameObject;
+        var daily = Button("DailyRewardVideo", later.transform, Center, Vector2.Zero, new(560f, 140f), "Daily reward  500", 46f, UiPalette.Video, null);
 
         var vibration = Button("VibrationSwitch", menu, At(0f, 0f), new(200f, 110f), new(320f, 110f), "", 40f, UiPalette.PanelLight, p_manager.ToggleHapticFeedBack);
         var switchLabel = Label("State", vibration.transform, Center, Vector2.Zero, new(320f, 110f), "Vibration off", 40f, UiPalette.Text);
         vibration.gameObject.AddComponent<VibrationSwitch>().label = switchLabel;
 
         Button("PrivacyPolicy", menu, At(1f, 0f), new(-210f, 110f), new(360f, 110f), "Privacy policy", 40f, UiPalette.PanelLight, p_ui.OpenPolicy);
-        return new Parts(triple, daily);
+        return new Parts(daily);
     }
 
     static void BalanceBar(UiManager p_ui, Transform p_menu)
