@@ -21,13 +21,16 @@ internal sealed class WindowHost
     readonly GameSession _session;
     readonly SceneRenderer _renderer;
     readonly WindowInput _input = new();
+    readonly KitScreenInput _kitInput = new();
+    readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens)
     {
         _session = p_session;
         _renderer = p_renderer;
+        _kitScreens = p_kitScreens;
         var physics = new PhysicsTimer();
         physics.Attach(p_session.Runtime);
         _overlay = new DebugOverlay(physics);
@@ -51,8 +54,9 @@ internal sealed class WindowHost
         try
         {
             using var renderer = new SceneRenderer();
+            using var kitScreens = new KitScreenPass();
             using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            var host = new WindowHost(session, renderer);
+            var host = new WindowHost(session, renderer, kitScreens);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -84,12 +88,16 @@ internal sealed class WindowHost
         var runtime = _session.Runtime;
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineCamera.ScreenSize = viewport.Size;
-        if (p_readInput) _input.Feed(InputState.Of(runtime), viewport);
+        // The desktop's going into the background and coming back: the window losing and regaining focus.
+        ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
+        var input = InputState.Of(runtime);
+        if (p_readInput && !_kitInput.Feed(viewport, input)) _input.Feed(input, viewport);
         runtime.Tick(p_delta);
 
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);
         _renderer.Render(runtime, viewport, shake, _overlay.Visible ? _overlay.DrawWorld : null);
+        _kitScreens.Draw(viewport, p_delta);
         SceneRenderer.EndGame();
         _overlay.DrawPanel(_renderer);
         SceneRenderer.Present();

@@ -47,6 +47,7 @@ public static class GameScene
         manager._eventTracker = managerObject.AddComponent<EventTracker>();
         manager._adsManager = managerObject.AddComponent<AdsManager>();
         ScreensBuilder.Build(manager, manager._adsManager, settings.PrivacyPolicySite);
+        new GameObject("SocialAnalytics").AddComponent<SocialAnalytics>();
         // Objects wake in root order when the scene activates: the screens and the level before the manager.
         managerObject.transform.SetAsLastSibling();
         managerObject.SetActive(true);

@@ -72,9 +72,13 @@ public sealed class MyLevel : Component
         }
     }
 
-    public void StartNewQuest() => _quests[_currentQuest].BeginQuest();
+    public void StartNewQuest()
+    {
+        if (_currentQuest < _quests.Count) _quests[_currentQuest].BeginQuest();
+    }
 
-    public int GetCurrentTileId() => _quests[_currentQuest].TileId;
+    /// <summary>The id of the tile being played; after the last quest has completed, the last tile's.</summary>
+    public int GetCurrentTileId() => _quests.Count == 0 ? 0 : _quests[Math.Min(_currentQuest, _quests.Count - 1)].TileId;
 
     public void ContinueFromSameTile()
     {

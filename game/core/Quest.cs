@@ -39,12 +39,13 @@ public abstract class Quest : Component
     /// <summary>Raises the completion, but only while a game runs: a game lost meanwhile keeps the level on its tile.</summary>
     protected void RaiseCompletionIfPlaying()
     {
-        if (IsPlaying) OnQuestComplete();
+        if (IsPlaying && Exists(this)) OnQuestComplete();
     }
 
     public void Celebration()
     {
-        if (!IsPlaying) return;
+        // A tile rebuilt for a continue while its clear was pending is gone; it has nothing left to celebrate.
+        if (!IsPlaying || !Exists(this)) return;
         var hero = Player.Singleton;
         if (Exists(hero) && Exists(hero!.celebrateFX)) hero.celebrateFX!.Play();
         var ui = GameManager.Singleton!._uiManager;

@@ -114,6 +114,7 @@ public sealed class Player : Component
                 // The claw is back and the landing plays a little before the jump itself ends.
                 DelayedCall.Run(ClawResetSeconds, () =>
                 {
+                    if (!Exists(this)) return;
                     if (Exists(_weapon)) _weapon!.ResetClaw();
                     Land();
                 });
@@ -153,7 +154,8 @@ public sealed class Player : Component
         if (_currentHealth <= 0f)
             DelayedCall.Run(DeathReportSeconds, () =>
             {
-                if (Exists(GameManager.Singleton)) GameManager.Singleton!.OnEndGame(false);
+                // The shared delayed call outlives scene loads; a hero that is gone reports nothing to the next game.
+                if (Exists(this) && Exists(GameManager.Singleton)) GameManager.Singleton!.OnEndGame(false);
             });
     }
 

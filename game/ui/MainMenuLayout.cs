@@ -12,7 +12,7 @@ namespace Pinvault.Game.Ui;
 /// </summary>
 internal static class MainMenuLayout
 {
-    public sealed record Parts(Button TripleCoinsVideo, Button DailyRewardVideo);
+    public sealed record Parts(Button DailyRewardVideo);
 
     public static Parts Build(UiManager p_ui, Transform p_root, GameManager p_manager)
     {
@@ -43,17 +43,14 @@ internal static class MainMenuLayout
 
         var later = Node("LaterLevels", menu, At(0.5f, 0.19f), Vector2.Zero, new(1000f, 150f));
         p_ui._hideOnFirstLevel = later.gameObject;
-        var daily = Button("DailyRewardVideo", later.transform, Center, new(-250f, 0f), new(440f, 130f), "Daily reward  500", 46f, UiPalette.Video, null);
-
-        var triple = Button("TripleCoinsVideo", menu, At(0.5f, 0.19f), new(250f, 0f), new(440f, 130f), "x3 coins  +150", 46f, UiPalette.Video, null);
-        p_ui._tripleMoneyReward = triple.gameObject;
+        var daily = Button("DailyRewardVideo", later.transform, Center, Vector2.Zero, new(560f, 140f), "Daily reward  500", 46f, UiPalette.Video, null);
 
         var vibration = Button("VibrationSwitch", menu, At(0f, 0f), new(200f, 110f), new(320f, 110f), "", 40f, UiPalette.PanelLight, p_manager.ToggleHapticFeedBack);
         var switchLabel = Label("State", vibration.transform, Center, Vector2.Zero, new(320f, 110f), "Vibration off", 40f, UiPalette.Text);
         vibration.gameObject.AddComponent<VibrationSwitch>().label = switchLabel;
 
         Button("PrivacyPolicy", menu, At(1f, 0f), new(-210f, 110f), new(360f, 110f), "Privacy policy", 40f, UiPalette.PanelLight, p_ui.OpenPolicy);
-        return new Parts(triple, daily);
+        return new Parts(daily);
     }
 
     static void BalanceBar(UiManager p_ui, Transform p_menu)

@@ -12,7 +12,7 @@ namespace Pinvault.Game.Ui;
 /// </summary>
 internal static class ResultsLayout
 {
-    public sealed record Parts(Button ContinueVideo);
+    public sealed record Parts(Button ContinueVideo, Button TripleCoinsVideo);
 
     public static Parts Build(UiManager p_ui, Transform p_root, GameManager p_manager)
     {
@@ -37,25 +37,28 @@ internal static class ResultsLayout
         Label("FoundCaption", keys.transform, At(1f, 0.5f), new(-250f, 0f), new(320f, 110f), "this level:", 44f, UiPalette.TextDim, TextAnchor.MiddleRight);
         p_ui._keysAquired = Label("Found", keys.transform, At(1f, 0.5f), new(-50f, 0f), new(80f, 110f), "0", 64f, UiPalette.Text);
 
-        p_ui._levelRewardPanel = LevelRewardPanel(p_ui, results);
+        var tripleCoinsVideo = LevelRewardPanel(p_ui, results);
         var continueVideo = ContinuePanel(p_ui, results, p_manager);
 
         var next = Button("ResultsButton", results, At(0.5f, 0.12f), Vector2.Zero, new(620f, 170f), "", 80f, UiPalette.Accent, p_manager.ReloadLevel);
         p_ui._resultsBtnText = Label("Caption", next.transform, Center, Vector2.Zero, new(620f, 170f), "Next", 80f, UiPalette.Text);
         p_ui._resultsBtn = next.gameObject;
-        return new Parts(continueVideo);
+        return new Parts(continueVideo, tripleCoinsVideo);
     }
 
-    // The level's reward label sits on this panel, so it is seen after a win only.
-    static CanvasGroup LevelRewardPanel(UiManager p_ui, Transform p_results)
+    // The level's reward label sits on this panel, so it is seen after a win only; so does the offer to triple it.
+    static Button LevelRewardPanel(UiManager p_ui, Transform p_results)
     {
         var panel = Node("LevelRewardPanel", p_results, At(0.5f, 0.42f), Vector2.Zero, new(760f, 300f));
-        var group = Group(panel);
+        p_ui._levelRewardPanel = Group(panel);
         Box("Plate", panel.transform, Center, Vector2.Zero, new(760f, 300f), UiPalette.Panel);
         Label("Caption", panel.transform, Center, new(0f, 80f), new(700f, 90f), "Level reward", 56f, UiPalette.TextDim);
         Box("CoinPile", panel.transform, Center, new(-100f, -40f), new(110f, 110f), UiPalette.Gold, "ui:coin");
         p_ui._levelMoneyReward = Label("Amount", panel.transform, Center, new(70f, -40f), new(240f, 110f), "+50", 88f, UiPalette.Win);
-        return group;
+
+        var triple = Button("TripleCoinsVideo", panel.transform, Center, new(0f, -250f), new(640f, 140f), "x3 coins  +150", 46f, UiPalette.Video, null);
+        p_ui._tripleMoneyReward = triple.gameObject;
+        return triple;
     }
 
     static Button ContinuePanel(UiManager p_ui, Transform p_results, GameManager p_manager)

@@ -5,7 +5,7 @@ using Pinvault.Game.Rewards;
 
 namespace Pinvault.Game.Ui;
 
-/// <summary>The built screens and the rewarded-video buttons placed on them, for the rewards work to wire.</summary>
+/// <summary>The built screens and the rewarded-video buttons placed on them.</summary>
 public sealed record BuiltScreens(
     UiManager Ui,
     Tutorial Tutorial,
@@ -36,9 +36,10 @@ public static class ScreensBuilder
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
 
-        if (p_ads is not null) p_ads._3MoreKeysAd = keysVideo;
+        var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
+        if (p_ads is not null) RewardButtons.Wire(p_ads, built);
         p_manager._uiManager = ui;
         root.SetActive(true);
-        return new BuiltScreens(ui, tutorial, results.ContinueVideo, menu.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
+        return built;
     }
 }

@@ -61,6 +61,24 @@ public sealed class KeyTests : TileFixture
     }
 
     [Fact]
+    public void ClawFlyingThroughAKey_CollectsItInThePhysicsStep()
+    {
+        _ = Manager;
+        var key = EngineObject.Instantiate(Content.Key.Template, new Vector3(0, 1.3f, 4), Quaternion.Identity);
+        var claw = (Make(Toucher.Claw)).gameObject;
+        claw.transform.SetParent(null);
+        claw.transform.position = new Vector3(0, 1.3f, 0);
+        Frames(2);
+        Assert.True(EngineObject.Exists(key));
+
+        claw.transform.position = new Vector3(0, 1.3f, 4.2f);
+        Frames(2);
+
+        Assert.False(EngineObject.Exists(key));
+        Assert.Equal(1, Manager.data.keys);
+    }
+
+    [Fact]
     public void CollectedKey_LeavesItsSparkleFor2s()
     {
         _ = Manager;

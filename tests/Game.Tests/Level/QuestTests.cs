@@ -83,6 +83,20 @@ public sealed class QuestTests : TileFixture
     }
 
     [Fact]
+    public void TileRebuiltWhileItsClearWasPending_CelebratesNothing()
+    {
+        var quest = StartKillTile();
+        foreach (var enemy in quest._targets.ToArray()) enemy.GetComponent<EnemyBase>()!.GetDamage(1000);
+
+        Level.ContinueFromSameTile();
+        Seconds(3.5f);
+
+        Assert.DoesNotContain(Messages, m => m.message == "clear!!");
+        Assert.Equal(0, Level._currentQuest);
+        Assert.False(Level._quests[0].questCleared);
+    }
+
+    [Fact]
     public void BeginQuest_WakesEveryTarget()
     {
         var quest = StartKillTile();

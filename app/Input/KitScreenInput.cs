@@ -1,0 +1,57 @@
+using System.Numerics;
+using Pinvault.App.Rendering;
+using Pinvault.Engine.Input;
+using Raylib_cs;
+using Tormalin.Standins.Mediation;
+
+namespace Pinvault.App.Input;
+
+/// <summary>
+/// While one of the ad SDK's own screens is up (a rewarded video, the mediation debugger), the pointer belongs
+/// to it: a press on the game's picture goes to that screen in screen fractions, and the game hears nothing.
+/// The rewarded video lies on top of the debugger, so it takes the press when both are up.
+/// </summary>
+internal sealed class KitScreenInput
+{
+    bool _wasDown;
+    bool _screenWasUp;
+
+    /// <summary>True while a kit screen is up.</summary>
+    public static bool ScreenUp => MediationSdk.Overlay is not null || MediationSdk.Debugger is not null;
+
+    /// <summary>Reads the window's pointer (the first finger, else the mouse) and routes it; see <see cref="Take"/>.</summary>
+    public bool Feed(Letterbox p_box, InputState p_game)
+    {
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        return Take(window, touching || Raylib.IsMouseButtonDown(MouseButton.Left), p_box, p_game);
+    }
+
+    /// <summary>
+    /// Routes this frame's pointer; true when a kit screen took it and the game must not be fed. A press that began
+    /// before the screen came up (the tap on the reward button that opened it) is not a click on it.
+    /// </summary>
+    public bool Take(Vector2 p_window, bool p_down, Letterbox p_box, InputState p_game)
+    {
+        bool pressed = p_down && !_wasDown;
+        _wasDown = p_down;
+        if (!ScreenUp)
+        {
+            _screenWasUp = false;
+            return false;
+        }
+        if (!_screenWasUp)
+        {
+            // Whatever the game held is let go at once, so nothing stays pressed behind the screen.
+            _screenWasUp = true;
+            p_game.ReleaseAll();
+        }
+        if (pressed && p_box.Contains(p_window))
+        {
+            var point = p_box.ToGame(p_window) / p_box.Size;
+            if (MediationSdk.Overlay is { } video) video.ClickAt(point);
+            else MediationSdk.Debugger?.ClickAt(point);
+        }
+        return true;
+    }
+}

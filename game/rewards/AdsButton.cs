@@ -1,0 +1,112 @@
+using System.Globalization;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
+using Tormalin.ZephSDK;
+
+namespace Pinvault.Game.Rewards;
+
+/// <summary>
+/// A rewarded-video button. A tap shows a video through the kit when one is ready; a video watched to its end
+/// pays the reward of the button's placement through the game manager. The button shows its reward, and looks
+/// dimmed with a short reason while no video is ready or (the daily reward) while the reward is not yet due.
+/// </summary>
+public sealed class AdsButton : Component
+{
+    public static readonly Color NoVideoTint = new(0.55f, 0.58f, 0.66f, 0.8f);
+    public const string WatchText = "watch a video";
+    public const string NoVideoText = "no video yet";
+
+    // Scene settings.
+    public string _myPlacement = "";
+    public AdsManager? _adsManager;
+    /// <summary>The label that says what the button pays ("+150", "3 keys", "500", "Continue").</summary>
+    public Text? _rewardLabel;
+    public string _rewardText = "";
+    /// <summary>The label under it: whether a video can be watched now, or when the daily reward is due.</summary>
+    public Text? _stateLabel;
+
+    Button? _button;
+    GameManager? _gameManager;
+    Color _faceTint = Color.white;
+
+    protected override void Start()
+    {
+        _gameManager = GameManager.Singleton;
+        _button = GetComponent<Button>();
+        if (_button is null) return;
+        _faceTint = _button.normalColor;
+        _button.onClick.AddListener(ShowRewardVideo);
+        ShowState();
+    }
+
+    protected override void LateUpdate() => ShowState();
+
+    /// <summary>The click: nothing at all while no video is ready.</summary>
+    public void ShowRewardVideo()
+    {
+        var advertisement = TormalinSDK.Advertisement;
+        if (advertisement is null || !advertisement.IsRewardedVideoAvailable()) return;
+        advertisement.ShowRewardedVideo(OnVideoFinished);
+    }
+
+    /// <summary>The kit's answer, on the main thread: true when the video was watched to its reward.</summary>
+    public void OnVideoFinished(bool p_finished)
+    {
+        if (!p_finished) return;
+        // The manager of the scene now playing pays, should the scene have been rebuilt while the video ran.
+        var manager = Exists(_gameManager) ? _gameManager! : GameManager.Singleton;
+        if (!Exists(manager)) return;
+        switch (_myPlacement)
+        {
+            case RewardPlacements.Continue:
+                manager!.ContinueFromSameTileWithRewardedVideo();
+                break;
+            case RewardPlacements.CoinMultiplier:
+                manager!.GetTripleCoins();
+                break;
+            case RewardPlacements.Keys:
+                manager!.Get3Keys();
+                break;
+            case RewardPlacements.DailyReward:
+                manager!.GetDailyReward();
+                DailyRewardTime.Store(RewardClock.Now);
+                if (Exists(_adsManager)) _adsManager!.DeactivateReward();
+                break;
+        }
+    }
+
+    /// <summary>What the state label says now.</summary>
+    public string StateText(bool p_videoReady)
+    {
+        if (_myPlacement == RewardPlacements.DailyReward && Exists(_adsManager) && !_adsManager!._isRewardReady)
+            return "daily reward in " + TimeLeftText(_adsManager.TimeUntilDailyReward());
+        if (_button is not null && !_button.interactable) return "";
+        return p_videoReady ? WatchText : NoVideoText;
+    }
+
+    /// <summary>Time left as "3h 05m", "4m 10s" or "9s" (at least 1 s while any time is left).</summary>
+    public static string TimeLeftText(TimeSpan p_left)
+    {
+        if (p_left <= TimeSpan.Zero) return "a moment";
+        if (p_left.TotalHours >= 1) return string.Create(CultureInfo.InvariantCulture, $"{(int)p_left.TotalHours}h {p_left.Minutes:00}m");
+        if (p_left.TotalMinutes >= 1) return string.Create(CultureInfo.InvariantCulture, $"{p_left.Minutes}m {p_left.Seconds:00}s");
+        return string.Create(CultureInfo.InvariantCulture, $"{Math.Max(1, (int)Math.Ceiling(p_left.TotalSeconds))}s");
+    }
+
+    void ShowState()
+    {
+        if (_button is null) return;
+        bool videoReady = TormalinSDK.Advertisement?.IsRewardedVideoAvailable() == true;
+        var face = videoReady ? _faceTint : NoVideoTint;
+        if (_button.normalColor != face) _button.normalColor = face;
+        SetText(_rewardLabel, _rewardText);
+        SetText(_stateLabel, StateText(videoReady));
+    }
+
+    static void SetText(Text? p_label, string p_text)
+    {
+        if (p_label is not null && p_label.text != p_text) p_label.text = p_text;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pinvault.App.Input;
+using Pinvault.App.Rendering;
+using Pinvault.Engine.Input;
+using Tormalin.Standins.Mediation;
+
+namespace Pinvault.App.Tests.Input;
+
+public sealed class KitScreenInputTests : AppFixture
+{
+    // A wide window: the game is 540 × 960 with 370-pixel bars left and right.
+    static readonly Letterbox Wide = Letterbox.Fit(1280, 960);
+
+    public KitScreenInputTests()
+    {
+        MediationSdk.Reset();
+        MediationSdk.Settings.LoadDelaySeconds = 0.1f;
+        MediationSdk.SetSdkKey("test-key");
+        MediationSdk.InitializeSdk();
+        MediationSdk.LoadRewardedAd("unit");
+        Assert.True(Runner.RunUntil(() => MediationSdk.IsRewardedAdReady("unit"), 60));
+    }
+
+    static Vector2 WindowPointOf(NormalizedRect p_rect)
+        => new(Wide.X + (p_rect.X + p_rect.Width / 2f) * Wide.Width, Wide.Y + (p_rect.Y + p_rect.Height / 2f) * Wide.Height);
+
+    [Fact]
+    public void WithNoKitScreen_TheGameGetsThePointer()
+    {
+        var router = new KitScreenInput();
+        Assert.False(router.Take(new Vector2(640, 480), true, Wide, InputState.Of(Runtime)));
+    }
+
+    [Fact]
+    public void RewardedVideo_TakesThePointer_LetsGoOfTheGame_AndClosesOnlyOnAFreshPressOnItsButton()
+    {
+        var router = new KitScreenInput();
+        var game = InputState.Of(Runtime);
+        var middle = new Vector2(640, 480);
+
+        // The press on the reward button is still held when the video comes up, and it is dragged onto the close button.
+        game.SetMouseButton(0, true);
+        Assert.False(router.Take(middle, true, Wide, game));
+        MediationSdk.ShowRewardedAd("unit");
+        var video = MediationSdk.Overlay!;
+        var close = WindowPointOf(video.CloseButton);
+        Assert.True(router.Take(close, true, Wide, game));
+        Frames(1);
+        Assert.False(game.GetMouseButton(0));
+        Assert.False(video.CloseRequested);
+
+        // A fresh press beside the button does nothing; one on it closes the video.
+        Assert.True(router.Take(middle, false, Wide, game));
+        Assert.True(router.Take(middle, true, Wide, game));
+        Assert.False(video.CloseRequested);
+        Assert.True(router.Take(close, false, Wide, game));
+        Assert.True(router.Take(close, true, Wide, game));
+        Assert.True(video.CloseRequested);
+
+        Frames(1);
+        Assert.Null(MediationSdk.Overlay);
+        Assert.False(router.Take(close, false, Wide, game));
+    }
+
+    [Fact]
+    public void Debugger_UnderTheVideo_GetsNoPressUntilTheVideoIsGone()
+    {
+        var router = new KitScreenInput();
+        var game = InputState.Of(Runtime);
+        MediationSdk.ShowMediationDebugger();
+        MediationSdk.ShowRewardedAd("unit");
+        var videoClose = WindowPointOf(MediationSdk.Overlay!.CloseButton);
+
+        router.Take(videoClose, false, Wide, game);
+        router.Take(videoClose, true, Wide, game);
+        Assert.NotNull(MediationSdk.Debugger);
+        Frames(1);
+        Assert.Null(MediationSdk.Overlay);
+
+        var debuggerClose = WindowPointOf(MediationSdk.Debugger!.CloseButton);
+        router.Take(debuggerClose, false, Wide, game);
+        Assert.True(router.Take(debuggerClose, true, Wide, game));
+        Assert.Null(MediationSdk.Debugger);
+    }
+
+    public override void Dispose()
+    {
+        MediationSdk.Reset();
+        base.Dispose();
+    }
+}
