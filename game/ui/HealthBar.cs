@@ -15,6 +15,12 @@ public sealed class HealthBar : Component
     protected override void Update()
     {
         if (healthBar is null) return;
+        // A boss whose tile was rebuilt or replaced is gone; its bar must not stay on the HUD.
+        if (owner is not null && !Exists(owner))
+        {
+            Destroy(gameObject);
+            return;
+        }
         if (healthBar.fillAmount > 0f)
         {
             if (owner is null) return;

@@ -149,6 +149,7 @@ public sealed class UiManager : Component
         _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
         _resultsCounter = Tween.Int(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
+        if (_moneyAmountResultsScreen is not null) _resultsCounter.SetTarget(_moneyAmountResultsScreen);
     }
 
     public void OpenChest()
@@ -187,12 +188,13 @@ public sealed class UiManager : Component
     public void SetupBossHealthBar(EnemyBase p_owner)
     {
         if (healthBarTemplate is null || bossHealthBarHolder is null) return;
+        int place = RemoveBarsOfGoneBosses();
         var bar = Instantiate(healthBarTemplate, bossHealthBarHolder);
         p_owner.myHealthBar = bar;
         // Several bosses stack their bars downwards in the order they arrive.
         var rect = bar.GetComponent<RectTransform>();
         if (rect is not null)
-            rect.anchoredPosition = new(0f, -rect.sizeDelta.Y / 2f - (bossHealthBarHolder.childCount - 1) * HudLayout.BossBarSpacing);
+            rect.anchoredPosition = new(0f, -rect.sizeDelta.Y / 2f - place * HudLayout.BossBarSpacing);
         var health = bar.GetComponent<HealthBar>();
         if (health is not null)
         {
@@ -222,6 +224,25 @@ public sealed class UiManager : Component
         int index = fill <= 0.25f ? 2 : fill <= 0.75f ? 1 : 0;
         if (index < playerHealthColors.Length && playerHealthBar.color != playerHealthColors[index])
             playerHealthBar.color = playerHealthColors[index];
+    }
+
+    // The bars of bosses on tiles that were rebuilt or replaced never showed or never ran out; a new level's
+    // bar must not stack under them. Returns how many live bars stay.
+    int RemoveBarsOfGoneBosses()
+    {
+        int live = 0;
+        for (int i = bossHealthBarHolder!.childCount - 1; i >= 0; i--)
+        {
+            var child = bossHealthBarHolder.GetChild(i).gameObject;
+            var bar = child.GetComponent<HealthBar>();
+            if (bar?.owner is not null && !Exists(bar.owner))
+            {
+                child.transform.SetParent(null, false);
+                Destroy(child);
+            }
+            else if (Exists(child)) live++;
+        }
+        return live;
     }
 
     void ResetChestRewardPanel()

@@ -110,6 +110,31 @@ public sealed class WidgetTests : ScreensFixture
         Assert.True(y1 - y2 >= HudLayout.BossBarSize.Y, $"{y1} vs {y2}");
     }
 
+    [Fact]
+    public void ABossBar_GoesWithItsBoss_AndTheNextBossTakesTheTopPlace()
+    {
+        StartGameScene();
+        var first = Boss("Brute", 100f);
+        Ui.SetupBossHealthBar(first);
+        var firstBar = first.myHealthBar!;
+        firstBar.SetActive(true);
+        float top = firstBar.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        var hidden = Boss("Unseen", 100f);
+        Ui.SetupBossHealthBar(hidden); // its tile goes before its quest ever shows the bar
+
+        EngineObject.Destroy(first.gameObject);
+        EngineObject.Destroy(hidden.gameObject);
+        Frames(2);
+        Assert.False(EngineObject.Exists(firstBar));
+
+        var next = Boss("Twin", 100f);
+        Ui.SetupBossHealthBar(next);
+        Frames(1);
+
+        Assert.Equal(1, Ui.bossHealthBarHolder!.childCount);
+        Assert.Equal(top, next.myHealthBar!.GetComponent<RectTransform>()!.anchoredPosition.Y);
+    }
+
     // ---- floating messages ----
 
     [Theory]
