@@ -59,6 +59,8 @@ internal static class PieceBuilder
             PieceKind.Crane => [Crane(root, size, p_theme), Crane(root, size * new Vector3(1f, 0.8f, 1f), p_theme)],
             _ => [],
         };
+        // One look shows until the piece starts and picks its own, never all of them on top of each other.
+        for (int i = 1; i < piece.visualVariation.Length; i++) piece.visualVariation[i].SetActive(false);
         return root;
     }
 

@@ -185,15 +185,19 @@ public static class SceneryDresser
         if (centerZ - half < p_fromTile.MaxZ + 1f) return;
 
         var (_, high) = path.HeightRange(centerZ - half, centerZ + half);
-        float height = (high + BodyHeight - p_floorY) / CrossingMinScale;
-        var kind = GameRandom.value < p_theme.BuildingShare ? PieceKind.Building : PieceKind.Scaffold;
-        var template = p_templates[kind];
-        float stretch = height / PieceBuilder.SizeOf(kind).Y;
+        // A walk crosses at ground level past a container stack; a jump comes down through a tall block. The block
+        // is sunk into the ground (or grown when even that is short) so that, at its smallest, its top still clears
+        // the hero's head.
+        var kind = p_to.Type == TransitionType.Walk ? PieceKind.Containers : PieceKind.TallBuilding;
+        var size = PieceBuilder.SizeOf(kind);
+        float needTop = high + BodyHeight;
+        float grow = MathF.Max(1f, (needTop - p_floorY) / (size.Y * CrossingMinScale));
+        float baseY = MathF.Min(p_floorY, needTop - size.Y * grow * CrossingMinScale);
 
         var group = Group(p_root, $"Crossing{p_to.TileId}");
         var across = path.At(path.ProgressAt(centerZ));
-        var piece = Place(group, template, new Vector3(across.X, p_floorY, centerZ));
-        piece.transform.localScale = new Vector3(CrossingDepth / PieceBuilder.SizeOf(kind).X, MathF.Max(1f, stretch), CrossingDepth / PieceBuilder.SizeOf(kind).Z);
+        var piece = Place(group, p_templates[kind], new Vector3(across.X, baseY, centerZ));
+        piece.transform.localScale = new Vector3(CrossingDepth / size.X, grow, CrossingDepth / size.Z);
         Vary(group, [piece], Vector2.Zero, Vector2.Zero, new Vector2(CrossingMinScale, CrossingMaxScale), 100f, p_varyHeight: false);
     }
 

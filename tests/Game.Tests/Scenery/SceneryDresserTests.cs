@@ -110,6 +110,25 @@ public sealed class SceneryDresserTests : TileFixture
         Assert.Single(GameObject.FindObjectsOfType<SceneryDressing>());
     }
 
+    [Fact]
+    public void TheKeeper_DressesEachNewBuild_ButNotAContinueOnTheSameTiles()
+    {
+        LevelScenery.Attach(Level);
+        Build(FirstLevel);
+        Frames(1);
+        var first = Assert.Single(GameObject.FindObjectsOfType<SceneryDressing>());
+
+        Level.ContinueFromSameTile();
+        Frames(2);
+        Assert.Same(first, Assert.Single(GameObject.FindObjectsOfType<SceneryDressing>()));
+
+        Build(Content.Chapters[0].levels[1]);
+        Frames(2);
+        var second = Assert.Single(GameObject.FindObjectsOfType<SceneryDressing>());
+        Assert.NotSame(first, second);
+        Assert.False(EngineObject.Exists(first));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
