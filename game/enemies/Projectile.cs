@@ -27,8 +27,6 @@ public class Projectile : Component
     public bool _gotGrabbed;
     public bool _isGrounded = true;
 
-    protected override void Awake() { }
-
     protected override void Start()
     {
         originalMats = new Material[rend.Length];

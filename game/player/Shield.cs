@@ -10,7 +10,6 @@ public sealed class Shield : Projectile
 
     protected override void Awake()
     {
-        base.Awake();
         _owner = GetComponentInParent<EnemyBase>();
     }
 
