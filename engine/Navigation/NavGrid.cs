@@ -130,11 +130,21 @@ internal sealed class NavGrid
             int c = Index(x, z);
             int mask = 0;
             if (Walkable[c])
-                for (int dir = 0; dir < 8; dir++)
+            {
+                // Straight moves first; a diagonal needs both straight moves beside it (no corner cutting).
+                for (int dir = 0; dir < 4; dir++)
                 {
                     int n = Neighbour(x, z, dir);
-                    if (n >= 0 && CanMove(c, x, z, dir, n)) mask |= 1 << dir;
+                    if (n >= 0 && CanStep(c, n)) mask |= 1 << dir;
                 }
+                for (int dir = 4; dir < 8; dir++)
+                {
+                    int sideX = s_dx[dir] > 0 ? 0 : 1, sideZ = s_dz[dir] > 0 ? 2 : 3;
+                    if ((mask & (1 << sideX)) == 0 || (mask & (1 << sideZ)) == 0) continue;
+                    int n = Neighbour(x, z, dir);
+                    if (n >= 0 && CanStep(c, n)) mask |= 1 << dir;
+                }
+            }
             Moves[c] = (byte)mask;
         }
         Array.Fill(Region, NoRegion);

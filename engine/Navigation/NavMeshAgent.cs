@@ -163,6 +163,8 @@ public sealed class NavMeshAgent : Component
         WritePosition(Clamp(from, from + new Vector3(p_offset.X, 0f, p_offset.Z)));
     }
 
+    internal NavMeshSurface? Surface => _surface;
+
     internal bool CanBePushed => avoidOtherAgents && _surface is not null && ReferenceEquals(_surface._grid, _boundGrid) && isActiveAndEnabled;
 
     /// <summary>A push from a neighbouring agent, kept on the walkable floor.</summary>

@@ -66,18 +66,6 @@ public sealed class NavMeshSurface : Component
     /// <summary>Grows on every bake and every change of carving; agents re-plan when it moves.</summary>
     public int version => _version;
 
-    /// <summary>Number of cells agents may stand on now.</summary>
-    public int walkableCellCount
-    {
-        get
-        {
-            if (_grid is null) return 0;
-            int n = 0;
-            foreach (bool w in _grid.Walkable) if (w) n++;
-            return n;
-        }
-    }
-
     protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);
 

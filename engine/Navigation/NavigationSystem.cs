@@ -60,13 +60,15 @@ public sealed class NavigationSystem : IEngineSystem
             for (int j = i + 1; j < _agents.Count; j++)
             {
                 var b = _agents[j];
-                if (!b.CanBePushed || a.navMeshSurface != b.navMeshSurface) continue;
                 var pa = a.nextPosition;
                 var pb = b.nextPosition;
-                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.height, b.height)) continue;
                 var apart = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
-                float distance = apart.Length();
-                float overlap = a.radius + b.radius - distance;
+                float reach = a.radius + b.radius;
+                float distanceSquared = apart.LengthSquared();
+                if (distanceSquared >= reach * reach || !b.CanBePushed || a.Surface != b.Surface) continue;
+                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.height, b.height)) continue;
+                float distance = MathF.Sqrt(distanceSquared);
+                float overlap = reach - distance;
                 if (overlap <= 1e-4f) continue;
                 // Exactly on top of each other: part them along a fixed axis rather than not at all.
                 var direction = distance > 1e-5f ? apart / distance : Vector3.UnitX;
