@@ -1,6 +1,7 @@
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Game.Core;
 
@@ -66,7 +67,10 @@ public sealed class MyLevel : Component
 
         if (Exists(_player))
         {
-            _player!.transform.position = _quests[0].StartPointPosition;
+            // A travel still under way (a level ended mid-jump) would carry the hero off the new first tile and
+            // announce an arrival that begins its quest on the main menu.
+            _player!.transform.KillTweens();
+            _player.transform.position = _quests[0].StartPointPosition;
             _player.transform.rotation = _quests[0].StartPointRotation;
             _player._Init_();
         }

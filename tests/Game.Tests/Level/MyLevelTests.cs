@@ -159,6 +159,26 @@ public sealed class MyLevelTests : TileFixture
     }
 
     [Fact]
+    public void Rebuild_DuringATravel_KeepsTheHeroOnTheNewFirstTile()
+    {
+        Build(FirstLevel);
+        Frames(1);
+        Manager.isPlaying = true;
+        foreach (var t in ((KillTargets)Level._quests[0])._targets.ToArray()) t.GetComponent<EnemyBase>()!.GetDamage(1000);
+        Seconds(4f);
+        Assert.Equal(1, Level._currentQuest);
+        Manager.OnEndGame(true);
+
+        Build(FirstLevel);
+        Frames(1);
+        Seconds(5f);
+
+        Assert.Equal(0, Level._currentQuest);
+        Assert.Equal(Level._quests[0].StartPointPosition, Hero.transform.position);
+        Assert.All(((KillTargets)Level._quests[0])._targets, t => Assert.False(t.GetComponent<EnemyBase>()!._navMeshAgent!.enabled));
+    }
+
+    [Fact]
     public void CurrentTileId_IsTheCurrentQuests()
     {
         Build(FirstLevel);
