@@ -12,7 +12,7 @@ using EngineCamera = Pinvault.Engine.Rendering.Camera;
 namespace Pinvault.App.Hosting;
 
 /// <summary>The desktop window: one loop of input, engine frame and drawing, at 60 frames a second.</summary>
-internal sealed class WindowHost
+internal sealed class WindowHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -56,7 +56,7 @@ internal sealed class WindowHost
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            var host = new WindowHost(session, renderer, kitScreens);
+            using var host = new WindowHost(session, renderer, kitScreens);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -64,6 +64,8 @@ internal sealed class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    public void Dispose() => _input.Dispose();
 
     int Play(AppOptions p_options)
     {

@@ -6,7 +6,8 @@ namespace Pinvault.App.Input;
 /// <summary>
 /// Turns the window's pointer into the game's primary pointer: positions in the game's screen pixels after
 /// letterboxing, and presses only when they begin on the game (a click on a bar is no tap). A press that
-/// began on the game stays held while the pointer wanders onto a bar.
+/// began on the game stays held while the pointer wanders onto a bar. A click so quick that the window never
+/// saw the button down is still a tap: pressed and released in the same frame.
 /// </summary>
 public sealed class PointerFilter
 {
@@ -18,10 +19,16 @@ public sealed class PointerFilter
     /// <summary>What changed for the game this frame.</summary>
     public readonly record struct Update(Vector2 Position, bool Pressed, bool Released);
 
-    public Update Next(Vector2 p_window, bool p_down, Letterbox p_box)
+    /// <param name="p_quickClicks">Presses the window system counted since the last frame, for clicks shorter than a frame.</param>
+    public Update Next(Vector2 p_window, bool p_down, Letterbox p_box, int p_quickClicks = 0)
     {
         bool pressed = false, released = false;
-        if (p_down && !_windowDown && p_box.Contains(p_window))
+        if (!p_down && !_windowDown && p_quickClicks > 0 && p_box.Contains(p_window))
+        {
+            pressed = true;
+            released = true;
+        }
+        else if (p_down && !_windowDown && p_box.Contains(p_window))
         {
             GameDown = true;
             pressed = true;

@@ -6,14 +6,16 @@ using Raylib_cs;
 namespace Pinvault.App.Input;
 
 /// <summary>Copies what the window reported (mouse, touch, keys) into the engine's input before each frame.</summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     readonly PointerFilter _primary = new();
+    readonly QuickClickCatcher? _quickClicks = QuickClickCatcher.TryStart();
     readonly bool[] _otherButtons = new bool[2];
     bool _focused = true;
 
     public void Feed(InputState p_input, Letterbox p_box)
     {
+        int quickClicks = _quickClicks?.Drain().presses ?? 0;
         bool focused = Raylib.IsWindowFocused();
         if (!focused)
         {
@@ -27,7 +29,7 @@ internal sealed class WindowInput
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var update = _primary.Next(window, down, p_box);
+        var update = _primary.Next(window, down, p_box, touching ? 0 : quickClicks);
         p_input.SetPointerPosition(update.Position);
         if (update.Pressed) p_input.SetMouseButton(0, true);
         if (update.Released) p_input.SetMouseButton(0, false);
@@ -48,6 +50,8 @@ internal sealed class WindowInput
         _otherButtons[p_button - 1] = p_down;
         p_input.SetMouseButton(p_button, p_down);
     }
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     void LetGo(InputState p_input)
     {

@@ -44,6 +44,29 @@ public sealed class PointerFilterTests
     }
 
     [Fact]
+    public void ClickShorterThanAFrame_IsStillATap_OnTheGameOnly()
+    {
+        var filter = new PointerFilter();
+        // The window never saw the button down, but the press was counted.
+        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_quickClicks: 1);
+        Assert.True(tap.Pressed && tap.Released);
+        Assert.False(filter.GameDown);
+        Assert.False(filter.Next(new Vector2(640, 480), false, Wide).Pressed);
+
+        var onBar = filter.Next(new Vector2(100, 480), false, Wide, p_quickClicks: 1);
+        Assert.False(onBar.Pressed || onBar.Released);
+    }
+
+    [Fact]
+    public void CountedPress_OfAClickTheWindowSaw_IsNotASecondTap()
+    {
+        var filter = new PointerFilter();
+        Assert.True(filter.Next(new Vector2(640, 480), true, Wide, p_quickClicks: 1).Pressed);
+        var release = filter.Next(new Vector2(640, 480), false, Wide);
+        Assert.True(release.Released && !release.Pressed);
+    }
+
+    [Fact]
     public void EveryGameKey_HasAWindowKey()
     {
         foreach (var key in Enum.GetValues<Key>())
