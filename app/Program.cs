@@ -18,6 +18,8 @@ public static class Program
             return 0;
         }
         if (options.VerifyScreenshotPath is string shot) return ScreenshotCheck.Run(shot);
+        if (options.ValidateContentFolder is string folder) return ContentCheck.Run(folder);
+        Tormalin.TormalinPromotionEditor.ConsentAnswer = options.Consent;
         if (options.Headless) return HeadlessHost.Run(options);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {

@@ -13,4 +13,8 @@ public sealed record AppOptions
     /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Check every content file (in this folder, or the shipped one when empty) and exit.</summary>
+    public string? ValidateContentFolder { get; init; }
+    /// <summary>What the desktop consent simulation answers.</summary>
+    public Tormalin.GDPROptInStatus Consent { get; init; } = Tormalin.GDPROptInStatus.GDPR_ACCEPTED;
 }

@@ -17,6 +17,8 @@ public static class CommandLine
           --screenshot PATH          write a PNG of the window after the last frame, then exit
           --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
+          --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
+          --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
           --help                     show this text
         """;
 
@@ -58,6 +60,16 @@ public static class CommandLine
                 case "--verify-screenshot":
                     if (!TakeValue(p_args, ref i, arg, out string verify, out p_error)) return false;
                     options = options with { VerifyScreenshotPath = verify };
+                    break;
+                case "--validate-content":
+                    bool hasFolder = i + 1 < p_args.Count && !p_args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    options = options with { ValidateContentFolder = hasFolder ? p_args[++i] : "" };
+                    break;
+                case "--consent":
+                    if (!TakeValue(p_args, ref i, arg, out string consentText, out p_error)) return false;
+                    if (!Tormalin.TormalinPromotionEditor.TryParseConsent(consentText, out var consent))
+                    { p_error = $"--consent: \"{consentText}\" is not accepted, refused or first-launch"; return false; }
+                    options = options with { Consent = consent };
                     break;
                 default:
                     p_error = $"Unknown option \"{arg}\"";

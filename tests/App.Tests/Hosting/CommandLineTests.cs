@@ -13,6 +13,14 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.TryParse(["--screenshot", "out/a.png", "--bench-render"], out o, out _));
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.True(o.BenchRender);
+
+        Assert.True(CommandLine.TryParse(["--validate-content", "--consent", "first-launch"], out o, out _));
+        Assert.Equal("", o.ValidateContentFolder);
+        Assert.Equal(Tormalin.GDPROptInStatus.GDPR_FIRST_LAUNCH, o.Consent);
+        Assert.True(CommandLine.TryParse(["--validate-content", "/tmp/levels"], out o, out _));
+        Assert.Equal("/tmp/levels", o.ValidateContentFolder);
+        Assert.True(CommandLine.TryParse([], out o, out _));
+        Assert.Equal(Tormalin.GDPROptInStatus.GDPR_ACCEPTED, o.Consent);
     }
 
     [Theory]
@@ -25,6 +33,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "--headless", "--frames needs a value")]
     [InlineData("--fast", null, "Unknown option \"--fast\"")]
     [InlineData("--headless", "--screenshot", "--screenshot needs a value")]
+    [InlineData("--consent", "maybe", "--consent")]
+    [InlineData("--consent", null, "--consent needs a value")]
     public void BadValues_AreRefusedWithAMessageNamingTheOption(string p_option, string? p_value, string p_expected)
     {
         string[] args = p_value is null ? [p_option] : [p_option, p_value];
