@@ -32,8 +32,10 @@ public static class SceneryDresser
     const float RowShift = 0.4f;
     const float InnerMaxScale = 1.15f;
     const float OuterMaxScale = 1.25f;
-    /// <summary>The ground lies a little under the tiles' level floors so the two never fight for the same pixels.</summary>
+    /// <summary>The ground lies a little under the level's own floor (whose top is 0.55 under the tiles), so the two never fight for the same pixels.</summary>
     const float GroundDrop = 0.65f;
+    /// <summary>Water and belt frames start just over the level's floor, so it never covers them.</summary>
+    const float OverFloor = 0.15f;
     /// <summary>A piece across the hero's way ends this far before the camera's place on the next tile.</summary>
     const float CameraClearance = 1.5f;
     const float CrossingDepth = 3.4f;
@@ -136,10 +138,10 @@ public static class SceneryDresser
         if (p_theme.ChannelIsBelt)
         {
             // A belt on a low frame; its rollers show at the ends of each run.
-            Visual(p_root, "BeltFrame", Mesh.Cube, p_theme.Steelwork, new Vector3(x, p_floorY + 0.25f, z), new Vector3(ChannelWidth * 0.9f, 0.5f, length - 0.6f));
-            surface = Visual(p_root, "Belt", Mesh.Cube, p_theme.Channel, new Vector3(x, p_floorY + 0.55f, z), new Vector3(ChannelWidth * 0.8f, 0.1f, length - 0.4f));
+            Visual(p_root, "BeltFrame", Mesh.Cube, p_theme.Steelwork, new Vector3(x, p_floorY + OverFloor + 0.25f, z), new Vector3(ChannelWidth * 0.9f, 0.5f, length - 0.6f));
+            surface = Visual(p_root, "Belt", Mesh.Cube, p_theme.Channel, new Vector3(x, p_floorY + OverFloor + 0.55f, z), new Vector3(ChannelWidth * 0.8f, 0.1f, length - 0.4f));
         }
-        else surface = Visual(p_root, "Water", Mesh.Cube, p_theme.Channel, new Vector3(x, p_floorY + 0.02f, z), new Vector3(ChannelWidth, 0.04f, length));
+        else surface = Visual(p_root, "Water", Mesh.Cube, p_theme.Channel, new Vector3(x, p_floorY + OverFloor + 0.02f, z), new Vector3(ChannelWidth, 0.04f, length));
         var scrolling = surface.gameObject.AddComponent<TextureScrolling>();
         scrolling.rend = surface;
         scrolling.scrollSpeed = p_theme.ChannelSpeed;
