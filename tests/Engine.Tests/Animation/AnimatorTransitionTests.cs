@@ -192,4 +192,16 @@ public class AnimatorTransitionTests : EngineFixture
         Assert.Equal("Attack", StateOf(a));
         Assert.Equal("Idle", StateOf(b));
     }
+
+    [Fact]
+    public void AnimatorWithoutControllerOrStates_DoesNothing()
+    {
+        var bare = new GameObject("Bare").AddComponent<Animator>();
+        var empty = NewAnimator(new AnimatorController("Empty"));
+        using var log = EngineLog.Capture();
+        Frames(10);
+        Assert.Equal("", StateOf(bare));
+        Assert.Equal("", StateOf(empty));
+        Assert.Empty(log.Errors);
+    }
 }

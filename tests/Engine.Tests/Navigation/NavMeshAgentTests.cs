@@ -159,6 +159,18 @@ public class NavMeshAgentTests : EngineFixture
     }
 
     [Fact]
+    public void AgentPlacedOnTheEdge_StepsOntoTheWalkableFloor()
+    {
+        var agent = Agent(new Vector3(5.9f, 0.2f, 7.9f));
+        Frames(1);
+        Assert.True(agent.isOnNavMesh);
+        var p = agent.transform.position;
+        Assert.InRange(p.X, 5f, 5.6f);
+        Assert.InRange(p.Z, 7f, 7.6f);
+        Assert.Equal(0f, p.Y, 3);
+    }
+
+    [Fact]
     public void IsStopped_HoldsTheAgent_AndResumeWalksOn()
     {
         _wall.enabled = false;
