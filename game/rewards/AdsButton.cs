@@ -17,6 +17,7 @@ public sealed class AdsButton : Component
     public static readonly Color NoVideoTint = new(0.55f, 0.58f, 0.66f, 0.8f);
     public const string WatchText = "watch a video";
     public const string NoVideoText = "no video yet";
+    const string DailyPrefix = "daily reward";
 
     // Scene settings.
     public string _myPlacement = "";
@@ -80,10 +81,12 @@ public sealed class AdsButton : Component
     /// <summary>What the state label says now.</summary>
     public string StateText(bool p_videoReady)
     {
-        if (_myPlacement == RewardPlacements.DailyReward && Exists(_adsManager) && !_adsManager!._isRewardReady)
-            return "daily reward in " + TimeLeftText(_adsManager.TimeUntilDailyReward());
+        bool daily = _myPlacement == RewardPlacements.DailyReward;
+        if (daily && Exists(_adsManager) && !_adsManager!._isRewardReady)
+            return DailyPrefix + " in " + TimeLeftText(_adsManager.TimeUntilDailyReward());
         if (_button is not null && !_button.interactable) return "";
-        return p_videoReady ? WatchText : NoVideoText;
+        string state = p_videoReady ? WatchText : NoVideoText;
+        return daily ? DailyPrefix + ", " + state : state;
     }
 
     /// <summary>Time left as "3h 05m", "4m 10s" or "9s" (at least 1 s while any time is left).</summary>

@@ -84,6 +84,7 @@ public sealed class DailyRewardTests : RewardsFixture
 
         Assert.True(Tween.IsTweening(Screens.DailyRewardVideo.transform));
         Assert.InRange(Screens.DailyRewardVideo.transform.localScale.X, 1.001f, 1.05f);
+        Assert.Equal("daily reward, watch a video", AdsButtonOf(Screens.DailyRewardVideo)._stateLabel!.text);
         // Even with the clock put back, a ready reward stays ready until claimed.
         Clock.Advance(TimeSpan.FromHours(-30));
         Runner.RunSeconds(11f);
