@@ -93,7 +93,11 @@ internal sealed class WindowHost : IDisposable
         // The desktop's going into the background and coming back: the window losing and regaining focus.
         ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
         var input = InputState.Of(runtime);
-        if (p_readInput && !_kitInput.Feed(viewport, input)) _input.Feed(input, viewport);
+        if (p_readInput)
+        {
+            if (_kitInput.Feed(viewport, input)) _input.Skip();
+            else _input.Feed(input, viewport);
+        }
         runtime.Tick(p_delta);
 
         var camera = EngineCamera.main;

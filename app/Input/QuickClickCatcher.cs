@@ -85,7 +85,9 @@ internal sealed unsafe class QuickClickCatcher : IDisposable
         {
             nint display = XOpenDisplay(0);
             if (display == 0) return null;
-            int major = 2, minor = 0;
+            // From 2.1 on, raw events keep coming while the window holds the pointer grab a press starts;
+            // a 2.0 client would see the press and never the release.
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);

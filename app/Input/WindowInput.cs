@@ -15,7 +15,7 @@ internal sealed class WindowInput : IDisposable
 
     public void Feed(InputState p_input, Letterbox p_box)
     {
-        int quickClicks = _quickClicks?.Drain().presses ?? 0;
+        var (presses, releases) = _quickClicks?.Drain() ?? (0, 0);
         bool focused = Raylib.IsWindowFocused();
         if (!focused)
         {
@@ -29,7 +29,7 @@ internal sealed class WindowInput : IDisposable
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var update = _primary.Next(window, down, p_box, touching ? 0 : quickClicks);
+        var update = touching ? _primary.Next(window, down, p_box) : _primary.Next(window, down, p_box, presses, releases);
         p_input.SetPointerPosition(update.Position);
         if (update.Pressed) p_input.SetMouseButton(0, true);
         if (update.Released) p_input.SetMouseButton(0, false);
@@ -49,6 +49,16 @@ internal sealed class WindowInput : IDisposable
         if (_otherButtons[p_button - 1] == p_down) return;
         _otherButtons[p_button - 1] = p_down;
         p_input.SetMouseButton(p_button, p_down);
+    }
+
+    /// <summary>
+    /// A frame in which something else (the ad SDK's screens) has the pointer: clicks counted meanwhile belong
+    /// to it and must not turn into a tap later.
+    /// </summary>
+    public void Skip()
+    {
+        _quickClicks?.Drain();
+        _primary.Reset();
     }
 
     public void Dispose() => _quickClicks?.Dispose();

@@ -47,23 +47,39 @@ public sealed class PointerFilterTests
     public void ClickShorterThanAFrame_IsStillATap_OnTheGameOnly()
     {
         var filter = new PointerFilter();
-        // The window never saw the button down, but the press was counted.
-        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_quickClicks: 1);
+        // The window never saw the button down, but the press and release were counted.
+        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_presses: 1, p_releases: 1);
         Assert.True(tap.Pressed && tap.Released);
         Assert.False(filter.GameDown);
         Assert.False(filter.Next(new Vector2(640, 480), false, Wide).Pressed);
 
-        var onBar = filter.Next(new Vector2(100, 480), false, Wide, p_quickClicks: 1);
+        var onBar = filter.Next(new Vector2(100, 480), false, Wide, p_presses: 1, p_releases: 1);
         Assert.False(onBar.Pressed || onBar.Released);
     }
 
     [Fact]
-    public void CountedPress_OfAClickTheWindowSaw_IsNotASecondTap()
+    public void QuickClickSplitOverTwoFrames_IsOneTap()
     {
         var filter = new PointerFilter();
-        Assert.True(filter.Next(new Vector2(640, 480), true, Wide, p_quickClicks: 1).Pressed);
-        var release = filter.Next(new Vector2(640, 480), false, Wide);
-        Assert.True(release.Released && !release.Pressed);
+        Assert.False(filter.Next(new Vector2(640, 480), false, Wide, p_presses: 1).Pressed);
+        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_releases: 1);
+        Assert.True(tap.Pressed && tap.Released);
+    }
+
+    [Theory]
+    [InlineData(1, 0)] // the press was counted a moment before the window saw the button down
+    [InlineData(1, 1)] // counted in the same frame as the window saw it
+    public void CountedPress_OfAClickTheWindowSaw_IsNotASecondTap(int p_earlyPresses, int p_withDown)
+    {
+        var filter = new PointerFilter();
+        int taps = 0;
+        void Count(PointerFilter.Update u) { if (u.Pressed) taps++; }
+        Count(filter.Next(new Vector2(640, 480), false, Wide, p_presses: p_earlyPresses));
+        Count(filter.Next(new Vector2(640, 480), true, Wide, p_presses: p_withDown));
+        Count(filter.Next(new Vector2(640, 480), true, Wide));
+        Count(filter.Next(new Vector2(640, 480), false, Wide, p_releases: 1));
+        Count(filter.Next(new Vector2(640, 480), false, Wide));
+        Assert.Equal(1, taps);
     }
 
     [Fact]
