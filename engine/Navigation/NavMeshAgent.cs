@@ -36,7 +36,7 @@ public sealed partial class NavMeshAgent : Component
     public float baseOffset;
     /// <summary>Keep at least the two radii away from other agents on the same surface.</summary>
     public bool avoidOtherAgents = true;
-    /// <summary>Write the walked position to the transform.</summary>
+    /// <summary>Write the walked position to the transform; off, the agent walks on its own and <see cref="nextPosition"/> tells where.</summary>
     public bool updatePosition = true;
     /// <summary>Turn the transform toward the walking direction.</summary>
     public bool updateRotation = true;
@@ -262,11 +262,14 @@ public sealed partial class NavMeshAgent : Component
         _status = NavMeshPathStatus.PathInvalid;
     }
 
-    bool MovedByOthers() => _wroteOnce && Vector3.DistanceSquared(transform.position, _lastWritten) > 1e-6f;
+    bool MovedByOthers() => updatePosition && _wroteOnce && Vector3.DistanceSquared(transform.position, _lastWritten) > 1e-6f;
+
+    /// <summary>Where the agent is: its transform, or its own simulated position while it does not write the transform.</summary>
+    internal Vector3 CurrentPosition => updatePosition || !_wroteOnce ? transform.position : _nextPosition;
 
     Vector3 FloorPosition()
     {
-        var p = transform.position;
+        var p = CurrentPosition;
         return new Vector3(p.X, p.Y - baseOffset, p.Z);
     }
 

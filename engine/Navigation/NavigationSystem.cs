@@ -60,8 +60,8 @@ public sealed class NavigationSystem : IEngineSystem
             for (int j = i + 1; j < _agents.Count; j++)
             {
                 var b = _agents[j];
-                var pa = a.nextPosition;
-                var pb = b.nextPosition;
+                var pa = a.CurrentPosition;
+                var pb = b.CurrentPosition;
                 var apart = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
                 float reach = a.radius + b.radius;
                 float distanceSquared = apart.LengthSquared();

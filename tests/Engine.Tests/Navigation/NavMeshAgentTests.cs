@@ -204,6 +204,18 @@ public class NavMeshAgentTests : EngineFixture
     }
 
     [Fact]
+    public void AgentNotWritingItsTransform_StillWalks_AndTellsWhereItIs()
+    {
+        _wall.enabled = false;
+        var agent = Agent(Start);
+        agent.updatePosition = false;
+        agent.SetDestination(Goal);
+        Frames(60 * 5);
+        Assert.Equal(Start, agent.transform.position);
+        Assert.True(Flat(agent.nextPosition, Goal) < 0.05f, $"at {agent.nextPosition}");
+    }
+
+    [Fact]
     public void StoppingDistance_StopsShortOfTheDestination()
     {
         _wall.enabled = false;
