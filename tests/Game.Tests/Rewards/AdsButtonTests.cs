@@ -169,6 +169,23 @@ public sealed class AdsButtonTests : RewardsFixture
     }
 
     [Fact]
+    public void TheTripleCoinsButton_PulsesAllTheTime_AndAKeysOfferMadeTwice_PulsesOnce()
+    {
+        StartReturningPlayer();
+        Runner.RunSeconds(1f);
+        Assert.InRange(Screens.TripleCoinsVideo.transform.localScale.X, 1.001f, 1.05f);
+
+        Ads.Activate3MoreKeysButton();
+        Runner.RunSeconds(1f);
+        Ads.Activate3MoreKeysButton();
+        Runner.RunSeconds(1f);
+
+        Assert.InRange(Screens.KeysVideo.transform.localScale.X, 1.001f, 1.1f);
+        Assert.Equal(1, Screens.KeysVideo.transform.KillTweens());
+        Assert.True(Tween.IsTweening(Screens.TripleCoinsVideo.transform));
+    }
+
+    [Fact]
     public void AnUnknownPlacement_PaysNothing()
     {
         StartReturningPlayer();
