@@ -29,7 +29,7 @@ public static class BreakEffects
         p_fx.startSize = new ParticleRange(0.15f, 0.4f);
         p_fx.startColor = p_color;
         p_fx.colorOverLifetime = true;
-        p_fx.endColor = new Color(1f, 1f, 1f, 0f);
+        p_fx.endColor = p_color.WithAlpha(0f);
         p_fx.endSizeMultiplier = 0.6f;
         p_fx.gravityModifier = 1.6f;
     }

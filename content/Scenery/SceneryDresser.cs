@@ -117,7 +117,11 @@ public static class SceneryDresser
             sun.color = p_theme.SunColor;
             sun.ambient = p_theme.Ambient;
         }
-        if (p_level._player is { } player && EngineObject.Exists(player)) BreakEffects.Dress(player, p_theme);
+        if (p_level._player is { } player && EngineObject.Exists(player))
+        {
+            BreakEffects.Dress(player, p_theme);
+            HeroBreaker.Attach(player);
+        }
     }
 
     static void Ground(GameObject p_root, ChapterTheme p_theme, float p_y, float p_fromZ, float p_toZ, float p_centerX)

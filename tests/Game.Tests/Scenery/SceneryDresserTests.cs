@@ -77,13 +77,6 @@ public sealed class SceneryDresserTests : TileFixture
     [Fact]
     public void TheHeroBreaksThroughThePieceOnItsWay_WithTheBreakEffect()
     {
-        // The hero's body, as the scenery needs it to notice the hero.
-        var body = Hero.gameObject.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        var capsule = Hero.gameObject.AddComponent<CapsuleCollider>();
-        capsule.isTrigger = true;
-        capsule.center = new Vector3(0, 0.9f, 0);
         var root = Dress(0, 0);
         var next = Level._quests[1];
         var crossing = root.transform.Find($"Crossing{next.TileId}")!.GetChild(0).gameObject;
@@ -96,6 +89,18 @@ public sealed class SceneryDresserTests : TileFixture
 
         Assert.True(played);
         Assert.False(EngineObject.Exists(crossing));
+    }
+
+    [Fact]
+    public void TheHerosBreaker_MeetsOnlyScenery()
+    {
+        Dress(0, 0);
+        var breaker = Hero.transform.Find(HeroBreaker.ObjectName)!.gameObject;
+        int scenery = Layers.NameToLayer("Scenery");
+        for (int layer = 0; layer < Layers.Count; layer++)
+            Assert.Equal(layer == scenery, !Physics.GetIgnoreLayerCollision(breaker.layer, layer));
+        SceneryDresser.Dress(Level, ChapterTheme.ForChapter(0));
+        Assert.Single(Hero.GetComponentsInChildren<CapsuleCollider>(), c => c.gameObject.name == HeroBreaker.ObjectName);
     }
 
     [Fact]
