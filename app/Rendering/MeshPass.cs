@@ -17,11 +17,14 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
+        /// <summary>How near its nearest instance is to the eye, for drawing near batches first.</summary>
+        public float Nearest;
 
-        public void Add(in Matrix4x4 p_raylibMatrix)
+        public void Add(in Matrix4x4 p_raylibMatrix, float p_distance)
         {
             if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
             Instances[Count++] = p_raylibMatrix;
+            Nearest = Count == 1 ? p_distance : MathF.Min(Nearest, p_distance);
         }
     }
 
@@ -35,6 +38,7 @@ internal sealed unsafe class MeshPass : IDisposable
     readonly LitShader _shader = new();
     readonly Dictionary<(EngineMesh, int, MaterialKey), Batch> _batches = new();
     readonly List<Transparent> _transparent = new();
+    readonly List<KeyValuePair<(EngineMesh, int, MaterialKey), Batch>> _order = new();
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     RlMaterial _material;
 
@@ -95,15 +99,19 @@ internal sealed unsafe class MeshPass : IDisposable
                     continue;
                 }
                 if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
-                batch.Add(RenderMatrices.ToRaylib(world));
+                batch.Add(RenderMatrices.ToRaylib(world), nearest);
             }
         }
 
-        foreach (var ((mesh, level, key), batch) in _batches)
-        {
-            if (batch.Count == 0) continue;
-            DrawInstances(mesh, level, key, batch.Instances, batch.Count);
-        }
+        // Near batches first: what they cover fails the depth test before its pixels are shaded. Opaque
+        // surfaces need no blending, and software GL saves reading back every pixel they write.
+        _order.Clear();
+        foreach (var entry in _batches)
+            if (entry.Value.Count > 0) _order.Add(entry);
+        _order.Sort(static (a, b) => a.Value.Nearest.CompareTo(b.Value.Nearest));
+        Rlgl.DisableColorBlend();
+        foreach (var ((mesh, level, key), batch) in _order) DrawInstances(mesh, level, key, batch.Instances, batch.Count);
+        Rlgl.EnableColorBlend();
         DropIdleBatches();
 
         if (_transparent.Count == 0) return;
