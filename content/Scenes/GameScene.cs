@@ -1,4 +1,5 @@
 using Pinvault.Content.Loading;
+using Pinvault.Content.Scenery;
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
@@ -36,6 +37,8 @@ public static class GameScene
         yield return 0.6f;
 
         var playfield = Playfield.Create(content);
+        // Buildings, water and skyline around every new build of the level, in the chapter's world.
+        LevelScenery.Attach(playfield.Level);
         yield return 0.8f;
 
         var settings = StudioSettings.Load(p_contentFolder);
