@@ -42,6 +42,7 @@ public sealed class HeroTemplate
         var clawObjects = new GameObject[5];
         foreach (var kind in Enum.GetValues<Player.ClawBehavior>())
             clawObjects[(int)kind] = Claw(claws, kind);
+        ClawTemplate.EquipSteel(root, clawObjects[(int)Player.ClawBehavior.Steel]);
 
         var camera = Shapes.Child(root, "Camera", CameraOffset);
         camera.transform.localRotation = MathUtil.LookRotation(CameraLookAt - CameraOffset, Vector3.UnitY);

@@ -25,7 +25,12 @@ public sealed class PlayerTests : TileFixture
         var hero = Spawn(Content.Hero.Template, Vector3.Zero, go =>
         {
             var h = go.GetComponent<HeroPlayer>()!;
-            claws = h.claws.Select(c => c.AddComponent<TestClaw>()).ToArray();
+            // The counting claw stands in for whatever claw the template carries.
+            claws = h.claws.Select(c =>
+            {
+                if (c.GetComponent<Pinvault.Game.Player.Weapon>() is { } shipped) EngineObject.DestroyImmediate(shipped);
+                return c.AddComponent<TestClaw>();
+            }).ToArray();
             h.currentClaw = p_claw;
             h._hurtScreen = hurt;
         }).GetComponent<HeroPlayer>()!;

@@ -1,0 +1,290 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Timing;
+using Pinvault.Game.Core;
+using Pinvault.Game.Enemies;
+using Pinvault.Game.Ui;
+using Random = Pinvault.Engine.Maths.GameRandom;
+
+namespace Pinvault.Game.Player;
+
+/// <summary>
+/// The steel grappling claw: a tap fires it by impulse toward the tapped point, it takes the first thing it may
+/// hold, bounces off what it may not, breaks breakables on its way, and is reeled back kinematically every physics
+/// step; the next tap throws the catch toward the tapped point with a random spin.
+/// </summary>
+public class DefaultClaw : Weapon
+{
+    public const string UngrabbableLayerName = "UngrabbableEnemyProjectile";
+    public const string DefaultLayerName = "Default";
+    /// <summary>The reel snaps home once it is this close to the rest position.</summary>
+    public const float SnapDistance = 0.1f;
+    /// <summary>Each spin component of a throw is a whole number from this value up to (not including) <see cref="SpinMaxExclusive"/>.</summary>
+    public const int SpinMin = -100;
+    public const int SpinMaxExclusive = 100;
+
+    public float _damage = 50f;
+    public float _reelTimer = 0.6f;
+    public float _reelSpeed = 8f;
+    public float _shootGrabbedForce = 20f;
+    public LineRenderer? _chain;
+    public GameObject? chain3D;
+    public Transform? _chainStartPoint;
+    public Transform? _chainEndPoint;
+    public Transform? _barrel;
+    public ParticleSystem? hitFX;
+    public int _interactableLayerMask = Physics.AllLayers;
+    public Tutorial? _tutorial;
+    public Transform? _grabbedObject;
+    public Transform? _grabbedParent;
+    public EnemyBase? _currentGrabbedEnemy;
+    public float _elapsedTime;
+    public int _originalLayer;
+
+    /// <summary>True while the claw holds something that still exists.</summary>
+    public bool IsHolding => Exists(_grabbedObject);
+
+    protected override void Start()
+    {
+        base.Start();
+        if (Exists(chain3D) && _chainEndPoint is not null)
+        {
+            chain3D!.transform.position = _chainEndPoint.position;
+            if (_chainStartPoint is not null) chain3D.transform.LookAt(_chainStartPoint.position);
+        }
+        // The hint lives on the HUD, which is built after the hero; it is looked up once the scene is awake.
+        if (_tutorial is null)
+        {
+            var hints = GameObject.FindObjectsOfType<Tutorial>();
+            if (hints.Length > 0) _tutorial = hints[0];
+        }
+    }
+
+    public override void DoAction()
+    {
+        if (_state != State.Idle) return;
+        // A catch destroyed in the claw (a guard barrel that blew up) leaves the jaws open for the next shot.
+        if (_grabbedObject is not null && !IsHolding) LoseCatch();
+        if (IsHolding) ShootGrabbed();
+        else ShootClaw();
+    }
+
+    public override void OnQuestComplete()
+    {
+        if (Exists(_anim)) _anim!.SetTrigger("Jump");
+        if (IsHolding) ShootGrabbed();
+    }
+
+    public void Land()
+    {
+        if (Exists(_anim)) _anim!.SetTrigger("Land");
+    }
+
+    protected override void FixedUpdate()
+    {
+        switch (_state)
+        {
+            case State.Shooting:
+                _elapsedTime += Time.deltaTime;
+                if (_elapsedTime >= _reelTimer) Reel();
+                break;
+            case State.Reeling:
+                ReelStep(Time.deltaTime);
+                break;
+        }
+    }
+
+    void ReelStep(float p_deltaTime)
+    {
+        float t = Math.Clamp(_reelSpeed * p_deltaTime, 0f, 1f);
+        var position = Vector3.Lerp(_transform.localPosition, _initialPosition, t);
+        _transform.localPosition = position;
+        _transform.localRotation = Quaternion.Lerp(_transform.localRotation, _initialRotation, t);
+        if (Vector3.Distance(position, _initialPosition) > SnapDistance) return;
+        _transform.localPosition = _initialPosition;
+        _transform.localRotation = _initialRotation;
+        SwitchState(State.Idle);
+    }
+
+    protected override void OnTriggerEnter(Collider p_other)
+    {
+        if (_state != State.Shooting) return;
+        switch (GrabRules.Judge(p_other))
+        {
+            case GrabVerdict.TooTough:
+                Ricochet();
+                Message(GrabRules.TooToughMessage);
+                break;
+            case GrabVerdict.Grab:
+                Grab(p_other.transform);
+                break;
+            case GrabVerdict.Break:
+                p_other.GetComponent<Breakable>()!.Break(_transform.position);
+                break;
+        }
+    }
+
+    void ShootClaw()
+    {
+        if (Exists(_rigidBody)) _rigidBody!.isKinematic = false;
+        Aim();
+        _elapsedTime = 0f;
+        SwitchState(State.Shooting);
+        if (Exists(_rigidBody)) _rigidBody!.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
+    }
+
+    /// <summary>Turns the claw toward what lies under the pointer, or along the pointer's ray when nothing does.</summary>
+    void Aim()
+    {
+        var camera = Camera.main;
+        if (camera is null) return;
+        var ray = camera.ScreenPointToRay(Engine.Input.Input.mousePosition);
+        if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, _interactableLayerMask))
+            _transform.LookAt(hit.point);
+        else
+            _transform.rotation = MathUtil.LookRotation(ray.direction, Vector3.UnitY);
+    }
+
+    void Grab(Transform p_grabbed)
+    {
+        Reel();
+
+        IEnumerable<Transform> relayered = [];
+        var projectile = p_grabbed.GetComponentInParent<Projectile>();
+        if (projectile is not null)
+        {
+            projectile.GetGrabbed();
+            if (projectile.canBeUsedAsShield) Hero?.GuardToggle(p_grabbed.gameObject);
+            relayered = p_grabbed.GetComponentsInChildren<Transform>(true);
+        }
+
+        // Looked up after the projectile's grab, so a shield that tore itself away no longer finds its owner.
+        var enemy = p_grabbed.GetComponentInParent<EnemyBase>();
+        if (enemy is not null)
+        {
+            _currentGrabbedEnemy = enemy;
+            if (enemy.HasShield)
+            {
+                Message(GrabRules.ShieldedMessage);
+                Ricochet();
+                return;
+            }
+            enemy.GetDamage(_damage);
+            enemy.isGrabbed = true;
+            if (HapticsOn) Vibration.Vibrate();
+            if (Exists(_tutorial)) _tutorial!.UpdateState();
+            var root = enemy.GetComponent<RagdollControl>()?._root;
+            if (root is not null) relayered = root.GetComponentsInChildren<Transform>(true);
+        }
+
+        p_grabbed.GetComponent<Projectile>()?.ToggleTransparency(true);
+
+        _grabbedObject = p_grabbed;
+        _grabbedParent = p_grabbed.parent;
+        p_grabbed.SetParent(_transform, true);
+        if (p_grabbed.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
+        p_grabbed.localPosition = Vector3.Zero;
+
+        _originalLayer = p_grabbed.gameObject.layer;
+        int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
+        int defaultLayer = Layers.NameToLayer(DefaultLayerName);
+        foreach (var part in relayered)
+            if (part.gameObject.layer != ungrabbable) part.gameObject.layer = defaultLayer;
+
+        if (Exists(hitFX)) hitFX!.Play();
+        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", true);
+    }
+
+    void Reel()
+    {
+        SwitchState(State.Reeling);
+        _elapsedTime = 0f;
+        if (Exists(_rigidBody)) _rigidBody!.isKinematic = true;
+        _transform.localRotation = _initialRotation;
+    }
+
+    void Ricochet()
+    {
+        if (Exists(ricochetFX)) ricochetFX!.Play();
+        Reel();
+    }
+
+    void ShootGrabbed()
+    {
+        Hero?.GuardToggle(null);
+        if (Exists(_currentGrabbedEnemy))
+        {
+            _currentGrabbedEnemy!.isGrabbed = false;
+            _currentGrabbedEnemy.ResetMaterials();
+        }
+        _currentGrabbedEnemy = null;
+
+        var held = _grabbedObject!;
+        held.GetComponent<Projectile>()?.ToggleTransparency(false);
+        Aim();
+        if (Exists(_anim))
+        {
+            _anim!.SetTrigger("ShootGrabbed");
+            _anim.SetInteger("State", 0);
+        }
+
+        held.SetParent(Exists(_grabbedParent) ? _grabbedParent : null, true);
+        int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
+        foreach (var part in held.GetComponentsInChildren<Transform>(true))
+            if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
+
+        if (held.GetComponent<Rigidbody>() is { } body)
+        {
+            body.isKinematic = false;
+            body.useGravity = true;
+            body.AddForce(_transform.forward * _shootGrabbedForce, ForceMode.Impulse);
+            body.AddTorque(new Vector3(Spin(), Spin(), Spin()), ForceMode.Impulse);
+        }
+
+        _grabbedObject = null;
+        _grabbedParent = null;
+        _transform.localPosition = _initialPosition;
+        _transform.localRotation = _initialRotation;
+        if (Exists(_tutorial)) _tutorial!.UpdateState();
+        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+    }
+
+    void LoseCatch()
+    {
+        _grabbedObject = null;
+        _grabbedParent = null;
+        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+    }
+
+    static int Spin() => Random.Range(SpinMin, SpinMaxExclusive);
+
+    void SwitchState(State p_state)
+    {
+        _state = p_state;
+        if (Exists(_anim)) _anim!.SetInteger("State", (int)p_state);
+    }
+
+    Player? Hero
+    {
+        get
+        {
+            var hero = GetComponentInParent<Player>();
+            return Exists(hero) ? hero : null;
+        }
+    }
+
+    static bool HapticsOn => Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn;
+
+    static void Message(string p_message)
+    {
+        var manager = GameManager.Singleton;
+        if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(1, p_message);
+    }
+}
