@@ -95,8 +95,9 @@ internal sealed class WindowHost : IDisposable
         var input = InputState.Of(runtime);
         if (p_readInput)
         {
-            if (_kitInput.Feed(viewport, input)) _input.Skip();
-            else _input.Feed(input, viewport);
+            // Clicks shorter than a frame, counted by the window system, go to the ad screens while one is up.
+            int counted = KitScreenInput.ScreenUp ? _input.Skip() : 0;
+            if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
         runtime.Tick(p_delta);
 

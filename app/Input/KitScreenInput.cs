@@ -20,20 +20,22 @@ internal sealed class KitScreenInput
     public static bool ScreenUp => MediationSdk.Overlay is not null || MediationSdk.Debugger is not null;
 
     /// <summary>Reads the window's pointer (the first finger, else the mouse) and routes it; see <see cref="Take"/>.</summary>
-    public bool Feed(Letterbox p_box, InputState p_game)
+    public bool Feed(Letterbox p_box, InputState p_game, int p_countedPresses)
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         var window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        return Take(window, touching || Raylib.IsMouseButtonDown(MouseButton.Left), p_box, p_game);
+        return Take(window, touching || Raylib.IsMouseButtonDown(MouseButton.Left), p_box, p_game, p_countedPresses);
     }
 
     /// <summary>
     /// Routes this frame's pointer; true when a kit screen took it and the game must not be fed. A press that began
-    /// before the screen came up (the tap on the reward button that opened it) is not a click on it.
+    /// before the screen came up (the tap on the reward button that opened it) is not a click on it;
+    /// <paramref name="p_countedPresses"/> are presses the window system counted since the last frame, which
+    /// catch a click begun and ended between two frames.
     /// </summary>
-    public bool Take(Vector2 p_window, bool p_down, Letterbox p_box, InputState p_game)
+    public bool Take(Vector2 p_window, bool p_down, Letterbox p_box, InputState p_game, int p_countedPresses = 0)
     {
-        bool pressed = p_down && !_wasDown;
+        bool pressed = (p_down && !_wasDown) || p_countedPresses > 0;
         _wasDown = p_down;
         if (!ScreenUp)
         {

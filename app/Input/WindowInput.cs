@@ -53,12 +53,13 @@ internal sealed class WindowInput : IDisposable
 
     /// <summary>
     /// A frame in which something else (the ad SDK's screens) has the pointer: clicks counted meanwhile belong
-    /// to it and must not turn into a tap later.
+    /// to it and must not turn into a tap later. Returns the presses counted since the last frame, for it.
     /// </summary>
-    public void Skip()
+    public int Skip()
     {
-        _quickClicks?.Drain();
+        var (presses, _) = _quickClicks?.Drain() ?? (0, 0);
         _primary.Reset();
+        return presses;
     }
 
     public void Dispose() => _quickClicks?.Dispose();

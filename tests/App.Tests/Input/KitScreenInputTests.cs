@@ -63,6 +63,22 @@ public sealed class KitScreenInputTests : AppFixture
     }
 
     [Fact]
+    public void AClickShorterThanAFrame_OnTheCloseButton_StillCloses()
+    {
+        var router = new KitScreenInput();
+        var game = InputState.Of(Runtime);
+        MediationSdk.ShowRewardedAd("unit");
+        var video = MediationSdk.Overlay!;
+        var close = WindowPointOf(video.CloseButton);
+
+        Assert.True(router.Take(close, false, Wide, game));
+        Assert.False(video.CloseRequested);
+        // Pressed and released between two frames: the window never saw it down, the window system counted it.
+        Assert.True(router.Take(close, false, Wide, game, p_countedPresses: 1));
+        Assert.True(video.CloseRequested);
+    }
+
+    [Fact]
     public void Debugger_UnderTheVideo_GetsNoPressUntilTheVideoIsGone()
     {
         var router = new KitScreenInput();
