@@ -121,8 +121,7 @@ public class AnimatorTransitionTests : EngineFixture
         var from = c.AddState("From", new AnimationClip("From", 1f, p_loop: true));
         var to = c.AddState("To");
         from.AddTransition(to).AddCondition(p_mode, p_threshold, "P");
-        // Neutral start values never pass: -100 is below, not equal to and not above any threshold used here... except Less/NotEqual,
-        // so the value is written before the first frame.
+        // The value is written before the first frame, so the first evaluation already sees it.
         var animator = NewAnimator(c);
         switch (p_type)
         {
