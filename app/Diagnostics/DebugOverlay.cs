@@ -30,7 +30,7 @@ internal sealed class DebugOverlay
             $"physics {_physics.LastFrameMs,6:0.00} ms",
             $"objects {p_renderer.Frame.ObjectCount,6}",
             $"meshes  {p_renderer.Frame.Meshes.Count,6}  draws {p_renderer.DrawCalls}  culled {p_renderer.Culled}",
-            $"tris    {p_renderer.Triangles,6}",
+            $"tris    {p_renderer.Triangles,6}  particles {p_renderer.ParticlesDrawn}  ui {p_renderer.UiItems}",
             $"game    {vp.Width}x{vp.Height}",
         ];
         int x = vp.X + 8, y = vp.Y + 8, h = 18;
