@@ -29,6 +29,7 @@ public sealed class NavMeshObstacle : Component
 
     [NonSerialized] internal int _seenVersion = -1;
     [NonSerialized] internal int _seenShape;
+    [NonSerialized] internal Matrix4x4 _seenPose;
 
     protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
     protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);

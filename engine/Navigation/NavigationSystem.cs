@@ -89,12 +89,25 @@ public sealed class NavigationSystem : IEngineSystem
             int version = o.transform.version, shape = o.ShapeHash();
             if (version == o._seenVersion && shape == o._seenShape) continue;
             o._seenVersion = version;
+            // A pose written again unchanged (a body settling, a parent re-set) is no reason to carve again.
+            var pose = o.transform.localToWorldMatrix;
+            if (shape == o._seenShape && NearlyEqual(pose, o._seenPose)) continue;
             o._seenShape = shape;
+            o._seenPose = pose;
             _carvingDirty = true;
         }
         if (!_carvingDirty) return;
         _carvingDirty = false;
         for (int i = 0; i < _surfaces.Count; i++) _surfaces[i].Carve(_obstacles);
+    }
+
+    static bool NearlyEqual(in System.Numerics.Matrix4x4 a, in System.Numerics.Matrix4x4 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M13 - b.M13) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M23 - b.M23) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e && MathF.Abs(a.M33 - b.M33) < e
+            && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e && MathF.Abs(a.M43 - b.M43) < e;
     }
 
     /// <summary>The surface with floor nearest a point (horizontally within the given distance), and the floor point.</summary>

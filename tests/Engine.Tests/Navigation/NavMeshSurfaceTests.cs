@@ -117,6 +117,25 @@ public class NavMeshSurfaceTests : EngineFixture
     }
 
     [Fact]
+    public void ObstacleRewrittenInPlace_DoesNotCarveAgain()
+    {
+        var tile = Tile(Vector3.Zero, new Vector2(12f, 16f));
+        var crate = Obstacle(tile.transform, new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        tile.BuildNavMesh();
+        Frames(1);
+        int version = tile.version;
+        for (int i = 0; i < 5; i++)
+        {
+            crate.transform.localPosition = new Vector3(-3f, 0.5f, 0f);
+            Frames(1);
+        }
+        Assert.Equal(version, tile.version);
+        crate.size = new Vector3(2f, 1f, 2f);
+        Frames(1);
+        Assert.NotEqual(version, tile.version);
+    }
+
+    [Fact]
     public void NonCarvingObstacle_LeavesThePath_ButAgentsSlideAroundIt()
     {
         var tile = Tile(Vector3.Zero, new Vector2(12f, 16f));
