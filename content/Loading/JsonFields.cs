@@ -61,6 +61,14 @@ internal sealed class JsonFields
 
     string? Mark(string p_field) { _read.Add(p_field); return null; }
 
+    /// <summary>
+    /// No size, speed, health or coordinate of this game comes near it. A number beyond it is a typo, and one that does
+    /// not even fit a float (1e308) would reach the physics as infinity and stop every step.
+    /// </summary>
+    public const int Largest = 1_000_000;
+
+    static bool Plausible(double p_value) => double.IsFinite(p_value) && Math.Abs(p_value) <= Largest;
+
     public int Int(string p_field, int p_fallback = 0, bool p_required = true)
     {
         if (!TryGet(p_field, p_required, out var v)) return p_fallback;
@@ -72,8 +80,8 @@ internal sealed class JsonFields
     public float Float(string p_field, float p_fallback = 0f, bool p_required = true)
     {
         if (!TryGet(p_field, p_required, out var v)) return p_fallback;
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d)) return (float)d;
-        Fault(p_field, $"must be a number, found {Describe(v)}");
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && Plausible(d)) return (float)d;
+        Fault(p_field, $"must be a number between -{Largest} and {Largest}, found {Describe(v)}");
         return p_fallback;
     }
 
@@ -108,13 +116,13 @@ internal sealed class JsonFields
             bool ok = true;
             foreach (var item in v.EnumerateArray())
             {
-                if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && double.IsFinite(d)) parts[i] = (float)d;
+                if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && Plausible(d)) parts[i] = (float)d;
                 else ok = false;
                 i++;
             }
             if (ok) return new Vector3(parts[0], parts[1], parts[2]);
         }
-        Fault(p_field, $"must be a list of three numbers [x, y, z], found {Describe(v)}");
+        Fault(p_field, $"must be a list of three numbers [x, y, z] between -{Largest} and {Largest}, found {Describe(v)}");
         return p_fallback;
     }
 

@@ -60,8 +60,21 @@ public sealed class GameManager : Component
     {
         if (Singleton != this) return;
         data = MemorySystem.LoadFile() ?? new MemorySystemData();
+        KeepCountersFromZero();
         KeepProgressInsideTheChapters();
         _Init_();
+    }
+
+    // The game only ever counts up from zero, so a negative counter comes from a damaged file that still decodes.
+    // Left alone, a negative chapter count would pick a chapter before the first one at the end of the next chapter.
+    void KeepCountersFromZero()
+    {
+        if (data.level >= 0 && data.chapterDisplay >= 0 && data.coins >= 0 && data.keys >= 0) return;
+        EngineLog.Warning($"The save file {MemorySystem.SavePath} holds negative counters (level {data.level}, chapters {data.chapterDisplay}, coins {data.coins}, keys {data.keys}); they start again from 0");
+        data.level = Math.Max(0, data.level);
+        data.chapterDisplay = Math.Max(0, data.chapterDisplay);
+        data.coins = Math.Max(0, data.coins);
+        data.keys = Math.Max(0, data.keys);
     }
 
     // A save from a build with more chapters or levels (or a damaged one that still decodes) may point past the

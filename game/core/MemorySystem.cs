@@ -45,7 +45,8 @@ public static class MemorySystem
         {
             var data = MessagePackSerializer.Deserialize<MemorySystemData>(bytes, s_options, out int read);
             if (read != bytes.Length) throw new MessagePackSerializationException($"{bytes.Length - read} bytes follow the record");
-            return data;
+            // A lone nil decodes without complaint but is no record; the game never writes one.
+            return data ?? throw new MessagePackSerializationException("the file holds nil, not a record");
         }
         catch (MessagePackSerializationException ex)
         {

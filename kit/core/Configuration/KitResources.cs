@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinvault.Engine.Platform;
@@ -29,7 +31,12 @@ internal static class KitResources
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, s_options);
+            var value = JsonSerializer.Deserialize<T>(stream, s_options);
+            // The packaged files never hold a null: one where a record or a list belongs would fail whoever reads it later.
+            string? hole = value is null ? "$" : FirstNull(value, "$");
+            if (hole is null) return value;
+            EngineLog.Error($"{Log.PREFIX}The resource {p_name} is damaged: {hole} holds null; it is ignored");
+            return null;
         }
         catch (JsonException ex)
         {
@@ -39,6 +46,30 @@ internal static class KitResources
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"{Log.PREFIX}The resource {p_name} cannot be read ({ex.GetType().Name}); it is ignored");
+        }
+        return null;
+    }
+
+    /// <summary>The path of the first null field or list item in the record, or null when there is none.</summary>
+    static string? FirstNull(object p_value, string p_path)
+    {
+        foreach (var field in p_value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            string path = $"{p_path}.{field.Name}";
+            object? child = field.GetValue(p_value);
+            if (child is null) return path;
+            if (child is string || field.FieldType.IsValueType) continue;
+            if (child is IEnumerable items)
+            {
+                int i = 0;
+                foreach (object? item in items)
+                {
+                    string itemPath = $"{path}[{i++}]";
+                    if (item is null) return itemPath;
+                    if (item is not string && !item.GetType().IsValueType && FirstNull(item, itemPath) is { } below) return below;
+                }
+            }
+            else if (FirstNull(child, path) is { } below) return below;
         }
         return null;
     }
