@@ -3,6 +3,7 @@ using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Physics;
+using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;
 
@@ -24,10 +25,16 @@ public class Breakable : Component
     public Projectile[] _props = [];
     public float _keyChange;
     public GameObject? _key;
+    public int enemies;
+    public int props;
+    public Transform? sensor;
     public bool breakOnStart;
     public bool isTower;
     public NavMeshObstacle? _navMeshObstacle;
     public Rigidbody[] _pieces = [];
+
+    /// <summary>How far from its sensor a tower looks for what stands on it.</summary>
+    public const float TowerReach = 2f;
 
     public bool Broken { get; private set; }
 
@@ -39,6 +46,28 @@ public class Breakable : Component
         _pieces = new Rigidbody[pieces.childCount];
         for (int i = 0; i < pieces.childCount; i++) _pieces[i] = pieces.GetChild(i).GetComponent<Rigidbody>()!;
     }
+
+    /// <summary>A tower takes in whatever stands on it each time it is enabled.</summary>
+    protected override void OnEnable()
+    {
+        if (!isTower) return;
+        var centre = (sensor ?? transform).position;
+        _enemys = Gather(centre, enemies, EnemyOf);
+        _props = Gather(centre, props, c => c.GetComponent<Projectile>());
+    }
+
+    static T[] Gather<T>(Vector3 p_centre, int p_layers, Func<Collider, T?> p_pick) where T : Component
+    {
+        var found = new List<T>();
+        foreach (var collider in Physics.OverlapSphere(p_centre, TowerReach, p_layers))
+            if (p_pick(collider) is { } item && !found.Contains(item)) found.Add(item);
+        return found.ToArray();
+    }
+
+    /// <summary>
+    /// The enemy a collider belongs to: its own object's, or — for a body made of bone colliders — the one above it.
+    /// </summary>
+    static EnemyBase? EnemyOf(Collider p_collider) => p_collider.GetComponent<EnemyBase>() ?? p_collider.GetComponentInParent<EnemyBase>();
 
     public void Break(Vector3 p_breakingForceOrign)
     {
@@ -68,6 +97,7 @@ public class Breakable : Component
             Instantiate(_key, transform.position, _key.transform.rotation);
             manager.SpawnKey();
         }
+        if (Exists(manager) && manager!.data.hapticIsOn) Vibration.Vibrate();
     }
 
     void Scatter(Rigidbody p_piece, Vector3 p_origin)

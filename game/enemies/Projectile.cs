@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
@@ -5,12 +6,24 @@ using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Game.Enemies;
 
+using Player = Pinvault.Game.Player.Player;
+
 /// <summary>
-/// Anything on a tile that can fly and hit: thrown objects, props and the corpse every enemy carries.
-/// This holds the grab side (control, ground flag, looks); launching and contact damage build on it.
+/// Anything on a tile that can fly and hit: the objects enemies throw at the hero, the props lying about, the
+/// corpse every enemy carries. While in the hero's control and airborne it hurts the enemies it touches.
 /// </summary>
 public class Projectile : Component
 {
+    public const string EnvironmentLayerName = "Environment";
+    /// <summary>How far below itself the projectile looks for the ground.</summary>
+    public const float GroundProbeLength = 0.25f;
+    /// <summary>An ordinary projectile slower than this does not hurt.</summary>
+    public const float MinimumHurtingSpeed = 1f;
+    public const float HitFxSeconds = 1f;
+    public const float FuseTickSeconds = 0.125f;
+    public const float FuseWarningSeconds = 0.05f;
+
+    public ParticleSystem? hitFx;
     public float _damage = 100f;
     public bool _destroyOnContact;
     public bool canBeUsedAsShield;
@@ -27,11 +40,39 @@ public class Projectile : Component
     public bool _gotGrabbed;
     public bool _isGrounded = true;
 
+    /// <summary>Armed: in the hero's control and off the ground, so its contacts hurt enemies.</summary>
+    public bool IsArmed => _gotGrabbed && !_isGrounded;
+
     protected override void Start()
     {
         originalMats = new Material[rend.Length];
         for (int i = 0; i < rend.Length; i++) originalMats[i] = rend[i].sharedMaterial;
         if (rb is null) rb = GetComponent<Rigidbody>();
+    }
+
+    /// <summary>The ground probe: once it has touched the ground the projectile stays grounded until grabbed again.</summary>
+    protected override void FixedUpdate()
+    {
+        if (_isGrounded) return;
+        int ground = Layers.GetMask(EnvironmentLayerName);
+        if (Physics.Raycast(transform.position, -Vector3.UnitY, out _, GroundProbeLength, ground)) _isGrounded = true;
+    }
+
+    /// <summary>Flies an arc to the target's present position and hits the hero there (a blockable hit).</summary>
+    public void Launch(Transform p_target)
+    {
+        var end = p_target.position;
+        transform.LookAt(end);
+        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(Arrive);
+    }
+
+    void Arrive()
+    {
+        if (Exists(hitFx)) SpawnHitFx(hitFx!.transform.position);
+        var hero = Player.Singleton;
+        if (Exists(hero)) hero!.CheckforDamage(_damage, 1);
+        if (this is ExplosiveBarrel barrel) barrel.Blast();
+        else Destroy(gameObject);
     }
 
     /// <summary>Takes the projectile into the hero's control and stops any scripted flight.</summary>
@@ -42,15 +83,74 @@ public class Projectile : Component
         transform.KillTweens(false);
     }
 
-    /// <summary>Releases a resting prop to physics as a thrown object.</summary>
+    /// <summary>Releases a resting prop to physics as a thrown object; it stays grounded until grabbed.</summary>
     public void Activate()
     {
-        if (rb is not null)
+        var body = rb ?? GetComponent<Rigidbody>();
+        if (body is not null)
         {
-            rb.isKinematic = false;
-            rb.useGravity = true;
+            body.isKinematic = false;
+            body.useGravity = true;
         }
         _gotGrabbed = true;
+    }
+
+    protected override void OnTriggerEnter(Collider p_other)
+    {
+        if (!IsArmed) return;
+        var enemy = p_other.GetComponentInParent<EnemyBase>();
+        if (enemy is not null)
+        {
+            if (enemy.isBoss) _destroyOnContact = true;
+            HitEnemy(enemy, p_other.transform.position);
+            return;
+        }
+        p_other.GetComponent<Breakable>()?.Break(transform.position);
+    }
+
+    protected override void OnCollisionEnter(Collision p_collision)
+    {
+        if (!IsArmed) return;
+        var enemy = p_collision.transform.GetComponentInParent<EnemyBase>();
+        if (enemy is null) return;
+        if (enemy.isBoss) _destroyOnContact = true;
+        var point = p_collision.contactCount > 0 ? p_collision.GetContact(0).point : p_collision.transform.position;
+        HitEnemy(enemy, point);
+    }
+
+    void HitEnemy(EnemyBase p_enemy, Vector3 p_point)
+    {
+        if (!Exists(p_enemy) || p_enemy.isDead) return;
+        if (!FastEnough) return;
+        p_enemy.GetDamage(_damage);
+        if (_destroyOnContact)
+        {
+            if (Exists(hitFx)) SpawnHitFx(p_point);
+            Destroy(gameObject);
+            _gotGrabbed = false;
+        }
+        else if (Exists(hitFx))
+        {
+            hitFx!.transform.position = p_point;
+            hitFx.Play();
+        }
+    }
+
+    /// <summary>A thrown prop must still be moving; a corpse hurts only while its body flies hard enough.</summary>
+    bool FastEnough
+    {
+        get
+        {
+            if (isKnockback) return Exists(parentRb) && parentRb!.velocity.Length() >= minimumForceForDeadlyCorpse;
+            return Exists(rb) && rb!.velocity.Length() >= MinimumHurtingSpeed;
+        }
+    }
+
+    void SpawnHitFx(Vector3 p_point)
+    {
+        var copy = Instantiate(hitFx!.gameObject, p_point, hitFx.transform.rotation);
+        copy.GetComponent<ParticleSystem>()?.Play();
+        Destroy(copy, HitFxSeconds);
     }
 
     public void ToggleTransparency(bool state)
@@ -64,6 +164,18 @@ public class Projectile : Component
     {
         if (_gotGrabbed) SetAll(transparentMat);
         else RestoreOriginals();
+    }
+
+    public void BlasterFuseTick()
+    {
+        SetAll(fuseMat);
+        Invoke(nameof(ResetMaterials), FuseTickSeconds);
+    }
+
+    public void BlasterAboutToExplode()
+    {
+        SetAll(fuseMat);
+        Invoke(nameof(ResetMaterials), FuseWarningSeconds);
     }
 
     void SetAll(Material? p_material)

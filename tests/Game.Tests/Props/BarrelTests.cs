@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Game.Enemies;
+
+namespace Pinvault.Game.Tests.Props;
+
+/// <summary>The explosive barrel: when it blasts and what the blast does.</summary>
+public sealed class BarrelTests : PropsFixture
+{
+    public enum HeroGuard { None, Crate, Barrel }
+
+    [Theory]
+    [InlineData(HeroGuard.None, 500f - 100f)]
+    [InlineData(HeroGuard.Crate, 500f)]
+    [InlineData(HeroGuard.Barrel, 500f)]
+    public void LaunchedBarrel_HurtsTheHeroUnlessGuarded_ThenBlastsWhereItArrived(HeroGuard p_guard, float p_health)
+    {
+        Arm();
+        GameObject? guard = p_guard switch
+        {
+            HeroGuard.Crate => new GameObject("GuardCrate"),
+            HeroGuard.Barrel => SpawnBarrel(new Vector3(0, 0, -30)).gameObject,
+            _ => null,
+        };
+        if (guard is not null) ArmedHero.GuardToggle(guard);
+        var nearHero = SpawnEnemy("melee", new Vector3(1, 0, 1));
+        var far = SpawnEnemy("melee", new Vector3(0, 0, 12));
+        var barrel = SpawnBarrel(new Vector3(0, 0, 10));
+        barrel.launchHeight = 3f;
+        barrel.launchTime = 1f;
+        Frames(1);
+
+        barrel.Launch(ArmedHero.transform);
+        Seconds(1.1f);
+
+        Assert.False(EngineObject.Exists(barrel));
+        Assert.Equal(p_health, ArmedHero._currentHealth);
+        Assert.True(nearHero.isDead);
+        Assert.False(far.isDead);
+        Assert.Equal(p_guard == HeroGuard.Barrel, guard is not null && !EngineObject.Exists(guard));
+        Assert.Equal(p_guard == HeroGuard.Crate, ArmedHero.isGuarded);
+    }
+
+    [Fact]
+    public void BarrelBlast_WhileItIsTheHerosGuard_ClearsTheGuard()
+    {
+        Arm();
+        var barrel = SpawnBarrel(new Vector3(0, 0, 4));
+        Frames(1);
+        ArmedHero.GuardToggle(barrel.gameObject);
+
+        barrel.Blast();
+
+        Assert.False(ArmedHero.isGuarded);
+        Assert.Null(ArmedHero.currentGrabbed);
+        Frames(1);
+        Assert.False(EngineObject.Exists(barrel));
+    }
+
+    [Fact]
+    public void Blast_HurtsEveryEnemyColliderInItsRadius_OnTheEnemyLayerOnly()
+    {
+        Arm();
+        var barrel = SpawnBarrel(new Vector3(0, 0, 6));
+        barrel._damage = 1f;
+        barrel._explosionRadius = 2.5f;
+        var inside = SpawnEnemy("melee", new Vector3(1, 0, 6));
+        var outside = SpawnEnemy("melee", new Vector3(5, 0, 6));
+        var hidden = SpawnEnemy("melee", new Vector3(-1, 0, 6));
+        Frames(1);
+        foreach (var part in hidden._ragdoll!._colliders) part.gameObject.layer = 0;
+        int inReach = Physics.OverlapSphere(barrel.transform.position, 2.5f).Count(c => c.GetComponentInParent<EnemyBase>() == inside);
+
+        barrel.Blast();
+
+        Assert.True(inReach > 1);
+        Assert.Equal(inside._maxHealth - inReach, inside._currentHealth);
+        Assert.Equal(outside._maxHealth, outside._currentHealth);
+        Assert.Equal(hidden._maxHealth, hidden._currentHealth);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void Barrel_StrikingAnEnemy_BlastsOnlyInTheHerosControl_GroundedOrNot(bool p_grabbed, bool p_grounded, bool p_blasts)
+    {
+        Arm();
+        var enemy = SpawnEnemy("melee", new Vector3(0, 0, 6));
+        var barrel = SpawnBarrel(new Vector3(0, 0, 5));
+        Frames(1);
+        barrel._gotGrabbed = p_grabbed;
+        barrel._isGrounded = p_grounded;
+
+        Strike(barrel, Body(enemy), Body(enemy).transform.position);
+        Frames(1);
+
+        Assert.Equal(p_blasts, !EngineObject.Exists(barrel));
+        Assert.Equal(p_blasts, enemy.isDead);
+    }
+
+    [Fact]
+    public void Barrel_StrikingAShield_TearsItFromItsOwner_DestroysIt_AndBlasts()
+    {
+        Arm();
+        var enemy = SpawnEnemy("melee", new Vector3(0, 0, 8));
+        var barrel = SpawnBarrel(new Vector3(0, 0, 5));
+        Frames(1);
+        var shield = GiveShield(enemy);
+        shield.transform.SetParent(null, true);
+        shield._owner = enemy;
+        barrel.GetGrabbed();
+
+        Strike(barrel, shield.GetComponent<Collider>()!, shield.transform.position);
+        Frames(1);
+
+        Assert.False(enemy.HasShield);
+        Assert.False(EngineObject.Exists(shield));
+        Assert.False(EngineObject.Exists(barrel));
+    }
+}
