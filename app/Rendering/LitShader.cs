@@ -26,16 +26,24 @@ internal sealed class LitShader : IDisposable
         uniform vec3 uAmbient;
         uniform vec3 uCameraPos;
         uniform vec2 uFog;
+        out vec4 vColor;
         out vec3 vLight;
         out float vFogDistance;
         out vec2 vUv;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The instance's colour rides in the matrix row that every transform leaves as (0, 0, 0, 1).
+            vColor = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 toEye = uCameraPos - world.xyz;
             // Scaled objects need the inverse transpose, or their lighting leans; for rotation times scale
             // that is each axis divided by its squared length (cheaper than inverse() per vertex).
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             vec3 n = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             // Planes and quads are seen from both sides: light the side facing the eye.
             if (dot(n, toEye) < 0.0) n = -n;
@@ -52,23 +60,23 @@ internal sealed class LitShader : IDisposable
 
     const string FragmentSource = """
         #version 330
+        in vec4 vColor;
         in vec3 vLight;
         in float vFogDistance;
         in vec2 vUv;
         uniform sampler2D texture0;
-        uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = uColor * texture(texture0, vUv);
+            vec4 base = vColor * texture(texture0, vUv);
             finalColor = vec4(mix(base.rgb * vLight + uEmission, uFogColor, clamp(vFogDistance, 0.0, 1.0)), base.a);
         }
         """;
 
     public readonly Shader Shader;
-    readonly int _color, _emission, _unlit, _texScale, _texOffset, _lightDir, _lightColor, _ambient, _cameraPos, _fogColor, _fog;
+    readonly int _emission, _unlit, _texScale, _texOffset, _lightDir, _lightColor, _ambient, _cameraPos, _fogColor, _fog;
 
     public unsafe LitShader()
     {
@@ -76,7 +84,6 @@ internal sealed class LitShader : IDisposable
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _color = Raylib.GetShaderLocation(Shader, "uColor");
         _emission = Raylib.GetShaderLocation(Shader, "uEmission");
         _unlit = Raylib.GetShaderLocation(Shader, "uUnlit");
         _texScale = Raylib.GetShaderLocation(Shader, "uTexScale");
@@ -101,7 +108,6 @@ internal sealed class LitShader : IDisposable
 
     public void SetMaterial(in MaterialKey p_key)
     {
-        Raylib.SetShaderValue(Shader, _color, new Vector4(p_key.Color.r, p_key.Color.g, p_key.Color.b, p_key.Color.a), ShaderUniformDataType.Vec4);
         Set(_emission, new Vector3(p_key.Emission.r, p_key.Emission.g, p_key.Emission.b));
         Raylib.SetShaderValue(Shader, _unlit, p_key.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _texScale, p_key.TextureScale, ShaderUniformDataType.Vec2);

@@ -92,14 +92,15 @@ internal sealed unsafe class MeshPass : IDisposable
                 var material = materials[m];
                 if (material is null) continue;
                 var key = MaterialKey.Of(material);
-                if (key.Color.a <= 0.001f && key.Emission == Color.black) continue;
+                if (material.color.a <= 0.001f && key.Emission == Color.black) continue;
+                var instance = RenderMatrices.ToInstance(world, material.color);
                 if (key.Transparent)
                 {
-                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, RenderMatrices.ToRaylib(world)));
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, instance));
                     continue;
                 }
                 if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
-                batch.Add(RenderMatrices.ToRaylib(world), nearest);
+                batch.Add(instance, nearest);
             }
         }
 

@@ -25,4 +25,17 @@ public static class RenderMatrices
 
     /// <summary>Raylib reads matrices as column vectors; System.Numerics writes them as rows.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 p_numerics) => Matrix4x4.Transpose(p_numerics);
+
+    /// <summary>
+    /// An object's instance matrix for the mesh shader, carrying its colour in the row every transform leaves
+    /// (0, 0, 0, 1): objects of any colour then share one instanced draw. The shader puts the row back.
+    /// </summary>
+    public static Matrix4x4 ToInstance(Matrix4x4 p_world, Color p_color)
+    {
+        p_world.M14 = p_color.r;
+        p_world.M24 = p_color.g;
+        p_world.M34 = p_color.b;
+        p_world.M44 = p_color.a;
+        return Matrix4x4.Transpose(p_world);
+    }
 }
