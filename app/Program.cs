@@ -1,3 +1,4 @@
+using Pinvault.App.Autoplay;
 using Pinvault.App.Hosting;
 
 namespace Pinvault.App;
@@ -6,6 +7,14 @@ public static class Program
 {
     public static int Main(string[] p_args)
     {
+        // The autoplay bot (app/Autoplay) takes its own options off first.
+        var autoplay = AutoplayOptions.Extract(p_args, out p_args, out string autoplayError);
+        if (autoplayError.Length > 0)
+        {
+            Console.Error.WriteLine($"Pinvault: {autoplayError}");
+            return CommandLine.UsageExitCode;
+        }
+
         if (!CommandLine.TryParse(p_args, out var options, out string error))
         {
             Console.Error.WriteLine($"Pinvault: {error}");
@@ -15,11 +24,13 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(AutoplayOptions.Usage);
             return 0;
         }
         if (options.VerifyScreenshotPath is string shot) return ScreenshotCheck.Run(shot);
         if (options.ValidateContentFolder is string folder) return ContentCheck.Run(folder);
         Tormalin.TormalinPromotionEditor.ConsentAnswer = options.Consent;
+        if (autoplay is not null) return AutoplayHost.Run(options, autoplay);
         if (options.Headless) return HeadlessHost.Run(options);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {

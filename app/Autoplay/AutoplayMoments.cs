@@ -1,0 +1,66 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Game.Enemies;
+using Pinvault.Game.Player;
+using Raylib_cs;
+using HeroPlayer = Pinvault.Game.Player.Player;
+
+namespace Pinvault.App.Autoplay;
+
+/// <summary>Writes one picture of each moment worth showing, the first time it happens in a windowed bot run.</summary>
+internal sealed class AutoplayMoments
+{
+    /// <summary>Frames between a moment and its picture, so the effect or the running hostage is well under way.</summary>
+    const int Settle = 8;
+
+    readonly string _folder;
+    readonly HashSet<string> _taken = new();
+    readonly Dictionary<string, int> _pending = new();
+    int _barrels = -1;
+
+    public AutoplayMoments(string p_folder)
+    {
+        _folder = Path.GetFullPath(p_folder);
+        Directory.CreateDirectory(_folder);
+    }
+
+    public bool Done => _taken.Count == 4;
+
+    public void Look()
+    {
+        var hero = HeroPlayer.Singleton;
+        if (EngineObject.Exists(hero) && hero!._weapon is DefaultClaw claw)
+        {
+            var rest = claw.transform.parent!.TransformPoint(claw._initialPosition);
+            if (claw._state == State.Shooting && System.Numerics.Vector3.Distance(claw.transform.position, rest) > 5f) Soon("claw-in-flight", 0);
+            if (claw.IsHolding && EngineObject.Exists(claw._currentGrabbedEnemy) && claw._state == State.Reeling) Soon("enemy-held", 6);
+        }
+        int barrels = GameObject.FindObjectsOfType<ExplosiveBarrel>().Length;
+        if (_barrels > barrels) Soon("barrel-blast", 4);
+        _barrels = barrels;
+        foreach (var cage in GameObject.FindObjectsOfType<Breakable>())
+            if (cage.Broken && cage._hostages.Length > 0) Soon("cage-broken-hostage-running", 40);
+
+        foreach (var name in _pending.Keys.ToList())
+        {
+            if (--_pending[name] > 0) continue;
+            _pending.Remove(name);
+            Write(name);
+        }
+    }
+
+    void Soon(string p_name, int p_frames)
+    {
+        if (_taken.Contains(p_name) || _pending.ContainsKey(p_name)) return;
+        _pending[p_name] = Math.Max(1, p_frames == 0 ? 1 : p_frames + Settle - 8);
+    }
+
+    void Write(string p_name)
+    {
+        _taken.Add(p_name);
+        string path = Path.Combine(_folder, p_name + ".png");
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Console.WriteLine(written ? $"Picture written to {path}" : $"Pinvault: the picture {path} was not written");
+    }
+}

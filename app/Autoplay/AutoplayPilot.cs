@@ -1,0 +1,142 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Timing;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
+using Pinvault.Game.Enemies;
+using Pinvault.Game.Player;
+using HeroPlayer = Pinvault.Game.Player.Player;
+
+namespace Pinvault.App.Autoplay;
+
+/// <summary>
+/// Plays one level the way a person would: it looks at the screen, taps the start prompt, then taps enemies,
+/// shields, cages and loose props on the tile the hero stands on, and reads the results screen. Its only way in
+/// is the input simulator, the same path the window's mouse takes.
+/// </summary>
+internal sealed class AutoplayPilot
+{
+    /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
+    public const float TapInterval = 0.3f;
+    /// <summary>How long the menu is looked at before the start tap.</summary>
+    public const float MenuLookSeconds = 1f;
+    /// <summary>Throws are aimed a little above what they should hit: the catch drops on its way.</summary>
+    public const float ThrowLift = 0.6f;
+
+    readonly int _level;
+    float _menuSeenAt = -1f;
+    float _startedAt;
+    float _lastTapAt = -10f;
+    Vector3 _lastHeroPosition;
+    int _coinsBefore;
+    int _taps;
+    bool _started;
+
+    public AutoplayPilot(int p_level) => _level = p_level;
+
+    public LevelReport? Report { get; private set; }
+
+    /// <summary>Why the pilot tapped last, for the log of a run.</summary>
+    public string LastIntent { get; private set; } = "";
+
+    /// <summary>Looks at the game and maybe taps; called once per frame before the frame runs.</summary>
+    public void Update()
+    {
+        if (Report is not null) return;
+        var manager = GameManager.Singleton;
+        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager!._uiManager)) return;
+        var ui = manager._uiManager!;
+        float now = Time.time;
+
+        if (!_started)
+        {
+            if (manager.isPlaying || !Shown(ui._mainMenu)) return;
+            if (_menuSeenAt < 0f) _menuSeenAt = now;
+            if (now - _menuSeenAt < MenuLookSeconds || ui._tapToStart is null) return;
+            _coinsBefore = manager.data.coins;
+            _startedAt = now;
+            _started = true;
+            Tap(ui._tapToStart.GetComponent<RectTransform>()!.GetScreenRect().center, now, "start");
+            return;
+        }
+
+        if (!manager.isPlaying)
+        {
+            string title = ui._resultsTitle?.text ?? "";
+            if (title is "Level Clear" or "Level Fail") Finish(manager, title, now);
+            return;
+        }
+        Play(manager, now);
+    }
+
+    void Play(GameManager p_manager, float p_now)
+    {
+        var hero = HeroPlayer.Singleton;
+        var level = p_manager._level;
+        var camera = Camera.main;
+        if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
+        var heroPosition = hero!.transform.position;
+        bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
+        _lastHeroPosition = heroPosition;
+        if (travelling || p_now - _lastTapAt < TapInterval) return;
+        if (hero._weapon is not { } weapon || weapon._state != State.Idle) return;
+        if (level!._currentQuest < 0 || level._currentQuest >= level._quests.Count) return;
+        var quest = level._quests[level._currentQuest];
+        if (!EngineObject.Exists(quest) || quest.questCleared) return;
+
+        var seen = new AutoplayTargets(quest, camera, hero);
+        bool holding = weapon is DefaultClaw claw && claw.IsHolding;
+        var aim = holding ? ThrowAt(seen) : ShootAt(seen);
+        if (aim is not var (point, intent)) return;
+        Tap(seen.ScreenPoint(point), p_now, intent);
+    }
+
+    /// <summary>With the claw empty: the nearest enemy it can take, a shield to tear off, a cage, something to throw, a key.</summary>
+    static (Vector3, string)? ShootAt(AutoplayTargets p_seen)
+    {
+        var enemies = p_seen.LiveEnemies.ToList();
+        foreach (var enemy in enemies)
+        {
+            if (AutoplayTargets.Tough(enemy)) continue;
+            if (AutoplayTargets.ShieldOf(enemy) is { } shield) return (shield.transform.position, "tear off a shield");
+            if (!enemy.HasShield) return (enemy.chestBone!.position, "grab an enemy");
+        }
+        if (p_seen.ClosedCages.FirstOrDefault() is { } cage && enemies.Count == 0)
+            return (AutoplayTargets.Centre(cage), "break a cage");
+        if (enemies.Count > 0 && p_seen.Throwables.FirstOrDefault() is var loose && loose != default)
+            return (loose, "pick up something to throw");
+        if (p_seen.ClosedCages.FirstOrDefault() is { } guarded) return (AutoplayTargets.Centre(guarded), "break a cage");
+        if (p_seen.Keys.FirstOrDefault() is var key && key != default) return (key, "collect a key");
+        return null;
+    }
+
+    /// <summary>With a catch: at the nearest enemy, else at a cage, else away down the tile.</summary>
+    static (Vector3, string)? ThrowAt(AutoplayTargets p_seen)
+    {
+        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position + Vector3.UnitY * ThrowLift, "throw at an enemy");
+        if (p_seen.ClosedCages.FirstOrDefault() is { } cage) return (AutoplayTargets.Centre(cage), "throw at a cage");
+        return null;
+    }
+
+    void Tap(Vector2 p_point, float p_now, string p_intent)
+    {
+        Engine.Input.Input.Simulator.Tap(p_point);
+        _lastTapAt = p_now;
+        _taps++;
+        LastIntent = p_intent;
+    }
+
+    void Finish(GameManager p_manager, string p_title, float p_now)
+    {
+        var level = p_manager._level;
+        int tiles = EngineObject.Exists(level) ? level!._quests.Count : 0;
+        int cleared = EngineObject.Exists(level) ? level!._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
+        var hero = HeroPlayer.Singleton;
+        Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
+            EngineObject.Exists(hero) ? hero!._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
+            File.Exists(MemorySystem.SavePath));
+    }
+
+    static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.5f && p_group.gameObject.activeInHierarchy;
+}
