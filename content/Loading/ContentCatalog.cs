@@ -3,8 +3,12 @@ namespace Pinvault.Content.Loading;
 /// <summary>The names a content file may use for things built in code: enemy and prop templates, floors and level icons.</summary>
 public static class ContentCatalog
 {
-    /// <summary>Enemy templates: a melee fighter, a hit-scan gunner and a tough brute the claw cannot take alive.</summary>
-    public static readonly IReadOnlyList<string> EnemyKinds = ["melee", "gunner", "brute"];
+    /// <summary>
+    /// Enemy templates: a melee fighter, a hit-scan gunner and a tough brute the claw cannot take alive; a hulk boss that
+    /// leaps between spots and throws rocks, a ninja that teleports and throws stars, a thrower that lobs bombs and a
+    /// hopper that bounces between spots and lobs.
+    /// </summary>
+    public static readonly IReadOnlyList<string> EnemyKinds = ["melee", "gunner", "brute", "hulk", "ninja", "thrower", "hopper"];
 
     /// <summary>Props: a hostage cage, a wooden crate and an explosive barrel.</summary>
     public static readonly IReadOnlyList<string> PropKinds = ["cage", "crate", "barrel"];

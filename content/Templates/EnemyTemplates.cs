@@ -9,7 +9,10 @@ using Pinvault.Game.Enemies;
 
 namespace Pinvault.Content.Templates;
 
-/// <summary>The enemy templates by kind name: a melee fighter, a hit-scan gunner and a tough brute.</summary>
+/// <summary>
+/// The enemy templates by kind name: a melee fighter, a hit-scan gunner and a tough brute, and the kinds that fight
+/// differently: the hulk boss, the ninja, the thrower and the hopper.
+/// </summary>
 public sealed class EnemyTemplates
 {
     static readonly EnemyKind[] s_kinds =
@@ -24,31 +27,41 @@ public sealed class EnemyTemplates
 
     readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
 
-    internal EnemyTemplates()
+    internal EnemyTemplates(EffectTemplates p_effects)
     {
-        foreach (var kind in s_kinds) _templates[kind.Name] = Build(kind);
+        foreach (var kind in s_kinds) _templates[kind.Name] = Build<EnemyBase>(kind, CharacterAnimations.Enemy);
+        SpecialEnemyTemplates.AddTo(_templates, p_effects);
     }
 
     public GameObject this[string p_kind] => _templates[p_kind];
 
     public IReadOnlyCollection<string> Kinds => _templates.Keys;
 
-    static GameObject Build(EnemyKind p_kind)
+    /// <summary>
+    /// A character of the kind on its ragdoll rig with the enemy component <typeparamref name="T"/>; a kind that does
+    /// not walk gets no navigation agent, and <paramref name="p_equip"/> replaces the club or gun in its hand.
+    /// </summary>
+    internal static GameObject Build<T>(EnemyKind p_kind, AnimatorController p_controller, bool p_walks = true,
+        Action<T, CharacterRig>? p_equip = null) where T : EnemyBase, new()
     {
         var root = GameObject.CreateTemplate("Enemy_" + p_kind.Name);
         root.layer = GameLayers.EnemyLayer;
         var rig = CharacterRig.Build(root, p_kind.Look, root.layer);
 
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = CharacterAnimations.Enemy;
+        animator.runtimeAnimatorController = p_controller;
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = 0.3f * p_kind.Look.Bulk;
-        // Quick to brake, so an enemy stops about where it decided to attack rather than sliding into its mates.
-        agent.acceleration = 24f;
-        agent.speed = p_kind.Speed;
-        // Woken by its quest: the agent waits disabled until then.
-        agent.enabled = false;
+        NavMeshAgent? agent = null;
+        if (p_walks)
+        {
+            agent = root.AddComponent<NavMeshAgent>();
+            agent.radius = 0.3f * p_kind.Look.Bulk;
+            // Quick to brake, so an enemy stops about where it decided to attack rather than sliding into its mates.
+            agent.acceleration = 24f;
+            agent.speed = p_kind.Speed;
+            // Woken by its quest: the agent waits disabled until then.
+            agent.enabled = false;
+        }
 
         // The body's own parts never collide with each other, alive or limp.
         var body = root.AddComponent<Ragdoll>();
@@ -58,7 +71,7 @@ public sealed class EnemyTemplates
         ragdoll._colliders = rig.Colliders.ToArray();
         ragdoll._rigidBodys = rig.Bodies.ToArray();
 
-        var enemy = root.AddComponent<EnemyBase>();
+        var enemy = root.AddComponent<T>();
         enemy.Type = p_kind.Type;
         enemy.rangedHitscan = p_kind.RangedHitscan;
         enemy._health = p_kind.Health;
@@ -74,7 +87,8 @@ public sealed class EnemyTemplates
         enemy.fuseMat = Palette.Fuse;
 
         var hand = rig.RightHand;
-        if (p_kind.Gun)
+        if (p_equip is not null) p_equip(enemy, rig);
+        else if (p_kind.Gun)
         {
             rig.Renderers.Add(Shapes.Visual(hand, "Gun", Mesh.Cube, Palette.Dark, new Vector3(0, -0.02f, 0.12f), new Vector3(0.07f, 0.1f, 0.3f)));
             enemy.muzzleFX = EffectTemplates.ChildParticles(hand, "Muzzle", new Vector3(0, 0, 0.3f), Palette.Spark);
@@ -106,6 +120,9 @@ public sealed class EnemyTemplates
         copy.transform.localPosition = p_placement.Pose.Position;
         copy.transform.localRotation = MathUtil.FromEuler(new Vector3(0, p_placement.Pose.Yaw, 0));
         var enemy = copy.GetComponent<EnemyBase>()!;
+        // A hopper's spots must not ride along with it: they belong to the tile.
+        foreach (var movement in copy.GetComponents<EnemyMovement>())
+            foreach (var point in movement._wayPoints) point.SetParent(p_tile.transform, true);
         var s = p_placement.Settings;
         if (s.Type is { } type) enemy.Type = type;
         if (s.HasShield is { } shield) enemy.HasShield = shield;

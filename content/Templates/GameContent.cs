@@ -24,7 +24,7 @@ public sealed class GameContent
     GameContent(ContentSet p_content)
     {
         Effects = new EffectTemplates();
-        Enemies = new EnemyTemplates();
+        Enemies = new EnemyTemplates(Effects);
         Hostage = new HostageTemplate();
         Key = new KeyTemplate(Effects);
         Props = new PropTemplates(Effects, Key);

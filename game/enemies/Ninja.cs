@@ -1,0 +1,103 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Timing;
+using Pinvault.Game.Core;
+using Pinvault.Game.Scenery;
+using Random = Pinvault.Engine.Maths.GameRandom;
+
+namespace Pinvault.Game.Enemies;
+
+/// <summary>
+/// An enemy that never walks: it always holds a throwing object, and on each turn of its animator it either throws it
+/// at the hero or vanishes for a second and reappears at another of its spots.
+/// </summary>
+public sealed class Ninja : EnemyBase
+{
+    /// <summary>Where a teleporting ninja waits, out of sight.</summary>
+    public static readonly Vector3 AwayPosition = Vector3.UnitZ * 1000f;
+    public const float AwaySeconds = 1f;
+    public const float TeleportEffectSeconds = 4f;
+
+    public List<Transform> _wayPoints = new();
+    public float _attackChance = 0.5f;
+    public int maxIdleTurnsInSequence = 1;
+    public int maxAttackTurnsInSequence = 1;
+    public GameObject[] _projectileTemplates = [];
+    public Transform? _projectileSpawnPoint;
+    public ParticleSystem? _teleportFX;
+    Projectile? currentProjectile;
+    int idleTurnCounter;
+    int attackTurnCounter;
+
+    /// <summary>It never approaches, so it never stops either.</summary>
+    protected override void FixedUpdate() { }
+
+    public override void _Init_()
+    {
+        foreach (var point in _wayPoints) point.SetParent(null, true);
+        Facing.TowardHorizontally(_transform, Target);
+        SpawnProjectile();
+        if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
+    }
+
+    void SpawnProjectile()
+    {
+        if (InHand || _projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
+        var template = _projectileTemplates[Random.Range(0, _projectileTemplates.Length)];
+        var copy = Instantiate(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
+        currentProjectile = copy.GetComponent<Projectile>();
+        // In hand it moves with the ninja and keeps still.
+        copy.transform.SetParent(_projectileSpawnPoint, true);
+        var spin = copy.GetComponent<Rotate>();
+        if (spin is not null) spin.rotate = false;
+    }
+
+    // The hand is refilled whether or not the game is playing, so a ninja never stands empty-handed.
+    new void Act()
+    {
+        SpawnProjectile();
+        if (!Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
+        var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
+        if (choice == TurnChoice.Move) Move();
+        else if (Exists(_anim)) _anim!.SetTrigger("Attack");
+    }
+
+    /// <summary>The teleport: a puff where it stood, a second out of sight, a puff where it reappears.</summary>
+    void Move()
+    {
+        SpawnProjectile();
+        if (Exists(_teleportFX))
+        {
+            var puff = Instantiate(_teleportFX!.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
+            puff.GetComponent<ParticleSystem>()?.Play();
+            Destroy(puff, TeleportEffectSeconds);
+        }
+        WaypointRotation.Next(_wayPoints);
+        _transform.position = AwayPosition;
+        DelayedCall.Run(AwaySeconds, Reappear);
+        // Turned from the far position, so it comes back facing the hero along the level.
+        Facing.TowardHorizontally(_transform, Target);
+    }
+
+    void Reappear()
+    {
+        if (!Exists(this)) return;
+        if (Exists(_teleportFX)) _teleportFX!.Play();
+        if (_wayPoints.Count > 0 && Exists(_wayPoints[^1])) _transform.position = _wayPoints[^1].position;
+    }
+
+    /// <summary>A star the claw took out of the hand is no longer the ninja's to throw.</summary>
+    bool InHand => Exists(currentProjectile) && !currentProjectile!._gotGrabbed;
+
+    protected override void Attack()
+    {
+        if (!InHand) return;
+        var thrown = currentProjectile!;
+        if (Target is not null) thrown.Launch(Target);
+        var spin = thrown.GetComponent<Rotate>();
+        if (spin is not null) spin.rotate = true;
+        thrown.transform.SetParent(null, true);
+        currentProjectile = null;
+    }
+}
