@@ -159,6 +159,7 @@ public class DefaultClaw : Weapon
             projectile.GetGrabbed();
             if (projectile.canBeUsedAsShield) Hero?.GuardToggle(p_grabbed.gameObject);
             relayered = p_grabbed.GetComponentsInChildren<Transform>(true);
+            OnProjectileTaken(projectile);
         }
 
         // Looked up after the projectile's grab, so a shield that tore itself away no longer finds its owner.
@@ -166,6 +167,7 @@ public class DefaultClaw : Weapon
         if (enemy is not null)
         {
             _currentGrabbedEnemy = enemy;
+            OnEnemyTouched(enemy);
             if (enemy.HasShield)
             {
                 Message(GrabRules.ShieldedMessage);
@@ -192,11 +194,14 @@ public class DefaultClaw : Weapon
         }
         p_grabbed.localPosition = Vector3.Zero;
 
-        _originalLayer = p_grabbed.gameObject.layer;
-        int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
-        int defaultLayer = Layers.NameToLayer(DefaultLayerName);
-        foreach (var part in relayered)
-            if (part.gameObject.layer != ungrabbable) part.gameObject.layer = defaultLayer;
+        if (ChangesLayers)
+        {
+            _originalLayer = p_grabbed.gameObject.layer;
+            int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
+            int defaultLayer = Layers.NameToLayer(DefaultLayerName);
+            foreach (var part in relayered)
+                if (part.gameObject.layer != ungrabbable) part.gameObject.layer = defaultLayer;
+        }
 
         if (Exists(hitFX)) hitFX!.Play();
         if (Exists(_anim)) _anim!.SetBool("IsGrabbing", true);
@@ -236,9 +241,12 @@ public class DefaultClaw : Weapon
         }
 
         held.SetParent(Exists(_grabbedParent) ? _grabbedParent : null, true);
-        int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
-        foreach (var part in held.GetComponentsInChildren<Transform>(true))
-            if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
+        if (ChangesLayers)
+        {
+            int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
+            foreach (var part in held.GetComponentsInChildren<Transform>(true))
+                if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
+        }
 
         if (held.GetComponent<Rigidbody>() is { } body)
         {
@@ -262,6 +270,15 @@ public class DefaultClaw : Weapon
         _grabbedParent = null;
         if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
     }
+
+    /// <summary>A claw kind's own step when a grab takes a projectile (after its grab and the guard).</summary>
+    protected virtual void OnProjectileTaken(Projectile p_projectile) { }
+
+    /// <summary>A claw kind's own step when a grab reaches an enemy, alive or dead, before its shield is tested.</summary>
+    protected virtual void OnEnemyTouched(EnemyBase p_enemy) { }
+
+    /// <summary>The steel claw puts its catch on the default layer while held; the special claws leave layers alone.</summary>
+    protected virtual bool ChangesLayers => true;
 
     static int Spin() => Random.Range(SpinMin, SpinMaxExclusive);
 
