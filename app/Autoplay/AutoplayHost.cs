@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pinvault.App.Hosting;
+using Pinvault.Content.Loading;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Pinvault.Game.Core;
@@ -8,14 +9,13 @@ using Pinvault.Game.Core;
 namespace Pinvault.App.Autoplay;
 
 /// <summary>
-/// Runs the bot: one level in this process (<c>--level N</c>), or every level of chapter 1, each in a fresh
+/// Runs the bot: one level in this process (<c>--level N</c>), or every level of the chapter, each in a fresh
 /// process of its own with its own data folder, followed by a summary.
 /// </summary>
 internal static class AutoplayHost
 {
     public const string ReportPrefix = "autoplay: ";
     public const int DefaultSeed = 7;
-    public const int ChapterOneLevels = 4;
     /// <summary>A level the bot has not finished after this long is stuck, which is a failure of the game or the bot.</summary>
     public const float MaxSecondsPerLevel = 300f;
     public const int LostExitCode = 1;
@@ -25,7 +25,7 @@ internal static class AutoplayHost
     {
         var options = p_options with { Seed = p_options.Seed ?? DefaultSeed };
         if (p_autoplay.Level is int level) return PlayOne(options, p_autoplay, level);
-        return PlayChapter(options);
+        return PlayChapter(options, p_autoplay);
     }
 
     static int PlayOne(AppOptions p_options, AutoplayOptions p_autoplay, int p_level)
@@ -33,7 +33,19 @@ internal static class AutoplayHost
         // Never the player's own save: a bot run keeps to a folder of its own unless told otherwise.
         var options = p_options with { DataDir = p_options.DataDir ?? Path.Combine(Path.GetTempPath(), $"pinvault-autoplay-{Environment.ProcessId}") };
         DataFolder.Override(options.DataDir!);
-        if (p_level > 1) MemorySystem.SaveFile(new MemorySystemData { level = p_level - 1, levelIndex = p_level - 1, levelDisplay = p_level, isNewSave = false });
+        int chapter = p_autoplay.Chapter - 1;
+        int display = (p_autoplay.ChapterDisplay ?? p_autoplay.Chapter) - 1;
+        // Any level but the very first is played by someone who has won before, so the tutorial stays away.
+        if (p_level > 1 || chapter > 0 || display > 0)
+            MemorySystem.SaveFile(new MemorySystemData
+            {
+                level = p_level - 1 + display,
+                levelIndex = p_level - 1,
+                levelDisplay = p_level,
+                chapter = chapter,
+                chapterDisplay = display,
+                isNewSave = false,
+            });
 
         var pilot = new AutoplayPilot(p_level);
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
@@ -61,23 +73,30 @@ internal static class AutoplayHost
         return report.Won ? 0 : LostExitCode;
     }
 
-    /// <summary>Every level of chapter 1 in a child process each; the summary lists them all.</summary>
-    static int PlayChapter(AppOptions p_options)
+    /// <summary>Every level of the chapter in a child process each; the summary lists them all.</summary>
+    static int PlayChapter(AppOptions p_options, AutoplayOptions p_autoplay)
     {
+        var content = ContentLoader.Load(ContentPaths.DefaultFolder).Content;
+        int chapter = p_autoplay.Chapter;
+        if (content is null || chapter > content.Chapters.Count)
+        {
+            Console.WriteLine($"{ReportPrefix}there is no chapter {chapter} in the shipped content");
+            return StuckExitCode;
+        }
         var lines = new List<string>();
         bool stuck = false;
-        for (int level = 1; level <= ChapterOneLevels; level++)
+        for (int level = 1; level <= content.Chapters[chapter - 1].Levels.Count; level++)
         {
-            var (code, line) = RunChild(p_options, level);
+            var (code, line) = RunChild(p_options, p_autoplay, level);
             lines.Add(line);
             stuck |= code is not (0 or LostExitCode);
         }
-        Console.WriteLine($"Autoplay summary, chapter 1 (seed {p_options.Seed}):");
+        Console.WriteLine($"Autoplay summary, chapter {chapter} (seed {p_options.Seed}):");
         foreach (var line in lines) Console.WriteLine("  " + line);
         return stuck ? StuckExitCode : 0;
     }
 
-    static (int code, string line) RunChild(AppOptions p_options, int p_level)
+    static (int code, string line) RunChild(AppOptions p_options, AutoplayOptions p_autoplay, int p_level)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string host = Environment.ProcessPath ?? "dotnet";
@@ -85,9 +104,15 @@ internal static class AutoplayHost
         // Started through "dotnet app.dll", the child needs the assembly too.
         if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(AutoplayHost).Assembly.Location);
         string data = Path.Combine(p_options.DataDir ?? Path.GetTempPath(), $"pinvault-autoplay-level{p_level}-{Environment.ProcessId}");
-        foreach (var arg in new[] { "--autoplay", "--headless", "--level", p_level.ToString(CultureInfo.InvariantCulture),
+        foreach (var arg in new[] { "--autoplay", "--headless", "--chapter", p_autoplay.Chapter.ToString(CultureInfo.InvariantCulture),
+                     "--level", p_level.ToString(CultureInfo.InvariantCulture),
                      "--seed", p_options.Seed!.Value.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             start.ArgumentList.Add(arg);
+        if (p_autoplay.ChapterDisplay is int lap)
+        {
+            start.ArgumentList.Add("--lap");
+            start.ArgumentList.Add(lap.ToString(CultureInfo.InvariantCulture));
+        }
         using var child = Process.Start(start)!;
         var stderr = child.StandardError.ReadToEndAsync();
         string output = child.StandardOutput.ReadToEnd();

@@ -4,14 +4,18 @@ namespace Pinvault.App.Autoplay;
 
 /// <summary>
 /// The bot's own command-line options, taken off the arguments before the rest are read:
-/// <c>--autoplay [--level N] [--shots DIR]</c> (with the usual <c>--headless</c>, <c>--seed</c>, <c>--data-dir</c>).
+/// <c>--autoplay [--chapter C] [--level N] [--lap D] [--shots DIR]</c> (with the usual <c>--headless</c>, <c>--seed</c>,
+/// <c>--data-dir</c>).
 /// </summary>
-internal sealed record AutoplayOptions(int? Level, string? ShotsFolder)
+internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null)
 {
     public const string Usage =
         """
           --autoplay                 let the bot play chapter 1 and print how each level went
-            --level N                only level N of chapter 1 (1 = the first)
+            --chapter C              chapter C instead (1 = the first)
+            --level N                only level N of the chapter (1 = the first)
+            --lap D                  as if the player had reached chapter number D (4 and beyond replay a chapter
+                                     with the later chapters' hero health); the chapter played is still --chapter
             --shots DIR              (with a window) write pictures of its claw, catches, blasts and freed hostages to DIR
         """;
 
@@ -23,6 +27,8 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder)
         if (!p_args.Contains("--autoplay")) return null;
         var rest = new List<string>();
         int? level = null;
+        int chapter = 1;
+        int? display = null;
         string? shots = null;
         for (int i = 0; i < p_args.Length; i++)
         {
@@ -36,6 +42,23 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder)
                         return null;
                     }
                     level = n;
+                    i++;
+                    break;
+                case "--chapter":
+                    if (!Number(p_args, i, out chapter))
+                    {
+                        p_error = "--chapter needs a chapter number (1 or more)";
+                        return null;
+                    }
+                    i++;
+                    break;
+                case "--lap":
+                    if (!Number(p_args, i, out int lap))
+                    {
+                        p_error = "--lap needs a chapter number (1 or more)";
+                        return null;
+                    }
+                    display = lap;
                     i++;
                     break;
                 case "--shots":
@@ -52,6 +75,12 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder)
             }
         }
         p_rest = rest.ToArray();
-        return new AutoplayOptions(level, shots);
+        return new AutoplayOptions(level, shots, chapter, display);
+    }
+
+    static bool Number(string[] p_args, int p_at, out int p_value)
+    {
+        p_value = 0;
+        return p_at + 1 < p_args.Length && int.TryParse(p_args[p_at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out p_value) && p_value >= 1;
     }
 }
