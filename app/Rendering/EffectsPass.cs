@@ -66,9 +66,11 @@ internal sealed class EffectsPass
         int n = p_line.positionCount;
         int segments = p_line.loop ? n : n - 1;
         var tint = p_line.material?.color ?? EngineColor.white;
+        float repeats = p_line.material?.textureScale.X ?? 1f;
         // Begin starts a new draw on the default texture; the texture has to follow it.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_textures.White.Id);
+        // A textured line runs its texture once along its length (scaled by the material's repeats).
+        Rlgl.SetTexture(_textures.Get(p_line.material?.texture).Id);
         for (int i = 0; i < segments; i++)
         {
             var a = p_line.GetWorldPosition(i);
@@ -83,11 +85,11 @@ internal sealed class EffectsPass
             var wb = side * (p_line.WidthAt(tb) * 0.5f);
             var ca = Multiply(p_line.ColorAt(ta), tint);
             var cb = Multiply(p_line.ColorAt(tb), tint);
-            Rlgl.TexCoord2f(0, 0);
-            Colour(ca); Vertex(a + wa);
-            Colour(ca); Vertex(a - wa);
-            Colour(cb); Vertex(b - wb);
-            Colour(cb); Vertex(b + wb);
+            float ua = ta * repeats, ub = tb * repeats;
+            Colour(ca); Rlgl.TexCoord2f(ua, 0); Vertex(a + wa);
+            Colour(ca); Rlgl.TexCoord2f(ua, 1); Vertex(a - wa);
+            Colour(cb); Rlgl.TexCoord2f(ub, 1); Vertex(b - wb);
+            Colour(cb); Rlgl.TexCoord2f(ub, 0); Vertex(b + wb);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
