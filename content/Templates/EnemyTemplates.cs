@@ -119,7 +119,8 @@ public sealed class EnemyTemplates
         var copy = EngineObject.Instantiate(_templates[p_placement.Kind], p_tile.transform);
         copy.transform.localPosition = p_placement.Pose.Position;
         copy.transform.localRotation = MathUtil.FromEuler(new Vector3(0, p_placement.Pose.Yaw, 0));
-        var enemy = copy.GetComponent<EnemyBase>()!;
+        // A hopper's enemy rides on its bouncing holder.
+        var enemy = copy.GetComponentInChildren<EnemyBase>(true)!;
         // A hopper's spots must not ride along with it: they belong to the tile.
         foreach (var movement in copy.GetComponents<EnemyMovement>())
             foreach (var point in movement._wayPoints) point.SetParent(p_tile.transform, true);

@@ -81,17 +81,29 @@ internal static class SpecialEnemyTemplates
             rig.Renderers.Add(Shapes.Visual(rig.RightHand, "BombInHand", Mesh.Sphere, Palette.Dark, Vector3.Zero, Vector3.One * 0.3f));
         });
 
-    static GameObject Hopper(ThrowableTemplates p_throwables) =>
-        EnemyTemplates.Build<EnemyProjectile>(s_hopper, KindAnimations.Hopper, p_walks: false, (hopper, rig) =>
+    /// <summary>
+    /// A bouncing holder that carries the enemy: the holder hops for as long as it exists, and the enemy steps off it
+    /// when it dies, so its body falls limp where it was.
+    /// </summary>
+    static GameObject Hopper(ThrowableTemplates p_throwables)
+    {
+        var body = EnemyTemplates.Build<EnemyProjectile>(s_hopper, KindAnimations.Hopper, p_walks: false, (hopper, rig) =>
         {
             hopper._projectileTemplate = p_throwables.Bomb;
             hopper._projectileSpawnPoint = Shapes.Child(rig.RightHand, "ThrowPoint", Vector3.Zero).transform;
-            var jump = hopper.gameObject.AddComponent<EnemyJump>();
-            jump._anim = hopper._anim;
-            jump._jumpHeight = 1.6f;
-            jump._jumpDuration = 0.8f;
-            jump._wayPoints = Spots(hopper.gameObject, new Vector3(-2f, 0, 0), new Vector3(2f, 0, 0));
+            hopper.gameObject.AddComponent<LeaveMoverOnDeath>();
         });
+        var holder = GameObject.CreateTemplate("Enemy_hopper");
+        holder.layer = GameLayers.EnemyLayer;
+        body.name = "Hopper";
+        body.transform.SetParent(holder.transform, false);
+        var jump = holder.AddComponent<EnemyJump>();
+        jump._anim = body.GetComponent<EnemyBase>()!._anim;
+        jump._jumpHeight = 1.6f;
+        jump._jumpDuration = 0.8f;
+        jump._wayPoints = Spots(holder, new Vector3(-2f, 0, 0), new Vector3(2f, 0, 0));
+        return holder;
+    }
 
     /// <summary>Landing spots around the enemy's own place (children until the enemy or its tile takes them).</summary>
     static List<Transform> Spots(GameObject p_enemy, params Vector3[] p_offsets)
