@@ -24,7 +24,7 @@ internal static class AutoplayHost
     public static int Run(AppOptions p_options, AutoplayOptions p_autoplay)
     {
         var options = p_options with { Seed = p_options.Seed ?? DefaultSeed };
-        if (p_autoplay.Level is int level) return PlayOne(options, p_autoplay, level);
+        if (p_autoplay.Level is not null || p_autoplay.ContinueVideo) return PlayOne(options, p_autoplay, p_autoplay.Level ?? 1);
         return PlayChapter(options, p_autoplay);
     }
 
@@ -47,6 +47,8 @@ internal static class AutoplayHost
                 isNewSave = false,
             });
 
+        // Losing on purpose first, then the level: twice the time one level may take.
+        if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
         var pilot = new AutoplayPilot(p_level);
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
         using (var session = GameSession.Start(options))
