@@ -16,5 +16,7 @@ public sealed record AppOptions
     /// <summary>Check every content file (in this folder, or the shipped one when empty) and exit.</summary>
     public string? ValidateContentFolder { get; init; }
     /// <summary>What the desktop consent simulation answers.</summary>
+    /// <summary>The claw for this launch's games, over the player's saved pick; null keeps the saved pick.</summary>
+    public Pinvault.Game.Player.Player.ClawBehavior? Claw { get; init; }
     public Tormalin.GDPROptInStatus Consent { get; init; } = Tormalin.GDPROptInStatus.GDPR_ACCEPTED;
 }

@@ -19,6 +19,8 @@ public static class CommandLine
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
+          --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
+                                     or corpse-blaster (otherwise the one picked on the main menu)
           --help                     show this text
         """;
 
@@ -70,6 +72,12 @@ public static class CommandLine
                     if (!Tormalin.TormalinPromotionEditor.TryParseConsent(consentText, out var consent))
                     { p_error = $"--consent: \"{consentText}\" is not accepted, refused or first-launch"; return false; }
                     options = options with { Consent = consent };
+                    break;
+                case "--claw":
+                    if (!TakeValue(p_args, ref i, arg, out string clawText, out p_error)) return false;
+                    if (!Pinvault.Game.Player.ClawChoice.TryParse(clawText, out var claw))
+                    { p_error = $"--claw: \"{clawText}\" is not one of {string.Join(", ", Pinvault.Game.Player.ClawChoice.OptionNames)}"; return false; }
+                    options = options with { Claw = claw };
                     break;
                 default:
                     p_error = $"Unknown option \"{arg}\"";

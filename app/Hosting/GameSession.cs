@@ -25,6 +25,7 @@ internal sealed class GameSession : IDisposable
         if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
         var log = EngineLog.OpenLogFile();
         if (p_options.Seed is int seed) GameRandom.InitState(seed);
+        if (p_options.Claw is { } claw) Pinvault.Game.Player.ClawChoice.CommandLine = claw;
         var runtime = new Runtime();
         AppScenes.Register(runtime.Scenes);
         // The services kit sets itself up once per launch, after the first scene's objects exist and before they start.

@@ -25,6 +25,8 @@ public sealed class Playfield
         sun.AddComponent<Light>();
 
         var hero = EngineObject.Instantiate(p_content.Hero.Template).GetComponent<Player>()!;
+        // Read once per game scene, before the hero starts and equips it.
+        hero.currentClaw = ClawChoice.ForGameStart();
 
         var levelObject = new GameObject("Level");
         // Built inactive so its references are set before it wakes and subscribes to the hero.

@@ -49,6 +49,7 @@ internal static class MainMenuLayout
         var switchLabel = Label("State", vibration.transform, Center, Vector2.Zero, new(320f, 110f), "Vibration off", 40f, UiPalette.Text);
         vibration.gameObject.AddComponent<VibrationSwitch>().label = switchLabel;
 
+        ClawPicker.Build(menu);
         Button("PrivacyPolicy", menu, At(1f, 0f), new(-210f, 110f), new(360f, 110f), "Privacy policy", 40f, UiPalette.PanelLight, p_ui.OpenPolicy);
         return new Parts(daily);
     }

@@ -1,0 +1,103 @@
+using Pinvault.Content.Templates;
+using Pinvault.Engine.Platform;
+using Pinvault.Game.Player;
+using Pinvault.Game.Tests.Level;
+using Pinvault.Game.Ui;
+using HeroPlayer = Pinvault.Game.Player.Player;
+
+namespace Pinvault.Game.Tests.SpecialClaws;
+
+public sealed class ClawChoiceTests : TileFixture
+{
+    public override void Dispose()
+    {
+        ClawChoice.CommandLine = null;
+        base.Dispose();
+    }
+
+    /// <summary>A game scene's playfield put together now, and started.</summary>
+    HeroPlayer StartScene()
+    {
+        var hero = Playfield.Create(Content).Hero;
+        Frames(2);
+        return hero;
+    }
+
+    [Theory]
+    [InlineData(HeroPlayer.ClawBehavior.Steel, typeof(DefaultClaw))]
+    [InlineData(HeroPlayer.ClawBehavior.Shocker, typeof(ShockerClaw))]
+    [InlineData(HeroPlayer.ClawBehavior.EnemyBlaster, typeof(BlasterClaw))]
+    [InlineData(HeroPlayer.ClawBehavior.PropBlaster, typeof(BlasterClaw))]
+    [InlineData(HeroPlayer.ClawBehavior.CorpseBlaster, typeof(BlasterClaw))]
+    public void SavedPick_ArmsTheHeroOfTheNextGameScene(HeroPlayer.ClawBehavior p_claw, Type p_weapon)
+    {
+        ClawChoice.Save(p_claw);
+
+        var hero = StartScene();
+
+        Assert.Equal(p_weapon, hero._weapon!.GetType());
+        Assert.Same(hero.claws[(int)p_claw], hero._weapon.gameObject);
+        Assert.Single(hero.claws, c => c.activeSelf);
+        if (hero._weapon is BlasterClaw blaster)
+            Assert.Equal(p_claw switch
+            {
+                HeroPlayer.ClawBehavior.EnemyBlaster => BlasterClaw.BlasterType.EnemyBomb,
+                HeroPlayer.ClawBehavior.PropBlaster => BlasterClaw.BlasterType.PropBomb,
+                _ => BlasterClaw.BlasterType.CorpseBomb,
+            }, blaster.blasterType);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    [InlineData(1000)]
+    public void DamagedPick_GivesTheSteelClaw(int p_saved)
+    {
+        Preferences.SetInt(ClawChoice.PreferenceKey, p_saved);
+
+        var hero = StartScene();
+
+        Assert.IsType<DefaultClaw>(hero._weapon);
+        Assert.Same(hero.claws[0], hero._weapon!.gameObject);
+    }
+
+    [Fact]
+    public void CommandLineChoice_WinsOverTheSavedPick_WithoutReplacingIt()
+    {
+        ClawChoice.Save(HeroPlayer.ClawBehavior.PropBlaster);
+        ClawChoice.CommandLine = HeroPlayer.ClawBehavior.Shocker;
+
+        var hero = StartScene();
+
+        Assert.IsType<ShockerClaw>(hero._weapon);
+        Assert.Equal(HeroPlayer.ClawBehavior.PropBlaster, ClawChoice.Saved);
+    }
+
+    [Fact]
+    public void Picker_SavesTheNextClawOfTheRound_ButTheRunningSceneKeepsItsClaw()
+    {
+        _ = Playfield;
+        _ = Manager;
+        Frames(2);
+        var weapon = Hero._weapon;
+        var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
+        Assert.Equal("Claw: Steel", picker.label!.text);
+        Assert.Contains(picker.GetComponentsInChildren<Engine.UI.Text>(), t => t.text == ClawPicker.NextStartNote);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            picker.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            seen.Add(picker.label.text);
+        }
+
+        Assert.Equal(["Claw: Shocker", "Claw: Enemy blaster", "Claw: Prop blaster", "Claw: Corpse blaster", "Claw: Steel"], seen);
+        picker.Pick();
+        Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
+        Preferences.Reload();
+        Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
+        Frames(2);
+        Assert.Same(weapon, Hero._weapon);
+        Assert.True(weapon!.gameObject.activeSelf);
+    }
+}
