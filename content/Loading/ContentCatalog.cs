@@ -10,8 +10,8 @@ public static class ContentCatalog
     /// </summary>
     public static readonly IReadOnlyList<string> EnemyKinds = ["melee", "gunner", "brute", "hulk", "ninja", "thrower", "hopper"];
 
-    /// <summary>Props: a hostage cage, a wooden crate and an explosive barrel.</summary>
-    public static readonly IReadOnlyList<string> PropKinds = ["cage", "crate", "barrel"];
+    /// <summary>Props: a hostage cage, a wooden crate, a tower, an explosive barrel and a loose box.</summary>
+    public static readonly IReadOnlyList<string> PropKinds = ["cage", "crate", "barrel", "box", "tower"];
 
     /// <summary>The prop kind that can hold hostages.</summary>
     public const string CageKind = "cage";

@@ -20,7 +20,7 @@ internal static class ClawTemplate
     /// <summary>Enough to kill a plain enemy outright, so its body hangs limp in the claw.</summary>
     public const float GrabDamage = 100f;
     /// <summary>Impulse of a throw: a 6 kg barrel leaves at about 20 units/s, an 11-bone body at a lively run.</summary>
-    public const float ThrowForce = 120f;
+    public const float ThrowForce = 300f;
 
     static readonly Material s_cable = Palette.Solid("ClawCable", new Color(0.3f, 0.32f, 0.36f));
 

@@ -103,7 +103,8 @@ public sealed class EnemyTemplates
         var corpse = Shapes.Child(rig.Hips, "Corpse", Vector3.Zero);
         var trigger = corpse.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
-        trigger.radius = 0.6f * p_kind.Look.Bulk;
+        // Wide enough that a thrown body, limbs flailing, knocks down the enemy it flies into.
+        trigger.radius = 0.9f * p_kind.Look.Bulk;
         var knockBack = corpse.AddComponent<Projectile>();
         knockBack.isKnockback = true;
         knockBack.minimumForceForDeadlyCorpse = 4f;
@@ -133,6 +134,7 @@ public sealed class EnemyTemplates
         if (s.Damage is { } damage) enemy._damage = damage;
         if (s.RangedHitscan is { } ranged) enemy.rangedHitscan = ranged;
         if (s.IsBoss is { } boss) enemy.isBoss = boss;
+        if (enemy.HasShield) ShieldTemplate.Attach(copy);
         return enemy;
     }
 }

@@ -8,7 +8,10 @@ using Pinvault.Game.Enemies;
 
 namespace Pinvault.Content.Templates;
 
-/// <summary>The props a tile may carry: a hostage cage, a wooden crate and an explosive barrel.</summary>
+/// <summary>
+/// The props a tile may carry: a hostage cage, a wooden crate and a tower (breakables), an explosive barrel and a
+/// loose box (throwables).
+/// </summary>
 public sealed class PropTemplates
 {
     readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
@@ -18,7 +21,14 @@ public sealed class PropTemplates
         _templates["cage"] = Breakable("Cage", new Vector3(1.8f, 2.2f, 1.8f), Palette.Steel, p_key, bars: true);
         _templates["crate"] = Breakable("Crate", new Vector3(1.2f, 1.2f, 1.2f), Palette.Wood, p_key, bars: false);
         _templates["barrel"] = Barrel(p_effects);
+        _templates["box"] = LooseBox();
+        _templates["tower"] = Tower(p_key);
     }
+
+    /// <summary>Weight of a barrel: the claw's throw sends it off at about 20 units/s.</summary>
+    public const float BarrelMass = 15f;
+    public const float BoxMass = 12f;
+    public const float TowerHeight = 3f;
 
     public GameObject this[string p_kind] => _templates[p_kind];
 
@@ -29,6 +39,11 @@ public sealed class PropTemplates
         var box = root.AddComponent<BoxCollider>();
         box.size = p_size;
         box.center = new Vector3(0, p_size.Y / 2, 0);
+        // Thrown things break it by entering this slightly larger trigger.
+        var sensor = root.AddComponent<BoxCollider>();
+        sensor.isTrigger = true;
+        sensor.size = p_size + new Vector3(0.2f, 0.2f, 0.2f);
+        sensor.center = box.center;
         // Carved out of the walkable ground while whole; the breaking opens it again.
         var obstacle = root.AddComponent<NavMeshObstacle>();
         obstacle.size = p_size;
@@ -82,6 +97,7 @@ public sealed class PropTemplates
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
+        body.mass = BarrelMass;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.4f;
         capsule.height = 1.1f;
@@ -95,6 +111,47 @@ public sealed class PropTemplates
         barrel.transparentMat = Palette.Transparent;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
+        return root;
+    }
+
+    /// <summary>A small wooden box lying about: the claw picks it up, the hero can hide behind it, and it hurts what it hits.</summary>
+    static GameObject LooseBox()
+    {
+        var root = GameObject.CreateTemplate("Box");
+        root.layer = GameLayers.PropsLayer;
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.mass = BoxMass;
+        var size = new Vector3(0.7f, 0.7f, 0.7f);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.size = size;
+        collider.center = new Vector3(0, size.Y / 2, 0);
+        root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
+        var wood = Shapes.Visual(root, "Wood", Mesh.Cube, Palette.Wood, collider.center, size);
+        var band = Shapes.Visual(root, "Band", Mesh.Cube, Palette.Dark, collider.center, size * new Vector3(1.03f, 0.18f, 1.03f));
+        var box = root.AddComponent<Projectile>();
+        box.canBeUsedAsShield = true;
+        box.rend = [wood, band];
+        box.transparentMat = Palette.Transparent;
+        box.rb = body;
+        box.hitFx = EffectTemplates.ChildParticles(root, "HitFx", collider.center, Palette.Wood);
+        return root;
+    }
+
+    /// <summary>
+    /// A wooden lookout: what stands on top of it (enemies, props within reach of its sensor) falls with it.
+    /// </summary>
+    static GameObject Tower(KeyTemplate p_key)
+    {
+        var size = new Vector3(2.4f, TowerHeight, 2.4f);
+        var root = Breakable("Tower", size, Palette.Wood, p_key, bars: false);
+        var tower = root.GetComponent<Breakable>()!;
+        tower.isTower = true;
+        tower.enemies = Layers.GetMask(GameLayers.EnemyMain);
+        tower.props = Layers.GetMask(GameLayers.Props);
+        tower.sensor = Shapes.Child(root, "Sensor", new Vector3(0, TowerHeight + 0.9f, 0)).transform;
+        tower.breakingForce = new Vector2(4f, 9f);
         return root;
     }
 

@@ -48,7 +48,15 @@ public class Breakable : Component
     }
 
     /// <summary>A tower takes in whatever stands on it each time it is enabled.</summary>
-    protected override void OnEnable()
+    protected override void OnEnable() => GatherWhatStandsOnTop();
+
+    /// <summary>
+    /// Once more at start: a tower copied with its tile wakes before the enemies and props standing on it, whose
+    /// colliders are not in the world yet when it is first enabled.
+    /// </summary>
+    protected override void Start() => GatherWhatStandsOnTop();
+
+    void GatherWhatStandsOnTop()
     {
         if (!isTower) return;
         var centre = (sensor ?? transform).position;

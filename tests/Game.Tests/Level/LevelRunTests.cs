@@ -66,6 +66,8 @@ public sealed class LevelRunTests : TileFixture
             Assert.Equal(tile, level._currentQuest);
             Assert.True(Distance(quest.StartPointPosition, hero.transform.position) < 1e-3f, $"the hero is not on tile {tile}");
 
+            // A shielded enemy takes no damage until its shield is torn away, as a claw would.
+            foreach (var shield in quest.GetComponentsInChildren<Pinvault.Game.Player.Shield>()) shield.GetGrabbed();
             foreach (var enemy in quest.GetComponentsInChildren<EnemyBase>()) enemy.GetDamage(enemy._currentHealth);
             foreach (var cage in quest.GetComponentsInChildren<Breakable>().Where(b => b._hostages.Length > 0))
                 cage.Break(cage.transform.position);

@@ -135,10 +135,13 @@ public sealed class BreakableTests : PropsFixture
             c.sensor = c.transform;
         });
         var onTop = SpawnEnemy("melee", new Vector3(0.5f, 0, 8));
-        var barrel = SpawnBarrel(new Vector3(-1f, 0, 8.5f));
         var away = SpawnEnemy("melee", new Vector3(5, 0, 8));
         Frames(1);
-        Assert.Empty(tower._enemys);
+        Assert.Equal([onTop], tower._enemys);
+        Assert.Empty(tower._props);
+        var barrel = SpawnBarrel(new Vector3(-1f, 0, 8.5f));
+        Frames(1);
+        Assert.Empty(tower._props);
 
         tower.enabled = false;
         tower.enabled = true;

@@ -51,6 +51,8 @@ public sealed class RewardedContinueRunTests : TileFixture
 
     void ClearTile(Quest p_quest)
     {
+        // A shielded enemy takes no damage until its shield is torn away, as a claw would.
+        foreach (var shield in p_quest.GetComponentsInChildren<Pinvault.Game.Player.Shield>()) shield.GetGrabbed();
         foreach (var enemy in p_quest.GetComponentsInChildren<EnemyBase>()) enemy.GetDamage(enemy._currentHealth);
         foreach (var cage in p_quest.GetComponentsInChildren<Breakable>().Where(b => b._hostages.Length > 0))
             cage.Break(cage.transform.position);
