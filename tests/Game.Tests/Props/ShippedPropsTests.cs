@@ -39,13 +39,14 @@ public sealed class ShippedPropsTests : TileFixture
         var tower = tile.GetComponentsInChildren<Breakable>().Single(b => b.isTower);
         var onTop = tile.GetComponentsInChildren<EnemyBase>().Single(e => e.transform.localPosition.Y > 2f);
         var barrel = tile.GetComponentInChildren<ExplosiveBarrel>()!;
+        int enemies = tile.GetComponentsInChildren<EnemyBase>().Length;
 
         Assert.Equal([onTop], tower._enemys);
         Assert.Equal([barrel], tower._props);
         tower.Break(tower.transform.position);
 
         Assert.True(onTop.isDead);
-        Assert.Equal(2, tile.GetComponentsInChildren<EnemyBase>().Count(e => !e.isDead));
+        Assert.Equal(enemies - 1, tile.GetComponentsInChildren<EnemyBase>().Count(e => !e.isDead));
         Assert.False(barrel.rb!.isKinematic);
     }
 
