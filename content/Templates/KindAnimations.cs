@@ -80,7 +80,7 @@ internal static class KindAnimations
         var enemy = CharacterAnimations.Enemy;
         var idle = c.AddState("Idle", enemy.FindState("Idle")!.motion);
         var walk = c.AddState("Walk", enemy.FindState("Walk")!.motion);
-        var throwing = c.AddState("Throw", ThrowLoop("ThrowLoop", 1.8f, 0.9f, tucked: false));
+        var throwing = c.AddState("Throw", ThrowLoop("ThrowLoop", 2.8f, 1.4f, tucked: false));
         c.defaultState = idle;
         idle.AddTransition(walk).AddCondition(AnimatorConditionMode.If, 0, CharacterAnimations.Init).WithDuration(0.15f);
         walk.AddTransition(throwing).AddCondition(AnimatorConditionMode.IfNot, 0, CharacterAnimations.IsMoving).WithDuration(0.1f);
@@ -92,7 +92,7 @@ internal static class KindAnimations
     {
         var c = Common("Hopper", p_movingAtStart: false);
         var tuck = c.AddState("Tuck", ThrowLoop("Tuck", 0.8f, -1f, tucked: true));
-        var throwing = c.AddState("Throw", ThrowLoop("HopThrow", 2.4f, 1.2f, tucked: true));
+        var throwing = c.AddState("Throw", ThrowLoop("HopThrow", 3.2f, 1.6f, tucked: true));
         c.defaultState = tuck;
         tuck.AddTransition(throwing).AddCondition(AnimatorConditionMode.If, 0, CharacterAnimations.Init).WithDuration(0.15f);
         return c;

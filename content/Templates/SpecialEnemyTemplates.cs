@@ -57,7 +57,7 @@ internal static class SpecialEnemyTemplates
     static GameObject Ninja(ThrowableTemplates p_throwables) =>
         EnemyTemplates.Build<Ninja>(s_ninja, KindAnimations.Ninja, p_walks: false, (ninja, rig) =>
         {
-            ninja._attackChance = 0.5f;
+            ninja._attackChance = 0.4f;
             ninja.maxIdleTurnsInSequence = 1;
             ninja.maxAttackTurnsInSequence = 1;
             ninja._projectileTemplates = [p_throwables.Star];

@@ -20,10 +20,10 @@ internal sealed class ThrowableTemplates
 
     public ThrowableTemplates()
     {
-        Rock = Throwable("Rock", 0.35f, s_rock, p_damage: 35f, p_height: 3.5f, p_time: 1.4f, p_spins: true);
-        Boulder = Throwable("Boulder", 0.5f, s_rock, p_damage: 50f, p_height: 4.5f, p_time: 1.7f, p_spins: true);
+        Rock = Throwable("Rock", 0.35f, s_rock, p_damage: 30f, p_height: 3.5f, p_time: 1.4f, p_spins: true);
+        Boulder = Throwable("Boulder", 0.5f, s_rock, p_damage: 40f, p_height: 4.5f, p_time: 1.7f, p_spins: true);
         Star = NinjaStar();
-        Bomb = Throwable("Bomb", 0.22f, Palette.Dark, p_damage: 20f, p_height: 3f, p_time: 1.2f, p_spins: false);
+        Bomb = Throwable("Bomb", 0.22f, Palette.Dark, p_damage: 12f, p_height: 3f, p_time: 1.2f, p_spins: false);
     }
 
     /// <summary>
@@ -64,7 +64,7 @@ internal sealed class ThrowableTemplates
         for (int i = 0; i < blades.Length; i++)
             blades[i] = Shapes.Visual(root, "Blade" + i, Mesh.Cube, s_star, Vector3.Zero, new Vector3(0.5f, 0.03f, 0.09f), new Vector3(0, i * 45f, 0));
         var projectile = root.AddComponent<Projectile>();
-        projectile._damage = 25f;
+        projectile._damage = 10f;
         projectile.launchHeight = 1f;
         projectile.launchTime = 0.9f;
         projectile.rend = blades;
