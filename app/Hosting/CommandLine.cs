@@ -21,6 +21,7 @@ public static class CommandLine
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
           --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
                                      or corpse-blaster (otherwise the one picked on the main menu)
+          --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
           --help                     show this text
         """;
 
@@ -54,6 +55,12 @@ public static class CommandLine
                     if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     { p_error = $"--frames: \"{framesText}\" is not a whole number of frames (1 or more)"; return false; }
                     options = options with { Frames = frames };
+                    break;
+                case "--soak":
+                    if (!TakeValue(p_args, ref i, arg, out string soakText, out p_error)) return false;
+                    if (!int.TryParse(soakText, NumberStyles.None, CultureInfo.InvariantCulture, out int soak) || soak < 1)
+                    { p_error = $"--soak: \"{soakText}\" is not a whole number of frames (1 or more)"; return false; }
+                    options = options with { SoakFrames = soak };
                     break;
                 case "--screenshot":
                     if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;

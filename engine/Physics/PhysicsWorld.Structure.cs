@@ -158,6 +158,9 @@ public sealed partial class PhysicsWorld
             if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
         }
         p_link.Colliders.Clear();
+        // Shapes of colliders that left the body before it was rebuilt are no longer reached through a collider;
+        // left in the id table they would keep whole destroyed levels alive.
+        foreach (var shape in p_link.Shapes) _shapesById.Remove(shape.ShapeId);
         p_link.Shapes.Clear();
         if (p_link.Rigidbody is { } rb) { rb._link = null; _moving.Remove(p_link); }
         else _statics.Remove(p_link);
