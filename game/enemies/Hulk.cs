@@ -31,6 +31,9 @@ public sealed class Hulk : EnemyBase
     public ParticleSystem? jumpFX;
     int idleTurnCounter;
     int attackTurnCounter;
+    // Its animator runs from the start, but the turns are its tile's: on a tile not yet begun it would leap or
+    // vanish with its spots still attached, and throw at the hero from down the level.
+    bool _woken;
 
     /// <summary>It never approaches, so it never stops either.</summary>
     protected override void FixedUpdate() { }
@@ -39,6 +42,7 @@ public sealed class Hulk : EnemyBase
     {
         // Detached, the spots stay where they are while the hulk leaps between them.
         foreach (var point in _wayPoints) point.SetParent(null, true);
+        _woken = true;
         Facing.TowardHorizontally(_transform, Target);
         // A boss shows its bar from the moment its tile begins.
         if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
@@ -46,7 +50,7 @@ public sealed class Hulk : EnemyBase
 
     new void Act()
     {
-        if (!Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
+        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
         var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
         if (choice == TurnChoice.Move) Move();
         else if (Exists(_anim)) _anim!.SetTrigger("Attack");

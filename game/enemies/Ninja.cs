@@ -29,6 +29,9 @@ public sealed class Ninja : EnemyBase
     Projectile? currentProjectile;
     int idleTurnCounter;
     int attackTurnCounter;
+    // Its animator runs from the start, but the turns are its tile's: on a tile not yet begun it would leap or
+    // vanish with its spots still attached, and throw at the hero from down the level.
+    bool _woken;
 
     /// <summary>It never approaches, so it never stops either.</summary>
     protected override void FixedUpdate() { }
@@ -36,6 +39,7 @@ public sealed class Ninja : EnemyBase
     public override void _Init_()
     {
         foreach (var point in _wayPoints) point.SetParent(null, true);
+        _woken = true;
         Facing.TowardHorizontally(_transform, Target);
         SpawnProjectile();
         if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
@@ -57,7 +61,7 @@ public sealed class Ninja : EnemyBase
     new void Act()
     {
         SpawnProjectile();
-        if (!Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
+        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
         var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
         if (choice == TurnChoice.Move) Move();
         else if (Exists(_anim)) _anim!.SetTrigger("Attack");

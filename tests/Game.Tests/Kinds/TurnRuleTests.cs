@@ -25,9 +25,12 @@ public sealed class TurnRuleTests : KindsFixture
     EnemyBase Make(string p_kind, float p_chance, int p_maxIdle, int p_maxAttack)
     {
         var spots = Spots(new Vector3(-3, 0, 0), new Vector3(3, 0, 0));
-        return p_kind == "hulk"
+        EnemyBase kind = p_kind == "hulk"
             ? Kind<Hulk>(p_kind, Vector3.Zero, h => { h._attackChance = p_chance; h.maxIdleTurnsInSequence = p_maxIdle; h.maxAttackTurnsInSequence = p_maxAttack; h._wayPoints = spots; })
             : Kind<Ninja>(p_kind, Vector3.Zero, n => { n._attackChance = p_chance; n.maxIdleTurnsInSequence = p_maxIdle; n.maxAttackTurnsInSequence = p_maxAttack; n._wayPoints = spots; });
+        // Woken as its quest wakes it: turns are taken only from then on.
+        kind._Init_();
+        return kind;
     }
 
     [Theory]
