@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> _overlapsNow = new();
     HashSet<ColliderPair> _overlapsBefore = new();
     readonly List<ContactEvent> _events = new();
+    static readonly Comparer<ContactEvent> s_byColliders = Comparer<ContactEvent>.Create((x, y) =>
+        x.A._id != y.A._id ? x.A._id.CompareTo(y.A._id) : x.B._id.CompareTo(y.B._id));
 
     void HookContacts(BodyLink p_link)
     {
@@ -95,8 +97,12 @@ public sealed partial class PhysicsWorld
 
     void EndContactStep()
     {
+        // The broad phase may report new overlaps in another order from one process to the next; what enters a
+        // trigger in the same step is told in collider order, so a claw meeting two things at once always takes the same.
+        int firstEnter = _events.Count;
         foreach (var pair in _overlapsNow)
             if (!_overlapsBefore.Contains(pair)) _events.Add(new ContactEvent { Kind = ContactEventKind.TriggerEnter, A = pair.A, B = pair.B });
+        _events.Sort(firstEnter, _events.Count - firstEnter, s_byColliders);
 
         foreach (var pair in _overlapsBefore)
         {
