@@ -57,7 +57,7 @@ public sealed class HeroTemplate
         var player = root.AddComponent<Player>();
         player.currentClaw = Player.ClawBehavior.Steel;
         player.claws = clawObjects;
-        player._health = 500f;
+        player._health = 400f;
         player.EnemyTarget = target.transform;
         player.landFX = EffectTemplates.ChildParticles(root, "LandFX", Vector3.Zero, Palette.Wood);
         player.celebrateFX = EffectTemplates.ChildParticles(root, "CelebrateFX", new Vector3(0, 2.2f, 0), Palette.Gold);

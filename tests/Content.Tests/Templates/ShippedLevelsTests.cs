@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pinvault.Content.Loading;
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
@@ -87,16 +89,22 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
-    public void TheShippedGame_PlaysEveryPropAndTheFirstEnemyKinds()
+    public void EveryChapter_PlaysEveryEnemyKindAndEveryProp_WithShieldsTowersAndKeys()
     {
-        var tiles = _content.Chapters.SelectMany(c => c.levels).SelectMany(l => l.tiles).Distinct().ToList();
-        var enemies = tiles.SelectMany(t => t.GetComponentsInChildren<EnemyBase>(true)).ToList();
-        Assert.Contains(enemies, e => e.rangedHitscan);
-        Assert.Contains(enemies, e => !e.rangedHitscan && !s_tough.Contains(e.Type));
-        Assert.Contains(enemies, e => e.Type == EnemyType.Tough01);
-        Assert.Contains(tiles, t => t.GetComponentsInChildren<ExplosiveBarrel>(true).Length > 0);
-        Assert.Contains(tiles, t => t.GetComponentsInChildren<Breakable>(true).Any(b => b._hostages.Length > 0));
-        Assert.Contains(tiles, t => t.GetComponentsInChildren<Breakable>(true).Any(b => b._hostages.Length == 0 && b._keyChange > 0));
-        Assert.Contains(tiles, t => t.GetComponentsInChildren<Key>(true).Length > 0);
+        var content = ContentLoader.Load(ContentPaths.DefaultFolder).Content!;
+        foreach (var chapter in content.Chapters)
+        {
+            var tiles = chapter.Levels.SelectMany(l => l.Tiles).Distinct().ToList();
+            var enemies = tiles.SelectMany(t => t.Enemies).ToList();
+            var props = tiles.SelectMany(t => t.Props).ToList();
+            Assert.All(ContentCatalog.EnemyKinds, k => Assert.True(enemies.Any(e => e.Kind == k), $"{chapter.Name} has no {k}"));
+            Assert.All(ContentCatalog.PropKinds, k => Assert.True(props.Any(p => p.Kind == k), $"{chapter.Name} has no {k}"));
+            Assert.Contains(enemies, e => e.Settings.HasShield == true);
+            Assert.Contains(tiles, t => t.Keys.Count > 0);
+            Assert.Contains(props, p => p.Kind != ContentCatalog.CageKind && p.KeyChance > 0);
+            // A tower carries what stands on it: someone must be up there.
+            Assert.Contains(tiles, t => t.Props.Any(p => p.Kind == "tower" && t.Enemies.Any(e => e.Pose.Position.Y > 1f
+                && Vector2.Distance(new(e.Pose.Position.X, e.Pose.Position.Z), new(p.Pose.Position.X, p.Pose.Position.Z)) < 1.5f)));
+        }
     }
 }
