@@ -12,6 +12,8 @@ internal sealed class AutoplayBot : ILevelPlayer
 
     public bool StartsItself => true;
 
+    public bool Done => _pilot?.Report is not null;
+
     // The bot clears a level in well under a minute and a half; past that the attempt is ended like a tapper's.
     public int AttemptFrames => 60 * 90;
 

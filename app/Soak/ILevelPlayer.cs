@@ -11,6 +11,9 @@ internal interface ILevelPlayer
     /// <summary>How long an attempt may run before the soak ends it with the win shortcut.</summary>
     int AttemptFrames { get; }
 
+    /// <summary>True once the player considers its attempt over (it saw the results); a new attempt needs <see cref="Begin"/>.</summary>
+    bool Done { get; }
+
     /// <summary>A new attempt at a level begins (a start, a continue or a retry); for a player that starts itself, on the main menu.</summary>
     void Begin();
 

@@ -12,6 +12,8 @@ internal sealed class RandomTapper(Random p_random) : ILevelPlayer
 
     public bool StartsItself => false;
 
+    public bool Done => false;
+
     // A tapper seldom clears a tile; twelve seconds of it exercise the claw, then the shortcut moves the game on.
     public int AttemptFrames => 60 * 12;
 

@@ -23,6 +23,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     const int GiveUpEvery = 3;
     const int GivenUpFrames = 60 * 45;
     const int ReloadEveryWins = 3;
+    const int HesitationFrames = 60 * 20;
 
     int _cooldown;
     int _attemptFrames;
@@ -33,6 +34,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     bool _rebuiltThisAttempt;
     bool _givenUp;
     bool _begun;
+    int _menuFrames;
     int _attempts;
     bool _tripledThisResult;
     int? _lossChoice;
@@ -53,9 +55,12 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             return;
         }
         if (_playing) EndAttempt(manager);
-        if (Player.StartsItself && Shown(ui!._mainMenu))
+        if (Shown(ui!._mainMenu)) _menuFrames++;
+        else _menuFrames = 0;
+        if (Player.StartsItself && _menuFrames > 0)
         {
-            if (!_begun) Player.Begin();
+            // A pilot that took the last results for its own (a start tap lost in a scene reload) begins afresh.
+            if (!_begun || Player.Done) Player.Begin();
             _begun = true;
             Player.Frame();
         }
@@ -124,7 +129,9 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         }
         if (TryTap("DailyRewardVideo")) { p_report.Count("daily reward videos"); return; }
         if (p_random.Next(8) == 0 && TryTap("VibrationSwitch")) { p_report.Count("vibration switches"); return; }
-        if (!Player.StartsItself && TryTap("StartControl")) p_report.Count("starts");
+        // A player that starts itself gets a while; a menu that still stands after it is counted and started by the soak.
+        bool hesitated = _menuFrames > HesitationFrames;
+        if ((!Player.StartsItself || hesitated) && TryTap("StartControl")) p_report.Count(hesitated ? "starts after the player hesitated" : "starts");
     }
 
     void Results(UiManager p_ui)

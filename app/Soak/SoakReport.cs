@@ -6,8 +6,9 @@ namespace Pinvault.App.Soak;
 /// <summary>
 /// What a soak run saw: counts of everything the driver did, every error line, and the managed heap after each
 /// level cycle (a level played to its win), measured on the main menu once the next level is built. Levels differ
-/// in size, so the heap is judged level by level: each time a level comes round again the heap must be where it
-/// was the first time, give or take a little.
+/// in size, so the heap is judged level by level. The first build of each level warms the process up (each chapter's
+/// templates and scenery, the physics pools, the JIT), so a level is judged from its second build: its last build
+/// must find the heap where the second one did, give or take a little.
 /// </summary>
 internal sealed class SoakReport(TextWriter p_out)
 {
@@ -55,11 +56,13 @@ internal sealed class SoakReport(TextWriter p_out)
         p_out.WriteLine($"soak: cycle {p_reading.Cycle} at frame {p_reading.Frame}, chapter {p_reading.Chapter + 1} level {p_reading.Level + 1} built: managed heap {Megabytes(p_reading.Heap)}");
     }
 
-    /// <summary>Readings of a level that came round again whose heap grew beyond the allowance since its first reading.</summary>
+    /// <summary>Levels built at least three times whose heap grew beyond the allowance from their second build to their last.</summary>
     public IEnumerable<(Reading First, Reading Last)> Growth()
-        => _readings.GroupBy(r => (r.Chapter, r.Level)).Where(g => g.Count() > 1)
-            .Select(g => (First: g.First(), Last: g.Last()))
+        => Compared().Select(g => (First: g[1], Last: g[^1]))
             .Where(p => p.Last.Heap > p.First.Heap + Math.Max(GrowthAllowanceBytes, (long)(p.First.Heap * GrowthAllowanceShare)));
+
+    IEnumerable<Reading[]> Compared()
+        => _readings.GroupBy(r => (r.Chapter, r.Level)).Select(g => g.ToArray()).Where(g => g.Length >= 3);
 
     /// <summary>Prints the summary; true when the run is sound (no error line, and no level's heap grew).</summary>
     public bool Finish(int p_frames, int p_levelsInGame)
@@ -67,8 +70,9 @@ internal sealed class SoakReport(TextWriter p_out)
         p_out.WriteLine($"soak: {p_frames} frames, {Wins} levels won, {_levelsSeen.Count} of {p_levelsInGame} levels played");
         foreach (var (what, count) in _counts) p_out.WriteLine($"soak:   {what}: {count}");
         p_out.WriteLine("soak: heap after each cycle: " + (_readings.Count == 0 ? "no cycle completed" : string.Join(", ", _readings.Select(r => Megabytes(r.Heap)))));
-        int repeated = _readings.GroupBy(r => (r.Chapter, r.Level)).Count(g => g.Count() > 1);
-        p_out.WriteLine($"soak: {repeated} levels were built again and compared with their first build");
+        foreach (var builds in Compared())
+            p_out.WriteLine($"soak: chapter {builds[0].Chapter + 1} level {builds[0].Level + 1} built {builds.Length} times: {string.Join(" -> ", builds.Select(r => Megabytes(r.Heap)))}");
+        p_out.WriteLine($"soak: {Compared().Count()} levels were built three times or more and judged from their second build to their last");
 
         bool sound = true;
         var errors = Errors;
@@ -81,7 +85,7 @@ internal sealed class SoakReport(TextWriter p_out)
         foreach (var (first, last) in Growth())
         {
             sound = false;
-            p_out.WriteLine($"soak: FAILED, chapter {first.Chapter + 1} level {first.Level + 1}: the heap grew from {Megabytes(first.Heap)} (cycle {first.Cycle}) to {Megabytes(last.Heap)} (cycle {last.Cycle})");
+            p_out.WriteLine($"soak: FAILED, chapter {first.Chapter + 1} level {first.Level + 1}: the heap grew from {Megabytes(first.Heap)} (cycle {first.Cycle}, its second build) to {Megabytes(last.Heap)} (cycle {last.Cycle})");
         }
         if (sound) p_out.WriteLine("soak: passed");
         return sound;

@@ -31,12 +31,12 @@ public sealed class SoakTests : IDisposable
         Preferences.Reload();
     }
 
-    // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew.
+    // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew from their second build to their last.
     [Theory]
-    [InlineData("1.1:10, 1.2:14, 1.1:10.5", "")]
-    [InlineData("1.1:10, 1.2:14, 1.1:12", "1.1")]
-    [InlineData("1.1:10, 1.2:14, 1.3:30", "")]
-    [InlineData("1.1:40, 1.2:14, 1.1:41.9, 1.2:14.2, 1.2:16", "1.2")]
+    [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:10.5", "")]
+    [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:12", "1.1")]
+    [InlineData("1.1:10, 1.2:14, 1.1:12, 1.3:30", "")]
+    [InlineData("1.1:30, 1.1:40, 1.2:12, 1.2:14, 1.1:41.9, 1.2:14.2, 1.2:16", "1.2")]
     public void Report_JudgesTheHeapLevelByLevel_WithAnAllowance(string p_readings, string p_grown)
     {
         var report = new SoakReport(TextWriter.Null);
