@@ -49,7 +49,7 @@ internal static class AutoplayHost
 
         // Losing on purpose first, then the level: twice the time one level may take.
         if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
-        var pilot = new AutoplayPilot(p_level);
+        var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
         using (var session = GameSession.Start(options))
         {

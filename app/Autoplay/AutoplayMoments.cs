@@ -38,7 +38,7 @@ internal sealed class AutoplayMoments
         if (_barrels > barrels) Soon("barrel-blast", 4);
         _barrels = barrels;
         foreach (var cage in GameObject.FindObjectsOfType<Breakable>())
-            if (cage.Broken && cage._hostages.Length > 0) Soon("cage-broken-hostage-running", 40);
+            if (cage.Broken && cage._hostages.Length > 0) Soon("cage-broken-hostage-running", 70);
 
         foreach (var name in _pending.Keys.ToList())
         {

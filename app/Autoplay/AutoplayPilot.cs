@@ -35,6 +35,9 @@ internal sealed class AutoplayPilot
 
     public AutoplayPilot(int p_level) => _level = p_level;
 
+    /// <summary>For a run that takes pictures: throw every barrel it sees, so a blast is sure to be shown.</summary>
+    public bool ShowOff { get; init; }
+
     public LevelReport? Report { get; private set; }
 
     /// <summary>Why the pilot tapped last, for the log of a run.</summary>
@@ -87,15 +90,18 @@ internal sealed class AutoplayPilot
 
         var seen = new AutoplayTargets(quest, camera, hero);
         bool holding = weapon is DefaultClaw claw && claw.IsHolding;
-        var aim = holding ? ThrowAt(seen) : ShootAt(seen);
+        var aim = holding ? ThrowAt(seen) : ShootAt(seen, ShowOff);
         if (aim is not var (point, intent)) return;
         Tap(seen.ScreenPoint(point), p_now, intent);
     }
 
     /// <summary>With the claw empty: the nearest enemy it can take, a shield to tear off, a cage, something to throw, a key.</summary>
-    static (Vector3, string)? ShootAt(AutoplayTargets p_seen)
+    static (Vector3, string)? ShootAt(AutoplayTargets p_seen, bool p_showOff)
     {
         var enemies = p_seen.LiveEnemies.ToList();
+        // A barrel thrown into a group still far off clears it at once.
+        if (enemies.Count >= 1 && (p_showOff || p_seen.Grouped(enemies)) && p_seen.Barrels.FirstOrDefault() is var barrel && barrel != default)
+            return (barrel, "pick up a barrel");
         foreach (var enemy in enemies)
         {
             if (AutoplayTargets.Tough(enemy)) continue;
@@ -135,7 +141,16 @@ internal sealed class AutoplayPilot
         var hero = HeroPlayer.Singleton;
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero!._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
-            File.Exists(MemorySystem.SavePath));
+            File.Exists(MemorySystem.SavePath), Standing(level));
+    }
+
+    /// <summary>The enemies left alive on the tile the hero was on, by kind.</summary>
+    static string Standing(MyLevel? p_level)
+    {
+        if (!EngineObject.Exists(p_level) || p_level!._currentQuest < 0 || p_level._currentQuest >= p_level._quests.Count) return "nothing";
+        var alive = p_level._quests[p_level._currentQuest].GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead)
+            .GroupBy(e => e.Type + (e.HasShield ? " with shield" : "")).Select(g => $"{g.Count()} {g.Key}").ToList();
+        return alive.Count == 0 ? "no enemy" : string.Join(", ", alive);
     }
 
     static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.5f && p_group.gameObject.activeInHierarchy;

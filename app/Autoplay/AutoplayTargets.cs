@@ -50,6 +50,15 @@ internal sealed class AutoplayTargets
         }
     }
 
+    /// <summary>The nearest two enemies stand together, and far enough off for a throw to reach them first.</summary>
+    public bool Grouped(IReadOnlyList<EnemyBase> p_byDistance)
+        => p_byDistance.Count >= 2 && Vector3.Distance(p_byDistance[0].transform.position, _hero) > 8f
+           && Vector3.Distance(p_byDistance[0].transform.position, p_byDistance[1].transform.position) < 3f;
+
+    /// <summary>Barrels lying about: worth throwing into a group.</summary>
+    public IEnumerable<Vector3> Barrels
+        => _quest.GetComponentsInChildren<ExplosiveBarrel>().Select(b => b.transform.position + Vector3.UnitY * 0.5f).Where(Visible);
+
     public IEnumerable<Vector3> Keys
         => _quest.GetComponentsInChildren<Key>().Select(k => k.transform.position).Where(Visible);
 

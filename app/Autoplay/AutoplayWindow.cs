@@ -31,6 +31,7 @@ internal static class AutoplayWindow
             using var renderer = new SceneRenderer();
             using var session = GameSession.Start(p_options);
             var moments = p_shotsFolder is null ? null : new AutoplayMoments(p_shotsFolder);
+            var kinds = p_shotsFolder is null ? null : new KindMoments(p_shotsFolder);
             // A fixed step, so a run under a virtual display plays the same game as a headless one.
             var clock = new ManualClock(1f / 60f);
             int frames = (int)(p_maxSeconds * 60f);
@@ -44,6 +45,7 @@ internal static class AutoplayWindow
                 SceneRenderer.EndGame();
                 SceneRenderer.Present();
                 moments?.Look();
+                kinds?.Look();
                 // A moment after the results appear, so the last picture shows them.
                 if (p_pilot.Report is not null && (moments is null || moments.Done || i % 60 == 0)) break;
             }

@@ -11,11 +11,13 @@ internal sealed record LevelReport(
     float HeroHealth,
     int CoinsBefore,
     int CoinsAfter,
-    bool SaveWritten)
+    bool SaveWritten,
+    string StandingAtTheEnd)
 {
     public bool Won => Result == "Level Clear";
 
     public override string ToString()
         => $"level {Level}: {Result} — tiles {TilesCleared}/{Tiles}, {Seconds:0.0} s, {Taps} taps, hero health {HeroHealth:0}, " +
-           $"coins {CoinsBefore} → {CoinsAfter} ({CoinsAfter - CoinsBefore:+0;-0;0}), save {(SaveWritten ? "written" : "not written")}";
+           $"coins {CoinsBefore} → {CoinsAfter} ({CoinsAfter - CoinsBefore:+0;-0;0}), save {(SaveWritten ? "written" : "not written")}" +
+           (Won ? "" : $"; still standing: {StandingAtTheEnd}");
 }

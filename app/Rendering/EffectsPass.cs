@@ -36,11 +36,14 @@ internal sealed class EffectsPass
         _sorted.Clear();
         foreach (var system in p_frame.Particles) _sorted.Add((Vector3.DistanceSquared(system.transform.position, p_eye), system));
         _sorted.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-        // Begin starts a new draw on the default texture; the texture has to follow it.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_textures.Get("circle").Id);
         foreach (var (_, system) in _sorted)
         {
+            // Particles are soft dots unless their material names a picture. Their colours already come from
+            // the system (start colour and colour over lifetime), so the material does not tint them again.
+            var material = system.material;
+            // Begin starts a new draw on the default texture; the texture has to follow it.
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(_textures.Get(material?.texture ?? "circle").Id);
             bool local = system.simulationSpace != ParticleSimulationSpace.World;
             var toWorld = system.transform.localToWorldMatrix;
             foreach (ref readonly var particle in system.particles)
@@ -56,8 +59,8 @@ internal sealed class EffectsPass
                 Rlgl.TexCoord2f(1, 0); Vertex(centre + r + u);
                 ParticlesDrawn++;
             }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

@@ -10,6 +10,13 @@ internal sealed class RandomTapper(Random p_random) : ILevelPlayer
 
     public string Name => "random tapper";
 
+    public bool StartsItself => false;
+
+    public bool Done => false;
+
+    // A tapper seldom clears a tile; twelve seconds of it exercise the claw, then the shortcut moves the game on.
+    public int AttemptFrames => 60 * 12;
+
     public void Begin() => _wait = p_random.Next(10, 60);
 
     public void Frame()

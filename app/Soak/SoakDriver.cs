@@ -13,18 +13,17 @@ namespace Pinvault.App.Soak;
 /// <summary>
 /// Drives the game through its screens the way a restless player does: starts levels, lets a level player play them,
 /// takes continues (coins or video) and retries after a loss, triple coins and chests after a win, claims the daily
-/// reward, flips vibration, and now and then reloads the game scene. A level that drags on is won with the
-/// development shortcut, so every level of the game comes round.
+/// reward, flips vibration, and now and then reloads the game scene. The players take turns level by level. A level
+/// that drags on is won with the development shortcut, so every level of the game comes round.
 /// </summary>
 internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyList<ILevelPlayer> p_players, SoakReport p_report)
 {
-    // Past this an attempt is cut short with the win shortcut; wins keep the game moving through its levels.
-    const int AttemptFrames = 60 * 12;
     // Every third attempt the player puts the phone down and lets the enemies win, for the losses and continues;
     // the enemies get this long before the shortcut ends it anyway.
     const int GiveUpEvery = 3;
-    const int GivenUpFrames = 60 * 60;
+    const int GivenUpFrames = 60 * 45;
     const int ReloadEveryWins = 3;
+    const int HesitationFrames = 60 * 20;
 
     int _cooldown;
     int _attemptFrames;
@@ -34,6 +33,8 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     int _winsAtLastReload;
     bool _rebuiltThisAttempt;
     bool _givenUp;
+    bool _begun;
+    int _menuFrames;
     int _attempts;
     bool _tripledThisResult;
     int? _lossChoice;
@@ -54,6 +55,15 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             return;
         }
         if (_playing) EndAttempt(manager);
+        if (Shown(ui!._mainMenu)) _menuFrames++;
+        else _menuFrames = 0;
+        if (Player.StartsItself && _menuFrames > 0)
+        {
+            // A pilot that took the last results for its own (a start tap lost in a scene reload) begins afresh.
+            if (!_begun || Player.Done) Player.Begin();
+            _begun = true;
+            Player.Frame();
+        }
         if (--_cooldown > 0) return;
         _cooldown = p_random.Next(20, 50);
 
@@ -72,7 +82,8 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             _givenUp = ++_attempts % GiveUpEvery == 0;
             _tripledThisResult = false;
             _lossChoice = null;
-            Player.Begin();
+            if (!_begun) Player.Begin();
+            _begun = false;
         }
         _attemptFrames++;
         if (!_givenUp) Player.Frame();
@@ -83,7 +94,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             EngineInput.Simulator.PressKey(InputKey.C);
             p_report.Count("tile rebuilds");
         }
-        if (_attemptFrames == (_givenUp ? GivenUpFrames : AttemptFrames))
+        if (_attemptFrames == (_givenUp ? GivenUpFrames : Player.AttemptFrames))
         {
             EngineInput.Simulator.PressKey(InputKey.Space);
             p_report.Count("wins by shortcut");
@@ -118,7 +129,9 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         }
         if (TryTap("DailyRewardVideo")) { p_report.Count("daily reward videos"); return; }
         if (p_random.Next(8) == 0 && TryTap("VibrationSwitch")) { p_report.Count("vibration switches"); return; }
-        if (TryTap("StartControl")) p_report.Count("starts");
+        // A player that starts itself gets a while; a menu that still stands after it is counted and started by the soak.
+        bool hesitated = _menuFrames > HesitationFrames;
+        if ((!Player.StartsItself || hesitated) && TryTap("StartControl")) p_report.Count(hesitated ? "starts after the player hesitated" : "starts");
     }
 
     void Results(UiManager p_ui)

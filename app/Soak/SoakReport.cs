@@ -1,31 +1,33 @@
 using System.Globalization;
-using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 
 namespace Pinvault.App.Soak;
 
 /// <summary>
 /// What a soak run saw: counts of everything the driver did, every error line, and the managed heap after each
-/// level cycle (one win of every level of the game), measured on the main menu with the next level built.
+/// level cycle (a level played to its win), measured on the main menu once the next level is built. Levels differ
+/// in size, so the heap is judged level by level. The first build of each level warms the process up (each chapter's
+/// templates and scenery, the physics pools, the JIT), so a level is judged from its second build: its last build
+/// must find the heap where the second one did, give or take a little.
 /// </summary>
 internal sealed class SoakReport(TextWriter p_out)
 {
-    // Allowed growth from the first cycle to the last: the heap moves by a few hundred KB with the level that is built.
-    const long GrowthAllowanceBytes = 2 * 1024 * 1024;
-    const double GrowthAllowanceShare = 0.05;
+    /// <summary>Allowed growth between two builds of the same level: the larger of 1 MB and 5 %.</summary>
+    public const long GrowthAllowanceBytes = 1024 * 1024;
+    public const double GrowthAllowanceShare = 0.05;
 
     readonly SortedDictionary<string, int> _counts = new(StringComparer.Ordinal);
     readonly List<string> _errors = new();
-    readonly List<long> _cycleHeaps = new();
+    readonly List<Reading> _readings = new();
     readonly HashSet<(int Chapter, int Level)> _levelsSeen = new();
     bool _measurePending;
 
-    /// <summary>The levels of the game: a cycle is that many wins.</summary>
-    public int LevelsPerCycle { get; set; } = 1;
+    /// <summary>The heap on the main menu after a win, with the level then built.</summary>
+    public sealed record Reading(int Cycle, int Chapter, int Level, int Frame, long Heap);
 
     public int Wins { get; private set; }
-    public IReadOnlyList<long> CycleHeaps => _cycleHeaps;
-    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<Reading> Readings => _readings;
+    public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
 
     public void Count(string p_what) => _counts[p_what] = _counts.GetValueOrDefault(p_what) + 1;
 
@@ -37,7 +39,7 @@ internal sealed class SoakReport(TextWriter p_out)
     public void LevelWon()
     {
         Wins++;
-        if (Wins % LevelsPerCycle == 0) _measurePending = true;
+        _measurePending = true;
     }
 
     public void OnMainMenu(MemorySystemData p_data, int p_frame)
@@ -45,36 +47,46 @@ internal sealed class SoakReport(TextWriter p_out)
         _levelsSeen.Add((p_data.chapter, p_data.levelIndex));
         if (!_measurePending) return;
         _measurePending = false;
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
-        _cycleHeaps.Add(heap);
-        p_out.WriteLine($"soak: cycle {_cycleHeaps.Count} ({Wins} levels won) at frame {p_frame}: managed heap {Megabytes(heap)}");
+        Measured(new Reading(Wins, p_data.chapter, p_data.levelIndex, p_frame, GC.GetTotalMemory(forceFullCollection: true)));
     }
 
-    /// <summary>Prints the summary; true when the run is sound (no error, and the heap did not grow from the first cycle to the last).</summary>
+    internal void Measured(Reading p_reading)
+    {
+        _readings.Add(p_reading);
+        p_out.WriteLine($"soak: cycle {p_reading.Cycle} at frame {p_reading.Frame}, chapter {p_reading.Chapter + 1} level {p_reading.Level + 1} built: managed heap {Megabytes(p_reading.Heap)}");
+    }
+
+    /// <summary>Levels built at least three times whose heap grew beyond the allowance from their second build to their last.</summary>
+    public IEnumerable<(Reading First, Reading Last)> Growth()
+        => Compared().Select(g => (First: g[1], Last: g[^1]))
+            .Where(p => p.Last.Heap > p.First.Heap + Math.Max(GrowthAllowanceBytes, (long)(p.First.Heap * GrowthAllowanceShare)));
+
+    IEnumerable<Reading[]> Compared()
+        => _readings.GroupBy(r => (r.Chapter, r.Level)).Select(g => g.ToArray()).Where(g => g.Length >= 3);
+
+    /// <summary>Prints the summary; true when the run is sound (no error line, and no level's heap grew).</summary>
     public bool Finish(int p_frames, int p_levelsInGame)
     {
-        p_out.WriteLine($"soak: {p_frames} frames, {Wins} levels won, {_cycleHeaps.Count} level cycles, {_levelsSeen.Count} of {p_levelsInGame} levels played");
+        p_out.WriteLine($"soak: {p_frames} frames, {Wins} levels won, {_levelsSeen.Count} of {p_levelsInGame} levels played");
         foreach (var (what, count) in _counts) p_out.WriteLine($"soak:   {what}: {count}");
-        p_out.WriteLine("soak: heap after each cycle: " + (_cycleHeaps.Count == 0 ? "no cycle completed" : string.Join(", ", _cycleHeaps.Select(Megabytes))));
+        p_out.WriteLine("soak: heap after each cycle: " + (_readings.Count == 0 ? "no cycle completed" : string.Join(", ", _readings.Select(r => Megabytes(r.Heap)))));
+        foreach (var builds in Compared())
+            p_out.WriteLine($"soak: chapter {builds[0].Chapter + 1} level {builds[0].Level + 1} built {builds.Length} times: {string.Join(" -> ", builds.Select(r => Megabytes(r.Heap)))}");
+        p_out.WriteLine($"soak: {Compared().Count()} levels were built three times or more and judged from their second build to their last");
 
         bool sound = true;
-        if (_errors.Count > 0)
+        var errors = Errors;
+        if (errors.Count > 0)
         {
             sound = false;
-            p_out.WriteLine($"soak: FAILED, {_errors.Count} error lines; the first ones:");
-            foreach (var line in _errors.Take(10)) p_out.WriteLine("soak:   " + line);
+            p_out.WriteLine($"soak: FAILED, {errors.Count} error lines; the first ones:");
+            foreach (var line in errors.Take(10)) p_out.WriteLine("soak:   " + line);
         }
-        if (_cycleHeaps.Count >= 2)
+        foreach (var (first, last) in Growth())
         {
-            long first = _cycleHeaps[0], last = _cycleHeaps[^1];
-            long allowed = first + Math.Max(GrowthAllowanceBytes, (long)(first * GrowthAllowanceShare));
-            if (last > allowed)
-            {
-                sound = false;
-                p_out.WriteLine($"soak: FAILED, the heap grew from {Megabytes(first)} to {Megabytes(last)} (allowed up to {Megabytes(allowed)})");
-            }
+            sound = false;
+            p_out.WriteLine($"soak: FAILED, chapter {first.Chapter + 1} level {first.Level + 1}: the heap grew from {Megabytes(first.Heap)} (cycle {first.Cycle}, its second build) to {Megabytes(last.Heap)} (cycle {last.Cycle})");
         }
-        else p_out.WriteLine("soak: fewer than two cycles completed, the heap is reported but not compared");
         if (sound) p_out.WriteLine("soak: passed");
         return sound;
     }

@@ -39,10 +39,9 @@ internal static class SoakRun
             frame++;
         }
         int levels = Math.Max(1, GameManager.Singleton?._chapters.Sum(c => c.levels.Length) ?? 1);
-        report.LevelsPerCycle = levels;
-        var players = new List<ILevelPlayer> { new RandomTapper(new Random(random.Next())) };
+        var players = new List<ILevelPlayer> { new AutoplayBot(), new RandomTapper(new Random(random.Next())) };
         var driver = new SoakDriver(runtime, random, players, report);
-        Console.Out.WriteLine($"soak: {p_frames} frames, {levels} levels per cycle, players: {string.Join(", ", players.Select(p => p.Name))}");
+        Console.Out.WriteLine($"soak: {p_frames} frames, {levels} levels in the game, players: {string.Join(", ", players.Select(p => p.Name))}");
         for (; frame < p_frames; frame++)
         {
             try

@@ -16,8 +16,24 @@ public sealed class EffectTemplates
     {
         KeySparkle = Effect("KeySparkle", Palette.Gold);
         Explosion = Effect("Explosion", Palette.Fuse);
+        Blast(Explosion.GetComponent<ParticleSystem>()!);
         GuardHit = Effect("GuardHit", Palette.Spark);
         Dust = Effect("Dust", Palette.Wood);
+    }
+
+    /// <summary>A barrel's blast reads from across the tile: a big, fast fireball that lingers a little.</summary>
+    static void Blast(ParticleSystem p_fire)
+    {
+        p_fire.bursts = [new ParticleBurst(0f, 90)];
+        p_fire.duration = 0.9f;
+        p_fire.startSize = new ParticleRange(0.3f, 0.8f);
+        p_fire.startSpeed = new ParticleRange(3f, 9f);
+        p_fire.startLifetime = new ParticleRange(0.5f, 1f);
+        p_fire.endSizeMultiplier = 1.8f;
+        p_fire.gravityModifier = -0.2f;
+        p_fire.shapeRadius = 0.6f;
+        p_fire.startColor = new Color(1f, 0.75f, 0.2f);
+        p_fire.endColor = new Color(0.35f, 0.3f, 0.3f, 0f);
     }
 
     static GameObject Effect(string p_name, Material p_material)

@@ -48,7 +48,7 @@ internal static class SpecialEnemyTemplates
             hulk._projectileSpawnPoint = Shapes.Child(hulk.gameObject, "ThrowPoint", new Vector3(0.3f, 2.3f, 0.4f)).transform;
             hulk.landFX = EffectTemplates.ChildParticles(hulk.gameObject, "LandFX", Vector3.Zero, Palette.Wood);
             hulk.jumpFX = EffectTemplates.ChildParticles(hulk.gameObject, "JumpFX", Vector3.Zero, Palette.Wood);
-            hulk._wayPoints = Spots(hulk.gameObject, new Vector3(-2.2f, 0, 0), new Vector3(2.2f, 0, 0), new Vector3(0, 0, 1.2f));
+            hulk._wayPoints = Spots(hulk.gameObject, new Vector3(-1.7f, 0, 0), new Vector3(1.7f, 0, 0), new Vector3(0, 0, 1.2f));
         });
         root.transform.localScale = Vector3.One * HulkScale;
         return root;

@@ -32,10 +32,11 @@ public sealed class ClawPicker : Component
     /// <summary>The picker between the vibration switch and the privacy link.</summary>
     internal static ClawPicker Build(Transform p_menu)
     {
-        var button = Button("ClawPicker", p_menu, At(0.5f, 0f), new(0f, 110f), new(300f, 110f), "", 36f, UiPalette.PanelLight, null);
+        // Centred in the gap between the vibration switch (ends at 360) and the privacy link (starts at 690).
+        var button = Button("ClawPicker", p_menu, At(0.5f, 0f), new(-15f, 110f), new(280f, 110f), "", 36f, UiPalette.PanelLight, null);
         var picker = button.gameObject.AddComponent<ClawPicker>();
-        picker.label = Label("Claw", button.transform, Center, new(0f, 16f), new(300f, 60f), "Claw: Steel", 36f, UiPalette.Text);
-        Label("Note", button.transform, Center, new(0f, -30f), new(300f, 40f), NextStartNote, 24f, UiPalette.Text);
+        picker.label = Label("Claw", button.transform, Center, new(0f, 16f), new(280f, 60f), "Claw: Steel", 36f, UiPalette.Text);
+        Label("Note", button.transform, Center, new(0f, -30f), new(280f, 40f), NextStartNote, 24f, UiPalette.Text);
         button.onClick.AddListener(picker.Pick);
         return picker;
     }

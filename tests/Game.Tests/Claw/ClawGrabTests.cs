@@ -229,4 +229,30 @@ public sealed class ClawGrabTests : ClawFixture
         Assert.Same(enemy, Claw._currentGrabbedEnemy);
         Assert.True(enemy.isDead);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(99)]
+    public void Throw_SpinsTheCatchWithThreeWholeNumberDrawsOfTheGameRandom(int p_seed)
+    {
+        Arm();
+        var barrel = Spawn(Content.Props["barrel"], new Vector3(0, 0, 5)).GetComponent<ExplosiveBarrel>()!;
+        Frames(1);
+        FireIntoTheSky();
+        Touch(Claw, barrel.GetComponent<Collider>()!);
+        UntilIdle();
+        Pinvault.Engine.Maths.GameRandom.InitState(p_seed);
+        var expected = Pinvault.Engine.Maths.GameRandom.state;
+        var spin = new Vector3(
+            Pinvault.Engine.Maths.GameRandom.Range(DefaultClaw.SpinMin, DefaultClaw.SpinMaxExclusive),
+            Pinvault.Engine.Maths.GameRandom.Range(DefaultClaw.SpinMin, DefaultClaw.SpinMaxExclusive),
+            Pinvault.Engine.Maths.GameRandom.Range(DefaultClaw.SpinMin, DefaultClaw.SpinMaxExclusive));
+        var after = Pinvault.Engine.Maths.GameRandom.state;
+        Pinvault.Engine.Maths.GameRandom.state = expected;
+
+        Claw.DoAction();
+
+        Assert.Equal(after, Pinvault.Engine.Maths.GameRandom.state);
+        Assert.Equal(spin != Vector3.Zero, barrel.rb!.angularVelocity.Length() > 1e-4f);
+    }
 }

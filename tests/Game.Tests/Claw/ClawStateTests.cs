@@ -104,4 +104,20 @@ public sealed class ClawStateTests : ClawFixture
         Frames(1);
         Assert.Equal(0, Claw._chain.positionCount);
     }
+
+    [Fact]
+    public void ChainModel_IsPlacedOnceAtStart_AtItsEndPointFacingItsStartPoint()
+    {
+        Arm();
+        var chain = Claw.chain3D!.transform;
+        var end = Claw._chainEndPoint!.position;
+        var towardStart = Vector3.Normalize(Claw._chainStartPoint!.position - end);
+
+        Assert.True(Distance(end, chain.position) < 1e-4f);
+        Assert.True(Vector3.Dot(chain.forward, towardStart) > 0.999f);
+        var placed = chain.localPosition;
+        Claw._chainEndPoint.localPosition += new Vector3(0, 0, 1);
+        Frames(3);
+        Assert.Equal(placed, chain.localPosition);
+    }
 }

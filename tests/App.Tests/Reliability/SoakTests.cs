@@ -1,0 +1,89 @@
+using Pinvault.App.Hosting;
+using Pinvault.App.Soak;
+using Pinvault.Engine.Platform;
+using Pinvault.Game.Core;
+using Tormalin;
+
+namespace Pinvault.App.Tests.Reliability;
+
+public sealed class SoakTests : IDisposable
+{
+    const long MB = 1024 * 1024;
+
+    public SoakTests()
+    {
+        ForgetSingletons();
+        KitProcess.ResetForTests();
+    }
+
+    // The scene's singletons outlive a disposed session; the next session must not take them for live ones.
+    static void ForgetSingletons()
+    {
+        GameManager.Singleton = null;
+        Pinvault.Game.Player.Player.Singleton = null;
+    }
+
+    public void Dispose()
+    {
+        ForgetSingletons();
+        KitProcess.ResetForTests();
+        DataFolder.Override(null);
+        Preferences.Reload();
+    }
+
+    // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew from their second build to their last.
+    [Theory]
+    [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:10.5", "")]
+    [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:12", "1.1")]
+    [InlineData("1.1:10, 1.2:14, 1.1:12, 1.3:30", "")]
+    [InlineData("1.1:30, 1.1:40, 1.2:12, 1.2:14, 1.1:41.9, 1.2:14.2, 1.2:16", "1.2")]
+    public void Report_JudgesTheHeapLevelByLevel_WithAnAllowance(string p_readings, string p_grown)
+    {
+        var report = new SoakReport(TextWriter.Null);
+        int cycle = 0;
+        foreach (var item in p_readings.Split(", "))
+        {
+            var (where, size) = (item.Split(':')[0].Split('.'), double.Parse(item.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
+            report.Measured(new SoakReport.Reading(++cycle, int.Parse(where[0]) - 1, int.Parse(where[1]) - 1, cycle * 100, (long)(size * MB)));
+        }
+
+        var grown = report.Growth().Select(g => $"{g.First.Chapter + 1}.{g.First.Level + 1}");
+
+        Assert.Equal(p_grown, string.Join(" ", grown));
+        Assert.Equal(p_grown.Length == 0, report.Finish(1000, 12));
+    }
+
+    [Fact]
+    public void Report_FailsOnAnErrorLine()
+    {
+        var output = new StringWriter();
+        var report = new SoakReport(output);
+        report.Error("Update of Enemy (EnemyBase): System.NullReferenceException");
+
+        Assert.False(report.Finish(1000, 12));
+        Assert.Contains("FAILED, 1 error lines", output.ToString());
+    }
+
+    [Fact]
+    public void ShortSoak_PlaysLevelsThroughTheScreens_WithoutAnErrorLine()
+    {
+        string dir = Directory.CreateTempSubdirectory("pv-soak").FullName;
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = SoakRun.Run(new AppOptions { DataDir = dir, Seed = 7 }, 6000); }
+        finally
+        {
+            Console.SetOut(console);
+            DataFolder.Override(null);
+            Directory.Delete(dir, true);
+        }
+
+        string text = output.ToString();
+        Assert.True(code == 0, text);
+        Assert.Contains("soak: cycle 1 at frame", text);
+        Assert.Contains("attempts by the autoplay bot", text);
+        Assert.Contains("soak: passed", text);
+    }
+}
