@@ -18,7 +18,13 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> _overlapsBefore = new();
     readonly List<ContactEvent> _events = new();
     static readonly Comparer<ContactEvent> s_byColliders = Comparer<ContactEvent>.Create((x, y) =>
-        x.A._id != y.A._id ? x.A._id.CompareTo(y.A._id) : x.B._id.CompareTo(y.B._id));
+    {
+        int near = Gap(x).CompareTo(Gap(y));
+        if (near != 0) return near;
+        return x.A._id != y.A._id ? x.A._id.CompareTo(y.A._id) : x.B._id.CompareTo(y.B._id);
+    });
+
+    static float Gap(in ContactEvent p_event) => Vector3.DistanceSquared(p_event.A.bounds.center, p_event.B.bounds.center);
 
     void HookContacts(BodyLink p_link)
     {
@@ -97,8 +103,8 @@ public sealed partial class PhysicsWorld
 
     void EndContactStep()
     {
-        // The broad phase may report new overlaps in another order from one process to the next; what enters a
-        // trigger in the same step is told in collider order, so a claw meeting two things at once always takes the same.
+        // The broad phase may report new overlaps in another order from one process to the next. What enters a trigger
+        // in the same step is told nearest first, as the mover would have met it, so the same run always plays alike.
         int firstEnter = _events.Count;
         foreach (var pair in _overlapsNow)
             if (!_overlapsBefore.Contains(pair)) _events.Add(new ContactEvent { Kind = ContactEventKind.TriggerEnter, A = pair.A, B = pair.B });

@@ -7,15 +7,15 @@ namespace Pinvault.Engine.Tests.Physics;
 public sealed class TriggerOrderTests : PhysicsFixture
 {
     [Fact]
-    public void ThingsEnteringATriggerInOneStep_AreToldInTheOrderTheyWereMade()
+    public void ThingsEnteringATriggerInOneStep_AreToldNearestFirst()
     {
-        // Made in one order, laid out in a scrambled one, so the broad phase's own order is not the making order.
+        // Made in a scrambled order of distance, so neither the making order nor the broad phase's gives the answer.
         int[] places = [5, 2, 7, 0, 9, 3, 6, 1, 8, 4];
-        var made = new List<Collider>();
+        var byPlace = new Collider[places.Length];
         foreach (int place in places)
         {
-            var box = StaticBox("Box" + place, new Vector3(-2.25f + place * 0.5f, 0f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
-            made.Add(box.GetComponent<Collider>()!);
+            var box = StaticBox("Box" + place, new Vector3(0.2f + place * 0.35f, 0f, 0f), new Vector3(0.2f, 0.3f, 0.3f));
+            byPlace[place] = box.GetComponent<Collider>()!;
         }
         var sweeper = new GameObject("Sweeper");
         sweeper.transform.position = new Vector3(0f, 10f, 0f);
@@ -30,6 +30,6 @@ public sealed class TriggerOrderTests : PhysicsFixture
         sweeper.transform.position = Vector3.Zero;
         Steps(2);
 
-        Assert.Equal(made, log.TriggerEnters);
+        Assert.Equal(byPlace, log.TriggerEnters);
     }
 }
