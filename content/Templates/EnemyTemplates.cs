@@ -30,7 +30,7 @@ public sealed class EnemyTemplates
     internal EnemyTemplates(EffectTemplates p_effects)
     {
         foreach (var kind in s_kinds) _templates[kind.Name] = Build<EnemyBase>(kind, CharacterAnimations.Enemy);
-        SpecialEnemyTemplates.AddTo(_templates, p_effects);
+        AdvancedEnemyTemplates.AddTo(_templates, p_effects);
     }
 
     public GameObject this[string p_kind] => _templates[p_kind];

@@ -43,10 +43,10 @@ public sealed class HeroTemplate
         foreach (var kind in Enum.GetValues<Player.ClawBehavior>())
             clawObjects[(int)kind] = Claw(claws, kind);
         ClawTemplate.EquipSteel(root, clawObjects[(int)Player.ClawBehavior.Steel]);
-        SpecialClawTemplates.EquipShocker(root, clawObjects[(int)Player.ClawBehavior.Shocker]);
-        SpecialClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.EnemyBlaster], BlasterClaw.BlasterType.EnemyBomb);
-        SpecialClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.PropBlaster], BlasterClaw.BlasterType.PropBomb);
-        SpecialClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.CorpseBlaster], BlasterClaw.BlasterType.CorpseBomb);
+        AdvancedClawTemplates.EquipShocker(root, clawObjects[(int)Player.ClawBehavior.Shocker]);
+        AdvancedClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.EnemyBlaster], BlasterClaw.BlasterType.EnemyBomb);
+        AdvancedClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.PropBlaster], BlasterClaw.BlasterType.PropBomb);
+        AdvancedClawTemplates.EquipBlaster(root, clawObjects[(int)Player.ClawBehavior.CorpseBlaster], BlasterClaw.BlasterType.CorpseBomb);
 
         var camera = Shapes.Child(root, "Camera", CameraOffset);
         camera.transform.localRotation = MathUtil.LookRotation(CameraLookAt - CameraOffset, Vector3.UnitY);

@@ -11,7 +11,7 @@ namespace Pinvault.Content.Templates;
 /// The blaster and shocker claws: the steel claw's flight, reel and throw numbers, plus the bomb's fuse, blast and
 /// flash, and the shock's radius, ticks, flash, sparks and lightning. Each claw also gets its own cable.
 /// </summary>
-internal static class SpecialClawTemplates
+internal static class AdvancedClawTemplates
 {
     public const float BlastRadius = 3.5f;
     public const int BlastDamage = 200;

@@ -10,7 +10,7 @@ namespace Pinvault.Content.Templates;
 /// ninja (teleports between three spots and throws stars), the thrower (walks up and lobs bombs) and the hopper
 /// (bounces between two spots beside it and lobs bombs). Spots are given around the enemy's own place.
 /// </summary>
-internal static class SpecialEnemyTemplates
+internal static class AdvancedEnemyTemplates
 {
     /// <summary>The hulk stands this much larger than an ordinary character.</summary>
     public const float HulkScale = 1.6f;
