@@ -26,7 +26,6 @@ public sealed class AnimationClip
     /// <summary>Starts again at the end instead of holding the last pose.</summary>
     public bool loop;
 
-    public bool isLooping => loop;
     /// <summary>Events in time order.</summary>
     public IReadOnlyList<AnimationEvent> events => _events;
 

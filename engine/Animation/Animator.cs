@@ -48,9 +48,6 @@ public sealed partial class Animator : Component
         }
     }
 
-    /// <summary>True once a controller is set.</summary>
-    public bool isInitialized => _controller is not null;
-
     /// <summary>True while the poses of two states are being blended.</summary>
     public bool IsInTransition(int p_layer = 0) => _previous is not null;
 
@@ -77,9 +74,6 @@ public sealed partial class Animator : Component
 
     /// <summary>True while a trigger is set and not yet consumed by a transition.</summary>
     public bool IsTriggerSet(string p_name) => Get(p_name, AnimatorControllerParameterType.Trigger) != 0f;
-
-    /// <summary>True when the controller declares a parameter of that name.</summary>
-    public bool HasParameter(string p_name) => _controller is not null && _controller.IndexOfParameter(p_name) >= 0;
 
     void Set(string p_name, AnimatorControllerParameterType p_type, float p_value)
     {
@@ -159,9 +153,6 @@ public sealed partial class Animator : Component
         if (state is null) { EngineLog.Warning($"Animator on {SafeName()}: no state \"{p_stateName}\""); return; }
         Enter(state, p_normalizedTime, 0f);
     }
-
-    /// <summary>Finds the bones again (after bones were added or replaced).</summary>
-    public void Rebind() => _boundPoses = null;
 
     void Enter(AnimatorState p_state, float p_normalizedTime, float p_blend)
     {

@@ -7,9 +7,6 @@ public sealed class Vector3Curve
 {
     readonly List<(float time, Vector3 value)> _keys = new();
 
-    public int keyCount => _keys.Count;
-    public (float time, Vector3 value) GetKey(int p_index) => _keys[p_index];
-
     /// <summary>Adds a key, or replaces the one at the same time.</summary>
     public void SetKey(float p_time, Vector3 p_value)
     {

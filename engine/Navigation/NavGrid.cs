@@ -186,15 +186,6 @@ internal sealed class NavGrid
         return InBounds(nx, nz) ? Index(nx, nz) : -1;
     }
 
-    /// <summary>A move to a neighbour; a diagonal needs both straight cells beside it, so paths never cut a corner.</summary>
-    public bool CanMove(int p_from, int x, int z, int p_dir, int p_to)
-    {
-        if (!CanStep(p_from, p_to)) return false;
-        if (p_dir < 4) return true;
-        int a = Index(x + s_dx[p_dir], z), b = Index(x, z + s_dz[p_dir]);
-        return CanStep(p_from, a) && CanStep(p_from, b);
-    }
-
     /// <summary>
     /// True when a straight walk between two points stays on cells an agent may cross: every cell the segment
     /// touches is walkable and each step between touched cells is climbable.

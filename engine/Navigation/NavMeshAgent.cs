@@ -75,16 +75,8 @@ public sealed partial class NavMeshAgent : Component
 
     /// <summary>Current velocity on the floor, in units per second.</summary>
     public Vector3 velocity { get => _velocity; set => _velocity = new Vector3(value.X, 0f, value.Z); }
-    /// <summary>The velocity the agent would like to have this frame.</summary>
-    public Vector3 desiredVelocity => _desired;
     /// <summary>The position the agent walked to (written to the transform when <see cref="updatePosition"/> is on).</summary>
     public Vector3 nextPosition => _wroteOnce ? _nextPosition : transform.position;
-
-    /// <summary>The path corner the agent is walking to.</summary>
-    public Vector3 steeringTarget => _hasPath && _cornerIndex < _corners.Count ? _corners[_cornerIndex] : transform.position;
-
-    /// <summary>The corners of the current path, from where it was planned to its end.</summary>
-    public IReadOnlyList<Vector3> pathCorners => _corners;
 
     /// <summary>Distance left along the path (0 without a path).</summary>
     public float remainingDistance

@@ -85,14 +85,6 @@ public sealed class NavMeshSurface : Component
         if (isActiveAndEnabled) navigation.Add(this);
     }
 
-    /// <summary>Forgets the baked data; agents on this surface lose their footing until the next bake.</summary>
-    public void RemoveData()
-    {
-        _grid = null;
-        _pathfinder = null;
-        _version++;
-    }
-
     /// <summary>Re-applies the carving of every enabled carving obstacle over the baked floor.</summary>
     internal void Carve(IReadOnlyList<NavMeshObstacle> p_obstacles)
     {

@@ -19,7 +19,6 @@ public sealed class NavigationSystem : IEngineSystem
     readonly List<NavMeshAgent> _agents = new();
     bool _carvingDirty;
 
-    internal IReadOnlyList<NavMeshSurface> Surfaces => _surfaces;
     internal IReadOnlyList<NavMeshObstacle> Obstacles => _obstacles;
 
     internal void Add(NavMeshSurface p_surface) { if (!_surfaces.Contains(p_surface)) _surfaces.Add(p_surface); }

@@ -39,8 +39,6 @@ public static class Layers
         return -1;
     }
 
-    public static string LayerToName(int p_layer) => p_layer is >= 0 and < Count ? s_names[p_layer] ?? "" : "";
-
     /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] p_names)
     {

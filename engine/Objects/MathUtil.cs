@@ -60,7 +60,6 @@ public static class MathUtil
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
 
     /// <summary>The unsigned angle in degrees between two directions.</summary>
     public static float Angle(Vector3 a, Vector3 b)

@@ -47,7 +47,6 @@ public sealed class Transform : Component
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
     /// <summary>Euler angles in degrees, applied Z, then X, then Y (yaw last).</summary>
-    public Vector3 localEulerAngles { get => MathUtil.ToEuler(_localRotation); set => localRotation = MathUtil.FromEuler(value); }
     public Vector3 eulerAngles { get => MathUtil.ToEuler(rotation); set => rotation = MathUtil.FromEuler(value); }
 
     public Vector3 position
@@ -83,16 +82,12 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 p_local) => Vector3.Transform(p_local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 p_world) => Vector3.Transform(p_world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 p_local) => Vector3.Transform(p_local, rotation);
-    public Vector3 InverseTransformDirection(Vector3 p_world) => Vector3.Transform(p_world, Quaternion.Inverse(rotation));
 
     public void SetPositionAndRotation(Vector3 p_position, Quaternion p_rotation)
     {
         rotation = p_rotation;
         position = p_position;
     }
-
-    /// <summary>Moves by a vector in world space.</summary>
-    public void Translate(Vector3 p_delta) => position += p_delta;
 
     /// <summary>Rotates by Euler degrees, in local space by default.</summary>
     public void Rotate(Vector3 p_eulerDegrees, Space p_space = Space.Self)
@@ -184,7 +179,6 @@ public sealed class Transform : Component
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>The first direct child with this name, or a path "a/b/c" of names.</summary>
     public Transform? Find(string p_path)

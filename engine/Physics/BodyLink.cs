@@ -45,7 +45,6 @@ internal sealed class BodyLink
     public Action<Arbiter>? EndCollide;
 
     public bool IsStatic => Rigidbody is null;
-    public bool IsDynamic => Rigidbody is { isKinematic: false };
 
     public Vector3 OwnerPositionFromBody()
     {

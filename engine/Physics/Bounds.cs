@@ -14,9 +14,5 @@ public readonly record struct Bounds(Vector3 center, Vector3 size)
     public bool Contains(Vector3 p_point)
         => p_point.X >= min.X && p_point.X <= max.X && p_point.Y >= min.Y && p_point.Y <= max.Y && p_point.Z >= min.Z && p_point.Z <= max.Z;
 
-    /// <summary>True when the two boxes overlap or touch.</summary>
-    public bool Intersects(Bounds p_other)
-        => min.X <= p_other.max.X && max.X >= p_other.min.X && min.Y <= p_other.max.Y && max.Y >= p_other.min.Y && min.Z <= p_other.max.Z && max.Z >= p_other.min.Z;
-
     public static Bounds FromMinMax(Vector3 p_min, Vector3 p_max) => new((p_min + p_max) * 0.5f, p_max - p_min);
 }

@@ -37,9 +37,6 @@ public sealed class CharacterJoint : Component
     /// <summary>True while the joint holds two bodies in the physics world.</summary>
     public bool isConnected => _joint is not null;
 
-    /// <summary>The distance between the two halves of the socket after the last step (0 when not connected).</summary>
-    public float currentGap => Runtime.Current.Physics.JointGap(this);
-
     /// <summary>Makes the joint again from the current settings and pose.</summary>
     public void Rebuild()
     {

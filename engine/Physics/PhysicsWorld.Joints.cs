@@ -182,8 +182,6 @@ public sealed partial class PhysicsWorld
         return anchor2 - anchor1;
     }
 
-    internal float JointGap(CharacterJoint p_joint) => p_joint._joint is { } jl ? GapOf(jl).Length() : 0f;
-
     /// <summary>Parents first, each joint's moving side is put back on its socket when the gap grew past the joint's tolerance.</summary>
     void ProjectJoints()
     {

@@ -107,15 +107,6 @@ public sealed class Rigidbody : Component
     public bool IsSleeping() => Link is { } link && !link.Body.IsActive;
 
     public void Sleep() => Link?.Body.SetActivationState(false);
-    public void WakeUp() => Link?.Body.SetActivationState(true);
-
-    /// <summary>
-    /// Moves the body: a kinematic body glides there during the next step (pushing what is in the way), a dynamic one is placed there.
-    /// </summary>
-    public void MovePosition(Vector3 p_position) => transform.position = p_position;
-
-    /// <summary>Turns the body, like <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion p_rotation) => transform.rotation = p_rotation;
 
     /// <summary>Adds a force at the centre of mass. Ignored by kinematic bodies.</summary>
     public void AddForce(Vector3 p_force, ForceMode p_mode = ForceMode.Force)
@@ -132,22 +123,6 @@ public sealed class Rigidbody : Component
                 body.Velocity += f;
                 body.SetActivationState(true);
                 break;
-        }
-    }
-
-    /// <summary>Adds a force at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector3 p_force, Vector3 p_position, ForceMode p_mode = ForceMode.Force)
-    {
-        if (Link is not { } link || _isKinematic) return;
-        var body = link.Body;
-        var f = p_force.ToJ();
-        var p = p_position.ToJ();
-        switch (p_mode)
-        {
-            case ForceMode.Force: body.AddForce(f, p); break;
-            case ForceMode.Acceleration: body.AddForce(f * _mass, p); break;
-            case ForceMode.Impulse: body.ApplyImpulse(f, p); break;
-            case ForceMode.VelocityChange: body.ApplyImpulse(f * _mass, p); break;
         }
     }
 

@@ -33,17 +33,6 @@ public sealed class Mesh
     /// <summary>1 × 1 in the XY plane, facing -Z.</summary>
     public static readonly Mesh Quad = new("Quad", PrimitiveType.Quad);
 
-    public static Mesh Primitive(PrimitiveType p_type) => p_type switch
-    {
-        PrimitiveType.Cube => Cube,
-        PrimitiveType.Sphere => Sphere,
-        PrimitiveType.Cylinder => Cylinder,
-        PrimitiveType.Capsule => Capsule,
-        PrimitiveType.Plane => Plane,
-        PrimitiveType.Quad => Quad,
-        _ => throw new ArgumentOutOfRangeException(nameof(p_type)),
-    };
-
     /// <summary>A custom triangle mesh; normals are computed per face when not given.</summary>
     public static Mesh Create(string p_name, Vector3[] p_vertices, int[] p_triangles, Vector3[]? p_normals = null)
     {

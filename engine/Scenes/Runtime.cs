@@ -267,9 +267,6 @@ public sealed partial class Runtime : IDisposable
         _lists.Compact();
     }
 
-    /// <summary>Number of live components that take part in the loop.</summary>
-    public int RegisteredComponentCount => _lists.Count;
-
     public void Dispose()
     {
         if (s_current == this) s_current = null;

@@ -12,6 +12,5 @@ public static class Time
     public static float fixedDeltaTime { get => State.fixedDeltaTime; set => State.fixedDeltaTime = value; }
     /// <summary>Seconds since start (at the start of this frame or fixed step).</summary>
     public static float time => (float)State.time;
-    public static double timeAsDouble => State.time;
     public static int frameCount => State.frameCount;
 }

@@ -46,9 +46,6 @@ internal sealed class TimedCallScheduler : IEngineSystem
         p_runtime.ComponentDestroyed += CancelAll;
     }
 
-    /// <summary>Number of calls waiting.</summary>
-    public int PendingCount => _queue.Count + CountPendingInPass();
-
     double Now => _runtime.Time.frameTime;
 
     /// <summary>Schedules a component's operation by name; a negative rate means once.</summary>
@@ -188,13 +185,6 @@ internal sealed class TimedCallScheduler : IEngineSystem
             else hi = mid;
         }
         _queue.Insert(lo, p_entry);
-    }
-
-    int CountPendingInPass()
-    {
-        int n = 0;
-        foreach (var e in _pass) if (!e.finished) n++;
-        return n;
     }
 
     Entry Rent()

@@ -39,10 +39,6 @@ public static class TransformTweens
     public static Tween TweenRotate(this Transform p_transform, Vector3 p_endEuler, float p_duration)
         => Rotation(p_transform, TweenState.Kind.Rotate, MathUtil.FromEuler(p_endEuler), p_duration);
 
-    /// <summary>Turns, the shortest way, to a local rotation given as Euler angles in degrees.</summary>
-    public static Tween TweenLocalRotate(this Transform p_transform, Vector3 p_endEuler, float p_duration)
-        => Rotation(p_transform, TweenState.Kind.LocalRotate, MathUtil.FromEuler(p_endEuler), p_duration);
-
     /// <summary>Stops every tween of this transform without completing it (unless asked); returns how many were running.</summary>
     public static int KillTweens(this Transform p_transform, bool p_complete = false) => Tween.Kill(p_transform, p_complete);
 

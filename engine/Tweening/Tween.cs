@@ -52,13 +52,6 @@ public readonly struct Tween
         return this;
     }
 
-    /// <summary>Rounds moved positions to whole units.</summary>
-    public Tween SetSnapping(bool p_snapping = true)
-    {
-        if (Live is { } s) s.snapping = p_snapping;
-        return this;
-    }
-
     /// <summary>
     /// Sets what <see cref="Kill(object, bool)"/> finds this tween by; an engine object also becomes the tween's life line
     /// (destroyed: the tween stops quietly). Transform and fade tweens already have their target.

@@ -11,7 +11,7 @@ namespace Pinvault.Engine.Tweening;
 /// </summary>
 internal sealed class TweenState
 {
-    internal enum Kind { Move, LocalMove, Jump, Scale, Rotate, LocalRotate, Fade, Float, Int }
+    internal enum Kind { Move, LocalMove, Jump, Scale, Rotate, Fade, Float, Int }
 
     /// <summary>Elapsed time is a sum of float frame steps; this much short of the duration counts as arrived.</summary>
     const float ArrivalTolerance = 1e-5f;
@@ -102,7 +102,6 @@ internal sealed class TweenState
             case Kind.LocalMove: fromVector = transform!.localPosition; break;
             case Kind.Scale: fromVector = transform!.localScale; break;
             case Kind.Rotate: fromRotation = transform!.rotation; break;
-            case Kind.LocalRotate: fromRotation = transform!.localRotation; break;
             case Kind.Fade: fromFloat = group?.alpha ?? fadeable!.alpha; break;
             case Kind.Float:
                 try { fromFloat = getFloat!(); }
@@ -117,7 +116,7 @@ internal sealed class TweenState
     {
         switch (kind)
         {
-            case Kind.Rotate or Kind.LocalRotate: SetRotation(p_atEnd ? toRotation : fromRotation); break;
+            case Kind.Rotate: SetRotation(p_atEnd ? toRotation : fromRotation); break;
             case Kind.Fade or Kind.Float or Kind.Int: SetFloat(p_atEnd ? toFloat : fromFloat); break;
             default: SetVector(Snap(p_atEnd ? toVector : fromVector)); break;
         }
@@ -127,7 +126,7 @@ internal sealed class TweenState
     {
         switch (kind)
         {
-            case Kind.Rotate or Kind.LocalRotate:
+            case Kind.Rotate:
                 SetRotation(Quaternion.Slerp(fromRotation, toRotation, p_progress));
                 break;
             case Kind.Fade or Kind.Float or Kind.Int:
@@ -159,11 +158,7 @@ internal sealed class TweenState
         }
     }
 
-    void SetRotation(Quaternion p_value)
-    {
-        if (kind == Kind.Rotate) transform!.rotation = p_value;
-        else transform!.localRotation = p_value;
-    }
+    void SetRotation(Quaternion p_value) => transform!.rotation = p_value;
 
     void SetFloat(float p_value)
     {

@@ -29,9 +29,6 @@ public sealed class Button : Component
     /// <summary>Interactable itself, active and enabled, and every canvas group above it interactable.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.CombinedAt(gameObject).interactable;
 
-    /// <summary>The tint for the button's current state.</summary>
-    public Color currentTint => !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
-
     internal void SetPressed(bool p_pressed) => _pressed = p_pressed;
 
     protected internal override void OnDisable() => _pressed = false;

@@ -9,7 +9,6 @@ public static class UiPalette
     public static readonly Color Panel = new(0.11f, 0.13f, 0.2f, 0.92f);
     public static readonly Color PanelLight = new(0.2f, 0.23f, 0.33f, 1f);
     public static readonly Color Accent = new(1f, 0.55f, 0.1f, 1f);
-    public static readonly Color AccentDark = new(0.75f, 0.35f, 0.05f, 1f);
     public static readonly Color Video = new(0.2f, 0.62f, 0.95f, 1f);
     public static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     public static readonly Color Text = new(0.97f, 0.97f, 1f, 1f);
