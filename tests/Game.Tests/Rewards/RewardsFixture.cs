@@ -2,10 +2,7 @@ using Pinvault.Engine.Platform;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Tests.Ui;
 using Tormalin;
-using Tormalin.Standins.Common;
-using Tormalin.Standins.GameStats;
 using Tormalin.Standins.Mediation;
-using Tormalin.Standins.Social;
 using Tormalin.ZephSDK;
 
 namespace Pinvault.Game.Tests.Rewards;
@@ -48,13 +45,6 @@ public abstract class RewardsFixture : ScreensFixture
     /// <summary>Runs until the video now playing has ended, watched or closed.</summary>
     protected void WaitForVideoEnd()
         => Assert.True(Runner.RunUntil(() => MediationSdk.Overlay is null, 600), "the video never ended");
-
-    /// <summary>The game-analytics and social events of this launch, by time, leaving out the services' own start-up.</summary>
-    protected static IReadOnlyList<ServiceEvent> PlayEvents()
-        => GameStatsSdk.Recorder.Events.Concat(SocialAppEvents.Recorder.Events)
-            .Where(e => e.Kind is "event" or "progression" or "design" or "ad")
-            .Where(e => e.Name is not ("FirstAppLaunch" or "AppLaunch:"))
-            .OrderBy(e => e.Time).ToList();
 
     public override void Dispose()
     {
