@@ -149,12 +149,12 @@ internal static class CharacterAnimations
         return clip;
     }
 
-    static void Rot(AnimationClip p_clip, string p_path, params (float t, float x, float y, float z)[] p_keys)
+    internal static void Rot(AnimationClip p_clip, string p_path, params (float t, float x, float y, float z)[] p_keys)
     {
         foreach (var (t, x, y, z) in p_keys) p_clip.SetRotationKey(p_path, t, new Vector3(x, y, z));
     }
 
-    static void Pos(AnimationClip p_clip, string p_path, params (float t, float y)[] p_keys)
+    internal static void Pos(AnimationClip p_clip, string p_path, params (float t, float y)[] p_keys)
     {
         foreach (var (t, y) in p_keys) p_clip.SetPositionKey(p_path, t, new Vector3(0, y, 0));
     }

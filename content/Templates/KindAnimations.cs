@@ -1,6 +1,6 @@
-using System.Numerics;
 using Pinvault.Engine.Animation;
 using R = Pinvault.Content.Templates.CharacterRig;
+using static Pinvault.Content.Templates.CharacterAnimations;
 
 namespace Pinvault.Content.Templates;
 
@@ -176,15 +176,5 @@ internal static class KindAnimations
         Rot(clip, R.LeftArmPath, (0f, 0, 0, -40), (0.15f, 0, 0, -70), (0.5f, 0, 0, -12));
         Rot(clip, R.RightArmPath, (0f, 0, 0, 40), (0.15f, 0, 0, 70), (0.5f, 0, 0, 12));
         return clip;
-    }
-
-    static void Rot(AnimationClip p_clip, string p_path, params (float t, float x, float y, float z)[] p_keys)
-    {
-        foreach (var (t, x, y, z) in p_keys) p_clip.SetRotationKey(p_path, t, new Vector3(x, y, z));
-    }
-
-    static void Pos(AnimationClip p_clip, string p_path, params (float t, float y)[] p_keys)
-    {
-        foreach (var (t, y) in p_keys) p_clip.SetPositionKey(p_path, t, new Vector3(0, y, 0));
     }
 }
