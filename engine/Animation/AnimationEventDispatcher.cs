@@ -46,17 +46,17 @@ internal static class AnimationEventDispatcher
             {
                 if (method.Name != p_name || method.IsGenericMethodDefinition) continue;
                 var parameters = method.GetParameters();
-                if (parameters.Length == 0) return Compile(p_type, method, null);
+                if (parameters.Length == 0) return Compile(method, null);
                 if (parameters.Length == 1 && oneArgument is null && Argument(parameters[0].ParameterType, Expression.Parameter(typeof(AnimationEvent))) is not null)
                     oneArgument = method;
             }
-            if (oneArgument is not null) return Compile(p_type, oneArgument, oneArgument.GetParameters()[0].ParameterType);
+            if (oneArgument is not null) return Compile(oneArgument, oneArgument.GetParameters()[0].ParameterType);
         }
         return null;
     }
 
     /// <summary>(component, event) => ((Kind)component).Method(argument taken from the event).</summary>
-    static Action<Component, AnimationEvent> Compile(Type p_type, MethodInfo p_method, Type? p_argumentType)
+    static Action<Component, AnimationEvent> Compile(MethodInfo p_method, Type? p_argumentType)
     {
         var component = Expression.Parameter(typeof(Component), "component");
         var e = Expression.Parameter(typeof(AnimationEvent), "e");

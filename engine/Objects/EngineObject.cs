@@ -32,15 +32,15 @@ public abstract class EngineObject
 
     /// <summary>Copies a template or live object with its whole hierarchy.</summary>
     public static T Instantiate<T>(T p_original) where T : EngineObject
-        => ObjectCloner.Clone(p_original, null, null, null, keepWorldPose: false);
+        => ObjectCloner.Clone(p_original, null, null, null);
 
     /// <summary>Copies an object under <paramref name="p_parent"/>, keeping the original's local pose.</summary>
     public static T Instantiate<T>(T p_original, Transform? p_parent) where T : EngineObject
-        => ObjectCloner.Clone(p_original, null, null, p_parent, keepWorldPose: false);
+        => ObjectCloner.Clone(p_original, null, null, p_parent);
 
     /// <summary>Copies an object at a world position and rotation, optionally under a parent.</summary>
     public static T Instantiate<T>(T p_original, System.Numerics.Vector3 p_position, System.Numerics.Quaternion p_rotation, Transform? p_parent = null) where T : EngineObject
-        => ObjectCloner.Clone(p_original, p_position, p_rotation, p_parent, keepWorldPose: false);
+        => ObjectCloner.Clone(p_original, p_position, p_rotation, p_parent);
 
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject p_object)

@@ -15,7 +15,7 @@ internal static class ObjectCloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    public static T Clone<T>(T p_original, Vector3? p_position, Quaternion? p_rotation, Transform? p_parent, bool keepWorldPose) where T : EngineObject
+    public static T Clone<T>(T p_original, Vector3? p_position, Quaternion? p_rotation, Transform? p_parent) where T : EngineObject
     {
         var sourceRoot = p_original switch
         {
