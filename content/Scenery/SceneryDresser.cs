@@ -77,7 +77,7 @@ public static class SceneryDresser
                 Channel(root, p_theme, side, edge, floorY, from, to);
                 Rows(root, templates, p_theme, i, side, edge, floorY, from, to);
             }
-            if (i + 1 < quests.Count) Crossing(root, templates, p_theme, quests[i], quests[i + 1], tile, tiles[i + 1], floorY);
+            if (i + 1 < quests.Count) Crossing(root, templates, quests[i], quests[i + 1], tile, tiles[i + 1], floorY);
         }
         Skyline(root, templates, tiles[^1], floorY);
         Clouds(root, templates, tiles, floorY);
@@ -181,7 +181,7 @@ public static class SceneryDresser
     /// A piece standing across the hero's way in the gap before the next tile, tall enough that the hero's travel runs
     /// through it (and breaks it), and far enough back that the camera on the next tile has it behind it.
     /// </summary>
-    static void Crossing(GameObject p_root, SceneryTemplates p_templates, ChapterTheme p_theme, Quest p_from, Quest p_to, TileExtent p_fromTile, TileExtent p_toTile, float p_floorY)
+    static void Crossing(GameObject p_root, SceneryTemplates p_templates, Quest p_from, Quest p_to, TileExtent p_fromTile, TileExtent p_toTile, float p_floorY)
     {
         if (p_from._startPoint is null || p_to._startPoint is null) return;
         var path = new TravelPath(p_from.StartPointPosition, p_to.StartPointPosition, p_to.Type);
