@@ -10,8 +10,6 @@ namespace Pinvault.App.Tests.Loading;
 
 public sealed class LoadAsyncTests : AppFixture
 {
-    const float Frame = 1f / 60f;
-
     /// <summary>Scene 1 stand-in whose build takes <paramref name="p_steps"/> frames.</summary>
     void RegisterGame(int p_steps)
     {

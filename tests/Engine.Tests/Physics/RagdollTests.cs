@@ -49,7 +49,7 @@ public sealed class RagdollTests : PhysicsFixture
     }
 
     /// <summary>World distance between each joint's socket as seen from the part and from its parent.</summary>
-    static float WorstSocketGap(Ragdoll p_ragdoll, Dictionary<CharacterJoint, Vector3> p_anchorInParent)
+    static float WorstSocketGap(Dictionary<CharacterJoint, Vector3> p_anchorInParent)
     {
         float worst = 0f;
         foreach (var (joint, inParent) in p_anchorInParent)
@@ -109,7 +109,7 @@ public sealed class RagdollTests : PhysicsFixture
         for (int i = 0; i < 150; i++)
         {
             Steps(1);
-            worst = MathF.Max(worst, WorstSocketGap(ragdoll, anchors));
+            worst = MathF.Max(worst, WorstSocketGap(anchors));
         }
 
         Assert.True(ragdoll.isLimp);

@@ -40,8 +40,6 @@ public sealed class SmallEffectsTests : SceneryFixture
         return (spin, projectile);
     }
 
-    static float Yaw(Component p_component) => MathUtil.Angle(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, p_component.transform.rotation));
-
     [Fact]
     public void Rotate_TurnsAboutItsUpAxisByTheSpeedTimesTheFrameTime()
     {
