@@ -44,7 +44,8 @@ public sealed class EnemyTemplates
     internal static GameObject Build<T>(EnemyKind p_kind, AnimatorController p_controller, bool p_walks = true,
         Action<T, CharacterRig>? p_equip = null) where T : EnemyBase, new()
     {
-        var root = GameObject.CreateTemplate("Enemy_" + p_kind.Name);
+        // The object's name is what a boss bar shows over the boss.
+        var root = GameObject.CreateTemplate(char.ToUpperInvariant(p_kind.Name[0]) + p_kind.Name[1..]);
         root.layer = GameLayers.EnemyLayer;
         var rig = CharacterRig.Build(root, p_kind.Look, root.layer);
 

@@ -96,11 +96,20 @@ public sealed class Player : Component
 
     public void Continue() => RestoreStartHealth();
 
-    void RestoreStartHealth()
+    void RestoreStartHealth() => _currentHealth = maxHealth;
+
+    /// <summary>
+    /// The health a tile starts with: fixed in the first three chapters, <see cref="_health"/> from then on. The HUD's
+    /// bar is full at this value, so a hero tuned below the early value still sees its first hits.
+    /// </summary>
+    public float maxHealth
     {
-        var manager = GameManager.Singleton;
-        bool early = !Exists(manager) || manager!.data.chapterDisplay < 3;
-        _currentHealth = early ? EarlyChapterHealth : _health;
+        get
+        {
+            var manager = GameManager.Singleton;
+            bool early = !Exists(manager) || manager!.data.chapterDisplay < 3;
+            return early ? EarlyChapterHealth : _health;
+        }
     }
 
     public void MoveToNextQuest(Vector3 p_position, TransitionType p_transitionType)

@@ -68,6 +68,23 @@ public sealed class LevelFlowTests : FlowFixture
         Assert.Equal(LevelIcons.SpriteId(_content.Chapters[1].levels[0].icon), Ui._levelIcon!.sprite);
     }
 
+    [Theory]
+    [InlineData(0, 450f / 500f)]
+    [InlineData(3, 350f / 400f)]
+    public void HeroBar_IsFullAtTheHealthTheTileStartsWith(int p_chapterDisplay, float p_expected)
+    {
+        MemorySystem.SaveFile(new MemorySystemData { chapterDisplay = p_chapterDisplay, isNewSave = false, level = 3 });
+        StartScene();
+        Hero._health = 400f;
+        Hero._Init_();
+        Play();
+
+        Hero.CheckforDamage(50f, 0);
+        Runner.RunSeconds(1.5f);
+
+        Assert.Equal(p_expected, Ui.playerHealthBar!.fillAmount, 2);
+    }
+
     [Fact]
     public void TheHerosDeath_EndsTheGameLost_OneSecondLater_WithoutTouchingTheSave()
     {
