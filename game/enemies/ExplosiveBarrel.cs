@@ -16,6 +16,8 @@ public class ExplosiveBarrel : Projectile
 
     public float _explosionRadius = 3f;
     public GameObject? _explosionFx;
+    // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
+    bool _blasted;
 
     /// <summary>In the hero's control it blasts on any enemy it strikes, on the ground or not.</summary>
     protected override void OnCollisionEnter(Collision p_collision)
@@ -32,6 +34,8 @@ public class ExplosiveBarrel : Projectile
 
     public void Blast()
     {
+        if (_blasted) return;
+        _blasted = true;
         if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // Each enemy collider in reach counts: a body with several in reach is hurt once per collider.
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))

@@ -119,4 +119,25 @@ public sealed class BarrelTests : PropsFixture
         Assert.False(EngineObject.Exists(shield));
         Assert.False(EngineObject.Exists(barrel));
     }
+
+    [Fact]
+    public void Barrel_StrikingTwoEnemiesInOneStep_BlastsOnce()
+    {
+        Arm();
+        var first = SpawnEnemy("melee", new Vector3(-1, 0, 6));
+        var second = SpawnEnemy("melee", new Vector3(1, 0, 6));
+        var bystander = SpawnEnemy("melee", new Vector3(0, 0, 7));
+        var barrel = SpawnBarrel(new Vector3(0, 0, 5));
+        barrel._damage = 1f;
+        barrel._explosionRadius = 6f;
+        Frames(1);
+        foreach (var enemy in new[] { first, second, bystander }) enemy._maxHealth = enemy._currentHealth = 1000f;
+        barrel.GetGrabbed();
+        int inReach = Physics.OverlapSphere(barrel.transform.position, 6f).Count(c => c.GetComponentInParent<EnemyBase>() == bystander);
+
+        Strike(barrel, Body(first), Body(first).transform.position);
+        Strike(barrel, Body(second), Body(second).transform.position);
+
+        Assert.Equal(1000f - inReach, bystander._currentHealth);
+    }
 }
