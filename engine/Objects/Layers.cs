@@ -39,8 +39,8 @@ public static class Layers
         return -1;
     }
 
-    /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] p_names)
+    /// <summary>A bit mask of the named layers; unknown names add nothing. Asked every physics step, so the names go on the stack.</summary>
+    public static int GetMask(params ReadOnlySpan<string> p_names)
     {
         int mask = 0;
         foreach (var name in p_names)
