@@ -99,7 +99,7 @@ public static class MemorySystem
     // with the next write. Only the latest one is kept.
     static void SetAside(string p_path, Exception p_reason)
     {
-        string corrupt = p_path + ".corrupt";
+        string corrupt = CorruptPath;
         try
         {
             File.Move(p_path, corrupt, overwrite: true);
