@@ -3,34 +3,16 @@ using System.Text.Json;
 using Pinvault.App.Autoplay;
 using Pinvault.App.Hosting;
 using Pinvault.Engine.Platform;
-using Pinvault.Game.Core;
-using Tormalin;
 
 namespace Pinvault.App.Tests.Autoplay;
 
-public sealed class ContinueVideoScenarioTests : IDisposable
+public sealed class ContinueVideoScenarioTests : GameSessionTestBase
 {
     readonly string _dir = Directory.CreateTempSubdirectory("pv-continue").FullName;
 
-    public ContinueVideoScenarioTests()
+    public override void Dispose()
     {
-        ForgetSingletons();
-        KitProcess.ResetForTests();
-    }
-
-    // The scene's singletons outlive a disposed session; the next session must not take them for live ones.
-    static void ForgetSingletons()
-    {
-        GameManager.Singleton = null;
-        Pinvault.Game.Player.Player.Singleton = null;
-    }
-
-    public void Dispose()
-    {
-        ForgetSingletons();
-        KitProcess.ResetForTests();
-        DataFolder.Override(null);
-        Preferences.Reload();
+        base.Dispose();
         Directory.Delete(_dir, true);
     }
 

@@ -1,35 +1,12 @@
 using Pinvault.App.Hosting;
 using Pinvault.App.Soak;
 using Pinvault.Engine.Platform;
-using Pinvault.Game.Core;
-using Tormalin;
 
 namespace Pinvault.App.Tests.Reliability;
 
-public sealed class SoakTests : IDisposable
+public sealed class SoakTests : GameSessionTestBase
 {
     const long MB = 1024 * 1024;
-
-    public SoakTests()
-    {
-        ForgetSingletons();
-        KitProcess.ResetForTests();
-    }
-
-    // The scene's singletons outlive a disposed session; the next session must not take them for live ones.
-    static void ForgetSingletons()
-    {
-        GameManager.Singleton = null;
-        Pinvault.Game.Player.Player.Singleton = null;
-    }
-
-    public void Dispose()
-    {
-        ForgetSingletons();
-        KitProcess.ResetForTests();
-        DataFolder.Override(null);
-        Preferences.Reload();
-    }
 
     // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew from their second build to their last.
     [Theory]
