@@ -18,3 +18,6 @@ public interface IEngineSystem
 {
     void Run(SystemPhase p_phase);
 }
+
+/// <summary>A system that still runs while the runtime is paused, because the pause menu needs it (the UI's taps).</summary>
+public interface IRunsWhilePaused;

@@ -8,6 +8,12 @@ public sealed class TimeState
     public float fixedDeltaTime = 0.02f;
     public int maxFixedStepsPerFrame = 8;
 
+    /// <summary>
+    /// While true the game stands still: frames keep coming (the pause menu answers taps and keys) but carry no
+    /// time, so physics, timers, tweens, animation and every component's updates wait where they stopped.
+    /// </summary>
+    public bool isPaused;
+
     internal double fixedAccumulator;
     float _frameDelta;
     bool _inFixedStep;
