@@ -73,7 +73,8 @@ internal sealed class WindowHost : IDisposable
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        var quit = ApplicationQuit.Of(_session.Runtime);
+        while (!Raylib.WindowShouldClose() && !quit.isRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
             _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);

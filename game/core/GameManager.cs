@@ -161,6 +161,13 @@ public sealed class GameManager : Component
 
     public void ReloadLevel() => _Init_();
 
+    /// <summary>Abandons the level being played (the pause menu): the level is built afresh and the main menu shown.</summary>
+    public void LeaveLevel()
+    {
+        isPlaying = false;
+        _Init_();
+    }
+
     public void ContinueFromSameTileWithCash()
     {
         // The pay button is only interactive from 100 coins; refuse here too so the balance never goes negative.
