@@ -58,7 +58,7 @@ internal static class AutoplayHost
             for (int i = 0; i < frames && pilot.Report is null; i++)
             {
                 pilot.Update();
-                session.Runtime.Tick(clock.NextDelta());
+                session.Tick(clock.NextDelta());
             }
         }
         return Print(pilot, p_level);

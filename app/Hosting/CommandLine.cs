@@ -21,6 +21,9 @@ public static class CommandLine
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
           --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
                                      or corpse-blaster (otherwise the one picked on the main menu)
+          --record FILE              record this run's replay to FILE (every run is recorded to last-run.replay
+                                     in the data folder otherwise)
+          --replay FILE              play a recorded run back (with a window, or --headless) and check it goes the same way
           --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
           --help                     show this text
         """;
@@ -66,6 +69,14 @@ public static class CommandLine
                     if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--record":
+                    if (!TakeValue(p_args, ref i, arg, out string record, out p_error)) return false;
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TakeValue(p_args, ref i, arg, out string replay, out p_error)) return false;
+                    options = options with { ReplayPath = replay };
+                    break;
                 case "--verify-screenshot":
                     if (!TakeValue(p_args, ref i, arg, out string verify, out p_error)) return false;
                     options = options with { VerifyScreenshotPath = verify };
@@ -92,6 +103,7 @@ public static class CommandLine
             }
         }
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.RecordPath is not null && options.ReplayPath is not null) { p_error = "--record and --replay go one at a time"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
         p_options = options;
         return true;

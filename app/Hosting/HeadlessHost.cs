@@ -21,7 +21,7 @@ internal static class HeadlessHost
         {
             var clock = new ManualClock(1f / 60f);
             var quitFrames = ApplicationQuit.Of(runtime);
-            for (int i = 0; i < frames && !quitFrames.isRequested; i++) runtime.Tick(clock.NextDelta());
+            for (int i = 0; i < frames && !quitFrames.isRequested; i++) session.Tick(clock.NextDelta());
             return 0;
         }
 
@@ -33,7 +33,7 @@ internal static class HeadlessHost
         var quit = ApplicationQuit.Of(runtime);
         while (!stop.IsCancellationRequested && !quit.isRequested)
         {
-            runtime.Tick(real.NextDelta());
+            session.Tick(real.NextDelta());
             // Keep to about 60 frames a second instead of spinning a core.
             frame++;
             double due = frame / 60.0 - pace.Elapsed.TotalSeconds;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
+using Pinvault.App.Replays;
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
@@ -38,7 +39,10 @@ internal sealed class WindowHost : IDisposable
         VibrationService.Of(p_session.Runtime).Vibrated += _shake.Trigger;
     }
 
-    public static int Run(AppOptions p_options)
+    public static int Run(AppOptions p_options) => Run(p_options, null);
+
+    /// <summary>Opens the window and plays the game, or, with a replay, plays the recording back in it.</summary>
+    public static int Run(AppOptions p_options, ReplayRun? p_replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -55,8 +59,10 @@ internal sealed class WindowHost : IDisposable
         {
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+            using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
+                : GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
             using var host = new WindowHost(session, renderer, kitScreens);
+            if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -86,13 +92,33 @@ internal sealed class WindowHost : IDisposable
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
-    void RunFrame(float p_delta, bool p_readInput)
+    /// <summary>Plays a recording back at 60 frames a second: the recording, not the window, supplies input and focus.</summary>
+    int PlayBack(AppOptions p_options, ReplayRun p_replay)
+    {
+        Raylib.SetTargetFPS(60);
+        using var player = new ReplayPlayer(_session.Runtime, p_replay.Records);
+        while (!Raylib.WindowShouldClose() && player.Next() is float delta)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+            // The window takes the recorded screen's size, so the picture is the one the player saw.
+            var screen = EngineCamera.ScreenSize;
+            if ((int)screen.X != Raylib.GetScreenWidth() || (int)screen.Y != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize((int)screen.X, (int)screen.Y);
+            RunFrame(delta, p_readInput: false, p_replayed: true);
+        }
+        int code = ReplayHost.Report(player, _session.Runtime);
+        int shot = p_options.ScreenshotPath is string path ? WriteScreenshot(path) : 0;
+        return code != 0 ? code : shot;
+    }
+
+    void RunFrame(float p_delta, bool p_readInput, bool p_replayed = false)
     {
         var runtime = _session.Runtime;
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        EngineCamera.ScreenSize = viewport.Size;
+        // A replay keeps the game's screen as recorded (its pointer positions are in those pixels) and only draws it larger or smaller.
+        if (!p_replayed) EngineCamera.ScreenSize = viewport.Size;
         // The desktop's going into the background and coming back: the window losing and regaining focus.
-        ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
+        if (!p_replayed) ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
         var input = InputState.Of(runtime);
         if (p_readInput)
         {
@@ -100,7 +126,7 @@ internal sealed class WindowHost : IDisposable
             int counted = KitScreenInput.ScreenUp ? _input.Skip() : 0;
             if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
-        runtime.Tick(p_delta);
+        _session.Tick(p_delta);
 
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);

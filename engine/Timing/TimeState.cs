@@ -25,6 +25,8 @@ public sealed class TimeState
     public double time { get; private set; }
     public double fixedTime { get; private set; }
     public int frameCount { get; private set; }
+    /// <summary>Physics steps run since the runtime started.</summary>
+    public int fixedStepCount { get; private set; }
     public bool inFixedTimeStep => _inFixedStep;
 
     double _frameTime;
@@ -43,6 +45,7 @@ public sealed class TimeState
     internal void BeginFixedStep()
     {
         _inFixedStep = true;
+        fixedStepCount++;
         fixedTime += fixedDeltaTime;
         time = fixedTime;
     }
