@@ -53,6 +53,7 @@ internal sealed class WindowHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -72,6 +73,16 @@ internal sealed class WindowHost : IDisposable
     }
 
     public void Dispose() => _input.Dispose();
+
+    /// <summary>The window's icon, from the picture shipped beside the executable; without it the window keeps the system's.</summary>
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "pinvault.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     int Play(AppOptions p_options)
     {
