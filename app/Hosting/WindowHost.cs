@@ -58,6 +58,11 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
+            using var clipboard = Clipboard.UseWriter(text =>
+            {
+                Raylib.SetClipboardText(text);
+                return true;
+            });
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)

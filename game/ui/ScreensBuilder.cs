@@ -36,6 +36,7 @@ public static class ScreensBuilder
         var menu = MainMenuLayout.Build(ui, root.transform, p_manager);
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
+        PrivacyFallbackLayout.Build(ui, root.transform);
         // Last, so the pause panel lies over every other screen.
         var pause = PauseLayout.Build(ui, root.transform);
 

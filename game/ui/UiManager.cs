@@ -54,6 +54,9 @@ public sealed class UiManager : Component
     public GameObject? _hideOnFirstLevel;
     public GameObject? _tripleMoneyReward;
 
+    /// <summary>Scene setting: the panel that shows the policy's address when no browser opens it.</summary>
+    public PrivacyFallback? _privacyFallback;
+
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
     public string privacyPolicyBaseAddress = "";
 
@@ -212,7 +215,12 @@ public sealed class UiManager : Component
         copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
     }
 
-    public void OpenPolicy() => PrivacyPolicy.Open(privacyPolicyBaseAddress);
+    public void OpenPolicy()
+    {
+        if (PrivacyPolicy.Open(privacyPolicyBaseAddress)) return;
+        // No browser took it: the player still gets the address, on screen and on the clipboard.
+        if (PrivacyPolicy.Address(privacyPolicyBaseAddress) is string address && _privacyFallback is not null) _privacyFallback.Show(address);
+    }
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
     internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)

@@ -225,4 +225,38 @@ public sealed class WidgetTests : ScreensFixture
         Assert.Equal(new[] { PolicySite + "/privacypolicy/" }, start.ArgumentList);
         Assert.False(Manager.isPlaying);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutABrowser_ThePolicyButton_ShowsTheAddress_AndCopiesIt(bool p_hasClipboard)
+    {
+        StartGameScene();
+        var copied = new List<string>();
+        using var launcher = WebPage.UseLauncher(_ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
+        using var clipboard = Clipboard.UseWriter(p_hasClipboard ? text => { copied.Add(text); return true; } : null);
+        var fallback = Ui._privacyFallback!;
+        Assert.False(Shown(fallback._panel));
+
+        Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
+
+        Assert.True(Shown(fallback._panel));
+        Assert.Equal(PolicySite + "/privacypolicy/", TextOf(fallback._address));
+        Assert.Equal(p_hasClipboard ? [PolicySite + "/privacypolicy/"] : [], copied);
+        Assert.Equal(p_hasClipboard ? PrivacyFallback.CopiedText : PrivacyFallback.NotCopiedText, TextOf(fallback._copyState));
+        Assert.False(Manager.isPlaying);
+
+        Tap(fallback._panel!.transform.Find("Plate")!.Find("Close")!.gameObject);
+        Assert.False(Shown(fallback._panel));
+        Assert.False(Manager.isPlaying, "the OK button's tap must not start the level behind it");
+    }
+
+    [Fact]
+    public void WithABrowser_ThePolicyButton_ShowsNoPanel()
+    {
+        StartGameScene();
+        using var launcher = WebPage.UseLauncher(_ => true);
+        Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
+        Assert.False(Shown(Ui._privacyFallback!._panel));
+    }
 }

@@ -1,0 +1,34 @@
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.UI;
+
+namespace Pinvault.Game.Ui;
+
+/// <summary>
+/// Shown when the privacy-policy page cannot be opened on this machine (no browser or opener): the page's address,
+/// put on the clipboard, and a line saying whether that worked.
+/// </summary>
+public sealed class PrivacyFallback : Component
+{
+    public const string CopiedText = "The address is copied to the clipboard: paste it into a browser.";
+    public const string NotCopiedText = "Type this address into a browser to read it.";
+
+    // Scene settings.
+    public CanvasGroup? _panel;
+    public Text? _address;
+    public Text? _copyState;
+    public UiManager? _uiManager;
+
+    public bool IsShown => _panel is { alpha: > 0.5f };
+
+    public void Show(string p_address)
+    {
+        if (_address is not null) _address.text = p_address;
+        bool copied = Clipboard.Copy(p_address);
+        if (_copyState is not null) _copyState.text = copied ? CopiedText : NotCopiedText;
+        EngineLog.Info(copied ? $"Privacy policy shown as an address, copied to the clipboard: {p_address}" : $"Privacy policy shown as an address: {p_address}");
+        _uiManager?.ShowCanvasGroup(_panel);
+    }
+
+    public void Close() => _uiManager?.HideCanvasGroup(_panel);
+}
