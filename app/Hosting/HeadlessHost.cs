@@ -21,7 +21,7 @@ internal static class HeadlessHost
         {
             var clock = new ManualClock(1f / 60f);
             var quitFrames = ApplicationQuit.Of(runtime);
-            for (int i = 0; i < frames && !quitFrames.isRequested; i++) session.Tick(clock.NextDelta());
+            for (int i = 0; i < frames && !quitFrames.IsRequested; i++) session.Tick(clock.NextDelta());
             return 0;
         }
 
@@ -31,7 +31,7 @@ internal static class HeadlessHost
         var pace = Stopwatch.StartNew();
         long frame = 0;
         var quit = ApplicationQuit.Of(runtime);
-        while (!stop.IsCancellationRequested && !quit.isRequested)
+        while (!stop.IsCancellationRequested && !quit.IsRequested)
         {
             session.Tick(real.NextDelta());
             // Keep to about 60 frames a second instead of spinning a core.

@@ -96,7 +96,7 @@ internal sealed class WindowHost : IDisposable
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
         var quit = ApplicationQuit.Of(_session.Runtime);
-        while (!Raylib.WindowShouldClose() && !quit.isRequested)
+        while (!Raylib.WindowShouldClose() && !quit.IsRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
             _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);

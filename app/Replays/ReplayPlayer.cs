@@ -56,8 +56,8 @@ internal sealed class ReplayPlayer : IDisposable
                         RecordedFrames = _records.ReadInt32();
                         RecordedSteps = _records.ReadInt32();
                         Ended = true;
-                        Check(RecordedFrames == _runtime.Time.frameCount && RecordedSteps == _runtime.Time.fixedStepCount,
-                            $"the recording ended after {RecordedFrames} frames and {RecordedSteps} physics steps; the replay after {_runtime.Time.frameCount} and {_runtime.Time.fixedStepCount}");
+                        Check(RecordedFrames == _runtime.Time.frameCount && RecordedSteps == _runtime.Time.FixedStepCount,
+                            $"the recording ended after {RecordedFrames} frames and {RecordedSteps} physics steps; the replay after {_runtime.Time.frameCount} and {_runtime.Time.FixedStepCount}");
                         return null;
                     default:
                         Truncated = true;
@@ -81,8 +81,8 @@ internal sealed class ReplayPlayer : IDisposable
         bool down = _records.ReadBoolean();
         var position = new Vector2(_records.ReadSingle(), _records.ReadSingle());
         int step = _records.ReadInt32();
-        Check(step == _runtime.Time.fixedStepCount,
-            $"an input of frame {frame} came at physics step {step} when recorded and at step {_runtime.Time.fixedStepCount} now");
+        Check(step == _runtime.Time.FixedStepCount,
+            $"an input of frame {frame} came at physics step {step} when recorded and at step {_runtime.Time.FixedStepCount} now");
         InputState.Of(_runtime).Replay(new InputChange(frame, kind, code, down, position));
     }
 

@@ -75,13 +75,13 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
     {
         if (_closed) return;
         _out.Write(ReplayFormat.Input);
-        _out.Write(p_change.frame);
-        _out.Write((byte)p_change.kind);
-        _out.Write(p_change.code);
-        _out.Write(p_change.down);
-        _out.Write(p_change.position.X);
-        _out.Write(p_change.position.Y);
-        _out.Write(_runtime.Time.fixedStepCount);
+        _out.Write(p_change.Frame);
+        _out.Write((byte)p_change.Kind);
+        _out.Write(p_change.Code);
+        _out.Write(p_change.Down);
+        _out.Write(p_change.Position.X);
+        _out.Write(p_change.Position.Y);
+        _out.Write(_runtime.Time.FixedStepCount);
     }
 
     void OnAppPause(bool p_paused)
@@ -118,7 +118,7 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
         {
             _out.Write(ReplayFormat.End);
             _out.Write(_runtime.Time.frameCount);
-            _out.Write(_runtime.Time.fixedStepCount);
+            _out.Write(_runtime.Time.FixedStepCount);
             _out.Flush();
         }
         catch (IOException ex) { EngineLog.Warning($"The replay {Path} could not be finished: {ex.Message}"); }

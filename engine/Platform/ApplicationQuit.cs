@@ -11,7 +11,7 @@ public sealed class ApplicationQuit
 {
     static readonly ConditionalWeakTable<Runtime, ApplicationQuit> s_states = new();
 
-    public bool isRequested { get; private set; }
+    public bool IsRequested { get; private set; }
 
     public static ApplicationQuit Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static _ => new ApplicationQuit());
 
@@ -19,7 +19,7 @@ public sealed class ApplicationQuit
 
     public void Request()
     {
-        if (!isRequested) EngineLog.Info("The game asked to quit");
-        isRequested = true;
+        if (!IsRequested) EngineLog.Info("The game asked to quit");
+        IsRequested = true;
     }
 }

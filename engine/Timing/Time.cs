@@ -13,6 +13,6 @@ public static class Time
     /// <summary>Seconds since start (at the start of this frame or fixed step).</summary>
     public static float time => (float)State.time;
     public static int frameCount => State.frameCount;
-    /// <summary>While true no time passes for the game (see <see cref="TimeState.isPaused"/>).</summary>
-    public static bool isPaused { get => State.isPaused; set => State.isPaused = value; }
+    /// <summary>While true no time passes for the game (see <see cref="TimeState.IsPaused"/>).</summary>
+    public static bool IsPaused { get => State.IsPaused; set => State.IsPaused = value; }
 }

@@ -12,9 +12,9 @@ public sealed class TimeState
     /// While true the game stands still: frames keep coming (the pause menu answers taps and keys) but carry no
     /// time, so physics, timers, tweens, animation and every component's updates wait where they stopped.
     /// </summary>
-    public bool isPaused;
+    public bool IsPaused;
 
-    internal double fixedAccumulator;
+    internal double _fixedAccumulator;
     float _frameDelta;
     bool _inFixedStep;
 
@@ -26,13 +26,13 @@ public sealed class TimeState
     public double fixedTime { get; private set; }
     public int frameCount { get; private set; }
     /// <summary>Physics steps run since the runtime started.</summary>
-    public int fixedStepCount { get; private set; }
+    public int FixedStepCount { get; private set; }
     public bool inFixedTimeStep => _inFixedStep;
 
     double _frameTime;
 
     /// <summary>Seconds since start at the start of this frame, even inside a fixed step: the clock of timed work and tweens.</summary>
-    internal double frameTime => _frameTime;
+    internal double FrameTime => _frameTime;
 
     internal void BeginFrame(float p_delta)
     {
@@ -45,7 +45,7 @@ public sealed class TimeState
     internal void BeginFixedStep()
     {
         _inFixedStep = true;
-        fixedStepCount++;
+        FixedStepCount++;
         fixedTime += fixedDeltaTime;
         time = fixedTime;
     }

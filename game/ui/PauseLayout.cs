@@ -15,8 +15,8 @@ internal static class PauseLayout
     {
         var screen = Screen("Pause", p_root);
         var pause = screen.gameObject.AddComponent<PauseMenu>();
-        pause._panel = screen;
-        pause._uiManager = p_ui;
+        pause.Panel = screen;
+        pause.Ui = p_ui;
         p_ui.HideCanvasGroup(screen);
         var panel = screen.transform;
 

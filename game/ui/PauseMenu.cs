@@ -16,10 +16,10 @@ namespace Pinvault.Game.Ui;
 public sealed class PauseMenu : Component
 {
     // Scene settings.
-    public CanvasGroup? _panel;
-    public UiManager? _uiManager;
+    public CanvasGroup? Panel;
+    public UiManager? Ui;
     /// <summary>Opens the settings from the panel; null while the game has no settings panel.</summary>
-    public Action? openSettings;
+    public Action? SettingsOpener;
 
     ApplicationPause? _appPause;
 
@@ -36,7 +36,7 @@ public sealed class PauseMenu : Component
     {
         if (_appPause is not null) _appPause.PauseChanged -= OnApplicationPause;
         // A panel gone with its scene must not leave the next scene frozen.
-        if (IsPaused) Time.isPaused = false;
+        if (IsPaused) Time.IsPaused = false;
         IsPaused = false;
     }
 
@@ -62,7 +62,7 @@ public sealed class PauseMenu : Component
         var manager = GameManager.Singleton;
         if (IsPaused || !Exists(manager) || !manager!.isPlaying) return;
         IsPaused = true;
-        Time.isPaused = true;
+        Time.IsPaused = true;
         Show(true);
     }
 
@@ -70,7 +70,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Time.isPaused = false;
+        Time.IsPaused = false;
         Show(false);
     }
 
@@ -82,14 +82,14 @@ public sealed class PauseMenu : Component
         if (Exists(manager)) manager!.LeaveLevel();
     }
 
-    public void OpenSettings() => openSettings?.Invoke();
+    public void OpenSettings() => SettingsOpener?.Invoke();
 
     public void Quit() => ApplicationQuit.Current.Request();
 
     void Show(bool p_shown)
     {
-        if (_uiManager is null) return;
-        if (p_shown) _uiManager.ShowCanvasGroup(_panel);
-        else _uiManager.HideCanvasGroup(_panel);
+        if (Ui is null) return;
+        if (p_shown) Ui.ShowCanvasGroup(Panel);
+        else Ui.HideCanvasGroup(Panel);
     }
 }

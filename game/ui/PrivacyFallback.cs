@@ -14,21 +14,21 @@ public sealed class PrivacyFallback : Component
     public const string NotCopiedText = "Type this address into a browser to read it.";
 
     // Scene settings.
-    public CanvasGroup? _panel;
-    public Text? _address;
-    public Text? _copyState;
-    public UiManager? _uiManager;
+    public CanvasGroup? Panel;
+    public Text? Address;
+    public Text? CopyState;
+    public UiManager? Ui;
 
-    public bool IsShown => _panel is { alpha: > 0.5f };
+    public bool IsShown => Panel is { alpha: > 0.5f };
 
     public void Show(string p_address)
     {
-        if (_address is not null) _address.text = p_address;
+        if (Address is not null) Address.text = p_address;
         bool copied = Clipboard.Copy(p_address);
-        if (_copyState is not null) _copyState.text = copied ? CopiedText : NotCopiedText;
+        if (CopyState is not null) CopyState.text = copied ? CopiedText : NotCopiedText;
         EngineLog.Info(copied ? $"Privacy policy shown as an address, copied to the clipboard: {p_address}" : $"Privacy policy shown as an address: {p_address}");
-        _uiManager?.ShowCanvasGroup(_panel);
+        Ui?.ShowCanvasGroup(Panel);
     }
 
-    public void Close() => _uiManager?.HideCanvasGroup(_panel);
+    public void Close() => Ui?.HideCanvasGroup(Panel);
 }

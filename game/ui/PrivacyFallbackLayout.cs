@@ -12,10 +12,10 @@ internal static class PrivacyFallbackLayout
     {
         var screen = Screen("PrivacyFallback", p_root);
         var fallback = screen.gameObject.AddComponent<PrivacyFallback>();
-        fallback._panel = screen;
-        fallback._uiManager = p_ui;
+        fallback.Panel = screen;
+        fallback.Ui = p_ui;
         p_ui.HideCanvasGroup(screen);
-        p_ui._privacyFallback = fallback;
+        p_ui.PrivacyFallback = fallback;
         var panel = screen.transform;
 
         var backdrop = Box("Backdrop", panel, Center, Vector2.Zero, Vector2.Zero, UiPalette.Backdrop);
@@ -27,10 +27,10 @@ internal static class PrivacyFallbackLayout
         var body = Label("Body", plate, At(0.5f, 1f), new(0f, -240f), new(860f, 130f), "This computer could not open the page. It is at:", 48f, UiPalette.TextDim);
         body.wordWrap = true;
         var addressPlate = Box("AddressPlate", plate, At(0.5f, 1f), new(0f, -400f), new(880f, 130f), UiPalette.BarBack).transform;
-        fallback._address = Label("Address", addressPlate, Center, Vector2.Zero, new(860f, 130f), "", 46f, UiPalette.Gold);
-        fallback._address.wordWrap = true;
-        fallback._copyState = Label("CopyState", plate, At(0.5f, 1f), new(0f, -560f), new(860f, 130f), "", 44f, UiPalette.Text);
-        fallback._copyState.wordWrap = true;
+        fallback.Address = Label("Address", addressPlate, Center, Vector2.Zero, new(860f, 130f), "", 46f, UiPalette.Gold);
+        fallback.Address.wordWrap = true;
+        fallback.CopyState = Label("CopyState", plate, At(0.5f, 1f), new(0f, -560f), new(860f, 130f), "", 44f, UiPalette.Text);
+        fallback.CopyState.wordWrap = true;
         Button("Close", plate, At(0.5f, 0f), new(0f, 110f), new(420f, 130f), "OK", 64f, UiPalette.Accent, fallback.Close);
         return fallback;
     }

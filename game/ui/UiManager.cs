@@ -55,10 +55,10 @@ public sealed class UiManager : Component
     public GameObject? _tripleMoneyReward;
 
     /// <summary>Scene setting: the panel that shows the policy's address when no browser opens it.</summary>
-    public PrivacyFallback? _privacyFallback;
+    public PrivacyFallback? PrivacyFallback;
 
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
-    public string privacyPolicyBaseAddress = "";
+    public string PrivacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
     Tween _resultsCounter;
@@ -76,7 +76,7 @@ public sealed class UiManager : Component
     protected override void Update()
     {
         var hero = Player.Player.Singleton;
-        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.maxHealth, Time.deltaTime);
+        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.MaxHealth, Time.deltaTime);
     }
 
     public void _Init_()
@@ -217,9 +217,9 @@ public sealed class UiManager : Component
 
     public void OpenPolicy()
     {
-        if (PrivacyPolicy.Open(privacyPolicyBaseAddress)) return;
+        if (PrivacyPolicy.Open(PrivacyPolicyBaseAddress)) return;
         // No browser took it: the player still gets the address, on screen and on the clipboard.
-        if (PrivacyPolicy.Address(privacyPolicyBaseAddress) is string address && _privacyFallback is not null) _privacyFallback.Show(address);
+        if (PrivacyPolicy.Address(PrivacyPolicyBaseAddress) is string address && PrivacyFallback is not null) PrivacyFallback.Show(address);
     }
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>

@@ -39,7 +39,7 @@ public sealed class PauseTests : GameSessionTestBase
     }
 
     static PauseMenu Menu => GameObject.FindObjectOfType<PauseMenu>()!;
-    static CanvasGroup Panel => Menu._panel!;
+    static CanvasGroup Panel => Menu.Panel!;
 
     /// <summary>Where every object of the game scene stands, one line each.</summary>
     string Positions()
@@ -103,13 +103,13 @@ public sealed class PauseTests : GameSessionTestBase
         InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
-        Assert.False(Runtime.Time.isPaused);
+        Assert.False(Runtime.Time.IsPaused);
 
         Menu.Pause();
         Menu.BackToMainMenu();
         Frames(2);
         Assert.False(GameManager.Singleton!.isPlaying);
-        Assert.False(Runtime.Time.isPaused);
+        Assert.False(Runtime.Time.IsPaused);
         Assert.Equal(1f, GameManager.Singleton._uiManager!._mainMenu!.alpha);
     }
 

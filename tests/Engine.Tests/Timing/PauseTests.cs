@@ -12,12 +12,12 @@ public class PauseTests : UiFixture
 {
     sealed class Mover : Component
     {
-        public int updates, lates, fixeds, pausedFrames, timerCalls, coroutineSteps;
-        protected internal override void Update() => updates++;
-        protected internal override void LateUpdate() => lates++;
-        protected internal override void FixedUpdate() => fixeds++;
-        protected internal override void PausedUpdate() => pausedFrames++;
-        void Ring() => timerCalls++;
+        public int Updates, Lates, Fixeds, PausedFrames, TimerCalls, CoroutineSteps;
+        protected internal override void Update() => Updates++;
+        protected internal override void LateUpdate() => Lates++;
+        protected internal override void FixedUpdate() => Fixeds++;
+        protected internal override void PausedUpdate() => PausedFrames++;
+        void Ring() => TimerCalls++;
         public void Begin()
         {
             InvokeRepeating(nameof(Ring), 0.1f, 0.1f);
@@ -27,7 +27,7 @@ public class PauseTests : UiFixture
         {
             while (true)
             {
-                coroutineSteps++;
+                CoroutineSteps++;
                 yield return null;
             }
         }
@@ -52,26 +52,26 @@ public class PauseTests : UiFixture
     }
 
     static string Snapshot(Mover p_mover, Rigidbody p_ball, Transform p_tweened)
-        => $"ball {p_ball.transform.position} tween {p_tweened.position} updates {p_mover.updates}/{p_mover.lates}/{p_mover.fixeds} " +
-           $"timer {p_mover.timerCalls} coroutine {p_mover.coroutineSteps}";
+        => $"ball {p_ball.transform.position} tween {p_tweened.position} Updates {p_mover.Updates}/{p_mover.Lates}/{p_mover.Fixeds} " +
+           $"timer {p_mover.TimerCalls} coroutine {p_mover.CoroutineSteps}";
 
     [Fact]
     public void Nothing_moves_while_paused_and_resume_goes_on_exactly_as_if_it_never_stopped()
     {
         var (mover, ball, tweened) = World();
         Frames(30);
-        Runtime.Time.isPaused = true;
+        Runtime.Time.IsPaused = true;
         string atPause = Snapshot(mover, ball, tweened);
         double timeAtPause = Runtime.Time.time;
         Frames(90);
         Assert.Equal(atPause, Snapshot(mover, ball, tweened));
         Assert.Equal(timeAtPause, Runtime.Time.time);
-        Assert.Equal(90, mover.pausedFrames);
+        Assert.Equal(90, mover.PausedFrames);
 
-        Runtime.Time.isPaused = false;
+        Runtime.Time.IsPaused = false;
         Frames(30);
         string resumed = Snapshot(mover, ball, tweened);
-        Assert.Equal(90, mover.pausedFrames);
+        Assert.Equal(90, mover.PausedFrames);
 
         // The same world never paused reaches the very same state after the same 60 running frames.
         foreach (var root in new[] { "Ground", "Ball", "Tweened", "Mover" }) EngineObject.Destroy(GameObject.Find(root));
@@ -90,7 +90,7 @@ public class PauseTests : UiFixture
         var canvas = NewCanvas();
         NewButton("Resume", canvas, clicks);
         Frames(1);
-        Runtime.Time.isPaused = true;
+        Runtime.Time.IsPaused = true;
         Pinvault.Engine.Input.InputState.Of(Runtime).Simulator.Tap(ScreenCentre);
         Frames(3);
         Assert.Equal(new[] { "Resume" }, clicks);

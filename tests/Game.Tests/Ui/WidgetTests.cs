@@ -235,19 +235,19 @@ public sealed class WidgetTests : ScreensFixture
         var copied = new List<string>();
         using var launcher = WebPage.UseLauncher(_ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
         using var clipboard = Clipboard.UseWriter(p_hasClipboard ? text => { copied.Add(text); return true; } : null);
-        var fallback = Ui._privacyFallback!;
-        Assert.False(Shown(fallback._panel));
+        var fallback = Ui.PrivacyFallback!;
+        Assert.False(Shown(fallback.Panel));
 
         Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
 
-        Assert.True(Shown(fallback._panel));
-        Assert.Equal(PolicySite + "/privacypolicy/", TextOf(fallback._address));
+        Assert.True(Shown(fallback.Panel));
+        Assert.Equal(PolicySite + "/privacypolicy/", TextOf(fallback.Address));
         Assert.Equal(p_hasClipboard ? [PolicySite + "/privacypolicy/"] : [], copied);
-        Assert.Equal(p_hasClipboard ? PrivacyFallback.CopiedText : PrivacyFallback.NotCopiedText, TextOf(fallback._copyState));
+        Assert.Equal(p_hasClipboard ? PrivacyFallback.CopiedText : PrivacyFallback.NotCopiedText, TextOf(fallback.CopyState));
         Assert.False(Manager.isPlaying);
 
-        Tap(fallback._panel!.transform.Find("Plate")!.Find("Close")!.gameObject);
-        Assert.False(Shown(fallback._panel));
+        Tap(fallback.Panel!.transform.Find("Plate")!.Find("Close")!.gameObject);
+        Assert.False(Shown(fallback.Panel));
         Assert.False(Manager.isPlaying, "the OK button's tap must not start the level behind it");
     }
 
@@ -257,6 +257,6 @@ public sealed class WidgetTests : ScreensFixture
         StartGameScene();
         using var launcher = WebPage.UseLauncher(_ => true);
         Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
-        Assert.False(Shown(Ui._privacyFallback!._panel));
+        Assert.False(Shown(Ui.PrivacyFallback!.Panel));
     }
 }
