@@ -26,9 +26,11 @@ internal sealed class WindowHost : IDisposable
     readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
+    readonly WindowMode _mode;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode)
     {
+        _mode = p_mode;
         _session = p_session;
         _renderer = p_renderer;
         _kitScreens = p_kitScreens;
@@ -52,12 +54,15 @@ internal sealed class WindowHost : IDisposable
             Console.Error.WriteLine("Pinvault: the window could not be opened");
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The preferences that hold the window's size and place are the data folder's.
+        if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
         try
         {
+            using var mode = new WindowMode(p_remember: p_replay is null && p_options.Frames is null && !p_options.BenchRender);
             using var clipboard = Clipboard.UseWriter(text =>
             {
                 Raylib.SetClipboardText(text);
@@ -67,7 +72,7 @@ internal sealed class WindowHost : IDisposable
             using var kitScreens = new KitScreenPass();
             using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
                 : GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            using var host = new WindowHost(session, renderer, kitScreens);
+            using var host = new WindowHost(session, renderer, kitScreens, mode);
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -130,6 +135,7 @@ internal sealed class WindowHost : IDisposable
     void RunFrame(float p_delta, bool p_readInput, bool p_replayed = false)
     {
         var runtime = _session.Runtime;
+        if (!p_replayed) _mode.Update();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // A replay keeps the game's screen as recorded (its pointer positions are in those pixels) and only draws it larger or smaller.
         if (!p_replayed) EngineCamera.ScreenSize = viewport.Size;
