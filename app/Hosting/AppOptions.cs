@@ -19,6 +19,10 @@ public sealed record AppOptions
     public string? ValidateContentFolder { get; init; }
     /// <summary>Record this run's replay to this file (instead of the data folder's last-run replay).</summary>
     public string? RecordPath { get; init; }
+    /// <summary>The designer's view: every level is this one tile.</summary>
+    public string? Tile { get; init; }
+    /// <summary>Play the content of this folder ("" for the shipped one) and rebuild the scene when a file in it changes.</summary>
+    public string? WatchContentFolder { get; init; }
     /// <summary>Play this replay back instead of a new game.</summary>
     public string? ReplayPath { get; init; }
     /// <summary>What the desktop consent simulation answers.</summary>

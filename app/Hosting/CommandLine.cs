@@ -24,6 +24,9 @@ public static class CommandLine
           --record FILE              record this run's replay to FILE (every run is recorded to last-run.replay
                                      in the data folder otherwise)
           --replay FILE              play a recorded run back (with a window, or --headless) and check it goes the same way
+          --tile NAME                play one tile on its own (its hero, quest, enemies and props) as every level
+          --watch-content [DIR]      play the content in DIR (default: the shipped content) and rebuild the scene
+                                     whenever one of its files changes; faults are shown on screen
           --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
           --help                     show this text
         """;
@@ -72,6 +75,16 @@ public static class CommandLine
                 case "--record":
                     if (!TakeValue(p_args, ref i, arg, out string record, out p_error)) return false;
                     options = options with { RecordPath = record };
+                    break;
+                case "--tile":
+                    if (!TakeValue(p_args, ref i, arg, out string tile, out p_error)) return false;
+                    options = options with { Tile = tile };
+                    break;
+                case "--watch-content":
+                    bool hasWatched = i + 1 < p_args.Count && !p_args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    string watched = hasWatched ? p_args[++i] : "";
+                    if (watched.Length > 0 && !Directory.Exists(watched)) { p_error = $"--watch-content: there is no folder \"{watched}\""; return false; }
+                    options = options with { WatchContentFolder = watched };
                     break;
                 case "--replay":
                     if (!TakeValue(p_args, ref i, arg, out string replay, out p_error)) return false;

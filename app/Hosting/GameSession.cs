@@ -19,6 +19,7 @@ internal sealed class GameSession : IDisposable
     readonly LogFile? _log;
     readonly ReplayRecorder? _recorder;
     readonly IDisposable _errorWatch;
+    ContentWatch? _contentWatch;
     volatile bool _errorLogged;
     string? _errorReplay;
 
@@ -46,9 +47,11 @@ internal sealed class GameSession : IDisposable
         int seed = p_options.Seed ?? GameRandom.Seed;
         GameRandom.InitState(seed);
         if (p_options.Claw is { } claw) Pinvault.Game.Player.ClawChoice.CommandLine = claw;
+        string contentFolder = DesignerOptions.ContentFolder(p_options);
         var header = new ReplayHeader
         {
-            ContentVersion = ContentVersion.Shipped,
+            ContentVersion = ContentVersion.Of(contentFolder),
+            Tile = p_options.Tile,
             Seed = seed,
             Claw = p_options.Claw?.ToString(),
             Consent = Tormalin.TormalinPromotionEditor.ConsentAnswer.ToString(),
@@ -61,11 +64,13 @@ internal sealed class GameSession : IDisposable
         PinClocks(runtime, header.StartedAt);
         string replayPath = p_options.RecordPath ?? Path.Combine(DataFolder.persistentDataPath, LastRunFile);
         var recorder = ReplayRecorder.Start(runtime, replayPath, header);
-        AppScenes.Register(runtime.Scenes);
+        AppScenes.Register(runtime.Scenes, contentFolder, p_options.Tile);
         // The services kit sets itself up once per launch, after the first scene's objects exist and before they start.
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
         runtime.Scenes.LoadScene(p_firstScene);
-        return new GameSession(runtime, log, recorder);
+        var session = new GameSession(runtime, log, recorder);
+        if (p_options.WatchContentFolder is not null) session._contentWatch = new ContentWatch(contentFolder);
+        return session;
     }
 
     /// <summary>A session that plays a recording back: the recorded start (seed, options, clock, save and preferences) in a data folder of its own.</summary>
@@ -81,7 +86,7 @@ internal sealed class GameSession : IDisposable
         if (Enum.TryParse<Tormalin.GDPROptInStatus>(p_header.Consent, out var consent)) Tormalin.TormalinPromotionEditor.ConsentAnswer = consent;
         var runtime = new Runtime();
         PinClocks(runtime, p_header.StartedAt);
-        AppScenes.Register(runtime.Scenes);
+        AppScenes.Register(runtime.Scenes, ContentPaths.DefaultFolder, p_header.Tile);
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
         runtime.Scenes.LoadScene(AppScenes.First);
         return new GameSession(runtime, log, null);
@@ -90,9 +95,18 @@ internal sealed class GameSession : IDisposable
     /// <summary>Runs one frame of <paramref name="p_delta"/> seconds, recording it.</summary>
     public void Tick(float p_delta)
     {
+        if (_contentWatch?.TakeChange() == true) RebuildFromContent();
         _recorder?.Frame(p_delta);
         Runtime.Tick(p_delta);
         if (_errorLogged && _errorReplay is null) KeepErrorReplay();
+    }
+
+    /// <summary>A content file changed: the game scene is built again from the folder (the tile, or the level on the main menu), or shows its faults.</summary>
+    void RebuildFromContent()
+    {
+        EngineLog.Info($"Content in {_contentWatch!.Folder} changed: rebuilding the game scene");
+        Runtime.Time.IsPaused = false;
+        Runtime.Scenes.LoadScene(AppScenes.Game);
     }
 
     // The game's wall clocks run on the game's time from the start, so a replay stamps its events alike.
@@ -157,6 +171,7 @@ internal sealed class GameSession : IDisposable
             if (_errorReplay is not null || _errorLogged) KeepErrorReplay();
         }
         _errorWatch.Dispose();
+        _contentWatch?.Dispose();
         UnpinClocks();
         _log?.Dispose();
     }

@@ -9,6 +9,8 @@ internal sealed record ReplayHeader
     public required string ContentVersion { get; init; }
     public required int Seed { get; init; }
     public string? Claw { get; init; }
+    /// <summary>The tile played alone (--tile), or null for the whole game.</summary>
+    public string? Tile { get; init; }
     public required string Consent { get; init; }
     /// <summary>The wall clock at the first frame; the game's clocks run from it on the game's own time.</summary>
     public required DateTimeOffset StartedAt { get; init; }
