@@ -21,6 +21,7 @@ public static class Input
     /// <summary>Writes taps and keys into the current runtime's next frame (tests, bots).</summary>
     public static InputSimulator Simulator => State.Simulator;
 
+    /// <summary>The pointer's position in screen pixels (origin top-left, y down).</summary>
     public static Vector2 mousePosition => State.mousePosition;
 
     /// <summary>True in the frame the button went down; 0 is the primary pointer (a tap).</summary>
@@ -39,5 +40,6 @@ public static class Input
 
     /// <summary>Touches in this frame: the primary pointer while down (and in the frame it comes up).</summary>
     public static int touchCount => State.touchCount;
+    /// <summary>The touch at <paramref name="p_index"/> (0 is the primary pointer while it is down).</summary>
     public static Touch GetTouch(int p_index) => State.GetTouch(p_index);
 }

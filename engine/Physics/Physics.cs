@@ -12,6 +12,7 @@ public static class Physics
 
     static PhysicsWorld World => Runtime.Current.Physics;
 
+    /// <summary>Acceleration every body with gravity on falls by, in units per second squared.</summary>
     public static Vector3 gravity { get => World.gravity; set => World.gravity = value; }
 
     /// <summary>Whether queries report triggers by default (true).</summary>

@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DispatchContacts();
     }
 
+    /// <summary>Releases the physics world and every body in it.</summary>
     public void Dispose()
     {
         _runtime.ComponentDestroyed -= OnComponentDestroyed;

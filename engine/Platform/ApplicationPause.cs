@@ -18,6 +18,7 @@ public sealed class ApplicationPause
     /// <summary>True between a reported pause and the next return.</summary>
     public bool isPaused { get; private set; }
 
+    /// <summary>The pause state of <paramref name="p_runtime"/>, made on first use.</summary>
     public static ApplicationPause Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static _ => new ApplicationPause());
 
     /// <summary>The current runtime's state.</summary>

@@ -17,8 +17,10 @@ public sealed class VibrationService
     /// <summary>Requests so far.</summary>
     public int count { get; private set; }
 
+    /// <summary>The vibration requests of <paramref name="p_runtime"/>, made on first use.</summary>
     public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
 
+    /// <summary>Asks for one short vibration: counts it and tells the host through <see cref="Vibrated"/>.</summary>
     public void Vibrate()
     {
         count++;

@@ -25,6 +25,7 @@ public sealed partial class Runtime : IDisposable
     // lazily in the middle of a phase cannot shift the running list and make a system run twice in one frame.
     (SystemPhase phase, int order, IEngineSystem system)[] _systemsToRun = [];
 
+    /// <summary>A new runtime with its clock, scenes, timers and tweens; it becomes the current one.</summary>
     public Runtime()
     {
         s_current = this;
@@ -40,7 +41,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>True when a runtime exists.</summary>
     public static bool HasCurrent => (t_current ?? s_current) is not null;
 
+    /// <summary>The loaded scenes and scene loading.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The frame clock that Time reads.</summary>
     public TimeState Time { get; } = new();
 
     /// <summary>True while <see cref="Tick"/> runs.</summary>
@@ -62,6 +65,7 @@ public sealed partial class Runtime : IDisposable
         _systemsToRun = _systems.ToArray();
     }
 
+    /// <summary>The added system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems) if (s.system is T t) return t;
@@ -270,6 +274,7 @@ public sealed partial class Runtime : IDisposable
         _lists.Compact();
     }
 
+    /// <summary>Stops being the current runtime and disposes the systems it holds (the physics world among them).</summary>
     public void Dispose()
     {
         if (s_current == this) s_current = null;

@@ -9,8 +9,10 @@ public static class Time
 
     /// <summary>Seconds of this frame; inside FixedUpdate and physics callbacks, the fixed step.</summary>
     public static float deltaTime => State.deltaTime;
+    /// <summary>Seconds one physics step advances by.</summary>
     public static float fixedDeltaTime { get => State.fixedDeltaTime; set => State.fixedDeltaTime = value; }
     /// <summary>Seconds since start (at the start of this frame or fixed step).</summary>
     public static float time => (float)State.time;
+    /// <summary>Frames run since the runtime started.</summary>
     public static int frameCount => State.frameCount;
 }

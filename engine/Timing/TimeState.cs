@@ -5,7 +5,9 @@ public sealed class TimeState
 {
     /// <summary>Frames longer than this are cut short, so a stall does not explode into hundreds of fixed steps.</summary>
     public float maximumDeltaTime = 1f / 3f;
+    /// <summary>Seconds one physics step advances by.</summary>
     public float fixedDeltaTime = 0.02f;
+    /// <summary>Most physics steps run in one frame, so a long stall does not snowball.</summary>
     public int maxFixedStepsPerFrame = 8;
 
     internal double _fixedAccumulator;
@@ -14,11 +16,15 @@ public sealed class TimeState
 
     /// <summary>Seconds of the current frame; inside a fixed step, the fixed step.</summary>
     public float deltaTime => _inFixedStep ? fixedDeltaTime : _frameDelta;
+    /// <summary>The frame's own time, also inside a physics step.</summary>
     public float unscaledFrameDelta => _frameDelta;
     /// <summary>Seconds since the runtime started, at the start of this frame (or of this fixed step).</summary>
     public double time { get; private set; }
+    /// <summary>Game time at the start of the current physics step.</summary>
     public double fixedTime { get; private set; }
+    /// <summary>Frames run since the runtime started.</summary>
     public int frameCount { get; private set; }
+    /// <summary>True while physics-step callbacks run.</summary>
     public bool inFixedTimeStep => _inFixedStep;
 
     double _frameTime;

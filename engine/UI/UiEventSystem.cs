@@ -49,6 +49,7 @@ public sealed class UiEventSystem : IEngineSystem
 
     internal void Unregister(Canvas p_canvas) => _canvases.Remove(p_canvas);
 
+    /// <summary>Releases a button the pointer let go of, and routes a new tap to the topmost interactable button under it.</summary>
     public void Run(SystemPhase p_phase)
     {
         var input = InputState.Of(_runtime);
