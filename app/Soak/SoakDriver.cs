@@ -118,7 +118,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount);
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.FrameCount);
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
         {
             _wonSinceReload = false;

@@ -168,7 +168,7 @@ public sealed class Rigidbody : Component
     internal void ApplySettings(BodyLink p_link)
     {
         var body = p_link.Body;
-        float dt = Runtime.Current.Time.fixedDeltaTime;
+        float dt = Runtime.Current.Time.FixedDeltaTime;
         body.Damping = (DampingPerStep(_drag, dt), DampingPerStep(_angularDrag, dt));
         body.AffectedByGravity = _useGravity;
     }

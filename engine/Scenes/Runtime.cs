@@ -83,18 +83,18 @@ public sealed partial class Runtime : IDisposable
             Scenes.StepAsyncLoad();
             RunStarts();
 
-            Time._fixedAccumulator += Time.deltaTime;
+            Time._fixedAccumulator += Time.DeltaTime;
             int steps = 0;
-            while (Time._fixedAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < Time.maxFixedStepsPerFrame)
+            while (Time._fixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
             {
-                Time._fixedAccumulator -= Time.fixedDeltaTime;
+                Time._fixedAccumulator -= Time.FixedDeltaTime;
                 Time.BeginFixedStep();
                 _lists.Run(LifecyclePhase.FixedUpdate);
                 RunSystems(SystemPhase.FixedStep);
                 Time.EndFixedStep();
                 steps++;
             }
-            if (steps == Time.maxFixedStepsPerFrame) Time._fixedAccumulator = Math.Min(Time._fixedAccumulator, Time.fixedDeltaTime);
+            if (steps == Time.MaxFixedStepsPerFrame) Time._fixedAccumulator = Math.Min(Time._fixedAccumulator, Time.FixedDeltaTime);
 
             _lists.Run(LifecyclePhase.Update);
             RunDelayedDestroys();
@@ -199,7 +199,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void QueueDestroy(EngineObject p_target, float p_delay)
     {
-        if (p_delay > 0f) { _delayedDestroys.Add((Time.time + p_delay, p_target)); return; }
+        if (p_delay > 0f) { _delayedDestroys.Add((Time.Time + p_delay, p_target)); return; }
         if (p_target._destroyQueued) return;
         p_target._destroyQueued = true;
         _destroyQueue.Add(p_target);
@@ -211,7 +211,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (due, target) = _delayedDestroys[i];
-            if (due > Time.time + 1e-9) continue;
+            if (due > Time.Time + 1e-9) continue;
             _delayedDestroys.RemoveAt(i);
             QueueDestroy(target, 0f);
         }

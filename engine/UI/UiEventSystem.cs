@@ -40,7 +40,7 @@ public sealed class UiEventSystem : IEngineSystem
     }
 
     /// <summary>The button held down by the pointer, if any.</summary>
-    public Button? pressedButton => _pressed is not null && _pressed.isPressed ? _pressed : null;
+    public Button? PressedButton => _pressed is not null && _pressed.isPressed ? _pressed : null;
 
     internal void Register(Canvas p_canvas)
     {
@@ -60,7 +60,7 @@ public sealed class UiEventSystem : IEngineSystem
         }
         if (!input.GetMouseButtonDown(0)) return;
 
-        var hit = Raycast(input.mousePosition);
+        var hit = Raycast(input.MousePosition);
         var button = hit is null ? null : ClickTargetOf(hit);
         if (button is null || !button.IsInteractable()) return;
         if (input.GetMouseButton(0))
