@@ -12,5 +12,5 @@ internal sealed class ReplayClock(Runtime p_runtime, DateTimeOffset p_start) : T
 
     public override TimeZoneInfo LocalTimeZone => _zone;
 
-    public override DateTimeOffset GetUtcNow() => p_start.ToUniversalTime() + TimeSpan.FromSeconds(p_runtime.Time.time);
+    public override DateTimeOffset GetUtcNow() => p_start.ToUniversalTime() + TimeSpan.FromSeconds(p_runtime.Time.Time);
 }

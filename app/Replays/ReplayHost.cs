@@ -61,7 +61,7 @@ internal static class ReplayHost
     /// <summary>Prints how the playback went; 0 when it kept to the recording all the way.</summary>
     public static int Report(ReplayPlayer p_player, Runtime p_runtime)
     {
-        string played = $"{p_runtime.Time.frameCount} frames, {p_runtime.Time.FixedStepCount} physics steps";
+        string played = $"{p_runtime.Time.FrameCount} frames, {p_runtime.Time.FixedStepCount} physics steps";
         if (p_player.Divergence is string divergence)
         {
             Console.WriteLine($"{ReportPrefix}{played}: went another way than the recording ({divergence})");

@@ -56,12 +56,12 @@ internal sealed class ReplayPlayer : IDisposable
                         RecordedFrames = _records.ReadInt32();
                         RecordedSteps = _records.ReadInt32();
                         Ended = true;
-                        Check(RecordedFrames == _runtime.Time.frameCount && RecordedSteps == _runtime.Time.FixedStepCount,
-                            $"the recording ended after {RecordedFrames} frames and {RecordedSteps} physics steps; the replay after {_runtime.Time.frameCount} and {_runtime.Time.FixedStepCount}");
+                        Check(RecordedFrames == _runtime.Time.FrameCount && RecordedSteps == _runtime.Time.FixedStepCount,
+                            $"the recording ended after {RecordedFrames} frames and {RecordedSteps} physics steps; the replay after {_runtime.Time.FrameCount} and {_runtime.Time.FixedStepCount}");
                         return null;
                     default:
                         Truncated = true;
-                        Check(false, $"the recording holds an unknown record ({tag}) after frame {_runtime.Time.frameCount}");
+                        Check(false, $"the recording holds an unknown record ({tag}) after frame {_runtime.Time.FrameCount}");
                         return null;
                 }
             }

@@ -117,7 +117,7 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
         try
         {
             _out.Write(ReplayFormat.End);
-            _out.Write(_runtime.Time.frameCount);
+            _out.Write(_runtime.Time.FrameCount);
             _out.Write(_runtime.Time.FixedStepCount);
             _out.Flush();
         }

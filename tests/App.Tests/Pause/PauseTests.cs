@@ -75,13 +75,13 @@ public sealed class PauseTests : GameSessionTestBase
         Assert.True(Menu.IsPaused);
         Assert.Equal(1f, Panel.alpha);
         string paused = Positions();
-        double time = Runtime.Time.time;
+        double time = Runtime.Time.Time;
         if (p_cause == "focus") ApplicationPause.Of(Runtime).Report(false);
         // A tap on the paused level (not on a button) must not fire the claw either.
         InputState.Of(Runtime).Simulator.Tap(new Vector2(270f, 100f));
         Frames(180);
         Assert.Equal(paused, Positions());
-        Assert.Equal(time, Runtime.Time.time);
+        Assert.Equal(time, Runtime.Time.Time);
         Assert.True(Menu.IsPaused, "coming back to the window must leave the panel up");
 
         // Resume: the panel's first button, a third of the way down the screen.
@@ -91,7 +91,7 @@ public sealed class PauseTests : GameSessionTestBase
         Assert.Equal(0f, Panel.alpha);
         Frames(60);
         Assert.NotEqual(paused, Positions());
-        Assert.True(Runtime.Time.time > time);
+        Assert.True(Runtime.Time.Time > time);
     }
 
     [Fact]

@@ -62,10 +62,10 @@ public class PauseTests : UiFixture
         Frames(30);
         Runtime.Time.IsPaused = true;
         string atPause = Snapshot(mover, ball, tweened);
-        double timeAtPause = Runtime.Time.time;
+        double timeAtPause = Runtime.Time.Time;
         Frames(90);
         Assert.Equal(atPause, Snapshot(mover, ball, tweened));
-        Assert.Equal(timeAtPause, Runtime.Time.time);
+        Assert.Equal(timeAtPause, Runtime.Time.Time);
         Assert.Equal(90, mover.PausedFrames);
 
         Runtime.Time.IsPaused = false;
