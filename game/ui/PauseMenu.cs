@@ -18,8 +18,7 @@ public sealed class PauseMenu : Component
     // Scene settings.
     public CanvasGroup? Panel;
     public UiManager? Ui;
-    /// <summary>Opens the settings from the panel; null while the game has no settings panel.</summary>
-    public Action? SettingsOpener;
+    public SettingsPanel? Settings;
 
     ApplicationPause? _appPause;
 
@@ -45,9 +44,12 @@ public sealed class PauseMenu : Component
         if (Input.GetKeyDown(InputKey.Escape)) Pause();
     }
 
+    // Back closes the settings first, then the pause.
     protected override void PausedUpdate()
     {
-        if (Input.GetKeyDown(InputKey.Escape)) Resume();
+        if (!Input.GetKeyDown(InputKey.Escape)) return;
+        if (Settings is { IsOpen: true }) Settings.Close();
+        else Resume();
     }
 
     // Going into the background pauses; coming back leaves the panel up, so play goes on only when the player is ready.
@@ -71,6 +73,7 @@ public sealed class PauseMenu : Component
         if (!IsPaused) return;
         IsPaused = false;
         Time.IsPaused = false;
+        Settings?.Close();
         Show(false);
     }
 
@@ -82,7 +85,7 @@ public sealed class PauseMenu : Component
         if (Exists(manager)) manager!.LeaveLevel();
     }
 
-    public void OpenSettings() => SettingsOpener?.Invoke();
+    public void OpenSettings() => Settings?.Open();
 
     public void Quit() => ApplicationQuit.Current.Request();
 

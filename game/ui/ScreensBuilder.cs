@@ -37,8 +37,11 @@ public static class ScreensBuilder
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
         PrivacyFallbackLayout.Build(ui, root.transform);
-        // Last, so the pause panel lies over every other screen.
+        // The pause panel over every other screen, and the settings it opens over it.
         var pause = PauseLayout.Build(ui, root.transform);
+        ui.Settings = SettingsPanel.Build(root.transform);
+        foreach (var row in DisplayRows.All) ui.Settings.AddToggleRow(row.Name, row.Caption, row.Get, row.Set, row.OnText, row.OffText);
+        pause.Settings = ui.Settings;
 
         var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo, pause);
         if (p_ads is not null) RewardButtons.Wire(p_ads, built);

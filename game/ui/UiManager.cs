@@ -54,6 +54,9 @@ public sealed class UiManager : Component
     public GameObject? _hideOnFirstLevel;
     public GameObject? _tripleMoneyReward;
 
+    /// <summary>Scene setting: the settings panel, opened from the main menu and the pause panel.</summary>
+    public SettingsPanel? Settings;
+
     /// <summary>Scene setting: the panel that shows the policy's address when no browser opens it.</summary>
     public PrivacyFallback? PrivacyFallback;
 
@@ -214,6 +217,8 @@ public sealed class UiManager : Component
         var copy = Instantiate(messageTemplate, messageHolder);
         copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
     }
+
+    public void OpenSettings() => Settings?.Open();
 
     public void OpenPolicy()
     {

@@ -114,6 +114,27 @@ public sealed class PauseTests : GameSessionTestBase
     }
 
     [Fact]
+    public void The_settings_open_over_the_pause_and_Escape_closes_them_before_it_resumes()
+    {
+        StartLevel();
+        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        Frames(2);
+        InputState.Of(Runtime).Simulator.Tap(OnScreen("Settings"));
+        Frames(2);
+        var settings = Menu.Settings!;
+        Assert.True(settings.IsOpen);
+        Assert.True(Menu.IsPaused);
+
+        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        Frames(2);
+        Assert.False(settings.IsOpen);
+        Assert.True(Menu.IsPaused);
+        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        Frames(2);
+        Assert.False(Menu.IsPaused);
+    }
+
+    [Fact]
     public void The_main_menu_does_not_pause_and_the_services_hear_the_return()
     {
         InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
@@ -131,10 +152,8 @@ public sealed class PauseTests : GameSessionTestBase
 
     int ActivateLines() => File.ReadAllLines(Path.Combine(_dir, "social-events.jsonl")).Count(l => l.Contains("activate_app", StringComparison.Ordinal));
 
-    Vector2 ResumeButtonOnScreen()
-    {
-        var resume = GameObject.Find("Resume")!.GetComponent<RectTransform>()!;
-        var rect = resume.GetScreenRect();
-        return rect.center;
-    }
+    Vector2 ResumeButtonOnScreen() => OnScreen("Resume");
+
+    static Vector2 OnScreen(string p_button)
+        => GameObject.Find("Pause")!.transform.Find("Plate")!.Find(p_button)!.GetComponent<RectTransform>()!.GetScreenRect().center;
 }

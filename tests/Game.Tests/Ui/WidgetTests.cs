@@ -259,4 +259,33 @@ public sealed class WidgetTests : ScreensFixture
         Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
         Assert.False(Shown(Ui.PrivacyFallback!.Panel));
     }
+
+    // ---- settings ----
+
+    [Fact]
+    public void TheSettings_FromTheMainMenu_SwitchShakeAndFullscreen_AndFullscreenSurvivesARestart()
+    {
+        StartGameScene();
+        var settings = Ui.Settings!;
+        Tap(Ui._mainMenu!.transform.Find("SettingsControl")!.gameObject);
+        Assert.True(settings.IsOpen);
+        Assert.False(Manager.isPlaying, "the settings button must not start the level");
+
+        GameObject Switch(string p_row) => settings.transform.Find("Panel")!.Find("Rows")!.Find(p_row)!.Find("Switch")!.gameObject;
+        string State(string p_row) => TextOf(Switch(p_row).transform.Find("State")!.GetComponent<Text>());
+        Assert.Equal(("Off", "Off"), (State("Vibration"), State("Fullscreen")));
+
+        Tap(Switch("Vibration"));
+        Tap(Switch("Fullscreen"));
+        Assert.True(Manager.data.hapticIsOn);
+        Assert.True(DisplayMode.IsFullscreen);
+        Assert.Equal(("On", "On"), (State("Vibration"), State("Fullscreen")));
+
+        Preferences.Reload();
+        Assert.True(DisplayMode.IsFullscreen);
+
+        Tap(settings.transform.Find("Panel")!.Find("Close")!.gameObject);
+        Assert.False(settings.IsOpen);
+        Assert.False(Manager.isPlaying);
+    }
 }
