@@ -34,7 +34,7 @@ public sealed class SettingsPanel : Component
         var backdrop = Box("Backdrop", group.transform, Center, Vector2.Zero, Vector2.Zero, UiPalette.Backdrop);
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = true; // the screen behind must not take taps meant for the panel
-        var box = Box("Panel", group.transform, Center, Vector2.Zero, new(Width, HeaderHeight + FooterHeight), UiPalette.Panel);
+        var box = Box("Panel", group.transform, Center, Vector2.Zero, new(Width, HeaderHeight + FooterHeight), UiPalette.Panel with { a = 1f });
         panel._panel = box.rectTransform;
         Label("Title", box.transform, At(0.5f, 1f), new(0f, -HeaderHeight / 2f), new(Width, 110f), "Settings", 72f, UiPalette.Text);
         panel._rows = Node("Rows", box.transform, At(0.5f, 1f), new(0f, -HeaderHeight), new(Width - 80f, 0f));
