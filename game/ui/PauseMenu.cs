@@ -58,11 +58,15 @@ public sealed class PauseMenu : Component
         if (p_paused) Pause();
     }
 
-    /// <summary>Stops the game and shows the panel; only a level being played pauses.</summary>
+    /// <summary>
+    /// Stops the game and shows the panel; only a level being played pauses. Not a hero already beaten: its loss
+    /// is reported a moment later and would land on the main menu if the player left the level meanwhile.
+    /// </summary>
     public void Pause()
     {
         var manager = GameManager.Singleton;
-        if (IsPaused || !Exists(manager) || !manager!.isPlaying) return;
+        var hero = Player.Player.Singleton;
+        if (IsPaused || !Exists(manager) || !manager.isPlaying || (Exists(hero) && hero._currentHealth <= 0f)) return;
         IsPaused = true;
         Time.IsPaused = true;
         Show(true);

@@ -135,6 +135,19 @@ public sealed class PauseTests : GameSessionTestBase
     }
 
     [Fact]
+    public void A_beaten_hero_does_not_pause_so_its_loss_never_lands_on_the_main_menu()
+    {
+        StartLevel();
+        Pinvault.Game.Player.Player.Singleton!.CheckforDamage(1e6f, 0);
+        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        Frames(2);
+        Assert.False(Menu.IsPaused);
+        Frames(120);
+        Assert.False(GameManager.Singleton!.isPlaying);
+        Assert.Equal("Level Fail", GameManager.Singleton._uiManager!._resultsTitle!.text);
+    }
+
+    [Fact]
     public void The_main_menu_does_not_pause_and_the_services_hear_the_return()
     {
         InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
