@@ -15,7 +15,7 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Name that scene code and templates find the object by.</summary>
     public string name;
-    /// <summary>Tag that groups objects for <see cref="CompareTag"/> ("MainCamera", "Player", ...).</summary>
+    /// <summary>Tag that groups objects for <see cref="CompareTag"/> (the main camera is tagged "MainCamera").</summary>
     public string tag = "Untagged";
     int _layer;
 
