@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.UI;
 using static Pinvault.Game.Ui.UiFactory;
 
 namespace Pinvault.Game.Ui;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Tests.UI;
-using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Engine.Tests.Timing;
