@@ -1,3 +1,4 @@
+using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
@@ -20,6 +21,12 @@ public sealed class PrivacyFallback : Component
     public UiManager? Ui;
 
     public bool IsShown => Panel is { alpha: > 0.5f };
+
+    // Back closes the panel, as its OK button does.
+    protected override void Update()
+    {
+        if (IsShown && Input.GetKeyDown(Pinvault.Engine.Input.Key.Escape)) Close();
+    }
 
     public void Show(string p_address)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 using static Pinvault.Game.Ui.UiFactory;
@@ -42,6 +43,12 @@ public sealed class SettingsPanel : Component
         Button("Close", box.transform, At(0.5f, 0f), new(0f, FooterHeight / 2f), new(420f, 130f), "Close", 56f, UiPalette.Accent, panel.Close);
         panel.Close();
         return panel;
+    }
+
+    // Back closes the panel (while paused, the pause panel's Back does it).
+    protected override void Update()
+    {
+        if (IsOpen && Input.GetKeyDown(Key.Escape)) Close();
     }
 
     public void Open()

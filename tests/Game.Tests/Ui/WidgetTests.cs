@@ -287,5 +287,12 @@ public sealed class WidgetTests : ScreensFixture
         Tap(settings.transform.Find("Panel")!.Find("Close")!.gameObject);
         Assert.False(settings.IsOpen);
         Assert.False(Manager.isPlaying);
+
+        // Back closes it too.
+        Tap(Ui._mainMenu!.transform.Find("SettingsControl")!.gameObject);
+        Assert.True(settings.IsOpen);
+        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.Escape);
+        Frames(2);
+        Assert.False(settings.IsOpen);
     }
 }
