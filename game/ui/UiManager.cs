@@ -6,6 +6,8 @@ using Pinvault.Engine.Tweening;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
 
@@ -61,6 +63,7 @@ public sealed class UiManager : Component
     Tween _resultsCounter;
 
     const string ResultsButtonCall = nameof(ShowResultsButton);
+    const int CoinsPerCounterTick = 5;
 
     MemorySystemData Data => (_gameManager ?? GameManager.Singleton)?.data ?? new MemorySystemData();
 
@@ -148,7 +151,15 @@ public sealed class UiManager : Component
         // Each change counts up from zero again; a count still running would fight the new one.
         _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
-        _resultsCounter = Tween.Int(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
+        int counted = 0;
+        _resultsCounter = Tween.Int(0, coins, 1f, p_value =>
+        {
+            SetText(_moneyAmountResultsScreen, CoinText(p_value));
+            // A tick for every few coins counted, not for every frame, so the count rattles rather than buzzes.
+            if (p_value - counted < CoinsPerCounterTick) return;
+            counted = p_value;
+            Audio.Play(Cue.CoinCounter);
+        });
         if (_moneyAmountResultsScreen is not null) _resultsCounter.SetTarget(_moneyAmountResultsScreen);
     }
 

@@ -1,0 +1,64 @@
+using Pinvault.Engine.Audio.Synthesis;
+using static Pinvault.Engine.Audio.Synthesis.LoopRenderer;
+
+namespace Pinvault.Game.Sound;
+
+/// <summary>
+/// A short looping bed per chapter theme, composed here and rendered when first played: four bars of bass, chords,
+/// an arpeggio and drums. Chapters past the last theme take the themes again in turn.
+/// </summary>
+public static class MusicBeds
+{
+    public const string Prefix = "music-";
+
+    // Each theme: its tempo, and per bar the chord as semitones from A4 (root first).
+    sealed record Theme(string name, float bpm, int[][] bars, Waveform lead);
+
+    static readonly Theme[] s_themes =
+    [
+        // The town: a bright I - vi - IV - V in C.
+        new("town", 112f, [[3, 7, 10], [0, 3, 7], [-4, 0, 3], [-2, 2, 5]], Waveform.Square),
+        // The snow: a cooler Am - F - C - G, bell-like.
+        new("snow", 96f, [[0, 3, 7], [-4, 0, 3], [3, 7, 10], [-2, 2, 5]], Waveform.Triangle),
+    ];
+
+    /// <summary>The bed of a chapter (0-based).</summary>
+    public static string For(int p_chapter) => Prefix + s_themes[Math.Abs(p_chapter) % s_themes.Length].name;
+
+    /// <summary>Every bed's name.</summary>
+    public static IEnumerable<string> All => s_themes.Select(t => Prefix + t.name);
+
+    /// <summary>The bed's samples (mono), or null for a name that is not a bed.</summary>
+    public static float[]? Render(string p_bed)
+    {
+        var theme = s_themes.FirstOrDefault(t => Prefix + t.name == p_bed);
+        if (theme is null) return null;
+        float beat = 60f / theme.bpm;
+        var notes = new List<LoopNote>();
+        for (int bar = 0; bar < theme.bars.Length; bar++)
+        {
+            var chord = theme.bars[bar];
+            float start = bar * 4 * beat;
+            for (int b = 0; b < 4; b++)
+            {
+                float at = start + b * beat;
+                // Bass on every beat, root and fifth in turn, two octaves down.
+                int bass = chord[0] - 24 + (b % 2 == 1 ? 7 : 0);
+                notes.Add(new(at, new SynthVoice { wave = Waveform.Triangle, frequency = Note(bass), attack = 0.005f, hold = beat * 0.5f, release = beat * 0.3f, volume = 0.45f }));
+                // Kick on beats 1 and 3, a hat off the beat.
+                if (b % 2 == 0) notes.Add(new(at, new SynthVoice { wave = Waveform.Sine, frequency = 120f, frequencyEnd = 45f, attack = 0.001f, hold = 0.02f, release = 0.14f, volume = 0.4f }));
+                notes.Add(new(at + beat * 0.5f, new SynthVoice { wave = Waveform.Noise, frequency = 20000f, attack = 0.001f, hold = 0.005f, release = 0.04f, highPass = 6000f, volume = 0.12f, seed = 40 + b }));
+                // The arpeggio climbs the chord in eighths.
+                for (int e = 0; e < 2; e++)
+                {
+                    int tone = chord[(b * 2 + e) % chord.Length] + 12;
+                    notes.Add(new(at + e * beat * 0.5f, new SynthVoice { wave = theme.lead, frequency = Note(tone), duty = 0.25f, attack = 0.004f, hold = beat * 0.15f, release = beat * 0.3f, lowPass = 3500f, volume = 0.1f }));
+                }
+            }
+            // A soft pad holds the chord through the bar.
+            foreach (int tone in chord)
+                notes.Add(new(start, new SynthVoice { wave = Waveform.Saw, frequency = Note(tone), attack = beat, hold = beat * 2f, release = beat, lowPass = 900f, volume = 0.07f }));
+        }
+        return LoopRenderer.Render(theme.bars.Length * 4 * beat, notes);
+    }
+}
