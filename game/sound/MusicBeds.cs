@@ -44,20 +44,20 @@ public static class MusicBeds
                 float at = start + b * beat;
                 // Bass on every beat, root and fifth in turn, two octaves down.
                 int bass = chord[0] - 24 + (b % 2 == 1 ? 7 : 0);
-                notes.Add(new(at, new SynthVoice { wave = Waveform.Triangle, frequency = Note(bass), attack = 0.005f, hold = beat * 0.5f, release = beat * 0.3f, volume = 0.45f }));
+                notes.Add(new(at, new SynthVoice { wave = Waveform.Triangle, frequency = Note(bass), attack = 0.005f, hold = beat * 0.5f, release = beat * 0.3f, volume = 0.22f }));
                 // Kick on beats 1 and 3, a hat off the beat.
-                if (b % 2 == 0) notes.Add(new(at, new SynthVoice { wave = Waveform.Sine, frequency = 120f, frequencyEnd = 45f, attack = 0.001f, hold = 0.02f, release = 0.14f, volume = 0.4f }));
-                notes.Add(new(at + beat * 0.5f, new SynthVoice { wave = Waveform.Noise, frequency = 20000f, attack = 0.001f, hold = 0.005f, release = 0.04f, highPass = 6000f, volume = 0.12f, seed = 40 + b }));
+                if (b % 2 == 0) notes.Add(new(at, new SynthVoice { wave = Waveform.Sine, frequency = 120f, frequencyEnd = 45f, attack = 0.001f, hold = 0.02f, release = 0.14f, volume = 0.2f }));
+                notes.Add(new(at + beat * 0.5f, new SynthVoice { wave = Waveform.Noise, frequency = 20000f, attack = 0.001f, hold = 0.005f, release = 0.04f, highPass = 6000f, volume = 0.06f, seed = 40 + b }));
                 // The arpeggio climbs the chord in eighths.
                 for (int e = 0; e < 2; e++)
                 {
                     int tone = chord[(b * 2 + e) % chord.Length] + 12;
-                    notes.Add(new(at + e * beat * 0.5f, new SynthVoice { wave = theme.lead, frequency = Note(tone), duty = 0.25f, attack = 0.004f, hold = beat * 0.15f, release = beat * 0.3f, lowPass = 3500f, volume = 0.1f }));
+                    notes.Add(new(at + e * beat * 0.5f, new SynthVoice { wave = theme.lead, frequency = Note(tone), duty = 0.25f, attack = 0.004f, hold = beat * 0.15f, release = beat * 0.3f, lowPass = 3500f, volume = 0.05f }));
                 }
             }
             // A soft pad holds the chord through the bar.
             foreach (int tone in chord)
-                notes.Add(new(start, new SynthVoice { wave = Waveform.Saw, frequency = Note(tone), attack = beat, hold = beat * 2f, release = beat, lowPass = 900f, volume = 0.07f }));
+                notes.Add(new(start, new SynthVoice { wave = Waveform.Saw, frequency = Note(tone), attack = beat, hold = beat * 2f, release = beat, lowPass = 900f, volume = 0.035f }));
         }
         return LoopRenderer.Render(theme.bars.Length * 4 * beat, notes);
     }

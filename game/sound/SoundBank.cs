@@ -13,7 +13,7 @@ public static class SoundBank
     {
         [Cue.ClawFire] =
         [
-            new() { wave = Waveform.Square, frequency = 900f, frequencyEnd = 260f, duty = 0.3f, attack = 0.002f, hold = 0.03f, release = 0.12f, lowPass = 5000f, volume = 0.3f },
+            new() { wave = Waveform.Square, frequency = 900f, frequencyEnd = 260f, duty = 0.3f, attack = 0.002f, hold = 0.03f, release = 0.12f, lowPass = 5000f, volume = 0.22f },
             new() { wave = Waveform.Noise, frequency = 9000f, attack = 0.002f, hold = 0.02f, release = 0.08f, highPass = 2000f, volume = 0.15f },
         ],
         [Cue.ChainReel] =
@@ -23,8 +23,8 @@ public static class SoundBank
         ],
         [Cue.Grab] =
         [
-            new() { wave = Waveform.Square, frequency = 320f, frequencyEnd = 640f, attack = 0.002f, hold = 0.03f, release = 0.07f, lowPass = 3000f, volume = 0.25f },
-            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 70f, attack = 0.002f, hold = 0.04f, release = 0.12f, punch = 0.5f, volume = 0.45f },
+            new() { wave = Waveform.Square, frequency = 320f, frequencyEnd = 640f, attack = 0.002f, hold = 0.03f, release = 0.07f, lowPass = 3000f, volume = 0.18f },
+            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 70f, attack = 0.002f, hold = 0.04f, release = 0.12f, punch = 0.5f, volume = 0.3f },
         ],
         [Cue.Ricochet] =
         [
@@ -33,12 +33,12 @@ public static class SoundBank
         ],
         [Cue.Throw] =
         [
-            new() { wave = Waveform.Noise, frequency = 12000f, attack = 0.05f, hold = 0.08f, release = 0.18f, lowPass = 700f, lowPassEnd = 3200f, volume = 0.5f, seed = 3 },
+            new() { wave = Waveform.Noise, frequency = 12000f, attack = 0.05f, hold = 0.08f, release = 0.18f, lowPass = 700f, lowPassEnd = 3200f, volume = 0.35f, seed = 3 },
         ],
         [Cue.BodyHit] =
         [
-            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 50f, attack = 0.001f, hold = 0.03f, release = 0.16f, punch = 0.8f, volume = 0.6f },
-            new() { wave = Waveform.Noise, frequency = 5000f, attack = 0.001f, hold = 0.02f, release = 0.08f, lowPass = 1600f, volume = 0.35f, seed = 4 },
+            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 50f, attack = 0.001f, hold = 0.03f, release = 0.16f, punch = 0.8f, volume = 0.45f },
+            new() { wave = Waveform.Noise, frequency = 5000f, attack = 0.001f, hold = 0.02f, release = 0.08f, lowPass = 1600f, volume = 0.3f, seed = 4 },
         ],
         [Cue.BarrelBlast] = Blast(5),
         [Cue.BombBlast] = Blast(6),
@@ -58,7 +58,8 @@ public static class SoundBank
         ],
         [Cue.EnemyShot] =
         [
-            new() { wave = Waveform.Noise, frequency = 9000f, attack = 0.001f, hold = 0.03f, release = 0.3f, punch = 1f, lowPass = 6000f, lowPassEnd = 700f, volume = 0.85f, seed = 9 },
+            new() { wave = Waveform.Noise, frequency = 9000f, attack = 0.001f, hold = 0.06f, release = 0.35f, punch = 1f, lowPass = 6000f, lowPassEnd = 700f, volume = 0.85f, seed = 9 },
+            new() { wave = Waveform.Sine, frequency = 130f, frequencyEnd = 40f, attack = 0.001f, hold = 0.05f, release = 0.25f, volume = 0.6f },
             new() { wave = Waveform.Square, frequency = 420f, frequencyEnd = 70f, attack = 0.001f, hold = 0.02f, release = 0.09f, lowPass = 2500f, volume = 0.4f },
         ],
         [Cue.BoxBreak] =
