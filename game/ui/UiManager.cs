@@ -55,6 +55,7 @@ public sealed class UiManager : Component
     public Color[] playerHealthColors = { Color.green, Color.yellow, Color.red };
     public GameObject? _hideOnFirstLevel;
     public GameObject? _tripleMoneyReward;
+    public SettingsPanel? _settingsPanel;
 
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
     public string privacyPolicyBaseAddress = "";
@@ -103,6 +104,12 @@ public sealed class UiManager : Component
         SetShown(_resultsBtn, false);
         SetShown(_hideOnFirstLevel, !data.isNewSave);
         SetShown(_tripleMoneyReward, !data.isNewSave);
+    }
+
+    /// <summary>Opens the settings panel (the main menu's gear).</summary>
+    public void OpenSettings()
+    {
+        if (Exists(_settingsPanel)) _settingsPanel!.Open();
     }
 
     public void StartGame()
