@@ -14,25 +14,34 @@ internal static class RaylibAudio
     /// The sink for this run: the device's, with every effect synthesised, or a silent recording sink (one info line)
     /// when no device opens. The caller disposes what it gets when it is disposable.
     /// </summary>
-    public static IAudioSink Open()
+    public static IAudioSink Open() => Open(OpenDevice, static () => new RaylibAudioSink());
+
+    /// <summary>The sink given what opening the device gave (the seam tests use to stand in for a machine).</summary>
+    internal static IAudioSink Open(Func<bool> p_openDevice, Func<IAudioSink> p_deviceSink)
     {
-        // Raylib reports a missing device as a warning; for a machine without sound that is no fault, so it says nothing
-        // here and the game says it once.
+        if (!p_openDevice())
+        {
+            EngineLog.Info(SilentMessage);
+            return new RecordingAudioSink();
+        }
+        var watch = Stopwatch.StartNew();
+        var sink = p_deviceSink();
+        EngineLog.Info($"Sound: {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+        return sink;
+    }
+
+    static bool OpenDevice()
+    {
+        // Raylib reports a missing device as a warning, and ALSA fills stderr looking for a card; for a machine without
+        // sound that is no fault, so both stay quiet here and the game says it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         AlsaErrorSilencer.Silence();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            // ALSA stays quiet: with no device nothing more will ask it for one.
-            EngineLog.Info(SilentMessage);
-            return new RecordingAudioSink();
-        }
-        AlsaErrorSilencer.Restore();
-        var watch = Stopwatch.StartNew();
-        var sink = new RaylibAudioSink();
-        EngineLog.Info($"Sound: {sink.EffectCount} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
-        return sink;
+        bool ready = Raylib.IsAudioDeviceReady();
+        // Without a device nothing more will ask ALSA for one, so it stays quiet.
+        if (ready) AlsaErrorSilencer.Restore();
+        return ready;
     }
 
     /// <summary>Closes what <see cref="Open"/> opened.</summary>

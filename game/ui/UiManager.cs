@@ -163,7 +163,7 @@ public sealed class UiManager : Component
         {
             SetText(_moneyAmountResultsScreen, CoinText(p_value));
             // A tick for every few coins counted, not for every frame, so the count rattles rather than buzzes.
-            if (p_value - counted < CoinsPerCounterTick) return;
+            if (p_value / CoinsPerCounterTick == counted / CoinsPerCounterTick) return;
             counted = p_value;
             Audio.Play(Cue.CoinCounter);
         });
