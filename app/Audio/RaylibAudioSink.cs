@@ -20,8 +20,8 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     readonly Dictionary<string, Bed> _beds = new();
     Bed? _playing;
 
-    sealed record Effect(Sound source, Sound[] voices, VoicePool pool);
-    sealed record Bed(Music music, nint wav);
+    sealed record Effect(Sound Source, Sound[] Voices, VoicePool Pool);
+    sealed record Bed(Music Music, nint Wav);
 
     public RaylibAudioSink()
     {
@@ -43,8 +43,8 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
             EngineLog.Warning($"Sound: no effect is called '{p_cue}'");
             return;
         }
-        var voices = effect.voices;
-        var voice = voices[effect.pool.Next(i => Raylib.IsSoundPlaying(voices[i]))];
+        var voices = effect.Voices;
+        var voice = voices[effect.Pool.Next(i => Raylib.IsSoundPlaying(voices[i]))];
         Raylib.StopSound(voice);
         Raylib.SetSoundVolume(voice, p_volume);
         Raylib.SetSoundPitch(voice, p_pitch);
@@ -57,28 +57,28 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
         if (bed is null) return;
         if (bed != _playing)
         {
-            if (_playing is not null) Raylib.StopMusicStream(_playing.music);
+            if (_playing is not null) Raylib.StopMusicStream(_playing.Music);
             _playing = bed;
-            Raylib.PlayMusicStream(bed.music);
+            Raylib.PlayMusicStream(bed.Music);
         }
-        Raylib.SetMusicVolume(bed.music, p_volume);
+        Raylib.SetMusicVolume(bed.Music, p_volume);
     }
 
     public void SetMusicVolume(float p_volume)
     {
-        if (_playing is not null) Raylib.SetMusicVolume(_playing.music, p_volume);
+        if (_playing is not null) Raylib.SetMusicVolume(_playing.Music, p_volume);
     }
 
     public void StopMusic()
     {
-        if (_playing is not null) Raylib.StopMusicStream(_playing.music);
+        if (_playing is not null) Raylib.StopMusicStream(_playing.Music);
         _playing = null;
     }
 
     /// <summary>Feeds the music stream; once a frame.</summary>
     public void Update()
     {
-        if (_playing is not null) Raylib.UpdateMusicStream(_playing.music);
+        if (_playing is not null) Raylib.UpdateMusicStream(_playing.Music);
     }
 
     public void Dispose()
@@ -86,14 +86,14 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
         StopMusic();
         foreach (var effect in _effects.Values)
         {
-            foreach (var voice in effect.voices) Raylib.UnloadSoundAlias(voice);
-            Raylib.UnloadSound(effect.source);
+            foreach (var voice in effect.Voices) Raylib.UnloadSoundAlias(voice);
+            Raylib.UnloadSound(effect.Source);
         }
         _effects.Clear();
         foreach (var bed in _beds.Values)
         {
-            Raylib.UnloadMusicStream(bed.music);
-            Raylib.MemFree((void*)bed.wav);
+            Raylib.UnloadMusicStream(bed.Music);
+            Raylib.MemFree((void*)bed.Wav);
         }
         _beds.Clear();
     }

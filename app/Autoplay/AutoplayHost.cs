@@ -62,8 +62,8 @@ internal static class AutoplayHost
                 session.Runtime.Tick(clock.NextDelta());
             }
             // What the level would have sounded like, for a run without a sound device.
-            if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.played.Count > 0)
-                Console.WriteLine($"{ReportPrefix}sound cues: " + string.Join(", ", heard.played.GroupBy(p => p.cue).Select(g => $"{g.Key} {heard.Count(g.Key)}")));
+            if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.Played.Count > 0)
+                Console.WriteLine($"{ReportPrefix}sound cues: " + string.Join(", ", heard.Played.GroupBy(p => p.Cue).Select(g => $"{g.Key} {heard.Count(g.Key)}")));
         }
         return Print(pilot, p_level);
     }

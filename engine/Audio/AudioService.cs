@@ -21,6 +21,7 @@ public sealed class AudioService
     float _musicLevel = 1f;
     bool _muted;
 
+    /// <summary>The service of a runtime, made on first use.</summary>
     public static AudioService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new AudioService());
 
     /// <summary>Where cues go; setting it moves the music bed that plays to the new sink.</summary>
@@ -74,6 +75,7 @@ public sealed class AudioService
         catch (Exception ex) { EngineLog.Exception(ex, $"The music '{p_bed}' could not be played"); }
     }
 
+    /// <summary>Stops the music bed.</summary>
     public void StopMusic()
     {
         Music = null;

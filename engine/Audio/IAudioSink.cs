@@ -15,5 +15,6 @@ public interface IAudioSink
     /// <summary>Changes the volume of the music bed that plays.</summary>
     void SetMusicVolume(float p_volume);
 
+    /// <summary>Stops the music bed.</summary>
     void StopMusic();
 }

@@ -9,12 +9,14 @@ public sealed class VoicePool
     readonly long[] _startedAt;
     long _plays;
 
+    /// <summary>A pool of <paramref name="p_voices"/> voices (one or more).</summary>
     public VoicePool(int p_voices)
     {
         if (p_voices < 1) throw new ArgumentOutOfRangeException(nameof(p_voices), "a pool needs at least one voice");
         _startedAt = new long[p_voices];
     }
 
+    /// <summary>How many voices the pool holds.</summary>
     public int Count => _startedAt.Length;
 
     /// <summary>The voice for the next play, given which voices still sound.</summary>

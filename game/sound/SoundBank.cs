@@ -13,88 +13,88 @@ public static class SoundBank
     {
         [Cue.ClawFire] =
         [
-            new() { wave = Waveform.Square, frequency = 900f, frequencyEnd = 260f, duty = 0.3f, attack = 0.002f, hold = 0.03f, release = 0.12f, lowPass = 5000f, volume = 0.22f },
-            new() { wave = Waveform.Noise, frequency = 9000f, attack = 0.002f, hold = 0.02f, release = 0.08f, highPass = 2000f, volume = 0.15f },
+            new() { Wave = Waveform.Square, Frequency = 900f, FrequencyEnd = 260f, Duty = 0.3f, Attack = 0.002f, Hold = 0.03f, Release = 0.12f, LowPass = 5000f, Volume = 0.22f },
+            new() { Wave = Waveform.Noise, Frequency = 9000f, Attack = 0.002f, Hold = 0.02f, Release = 0.08f, HighPass = 2000f, Volume = 0.15f },
         ],
         [Cue.ChainReel] =
         [
-            new() { wave = Waveform.Noise, frequency = 3500f, attack = 0.01f, hold = 0.28f, release = 0.08f, tremoloRate = 28f, tremoloDepth = 0.85f, lowPass = 4500f, highPass = 700f, volume = 0.28f, seed = 2 },
-            new() { wave = Waveform.Square, frequency = 180f, frequencyEnd = 240f, duty = 0.2f, attack = 0.01f, hold = 0.28f, release = 0.08f, tremoloRate = 28f, tremoloDepth = 1f, lowPass = 1200f, volume = 0.08f },
+            new() { Wave = Waveform.Noise, Frequency = 3500f, Attack = 0.01f, Hold = 0.28f, Release = 0.08f, TremoloRate = 28f, TremoloDepth = 0.85f, LowPass = 4500f, HighPass = 700f, Volume = 0.28f, Seed = 2 },
+            new() { Wave = Waveform.Square, Frequency = 180f, FrequencyEnd = 240f, Duty = 0.2f, Attack = 0.01f, Hold = 0.28f, Release = 0.08f, TremoloRate = 28f, TremoloDepth = 1f, LowPass = 1200f, Volume = 0.08f },
         ],
         [Cue.Grab] =
         [
-            new() { wave = Waveform.Square, frequency = 320f, frequencyEnd = 640f, attack = 0.002f, hold = 0.03f, release = 0.07f, lowPass = 3000f, volume = 0.18f },
-            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 70f, attack = 0.002f, hold = 0.04f, release = 0.12f, punch = 0.5f, volume = 0.3f },
+            new() { Wave = Waveform.Square, Frequency = 320f, FrequencyEnd = 640f, Attack = 0.002f, Hold = 0.03f, Release = 0.07f, LowPass = 3000f, Volume = 0.18f },
+            new() { Wave = Waveform.Sine, Frequency = 170f, FrequencyEnd = 70f, Attack = 0.002f, Hold = 0.04f, Release = 0.12f, Punch = 0.5f, Volume = 0.3f },
         ],
         [Cue.Ricochet] =
         [
-            new() { wave = Waveform.Triangle, frequency = 2300f, frequencyEnd = 1300f, attack = 0.001f, hold = 0.04f, release = 0.32f, tremoloRate = 38f, tremoloDepth = 0.5f, volume = 0.35f },
-            new() { wave = Waveform.Square, frequency = 3100f, frequencyEnd = 2900f, duty = 0.4f, attack = 0.001f, hold = 0.01f, release = 0.15f, lowPass = 6000f, volume = 0.08f },
+            new() { Wave = Waveform.Triangle, Frequency = 2300f, FrequencyEnd = 1300f, Attack = 0.001f, Hold = 0.04f, Release = 0.32f, TremoloRate = 38f, TremoloDepth = 0.5f, Volume = 0.35f },
+            new() { Wave = Waveform.Square, Frequency = 3100f, FrequencyEnd = 2900f, Duty = 0.4f, Attack = 0.001f, Hold = 0.01f, Release = 0.15f, LowPass = 6000f, Volume = 0.08f },
         ],
         [Cue.Throw] =
         [
-            new() { wave = Waveform.Noise, frequency = 12000f, attack = 0.05f, hold = 0.08f, release = 0.18f, lowPass = 700f, lowPassEnd = 3200f, volume = 0.35f, seed = 3 },
+            new() { Wave = Waveform.Noise, Frequency = 12000f, Attack = 0.05f, Hold = 0.08f, Release = 0.18f, LowPass = 700f, LowPassEnd = 3200f, Volume = 0.35f, Seed = 3 },
         ],
         [Cue.BodyHit] =
         [
-            new() { wave = Waveform.Sine, frequency = 170f, frequencyEnd = 50f, attack = 0.001f, hold = 0.03f, release = 0.16f, punch = 0.8f, volume = 0.45f },
-            new() { wave = Waveform.Noise, frequency = 5000f, attack = 0.001f, hold = 0.02f, release = 0.08f, lowPass = 1600f, volume = 0.3f, seed = 4 },
+            new() { Wave = Waveform.Sine, Frequency = 170f, FrequencyEnd = 50f, Attack = 0.001f, Hold = 0.03f, Release = 0.16f, Punch = 0.8f, Volume = 0.45f },
+            new() { Wave = Waveform.Noise, Frequency = 5000f, Attack = 0.001f, Hold = 0.02f, Release = 0.08f, LowPass = 1600f, Volume = 0.3f, Seed = 4 },
         ],
         [Cue.BarrelBlast] = Blast(5),
         [Cue.BombBlast] = Blast(6),
         [Cue.FuseTick] =
         [
-            new() { wave = Waveform.Square, frequency = 1900f, attack = 0.001f, hold = 0.012f, release = 0.03f, highPass = 600f, volume = 0.22f },
+            new() { Wave = Waveform.Square, Frequency = 1900f, Attack = 0.001f, Hold = 0.012f, Release = 0.03f, HighPass = 600f, Volume = 0.22f },
         ],
         [Cue.Shock] =
         [
-            new() { wave = Waveform.Saw, frequency = 110f, frequencyEnd = 140f, attack = 0.005f, hold = 0.3f, release = 0.2f, tremoloRate = 24f, tremoloDepth = 0.8f, lowPass = 3000f, volume = 0.35f },
-            new() { wave = Waveform.Noise, frequency = 16000f, attack = 0.005f, hold = 0.3f, release = 0.2f, tremoloRate = 31f, tremoloDepth = 0.9f, highPass = 2500f, volume = 0.25f, seed = 7 },
+            new() { Wave = Waveform.Saw, Frequency = 110f, FrequencyEnd = 140f, Attack = 0.005f, Hold = 0.3f, Release = 0.2f, TremoloRate = 24f, TremoloDepth = 0.8f, LowPass = 3000f, Volume = 0.35f },
+            new() { Wave = Waveform.Noise, Frequency = 16000f, Attack = 0.005f, Hold = 0.3f, Release = 0.2f, TremoloRate = 31f, TremoloDepth = 0.9f, HighPass = 2500f, Volume = 0.25f, Seed = 7 },
         ],
         [Cue.Lightning] =
         [
-            new() { wave = Waveform.Noise, frequency = 22000f, attack = 0.002f, hold = 0.2f, release = 0.35f, tremoloRate = 17f, tremoloDepth = 0.9f, lowPass = 7000f, punch = 0.6f, volume = 0.45f, seed = 8 },
-            new() { wave = Waveform.Saw, frequency = 70f, frequencyEnd = 40f, attack = 0.002f, hold = 0.2f, release = 0.3f, lowPass = 900f, volume = 0.3f },
+            new() { Wave = Waveform.Noise, Frequency = 22000f, Attack = 0.002f, Hold = 0.2f, Release = 0.35f, TremoloRate = 17f, TremoloDepth = 0.9f, LowPass = 7000f, Punch = 0.6f, Volume = 0.45f, Seed = 8 },
+            new() { Wave = Waveform.Saw, Frequency = 70f, FrequencyEnd = 40f, Attack = 0.002f, Hold = 0.2f, Release = 0.3f, LowPass = 900f, Volume = 0.3f },
         ],
         [Cue.EnemyShot] =
         [
-            new() { wave = Waveform.Noise, frequency = 9000f, attack = 0.001f, hold = 0.06f, release = 0.35f, punch = 1f, lowPass = 6000f, lowPassEnd = 700f, volume = 0.85f, seed = 9 },
-            new() { wave = Waveform.Sine, frequency = 130f, frequencyEnd = 40f, attack = 0.001f, hold = 0.05f, release = 0.25f, volume = 0.6f },
-            new() { wave = Waveform.Square, frequency = 420f, frequencyEnd = 70f, attack = 0.001f, hold = 0.02f, release = 0.09f, lowPass = 2500f, volume = 0.4f },
+            new() { Wave = Waveform.Noise, Frequency = 9000f, Attack = 0.001f, Hold = 0.06f, Release = 0.35f, Punch = 1f, LowPass = 6000f, LowPassEnd = 700f, Volume = 0.85f, Seed = 9 },
+            new() { Wave = Waveform.Sine, Frequency = 130f, FrequencyEnd = 40f, Attack = 0.001f, Hold = 0.05f, Release = 0.25f, Volume = 0.6f },
+            new() { Wave = Waveform.Square, Frequency = 420f, FrequencyEnd = 70f, Attack = 0.001f, Hold = 0.02f, Release = 0.09f, LowPass = 2500f, Volume = 0.4f },
         ],
         [Cue.BoxBreak] =
         [
-            new() { wave = Waveform.Noise, frequency = 2800f, attack = 0.001f, hold = 0.05f, release = 0.28f, punch = 0.6f, lowPass = 2600f, volume = 0.55f, seed = 10 },
-            new() { wave = Waveform.Square, frequency = 210f, frequencyEnd = 85f, duty = 0.35f, attack = 0.001f, hold = 0.03f, release = 0.08f, lowPass = 1500f, volume = 0.2f },
+            new() { Wave = Waveform.Noise, Frequency = 2800f, Attack = 0.001f, Hold = 0.05f, Release = 0.28f, Punch = 0.6f, LowPass = 2600f, Volume = 0.55f, Seed = 10 },
+            new() { Wave = Waveform.Square, Frequency = 210f, FrequencyEnd = 85f, Duty = 0.35f, Attack = 0.001f, Hold = 0.03f, Release = 0.08f, LowPass = 1500f, Volume = 0.2f },
         ],
         [Cue.CageBreak] =
         [
-            new() { wave = Waveform.Square, frequency = 690f, duty = 0.45f, attack = 0.001f, hold = 0.02f, release = 0.55f, lowPass = 4000f, tremoloRate = 9f, tremoloDepth = 0.4f, volume = 0.16f },
-            new() { wave = Waveform.Triangle, frequency = 1033f, attack = 0.001f, hold = 0.02f, release = 0.6f, volume = 0.22f },
-            new() { wave = Waveform.Noise, frequency = 7000f, attack = 0.001f, hold = 0.04f, release = 0.2f, highPass = 1500f, volume = 0.35f, seed = 11 },
+            new() { Wave = Waveform.Square, Frequency = 690f, Duty = 0.45f, Attack = 0.001f, Hold = 0.02f, Release = 0.55f, LowPass = 4000f, TremoloRate = 9f, TremoloDepth = 0.4f, Volume = 0.16f },
+            new() { Wave = Waveform.Triangle, Frequency = 1033f, Attack = 0.001f, Hold = 0.02f, Release = 0.6f, Volume = 0.22f },
+            new() { Wave = Waveform.Noise, Frequency = 7000f, Attack = 0.001f, Hold = 0.04f, Release = 0.2f, HighPass = 1500f, Volume = 0.35f, Seed = 11 },
         ],
         [Cue.HostageRescue] = Arpeggio(Waveform.Sine, [3, 7, 10, 15], 0.08f, 0.3f),
         [Cue.KeyPickup] = Arpeggio(Waveform.Triangle, [15, 22], 0.07f, 0.35f),
         [Cue.CoinPickup] = Arpeggio(Waveform.Square, [14, 19], 0.06f, 0.16f),
         [Cue.CoinCounter] =
         [
-            new() { wave = Waveform.Square, frequency = 1500f, attack = 0.001f, hold = 0.015f, release = 0.03f, lowPass = 5000f, volume = 0.12f },
+            new() { Wave = Waveform.Square, Frequency = 1500f, Attack = 0.001f, Hold = 0.015f, Release = 0.03f, LowPass = 5000f, Volume = 0.12f },
         ],
         [Cue.ButtonPress] =
         [
-            new() { wave = Waveform.Sine, frequency = 760f, frequencyEnd = 520f, attack = 0.001f, hold = 0.012f, release = 0.05f, volume = 0.35f },
-            new() { wave = Waveform.Square, frequency = 1600f, attack = 0.001f, hold = 0.004f, release = 0.01f, volume = 0.06f },
+            new() { Wave = Waveform.Sine, Frequency = 760f, FrequencyEnd = 520f, Attack = 0.001f, Hold = 0.012f, Release = 0.05f, Volume = 0.35f },
+            new() { Wave = Waveform.Square, Frequency = 1600f, Attack = 0.001f, Hold = 0.004f, Release = 0.01f, Volume = 0.06f },
         ],
         [Cue.Win] = [.. Arpeggio(Waveform.Square, [3, 7, 10, 15], 0.11f, 0.15f, p_last: 0.6f), .. Arpeggio(Waveform.Triangle, [-9, -5, -2, 3], 0.11f, 0.3f, p_last: 0.6f)],
         [Cue.Lose] =
         [
-            new() { wave = Waveform.Saw, frequency = Note(-2), attack = 0.01f, hold = 0.15f, release = 0.1f, lowPass = 1800f, volume = 0.25f },
-            new() { wave = Waveform.Saw, frequency = Note(-3), attack = 0.01f, hold = 0.15f, release = 0.1f, lowPass = 1800f, volume = 0.25f, delay = 0.25f },
-            new() { wave = Waveform.Saw, frequency = Note(-4), frequencyEnd = Note(-6), attack = 0.01f, hold = 0.45f, release = 0.35f, lowPass = 1500f, tremoloRate = 6f, tremoloDepth = 0.4f, volume = 0.28f, delay = 0.5f },
+            new() { Wave = Waveform.Saw, Frequency = Note(-2), Attack = 0.01f, Hold = 0.15f, Release = 0.1f, LowPass = 1800f, Volume = 0.25f },
+            new() { Wave = Waveform.Saw, Frequency = Note(-3), Attack = 0.01f, Hold = 0.15f, Release = 0.1f, LowPass = 1800f, Volume = 0.25f, Delay = 0.25f },
+            new() { Wave = Waveform.Saw, Frequency = Note(-4), FrequencyEnd = Note(-6), Attack = 0.01f, Hold = 0.45f, Release = 0.35f, LowPass = 1500f, TremoloRate = 6f, TremoloDepth = 0.4f, Volume = 0.28f, Delay = 0.5f },
         ],
         [Cue.VideoCountdown] =
         [
-            new() { wave = Waveform.Sine, frequency = 880f, attack = 0.002f, hold = 0.05f, release = 0.12f, volume = 0.3f },
+            new() { Wave = Waveform.Sine, Frequency = 880f, Attack = 0.002f, Hold = 0.05f, Release = 0.12f, Volume = 0.3f },
         ],
     };
 
@@ -108,9 +108,9 @@ public static class SoundBank
     // A blast: a bright crack, a noise body whose filter closes, and a low thump sliding down.
     static SynthVoice[] Blast(int p_seed) =>
     [
-        new() { wave = Waveform.Noise, frequency = 14000f, attack = 0.001f, hold = 0.03f, release = 0.12f, punch = 1f, highPass = 1500f, volume = 0.5f, seed = p_seed },
-        new() { wave = Waveform.Noise, frequency = 5000f, attack = 0.002f, hold = 0.15f, release = 0.9f, punch = 0.8f, lowPass = 3200f, lowPassEnd = 250f, volume = 1f, seed = p_seed + 100 },
-        new() { wave = Waveform.Sine, frequency = 95f, frequencyEnd = 32f, attack = 0.002f, hold = 0.12f, release = 0.55f, punch = 0.5f, volume = 0.9f },
+        new() { Wave = Waveform.Noise, Frequency = 14000f, Attack = 0.001f, Hold = 0.03f, Release = 0.12f, Punch = 1f, HighPass = 1500f, Volume = 0.5f, Seed = p_seed },
+        new() { Wave = Waveform.Noise, Frequency = 5000f, Attack = 0.002f, Hold = 0.15f, Release = 0.9f, Punch = 0.8f, LowPass = 3200f, LowPassEnd = 250f, Volume = 1f, Seed = p_seed + 100 },
+        new() { Wave = Waveform.Sine, Frequency = 95f, FrequencyEnd = 32f, Attack = 0.002f, Hold = 0.12f, Release = 0.55f, Punch = 0.5f, Volume = 0.9f },
     ];
 
     // Rising notes (semitones from A4) one after another; the last one rings on.
@@ -122,8 +122,8 @@ public static class SoundBank
             bool last = i == p_notes.Length - 1;
             voices[i] = new SynthVoice
             {
-                wave = p_wave, frequency = Note(p_notes[i]), duty = 0.4f, attack = 0.003f, hold = last ? p_step : p_step * 0.6f,
-                release = last ? p_last : p_step, lowPass = 6000f, volume = p_volume, delay = i * p_step,
+                Wave = p_wave, Frequency = Note(p_notes[i]), Duty = 0.4f, Attack = 0.003f, Hold = last ? p_step : p_step * 0.6f,
+                Release = last ? p_last : p_step, LowPass = 6000f, Volume = p_volume, Delay = i * p_step,
             };
         }
         return voices;

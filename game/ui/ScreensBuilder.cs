@@ -28,7 +28,7 @@ public static class ScreensBuilder
         // Set up inactive so the manager's creation step sees every setting in place.
         root.SetActive(false);
         var ui = root.AddComponent<UiManager>();
-        ui.privacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
+        ui.PrivacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
         ui.playerHealthColors = new[] { UiPalette.HealthHigh, UiPalette.HealthMiddle, UiPalette.HealthLow };
 
         var tutorial = HudLayout.Build(ui, root.transform);
@@ -36,8 +36,8 @@ public static class ScreensBuilder
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
         // Last, so it lies over every screen it is opened from.
-        ui._settingsPanel = SettingsPanel.Build(root.transform);
-        SoundRows.Add(ui._settingsPanel);
+        ui.Settings = SettingsPanel.Build(root.transform);
+        SoundRows.Add(ui.Settings);
 
         var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
         if (p_ads is not null) RewardButtons.Wire(p_ads, built);

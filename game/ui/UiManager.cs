@@ -55,10 +55,10 @@ public sealed class UiManager : Component
     public Color[] playerHealthColors = { Color.green, Color.yellow, Color.red };
     public GameObject? _hideOnFirstLevel;
     public GameObject? _tripleMoneyReward;
-    public SettingsPanel? _settingsPanel;
+    public SettingsPanel? Settings;
 
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
-    public string privacyPolicyBaseAddress = "";
+    public string PrivacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
     Tween _resultsCounter;
@@ -77,7 +77,7 @@ public sealed class UiManager : Component
     protected override void Update()
     {
         var hero = Player.Player.Singleton;
-        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.maxHealth, Time.deltaTime);
+        if (Exists(hero)) UpdatePlayerHealthBar(hero._currentHealth / hero.MaxHealth, Time.deltaTime);
     }
 
     public void _Init_()
@@ -109,7 +109,7 @@ public sealed class UiManager : Component
     /// <summary>Opens the settings panel (the main menu's gear).</summary>
     public void OpenSettings()
     {
-        if (Exists(_settingsPanel)) _settingsPanel!.Open();
+        if (Exists(Settings)) Settings.Open();
     }
 
     public void StartGame()
@@ -230,7 +230,7 @@ public sealed class UiManager : Component
         copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
     }
 
-    public void OpenPolicy() => PrivacyPolicy.Open(privacyPolicyBaseAddress);
+    public void OpenPolicy() => PrivacyPolicy.Open(PrivacyPolicyBaseAddress);
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
     internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)

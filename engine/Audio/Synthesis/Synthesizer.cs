@@ -3,13 +3,14 @@ namespace Pinvault.Engine.Audio.Synthesis;
 /// <summary>Renders voices to mono samples in [-1, 1]. Pure arithmetic: runs headless and gives the same samples every time.</summary>
 public static class Synthesizer
 {
+    /// <summary>Samples per second of every rendered sound.</summary>
     public const int DefaultSampleRate = 44100;
 
     /// <summary>The voices mixed from time 0, as long as the latest one lasts; the mix is clipped softly.</summary>
     public static float[] Render(IReadOnlyList<SynthVoice> p_voices, int p_sampleRate = DefaultSampleRate)
     {
         float seconds = 0f;
-        foreach (var voice in p_voices) seconds = Math.Max(seconds, voice.delay + voice.Duration);
+        foreach (var voice in p_voices) seconds = Math.Max(seconds, voice.Delay + voice.Duration);
         var mix = new float[Math.Max(1, (int)MathF.Ceiling(seconds * p_sampleRate))];
         foreach (var voice in p_voices) AddVoice(mix, voice, p_sampleRate, 0, p_wrap: false);
         SoftClip(mix);
@@ -23,14 +24,14 @@ public static class Synthesizer
     public static void AddVoice(float[] p_buffer, SynthVoice p_voice, int p_sampleRate, int p_start, bool p_wrap)
     {
         int length = (int)(p_voice.Duration * p_sampleRate);
-        int offset = p_start + (int)(p_voice.delay * p_sampleRate);
+        int offset = p_start + (int)(p_voice.Delay * p_sampleRate);
         float dt = 1f / p_sampleRate;
-        float f0 = Math.Max(1f, p_voice.frequency);
-        float f1 = Math.Max(1f, p_voice.frequencyEnd ?? p_voice.frequency);
-        float lp0 = p_voice.lowPass, lp1 = p_voice.lowPassEnd ?? p_voice.lowPass;
-        var noise = new Random(p_voice.seed);
+        float f0 = Math.Max(1f, p_voice.Frequency);
+        float f1 = Math.Max(1f, p_voice.FrequencyEnd ?? p_voice.Frequency);
+        float lp0 = p_voice.LowPass, lp1 = p_voice.LowPassEnd ?? p_voice.LowPass;
+        var noise = new Random(p_voice.Seed);
         float noiseValue = 0f, phase = 0f, low = 0f, highIn = 0f, highOut = 0f;
-        float highAlpha = p_voice.highPass > 0f ? 1f / (1f + 2f * MathF.PI * p_voice.highPass * dt) : 0f;
+        float highAlpha = p_voice.HighPass > 0f ? 1f / (1f + 2f * MathF.PI * p_voice.HighPass * dt) : 0f;
 
         for (int i = 0; i < length; i++)
         {
@@ -49,9 +50,9 @@ public static class Synthesizer
             bool wrapped = phase >= 1f;
             phase -= MathF.Floor(phase);
             if (wrapped || i == 0) noiseValue = (float)(noise.NextDouble() * 2.0 - 1.0);
-            float sample = p_voice.wave switch
+            float sample = p_voice.Wave switch
             {
-                Waveform.Square => phase < p_voice.duty ? 1f : -1f,
+                Waveform.Square => phase < p_voice.Duty ? 1f : -1f,
                 Waveform.Saw => 2f * phase - 1f,
                 Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
                 Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
@@ -74,9 +75,9 @@ public static class Synthesizer
             }
 
             float envelope = Envelope(p_voice, t);
-            if (p_voice.tremoloRate > 0f)
-                envelope *= 1f - p_voice.tremoloDepth * 0.5f * (1f + MathF.Sin(2f * MathF.PI * p_voice.tremoloRate * t));
-            p_buffer[at] += sample * envelope * p_voice.volume;
+            if (p_voice.TremoloRate > 0f)
+                envelope *= 1f - p_voice.TremoloDepth * 0.5f * (1f + MathF.Sin(2f * MathF.PI * p_voice.TremoloRate * t));
+            p_buffer[at] += sample * envelope * p_voice.Volume;
         }
     }
 
@@ -84,11 +85,11 @@ public static class Synthesizer
     public static float Envelope(SynthVoice p_voice, float p_time)
     {
         if (p_time < 0f) return 0f;
-        if (p_time < p_voice.attack) return p_time / p_voice.attack;
-        float held = p_time - p_voice.attack;
-        if (held < p_voice.hold) return 1f + p_voice.punch * (1f - held / p_voice.hold);
-        float released = held - p_voice.hold;
-        if (released < p_voice.release) return 1f - released / p_voice.release;
+        if (p_time < p_voice.Attack) return p_time / p_voice.Attack;
+        float held = p_time - p_voice.Attack;
+        if (held < p_voice.Hold) return 1f + p_voice.Punch * (1f - held / p_voice.Hold);
+        float released = held - p_voice.Hold;
+        if (released < p_voice.Release) return 1f - released / p_voice.Release;
         return 0f;
     }
 

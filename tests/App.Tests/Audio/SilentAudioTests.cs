@@ -37,7 +37,7 @@ public sealed class SilentAudioTests
 
         Assert.Single(log.Lines, l => l.Message.StartsWith("Sound", StringComparison.Ordinal));
         Assert.Empty(log.Errors);
-        Assert.Equal(SoundBank.Cues.Count, ((RecordingAudioSink)AudioService.Of(runtime).Sink).played.Count);
+        Assert.Equal(SoundBank.Cues.Count, ((RecordingAudioSink)AudioService.Of(runtime).Sink).Played.Count);
     }
 
     [Fact]

@@ -28,9 +28,9 @@ public class AudioServiceTests : EngineFixture
         if (p_heard is float volume)
         {
             Assert.Equal(1, Heard.Count("boom"));
-            Assert.Equal(volume, Heard.played[0].volume, 4);
+            Assert.Equal(volume, Heard.Played[0].Volume, 4);
         }
-        else Assert.Empty(Heard.played);
+        else Assert.Empty(Heard.Played);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class AudioServiceTests : EngineFixture
 
         for (int i = 0; i < 200; i++) audio.Play("tick");
 
-        var pitches = Heard.played.Select(p => p.pitch).ToArray();
+        var pitches = Heard.Played.Select(p => p.Pitch).ToArray();
         Assert.All(pitches, p => Assert.InRange(p, 0.95f, 1.05f));
         Assert.True(pitches.Distinct().Count() > 100, "the pitch hardly varies");
         Assert.Equal(200, Heard.Count("tick"));
@@ -53,22 +53,22 @@ public class AudioServiceTests : EngineFixture
         var audio = Engine.Audio.Audio.Service;
         audio.MusicVolume = 0.8f;
         Engine.Audio.Audio.PlayMusic("bed");
-        Assert.Equal("bed", Heard.music);
-        Assert.Equal(0.8f, Heard.musicVolume, 4);
+        Assert.Equal("bed", Heard.Music);
+        Assert.Equal(0.8f, Heard.MusicVolume, 4);
 
         Engine.Audio.Audio.SetMusicLevel(0.5f);
-        Assert.Equal(0.4f, Heard.musicVolume, 4);
+        Assert.Equal(0.4f, Heard.MusicVolume, 4);
         audio.Muted = true;
-        Assert.Equal(0f, Heard.musicVolume);
+        Assert.Equal(0f, Heard.MusicVolume);
         audio.Muted = false;
-        Assert.Equal(0.4f, Heard.musicVolume, 4);
+        Assert.Equal(0.4f, Heard.MusicVolume, 4);
 
         var old = Heard;
         var device = new RecordingAudioSink();
         audio.Sink = device;
-        Assert.Null(old.music);
-        Assert.Equal("bed", device.music);
-        Assert.Equal(0.4f, device.musicVolume, 4);
+        Assert.Null(old.Music);
+        Assert.Equal("bed", device.Music);
+        Assert.Equal(0.4f, device.MusicVolume, 4);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class AudioServiceTests : EngineFixture
         Engine.Audio.Audio.Play("a");
         using var next = new Runtime();
         Assert.Equal(1f, Engine.Audio.Audio.Service.EffectsVolume);
-        Assert.Empty(((RecordingAudioSink)Engine.Audio.Audio.Service.Sink).played);
+        Assert.Empty(((RecordingAudioSink)Engine.Audio.Audio.Service.Sink).Played);
     }
 
     sealed class BrokenSink : IAudioSink

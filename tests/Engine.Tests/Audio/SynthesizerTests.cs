@@ -28,7 +28,7 @@ public class SynthesizerTests
     [InlineData(Waveform.Triangle)]
     public void AVoice_SoundsAtItsPitch_ForItsLength_AndIsTheSameEveryTime(Waveform p_wave)
     {
-        var voice = new SynthVoice { wave = p_wave, frequency = 441f, attack = 0.01f, hold = 0.2f, release = 0.1f, volume = 0.5f };
+        var voice = new SynthVoice { Wave = p_wave, Frequency = 441f, Attack = 0.01f, Hold = 0.2f, Release = 0.1f, Volume = 0.5f };
 
         var samples = Synthesizer.Render([voice], Rate);
 
@@ -42,7 +42,7 @@ public class SynthesizerTests
     [Fact]
     public void PitchSlide_GoesFromTheStartToTheEndFrequency()
     {
-        var voice = new SynthVoice { wave = Waveform.Sine, frequency = 800f, frequencyEnd = 200f, attack = 0.001f, hold = 0.5f, release = 0.001f };
+        var voice = new SynthVoice { Wave = Waveform.Sine, Frequency = 800f, FrequencyEnd = 200f, Attack = 0.001f, Hold = 0.5f, Release = 0.001f };
 
         var samples = Synthesizer.Render([voice], Rate);
 
@@ -53,7 +53,7 @@ public class SynthesizerTests
     [Fact]
     public void Envelope_RisesOverTheAttack_PunchesAtTheHold_AndEndsSilent()
     {
-        var voice = new SynthVoice { attack = 0.1f, hold = 0.2f, release = 0.1f, punch = 0.5f };
+        var voice = new SynthVoice { Attack = 0.1f, Hold = 0.2f, Release = 0.1f, Punch = 0.5f };
 
         Assert.Equal(0.5f, Synthesizer.Envelope(voice, 0.05f), 3);
         Assert.Equal(1.5f, Synthesizer.Envelope(voice, 0.1f), 3);
@@ -67,8 +67,8 @@ public class SynthesizerTests
     [InlineData(200f, 0f, 3000f)]    // a rumble through a high-pass
     public void Filters_TakeTheEnergyOutOfTheirStopBand(float p_noisePitch, float p_lowPass, float p_highPass)
     {
-        var open = new SynthVoice { wave = Waveform.Noise, frequency = p_noisePitch, attack = 0.001f, hold = 0.3f, release = 0.001f, volume = 0.5f };
-        var filtered = open with { lowPass = p_lowPass, highPass = p_highPass };
+        var open = new SynthVoice { Wave = Waveform.Noise, Frequency = p_noisePitch, Attack = 0.001f, Hold = 0.3f, Release = 0.001f, Volume = 0.5f };
+        var filtered = open with { LowPass = p_lowPass, HighPass = p_highPass };
 
         float before = Rms(Synthesizer.Render([open], Rate));
         float after = Rms(Synthesizer.Render([filtered], Rate));
@@ -80,7 +80,7 @@ public class SynthesizerTests
     [Fact]
     public void ALoop_WrapsTheTailOfItsLastNote_ToItsStart()
     {
-        var note = new SynthVoice { wave = Waveform.Sine, frequency = 300f, attack = 0.001f, hold = 0.3f, release = 0.001f, volume = 0.5f };
+        var note = new SynthVoice { Wave = Waveform.Sine, Frequency = 300f, Attack = 0.001f, Hold = 0.3f, Release = 0.001f, Volume = 0.5f };
 
         var loop = LoopRenderer.Render(1f, [new LoopNote(0.9f, note)], Rate);
 

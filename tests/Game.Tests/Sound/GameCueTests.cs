@@ -151,7 +151,7 @@ public sealed class GameCueTests : PropsFixture
         }
 
         Assert.Equal(3, Heard.Count(Cue.BarrelBlast));
-        Assert.Equal(3, Heard.played.Select(p => p.pitch).Distinct().Count());
+        Assert.Equal(3, Heard.Played.Select(p => p.Pitch).Distinct().Count());
     }
 
     [Fact]
@@ -159,12 +159,12 @@ public sealed class GameCueTests : PropsFixture
     {
         var manager = Manager;
         Frames(1);
-        Assert.Equal(MusicBeds.For(manager.data.chapter), Heard.music);
-        float menu = Heard.musicVolume;
+        Assert.Equal(MusicBeds.For(manager.data.chapter), Heard.Music);
+        float menu = Heard.MusicVolume;
 
         manager.StartGame();
-        Assert.Equal(menu * SoundSettings.MusicLevelInPlay, Heard.musicVolume, 4);
+        Assert.Equal(menu * SoundSettings.MusicLevelInPlay, Heard.MusicVolume, 4);
         manager.OnEndGame(true);
-        Assert.Equal(menu, Heard.musicVolume, 4);
+        Assert.Equal(menu, Heard.MusicVolume, 4);
     }
 }

@@ -11,7 +11,7 @@ namespace Pinvault.Game.Tests.Ui;
 /// <summary>The gear on the main menu opens the settings panel; its rows change the sound at once and store it.</summary>
 public sealed class SettingsPanelTests : ScreensFixture
 {
-    SettingsPanel Panel => Ui._settingsPanel!;
+    SettingsPanel Panel => Ui.Settings!;
 
     Button Control(string p_row, string p_name)
         => Panel.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == p_name && b.transform.parent!.gameObject.name == p_row);
