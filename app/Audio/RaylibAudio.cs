@@ -19,14 +19,14 @@ internal static class RaylibAudio
     /// <summary>The sink given what opening the device gave (the seam tests use to stand in for a machine).</summary>
     internal static IAudioSink Open(Func<bool> p_openDevice, Func<IAudioSink> p_deviceSink)
     {
+        var watch = Stopwatch.StartNew();
         if (!p_openDevice())
         {
             EngineLog.Info(SilentMessage);
             return new RecordingAudioSink();
         }
-        var watch = Stopwatch.StartNew();
         var sink = p_deviceSink();
-        EngineLog.Info($"Sound: {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+        EngineLog.Info($"Sound: device opened and {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
         return sink;
     }
 

@@ -8,8 +8,8 @@ namespace Pinvault.App.Audio;
 
 /// <summary>
 /// Plays cues on the sound device: every effect of the game's <see cref="SoundBank"/> is synthesised into a sound
-/// at start-up, with a few aliases each so instances overlap; music beds are synthesised when first played and
-/// loop as music streams (call <see cref="Update"/> every frame to keep them fed).
+/// at start-up, with a few aliases each so instances overlap; music beds are synthesised in the background from the
+/// start and loop as music streams (call <see cref="Update"/> every frame to keep them fed).
 /// </summary>
 internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 {
@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 
     readonly Dictionary<string, Effect> _effects = new();
     readonly Dictionary<string, Bed> _beds = new();
+    readonly Dictionary<string, Task<float[]?>> _bedSamples = new();
     Bed? _playing;
 
     sealed record Effect(Sound Source, Sound[] Voices, VoicePool Pool);
@@ -25,9 +26,12 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 
     public RaylibAudioSink()
     {
-        foreach (string cue in SoundBank.Cues)
+        // The beds are synthesised in the background while the loading screen runs; the effects on every core now.
+        foreach (string bed in MusicBeds.All) _bedSamples[bed] = Task.Run(() => MusicBeds.Render(bed));
+        var rendered = SoundBank.Cues.AsParallel().Select(c => (cue: c, samples: SoundBank.Render(c)!)).ToArray();
+        foreach (var (cue, samples) in rendered)
         {
-            var source = LoadSound(SoundBank.Render(cue)!);
+            var source = LoadSound(samples);
             var voices = new Sound[VoicesPerEffect];
             for (int i = 0; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(source);
             _effects[cue] = new Effect(source, voices, new VoicePool(VoicesPerEffect));
@@ -101,7 +105,7 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     Bed? BedFor(string p_name)
     {
         if (_beds.TryGetValue(p_name, out var known)) return known;
-        var samples = MusicBeds.Render(p_name);
+        var samples = _bedSamples.TryGetValue(p_name, out var rendering) ? rendering.Result : null;
         if (samples is null)
         {
             EngineLog.Warning($"Sound: no music bed is called '{p_name}'");
