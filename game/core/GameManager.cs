@@ -264,7 +264,8 @@ public sealed class GameManager : Component
     void GetMoney(int p_amount)
     {
         data.coins += p_amount;
-        Audio.Play(Cue.CoinPickup);
+        // Coins coming in chime; paying for a continue does not.
+        if (p_amount > 0) Audio.Play(Cue.CoinPickup);
         MemorySystem.SaveFile(data);
         if (Exists(_uiManager)) _uiManager.SetMoney();
     }

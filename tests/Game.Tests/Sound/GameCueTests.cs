@@ -35,6 +35,7 @@ public sealed class GameCueTests : PropsFixture
         { "level lost", Cue.Lose, 1 },
         { "level lost", Cue.Win, 0 },
         { "results count 50 coins", Cue.CoinCounter, 10 },
+        { "continue paid with coins", Cue.CoinPickup, 0 },
     };
 
     [Theory]
@@ -121,6 +122,13 @@ public sealed class GameCueTests : PropsFixture
             case "level lost":
                 Manager.StartGame();
                 Manager.OnEndGame(false);
+                break;
+            case "continue paid with coins":
+                Manager.data.coins = 200;
+                Manager.StartGame();
+                Manager.OnEndGame(false);
+                Manager.ContinueFromSameTileWithCash();
+                Assert.Equal(100, Manager.data.coins);
                 break;
             case "results count 50 coins":
                 Manager.data.coins = 50;
