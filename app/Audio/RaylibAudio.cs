@@ -44,7 +44,7 @@ internal static class RaylibAudio
         return ready;
     }
 
-    /// <summary>Closes what <see cref="Open"/> opened.</summary>
+    /// <summary>Closes what <see cref="Open()"/> opened.</summary>
     public static void Close(IAudioSink p_sink)
     {
         if (p_sink is not RaylibAudioSink device) return;

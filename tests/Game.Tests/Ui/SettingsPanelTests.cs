@@ -1,4 +1,3 @@
-using Pinvault.Engine.Audio;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
