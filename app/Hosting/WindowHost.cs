@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pinvault.App.Audio;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
@@ -27,10 +28,12 @@ internal sealed class WindowHost : IDisposable
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
     readonly WindowMode _mode;
+    readonly WindowSound _sound;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
     {
         _mode = p_mode;
+        _sound = p_sound;
         _session = p_session;
         _renderer = p_renderer;
         _kitScreens = p_kitScreens;
@@ -72,7 +75,8 @@ internal sealed class WindowHost : IDisposable
             using var kitScreens = new KitScreenPass();
             using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
                 : GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            using var host = new WindowHost(session, renderer, kitScreens, mode);
+            using var sound = WindowSound.Open(p_options, session.Runtime);
+            using var host = new WindowHost(session, renderer, kitScreens, mode, sound);
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -149,6 +153,7 @@ internal sealed class WindowHost : IDisposable
             if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
         _session.Tick(p_delta);
+        _sound.Update();
 
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);

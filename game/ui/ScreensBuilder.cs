@@ -40,6 +40,7 @@ public static class ScreensBuilder
         // The pause panel over every other screen, and the settings it opens over it.
         var pause = PauseLayout.Build(ui, root.transform);
         ui.Settings = SettingsPanel.Build(root.transform);
+        SoundRows.Add(ui.Settings);
         foreach (var row in DisplayRows.All) ui.Settings.AddToggleRow(row.Name, row.Caption, row.Get, row.Set, row.OnText, row.OffText);
         pause.Settings = ui.Settings;
 
