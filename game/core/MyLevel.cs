@@ -26,6 +26,8 @@ public sealed class MyLevel : Component
     public int[] _tileIndexOrder = [];
 
     Transform _transform = null!;
+    // The floor lies at the scene root, outside the tiles, so each build removes the previous one itself.
+    GameObject? _floor;
 
     protected override void Awake()
     {
@@ -37,6 +39,7 @@ public sealed class MyLevel : Component
     protected override void OnDestroy()
     {
         if (Exists(_player)) _player!.ArriveToNextTile -= StartNewQuest;
+        if (Exists(_floor)) Destroy(_floor!);
     }
 
     protected override void Update()
@@ -53,8 +56,9 @@ public sealed class MyLevel : Component
             child.SetParent(null);
             Destroy(child.gameObject);
         }
+        if (Exists(_floor)) Destroy(_floor!);
         _levelObject = p_levelObject;
-        _tileIndexOrder = p_levelObject.LoadLevel(_transform);
+        _tileIndexOrder = p_levelObject.LoadLevel(_transform, out _floor);
 
         _quests.Clear();
         for (int i = 0; i < _transform.childCount; i++)

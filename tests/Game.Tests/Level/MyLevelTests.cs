@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
@@ -37,6 +38,31 @@ public sealed class MyLevelTests : TileFixture
         Assert.All(old, t => Assert.Null(t.parent));
         Frames(1);
         Assert.All(old, t => Assert.False(EngineObject.Exists(t.gameObject)));
+    }
+
+    [Theory]
+    [InlineData(1, 1)] // chapter 2 level 2 lies on snow
+    [InlineData(1, 5)] // the hulk's level, snow as well
+    public void Rebuilds_LeaveOneFloorAndAsManyLiveObjectsAsTheFirstRebuild(int p_chapter, int p_level)
+    {
+        var level = Content.Chapters[p_chapter].levels[p_level];
+        Assert.NotNull(level.globalFloor);
+        int LiveAfterBuild()
+        {
+            // The same layout every build, so the counts compare.
+            GameRandom.InitState(7);
+            Build(level);
+            Frames(1);
+            return GameObject.FindObjectsOfType<Transform>(true).Length;
+        }
+        // The first build also makes what the playfield keeps for good (pools, the level's helpers).
+        LiveAfterBuild();
+        int live = LiveAfterBuild();
+
+        for (int i = 0; i < 4; i++) LiveAfterBuild();
+
+        Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == level.globalFloor!.name && t.parent is null);
+        Assert.Equal(live, LiveAfterBuild());
     }
 
     [Fact]
