@@ -13,6 +13,8 @@ public sealed record AppOptions
     /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The developer's keys (win the level, rebuild the tile, reset the save) work in this run.</summary>
+    public bool Dev { get; init; }
     /// <summary>Soak: run this many frames headless with the soak driver playing, then report (see app/Soak).</summary>
     public int? SoakFrames { get; init; }
     /// <summary>Check every content file (in this folder, or the shipped one when empty) and exit.</summary>

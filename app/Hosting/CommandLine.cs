@@ -22,6 +22,8 @@ public static class CommandLine
           --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
                                      or corpse-blaster (otherwise the one picked on the main menu)
           --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
+          --dev                      turn on the development keys (Space wins the level, C rebuilds the tile,
+                                     Ctrl+Shift+R deletes the save)
           --help                     show this text
         """;
 
@@ -39,6 +41,7 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--dev": options = options with { Dev = true }; break;
                 case "--data-dir":
                     if (!TakeValue(p_args, ref i, arg, out string dir, out p_error)) return false;
                     if (dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0) { p_error = $"--data-dir: \"{dir}\" is not a valid folder name"; return false; }

@@ -13,7 +13,7 @@ namespace Pinvault.App.Soak;
 /// <summary>
 /// Drives the game through its screens the way a restless player does: starts levels, lets a level player play them,
 /// takes continues (coins or video) and retries after a loss, triple coins and chests after a win, claims the daily
-/// reward, flips vibration, and now and then reloads the game scene. The players take turns level by level. A level
+/// reward, flips vibration, and once in a long while reloads the game scene. The players take turns level by level. A level
 /// that drags on is won with the development shortcut, so every level of the game comes round.
 /// </summary>
 internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyList<ILevelPlayer> p_players, SoakReport p_report)
@@ -22,7 +22,8 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     // the enemies get this long before the shortcut ends it anyway.
     const int GiveUpEvery = 3;
     const int GivenUpFrames = 60 * 45;
-    const int ReloadEveryWins = 3;
+    // Long stretches in one scene, so what a level build leaves behind piles up where the report sees it.
+    const int ReloadEveryWins = 40;
     const int HesitationFrames = 60 * 20;
 
     int _cooldown;
@@ -118,7 +119,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount);
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, () => GameObject.FindObjectsOfType<Transform>(true).Length);
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
         {
             _wonSinceReload = false;

@@ -98,8 +98,8 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InputKey.Space)) OnEndGame(true);
-        if (DevelopmentReset.Requested()) DevelopmentReset.Run();
+        if (isPlaying && DevelopmentShortcuts.WinRequested()) OnEndGame(true);
+        if (DevelopmentShortcuts.ResetRequested()) DevelopmentShortcuts.Reset();
     }
 
     void _Init_()

@@ -44,7 +44,7 @@ public sealed class MyLevel : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InputKey.C)) ContinueFromSameTile();
+        if (DevelopmentShortcuts.TileRebuildRequested()) ContinueFromSameTile();
     }
 
     public void _Init_(LevelObject p_levelObject)
