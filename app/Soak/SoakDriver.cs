@@ -1,3 +1,4 @@
+using Pinvault.Content.Scenery;
 using Pinvault.Content.Scenes;
 using EngineInput = Pinvault.Engine.Input.Input;
 using Pinvault.Engine.Objects;
@@ -119,7 +120,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, () => GameObject.FindObjectsOfType<Transform>(true).Length);
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, ObjectsBesideTheLayout);
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
         {
             _wonSinceReload = false;
@@ -171,6 +172,11 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         if (p_random.Next(2) == 0 && TryTap("KeysVideo")) { p_report.Count("key refill videos"); return; }
         if (TryTap("Next")) p_report.Count("chest panels closed");
     }
+
+    // A level with tiles drawn at random differs in size from build to build, and so does its scenery; everything
+    // else (hero, screens, floor, what play leaves at the scene root) must come back to the same count.
+    static int ObjectsBesideTheLayout()
+        => GameObject.FindObjectsOfType<Transform>(true).Count(t => t.root.name is not ("Level" or SceneryDresser.RootName));
 
     bool TryTap(string p_name)
     {

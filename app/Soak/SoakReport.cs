@@ -15,6 +15,12 @@ internal sealed class SoakReport(TextWriter p_out)
     /// <summary>Allowed growth between two builds of the same level: the larger of 1 MB and 5 %.</summary>
     public const long GrowthAllowanceBytes = 1024 * 1024;
     public const double GrowthAllowanceShare = 0.05;
+    /// <summary>
+    /// Allowed growth in live objects between two builds of the same level: the larger of 50 and 5 %. What the
+    /// hero holds, the claw picked and the effects still fading differ by a few dozen from one menu to the next;
+    /// one level floor left behind is over a hundred.
+    /// </summary>
+    public const int ObjectAllowance = 50;
 
     readonly SortedDictionary<string, int> _counts = new(StringComparer.Ordinal);
     readonly List<string> _errors = new();
@@ -61,9 +67,10 @@ internal sealed class SoakReport(TextWriter p_out)
         => Compared().Select(g => (First: g[1], Last: g[^1]))
             .Where(p => p.Last.Heap > p.First.Heap + Math.Max(GrowthAllowanceBytes, (long)(p.First.Heap * GrowthAllowanceShare)));
 
-    /// <summary>Levels built at least three times that hold more live scene objects at their last build than at their second.</summary>
+    /// <summary>Levels built at least three times whose live scene objects grew beyond the allowance from their second build to their last.</summary>
     public IEnumerable<(Reading First, Reading Last)> ObjectGrowth()
-        => Compared().Select(g => (First: g[1], Last: g[^1])).Where(p => p.Last.Objects > p.First.Objects);
+        => Compared().Select(g => (First: g[1], Last: g[^1]))
+            .Where(p => p.Last.Objects > p.First.Objects + Math.Max(ObjectAllowance, (int)(p.First.Objects * GrowthAllowanceShare)));
 
     IEnumerable<Reading[]> Compared()
         => _readings.GroupBy(r => (r.Chapter, r.Level)).Select(g => g.ToArray()).Where(g => g.Length >= 3);

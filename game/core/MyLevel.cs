@@ -28,6 +28,9 @@ public sealed class MyLevel : Component
     Transform _transform = null!;
     // The floor lies at the scene root, outside the tiles, so each build removes the previous one itself.
     GameObject? _floor;
+    // The scene's roots right after the last build. Play adds more there (corpses, torn-off shields and limbs,
+    // blasts, dropped keys, waypoints); they belong to that level and go when the next one is built.
+    HashSet<GameObject>? _rootsAtBuild;
 
     protected override void Awake()
     {
@@ -57,8 +60,10 @@ public sealed class MyLevel : Component
             Destroy(child.gameObject);
         }
         if (Exists(_floor)) Destroy(_floor!);
+        RemoveWhatThePlayLeft();
         _levelObject = p_levelObject;
         _tileIndexOrder = p_levelObject.LoadLevel(_transform, out _floor);
+        _rootsAtBuild = new HashSet<GameObject>(gameObject.scene.RootObjects);
 
         _quests.Clear();
         for (int i = 0; i < _transform.childCount; i++)
@@ -78,6 +83,13 @@ public sealed class MyLevel : Component
             _player.transform.rotation = _quests[0].StartPointRotation;
             _player._Init_();
         }
+    }
+
+    void RemoveWhatThePlayLeft()
+    {
+        if (_rootsAtBuild is null) return;
+        foreach (var root in gameObject.scene.RootObjects.ToArray())
+            if (!_rootsAtBuild.Contains(root) && root != gameObject) Destroy(root);
     }
 
     public void StartNewQuest()

@@ -30,11 +30,12 @@ public sealed class SoakTests : GameSessionTestBase
         Assert.Equal(p_grown.Length == 0, report.Finish(1000, 12));
     }
 
-    // Readings as "chapter.level:objects" at a steady heap; the verdict names the levels that kept more objects at their last build than at their second.
+    // Readings as "chapter.level:objects" at a steady heap; the verdict names the levels whose objects grew beyond the allowance from their second build to their last.
     [Theory]
-    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:800", "")]
-    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:810", "1.1")]
-    [InlineData("1.1:900, 1.2:1200, 1.1:800, 1.2:1200, 1.2:1310, 1.1:790", "1.2")]
+    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:850", "")]
+    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:851", "1.1")]
+    [InlineData("1.1:300, 1.1:335, 1.1:353, 1.1:380", "")]
+    [InlineData("1.1:900, 1.2:2000, 1.1:800, 1.2:2000, 1.2:2101, 1.1:790", "1.2")]
     public void Report_JudgesTheLiveObjectsLevelByLevel(string p_readings, string p_grown)
     {
         var report = new SoakReport(TextWriter.Null);

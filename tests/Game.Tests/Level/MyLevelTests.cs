@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -43,7 +44,7 @@ public sealed class MyLevelTests : TileFixture
     [Theory]
     [InlineData(1, 1)] // chapter 2 level 2 lies on snow
     [InlineData(1, 5)] // the hulk's level, snow as well
-    public void Rebuilds_LeaveOneFloorAndAsManyLiveObjectsAsTheFirstRebuild(int p_chapter, int p_level)
+    public void Rebuilds_LeaveOneFloorNoLeftoversAndAsManyLiveObjectsAsTheFirstRebuild(int p_chapter, int p_level)
     {
         var level = Content.Chapters[p_chapter].levels[p_level];
         Assert.NotNull(level.globalFloor);
@@ -53,7 +54,10 @@ public sealed class MyLevelTests : TileFixture
             GameRandom.InitState(7);
             Build(level);
             Frames(1);
-            return GameObject.FindObjectsOfType<Transform>(true).Length;
+            int count = GameObject.FindObjectsOfType<Transform>(true).Length;
+            // What play leaves at the scene root (a corpse, a torn-off shield, a blast).
+            new GameObject("Leftover").AddComponent<Rigidbody>();
+            return count;
         }
         // The first build also makes what the playfield keeps for good (pools, the level's helpers).
         LiveAfterBuild();
@@ -63,6 +67,8 @@ public sealed class MyLevelTests : TileFixture
 
         Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == level.globalFloor!.name && t.parent is null);
         Assert.Equal(live, LiveAfterBuild());
+        Frames(1);
+        Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == "Leftover");
     }
 
     [Fact]
