@@ -23,7 +23,9 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     // the enemies get this long before the shortcut ends it anyway.
     const int GiveUpEvery = 3;
     const int GivenUpFrames = 60 * 45;
-    // Long stretches in one scene, so what a level build leaves behind piles up where the report sees it.
+    // Long stretches in one scene, so what a level build leaves behind piles up where the report sees it. The first
+    // reload comes early: it warms up what every later reload reuses (about 4 MB, once), before any level's second build.
+    const int FirstReloadAfterWins = 3;
     const int ReloadEveryWins = 40;
     const int HesitationFrames = 60 * 20;
 
@@ -121,7 +123,8 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     void MainMenu(GameManager p_manager)
     {
         p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, ObjectsBesideTheLayout);
-        if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
+        int reloadAfter = _winsAtLastReload == 0 ? FirstReloadAfterWins : ReloadEveryWins;
+        if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= reloadAfter)
         {
             _wonSinceReload = false;
             _winsAtLastReload = p_report.Wins;

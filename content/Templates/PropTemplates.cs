@@ -25,6 +25,12 @@ public sealed class PropTemplates
         _templates["tower"] = Tower(p_key);
     }
 
+    /// <summary>
+    /// What a barrel's blast takes from each enemy in reach: any ordinary enemy (the brute has 250) falls to one
+    /// blast, the hulk and the bosses take two or more.
+    /// </summary>
+    public const float BarrelBlastDamage = 300f;
+
     /// <summary>Weight of a barrel: the claw's throw sends it off at about 20 units/s.</summary>
     public const float BarrelMass = 15f;
     public const float BoxMass = 12f;
@@ -111,6 +117,7 @@ public sealed class PropTemplates
         barrel.transparentMat = Palette.Transparent;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
+        barrel._damage = BarrelBlastDamage;
         return root;
     }
 
