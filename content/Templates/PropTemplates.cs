@@ -117,7 +117,7 @@ public sealed class PropTemplates
         barrel.transparentMat = Palette.Transparent;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
-        barrel._damage = BarrelBlastDamage;
+        barrel._blastDamage = BarrelBlastDamage;
         return root;
     }
 

@@ -15,6 +15,11 @@ public class ExplosiveBarrel : Projectile
     public const string EnemyLayerName = "EnemyMain";
 
     public float _explosionRadius = 3f;
+    /// <summary>
+    /// What the blast takes from each enemy in reach. Apart from the barrel's own damage, which is what it does to
+    /// the hero when an enemy throws it.
+    /// </summary>
+    public float _blastDamage = 100f;
     public GameObject? _explosionFx;
     // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
     bool _blasted;
@@ -51,7 +56,7 @@ public class ExplosiveBarrel : Projectile
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
-            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(_damage);
+            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(_blastDamage);
         _struck.Clear();
         var hero = Player.Singleton;
         if (Exists(hero) && hero!.currentGrabbed == gameObject) hero.GuardToggle(null);
