@@ -110,7 +110,8 @@ public static class CommandLine
             return false;
         }
         p_value = p_args[++p_index];
-        if (p_value.Length == 0) { p_error = $"{p_name} needs a value"; return false; }
+        // A blank value (an unset shell variable in quotes) would quietly mean the default folder or file.
+        if (string.IsNullOrWhiteSpace(p_value)) { p_error = $"{p_name} needs a value, not a blank"; return false; }
         return true;
     }
 }

@@ -131,7 +131,13 @@ internal sealed class WindowHost : IDisposable
     {
         string full = Path.GetFullPath(p_path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Checked before the first frame; a disk that fails since is reported, not thrown.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written ({ex.Message})");
+            return 1;
+        }
         // TakeScreenshot keeps only the file name and writes into the working folder; export the frame ourselves.
         var image = Raylib.LoadImageFromScreen();
         bool written = Raylib.ExportImage(image, full);

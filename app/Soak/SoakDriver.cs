@@ -6,7 +6,10 @@ using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Ui;
+using Tormalin.Standins.Attribution;
+using Tormalin.Standins.GameStats;
 using Tormalin.Standins.Mediation;
+using Tormalin.Standins.Social;
 using InputKey = Pinvault.Engine.Input.Key;
 
 namespace Pinvault.App.Soak;
@@ -122,6 +125,11 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
+        // The stand-in services keep their last 4096 events in memory for tests; nobody reads them here, and their
+        // filling up over a whole soak would read as the game's heap growing.
+        AttributionSdk.Recorder.Clear();
+        GameStatsSdk.Recorder.Clear();
+        SocialAppEvents.Recorder.Clear();
         p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, ObjectsBesideTheLayout);
         int reloadAfter = _winsAtLastReload == 0 ? FirstReloadAfterWins : ReloadEveryWins;
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= reloadAfter)

@@ -72,6 +72,13 @@ public static class MemorySystem
         }
     }
 
+    /// <summary>True when the save file holds exactly this record (read and compared; nothing is changed on disk).</summary>
+    public static bool MatchesStored(MemorySystemData p_data)
+    {
+        try { return File.ReadAllBytes(SavePath).AsSpan().SequenceEqual(MessagePackSerializer.Serialize(p_data, s_options)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// Writes the record to a temporary file, forces it to disk and only then replaces the save, so a crash or
     /// a full disk in the middle leaves the previous save whole. A failed write is logged and changes nothing.
