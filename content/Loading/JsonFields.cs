@@ -138,7 +138,7 @@ internal sealed class JsonFields
     }
 
     /// <summary>The items of an array field; empty (and a fault when required) when missing or not an array.</summary>
-    /// <summary>The items of a list of at most <paramref name="p_most"/> (a longer one is a fault and reads as empty).</summary>
+    /// <summary>The items of a list of at most <paramref name="p_most"/> (a longer one is a fault; its first ones are read).</summary>
     public IReadOnlyList<(JsonElement item, string path)> Array(string p_field, bool p_required = true, int p_most = int.MaxValue)
     {
         if (!TryGet(p_field, p_required, out var v)) return [];
@@ -147,14 +147,10 @@ internal sealed class JsonFields
             Fault(p_field, $"must be a list, found {Describe(v)}");
             return [];
         }
-        if (v.GetArrayLength() > p_most)
-        {
-            Fault(p_field, $"holds {v.GetArrayLength()} items; the game builds at most {p_most}");
-            return [];
-        }
+        if (v.GetArrayLength() > p_most) Fault(p_field, $"holds {v.GetArrayLength()} items; the game builds at most {p_most}");
         var items = new List<(JsonElement, string)>();
         int i = 0;
-        foreach (var item in v.EnumerateArray()) items.Add((item, $"{PathOf(p_field)}[{i++}]"));
+        foreach (var item in v.EnumerateArray().Take(p_most)) items.Add((item, $"{PathOf(p_field)}[{i++}]"));
         return items;
     }
 
