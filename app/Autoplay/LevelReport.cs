@@ -11,7 +11,7 @@ internal sealed record LevelReport(
     float HeroHealth,
     int CoinsBefore,
     int CoinsAfter,
-    /// <summary>The save file decodes to the live record at the end.</summary>
+    // True when the save file holds the live record at the end.
     bool SaveWritten,
     string StandingAtTheEnd)
 {

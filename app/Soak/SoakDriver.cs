@@ -53,7 +53,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         var manager = GameManager.Singleton;
         // A video is on screen: the game takes no input until it closes.
         if (MediationSdk.Overlay is not null || !EngineObject.Exists(manager)) return;
-        var ui = manager!._uiManager;
+        var ui = manager._uiManager;
         if (!EngineObject.Exists(ui)) return;
 
         if (manager.isPlaying)
@@ -62,7 +62,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             return;
         }
         if (_playing) EndAttempt(manager);
-        if (Shown(ui!._mainMenu)) _menuFrames++;
+        if (Shown(ui._mainMenu)) _menuFrames++;
         else _menuFrames = 0;
         if (Player.StartsItself && _menuFrames > 0)
         {
@@ -74,7 +74,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         if (--_cooldown > 0) return;
         _cooldown = p_random.Next(20, 50);
 
-        if (Shown(ui!._reward)) Chests(ui);
+        if (Shown(ui._reward)) Chests(ui);
         else if (Shown(ui._results)) Results(ui);
         else if (Shown(ui._mainMenu)) MainMenu(manager);
     }
@@ -130,7 +130,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         AttributionSdk.Recorder.Clear();
         GameStatsSdk.Recorder.Clear();
         SocialAppEvents.Recorder.Clear();
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount, ObjectsBesideTheLayout);
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.FrameCount, ObjectsBesideTheLayout);
         int reloadAfter = _winsAtLastReload == 0 ? FirstReloadAfterWins : ReloadEveryWins;
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= reloadAfter)
         {

@@ -117,7 +117,7 @@ public sealed class PropTemplates
         barrel.transparentMat = Palette.Transparent;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
-        barrel._blastDamage = BarrelBlastDamage;
+        barrel.BlastDamage = BarrelBlastDamage;
         return root;
     }
 

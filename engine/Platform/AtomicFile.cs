@@ -10,6 +10,7 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public static partial class AtomicFile
 {
+    /// <summary>Suffix of the file a write goes to before it replaces the real one.</summary>
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>Writes <paramref name="p_path"/>; IO errors reach the caller, the old file stays intact.</summary>

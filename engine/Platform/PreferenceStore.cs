@@ -12,14 +12,19 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Name of the preferences file in its folder.</summary>
     public const string FileName = "prefs.json";
+    /// <summary>Suffix a damaged preferences file is set aside with, so its content is not lost.</summary>
     public const string CorruptSuffix = ".corrupt";
+    /// <summary>Suffix a preferences file that cannot be read at all is moved aside with, whole.</summary>
     public const string UnreadableSuffix = ".unreadable";
     const int FormatVersion = 1;
 
     static readonly JsonSerializerOptions s_json = new()
     {
         WriteIndented = true,
+        // The file's keys stay camelCase ("version", "ints", ...), as files written before read them.
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
@@ -30,19 +35,26 @@ public sealed class PreferenceStore
     bool _keepFile;
     bool _writeFailed;
 
+    /// <summary>A store kept in <paramref name="p_folder"/>; the file is read on first use.</summary>
     public PreferenceStore(string p_folder)
     {
         Folder = p_folder;
         FilePath = Path.Combine(p_folder, FileName);
     }
 
+    /// <summary>Folder the preferences file lives in.</summary>
     public string Folder { get; }
+    /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The int stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public int GetInt(string p_key, int p_default = 0) => Get(p_key) is int i ? i : p_default;
+    /// <summary>The float stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public float GetFloat(string p_key, float p_default = 0f) => Get(p_key) is float f ? f : p_default;
+    /// <summary>The string stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public string GetString(string p_key, string p_default = "") => Get(p_key) is string s ? s : p_default;
 
+    /// <summary>True when any value is stored under <paramref name="p_key"/>.</summary>
     public bool HasKey(string p_key)
     {
         lock (_lock)
@@ -52,10 +64,14 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Stores an int under <paramref name="p_key"/> and writes the file.</summary>
     public void SetInt(string p_key, int p_value) => Set(p_key, p_value);
+    /// <summary>Stores a float under <paramref name="p_key"/> and writes the file.</summary>
     public void SetFloat(string p_key, float p_value) => Set(p_key, p_value);
+    /// <summary>Stores a string (null as "") under <paramref name="p_key"/> and writes the file.</summary>
     public void SetString(string p_key, string p_value) => Set(p_key, p_value ?? "");
 
+    /// <summary>Removes the value under <paramref name="p_key"/> and writes the file.</summary>
     public void DeleteKey(string p_key)
     {
         lock (_lock)
@@ -65,6 +81,7 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Removes every value and writes the empty file.</summary>
     public void DeleteAll()
     {
         lock (_lock)
@@ -193,15 +210,15 @@ public sealed class PreferenceStore
     void Write()
     {
         if (_keepFile) return;
-        var file = new PreferenceFile { version = FormatVersion };
+        var file = new PreferenceFile { Version = FormatVersion };
         // Sorted keys keep the file stable from one write to the next.
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             switch (value)
             {
-                case int i: file.ints[key] = i; break;
-                case float f: file.floats[key] = f; break;
-                case string s: file.strings[key] = s; break;
+                case int i: file.Ints[key] = i; break;
+                case float f: file.Floats[key] = f; break;
+                case string s: file.Strings[key] = s; break;
             }
         }
         try
@@ -220,9 +237,9 @@ public sealed class PreferenceStore
 
     sealed class PreferenceFile
     {
-        public int version { get; set; }
-        public Dictionary<string, int> ints { get; set; } = new();
-        public Dictionary<string, float> floats { get; set; } = new();
-        public Dictionary<string, string> strings { get; set; } = new();
+        public int Version { get; set; }
+        public Dictionary<string, int> Ints { get; set; } = new();
+        public Dictionary<string, float> Floats { get; set; } = new();
+        public Dictionary<string, string> Strings { get; set; } = new();
     }
 }

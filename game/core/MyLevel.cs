@@ -1,11 +1,9 @@
-using Pinvault.Engine.Input;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Game.Core;
 
-using InputKey = Pinvault.Engine.Input.Key;
 using Player = Pinvault.Game.Player.Player;
 
 /// <summary>
@@ -34,15 +32,15 @@ public sealed class MyLevel : Component
 
     protected override void Awake()
     {
-        if (Exists(_player)) _player!.ArriveToNextTile += StartNewQuest;
+        if (Exists(_player)) _player.ArriveToNextTile += StartNewQuest;
         _transform = transform;
         _quests = new List<Quest>();
     }
 
     protected override void OnDestroy()
     {
-        if (Exists(_player)) _player!.ArriveToNextTile -= StartNewQuest;
-        if (Exists(_floor)) Destroy(_floor!);
+        if (Exists(_player)) _player.ArriveToNextTile -= StartNewQuest;
+        if (Exists(_floor)) Destroy(_floor);
     }
 
     protected override void Update()
@@ -59,7 +57,7 @@ public sealed class MyLevel : Component
             child.SetParent(null);
             Destroy(child.gameObject);
         }
-        if (Exists(_floor)) Destroy(_floor!);
+        if (Exists(_floor)) Destroy(_floor);
         RemoveWhatThePlayLeft();
         _levelObject = p_levelObject;
         _tileIndexOrder = p_levelObject.LoadLevel(_transform, out _floor);
@@ -78,7 +76,7 @@ public sealed class MyLevel : Component
         {
             // A travel still under way (a level ended mid-jump) would carry the hero off the new first tile and
             // announce an arrival that begins its quest on the main menu.
-            _player!.transform.KillTweens();
+            _player.transform.KillTweens();
             _player.transform.position = _quests[0].StartPointPosition;
             _player.transform.rotation = _quests[0].StartPointRotation;
             _player._Init_();
@@ -121,7 +119,7 @@ public sealed class MyLevel : Component
     void OnQuestComplete()
     {
         var manager = GameManager.Singleton;
-        if (!Exists(manager) || !manager!.isPlaying) return;
+        if (!Exists(manager) || !manager.isPlaying) return;
         manager.KeysPerTile = 1;
 
         _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
@@ -133,7 +131,7 @@ public sealed class MyLevel : Component
         }
         var next = _quests[_currentQuest];
         next.OnQuestComplete += OnQuestComplete;
-        if (Exists(_player)) _player!.MoveToNextQuest(next.StartPointPosition, next.Type);
+        if (Exists(_player)) _player.MoveToNextQuest(next.StartPointPosition, next.Type);
     }
 
     void CompleteLevel()
@@ -144,6 +142,6 @@ public sealed class MyLevel : Component
 
     void RebuildNavigation()
     {
-        if (Exists(_navMeshSurface)) _navMeshSurface!.BuildNavMesh();
+        if (Exists(_navMeshSurface)) _navMeshSurface.BuildNavMesh();
     }
 }

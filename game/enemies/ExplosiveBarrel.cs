@@ -19,7 +19,7 @@ public class ExplosiveBarrel : Projectile
     /// What the blast takes from each enemy in reach. Apart from the barrel's own damage, which is what it does to
     /// the hero when an enemy throws it.
     /// </summary>
-    public float _blastDamage = 100f;
+    public float BlastDamage = 100f;
     public GameObject? _explosionFx;
     // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
     bool _blasted;
@@ -56,11 +56,11 @@ public class ExplosiveBarrel : Projectile
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
-            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(_blastDamage);
+            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(BlastDamage);
         _struck.Clear();
         var hero = Player.Singleton;
-        if (Exists(hero) && hero!.currentGrabbed == gameObject) hero.GuardToggle(null);
+        if (Exists(hero) && hero.currentGrabbed == gameObject) hero.GuardToggle(null);
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
     }
 }

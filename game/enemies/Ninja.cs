@@ -1,8 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
-using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;
 using Random = Pinvault.Engine.Maths.GameRandom;
 
@@ -12,38 +12,17 @@ namespace Pinvault.Game.Enemies;
 /// An enemy that never walks: it always holds a throwing object, and on each turn of its animator it either throws it
 /// at the hero or vanishes for a second and reappears at another of its spots.
 /// </summary>
-public sealed class Ninja : EnemyBase
+public sealed class Ninja : TurnTakingEnemy
 {
     /// <summary>Where a teleporting ninja waits, out of sight.</summary>
     public static readonly Vector3 AwayPosition = Vector3.UnitZ * 1000f;
     public const float AwaySeconds = 1f;
     public const float TeleportEffectSeconds = 4f;
 
-    public List<Transform> _wayPoints = new();
-    public float _attackChance = 0.5f;
-    public int maxIdleTurnsInSequence = 1;
-    public int maxAttackTurnsInSequence = 1;
     public GameObject[] _projectileTemplates = [];
     public Transform? _projectileSpawnPoint;
     public ParticleSystem? _teleportFX;
     Projectile? currentProjectile;
-    int idleTurnCounter;
-    int attackTurnCounter;
-    // Its animator runs from the start, but the turns are its tile's: on a tile not yet begun it would leap or
-    // vanish with its spots still attached, and throw at the hero from down the level.
-    bool _woken;
-
-    /// <summary>It never approaches, so it never stops either.</summary>
-    protected override void FixedUpdate() { }
-
-    public override void _Init_()
-    {
-        foreach (var point in _wayPoints) point.SetParent(null, true);
-        _woken = true;
-        Facing.TowardHorizontally(_transform, Target);
-        SpawnProjectile();
-        if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
-    }
 
     void SpawnProjectile()
     {
@@ -58,22 +37,15 @@ public sealed class Ninja : EnemyBase
     }
 
     // The hand is refilled whether or not the game is playing, so a ninja never stands empty-handed.
-    new void Act()
-    {
-        SpawnProjectile();
-        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
-        var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
-        if (choice == TurnChoice.Move) Move();
-        else if (Exists(_anim)) _anim!.SetTrigger("Attack");
-    }
+    protected override void PrepareTurn() => SpawnProjectile();
 
     /// <summary>The teleport: a puff where it stood, a second out of sight, a puff where it reappears.</summary>
-    void Move()
+    protected override void Move()
     {
         SpawnProjectile();
         if (Exists(_teleportFX))
         {
-            var puff = Instantiate(_teleportFX!.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
+            var puff = Instantiate(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
             puff.GetComponent<ParticleSystem>()?.Play();
             Destroy(puff, TeleportEffectSeconds);
         }
@@ -87,17 +59,18 @@ public sealed class Ninja : EnemyBase
     void Reappear()
     {
         if (!Exists(this)) return;
-        if (Exists(_teleportFX)) _teleportFX!.Play();
+        if (Exists(_teleportFX)) _teleportFX.Play();
         if (_wayPoints.Count > 0 && Exists(_wayPoints[^1])) _transform.position = _wayPoints[^1].position;
     }
 
     /// <summary>A star the claw took out of the hand is no longer the ninja's to throw.</summary>
-    bool InHand => Exists(currentProjectile) && !currentProjectile!._gotGrabbed;
+    [MemberNotNullWhen(true, nameof(currentProjectile))]
+    bool InHand => Exists(currentProjectile) && !currentProjectile._gotGrabbed;
 
     protected override void Attack()
     {
         if (!InHand) return;
-        var thrown = currentProjectile!;
+        var thrown = currentProjectile;
         if (Target is not null) thrown.Launch(Target);
         var spin = thrown.GetComponent<Rotate>();
         if (spin is not null) spin.rotate = true;

@@ -1,4 +1,3 @@
-using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Player;
@@ -16,7 +15,7 @@ public sealed class Shield : Projectile
     public override void GetGrabbed()
     {
         base.GetGrabbed();
-        if (Exists(_owner)) _owner!.HasShield = false;
+        if (Exists(_owner)) _owner.HasShield = false;
         // Torn off, it stays where it is in the world rather than following the owner.
         transform.SetParent(null, true);
     }

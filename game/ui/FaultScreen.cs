@@ -15,8 +15,8 @@ public sealed class FaultScreen : Component
     /// <summary>Entries shown at most; the rest are counted below them.</summary>
     public const int MostShown = 14;
 
-    public Text? title;
-    public Text? list;
+    public Text? Title;
+    public Text? List;
 
     /// <summary>Puts up the screen over everything else, showing <paramref name="p_faults"/>.</summary>
     public static FaultScreen Build(string p_title, IReadOnlyList<string> p_faults)
@@ -27,18 +27,18 @@ public sealed class FaultScreen : Component
         var backdrop = Box("Backdrop", root.transform, Center, Vector2.Zero, Vector2.Zero, UiPalette.Panel);
         backdrop.rectTransform.Stretch();
         backdrop.raycastTarget = true;
-        screen.title = Label("Title", root.transform, At(0.5f, 0.92f), Vector2.Zero, new(1000f, 140f), "", 60f, UiPalette.Loss);
-        screen.list = Label("Faults", root.transform, At(0.5f, 0.45f), Vector2.Zero, new(980f, 1500f), "", 34f, UiPalette.Text, TextAnchor.UpperLeft);
+        screen.Title = Label("Title", root.transform, At(0.5f, 0.92f), Vector2.Zero, new(1000f, 140f), "", 60f, UiPalette.Loss);
+        screen.List = Label("Faults", root.transform, At(0.5f, 0.45f), Vector2.Zero, new(980f, 1500f), "", 34f, UiPalette.Text, TextAnchor.UpperLeft);
         screen.Show(p_title, p_faults);
         return screen;
     }
 
     public void Show(string p_title, IReadOnlyList<string> p_faults)
     {
-        if (title is not null) title.text = p_title;
-        if (list is null) return;
+        if (Title is not null) Title.text = p_title;
+        if (List is null) return;
         var shown = p_faults.Take(MostShown).Select(f => "- " + f);
         if (p_faults.Count > MostShown) shown = shown.Append($"… and {p_faults.Count - MostShown} more");
-        list.text = string.Join("\n", shown);
+        List.text = string.Join("\n", shown);
     }
 }

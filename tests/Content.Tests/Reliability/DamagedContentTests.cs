@@ -111,8 +111,8 @@ public sealed class DamagedContentTests : IDisposable
         Assert.Null(GameObject.FindObjectOfType<GameManager>());
         Assert.Null(GameObject.FindObjectOfType<HeroPlayer>());
         var screen = Assert.Single(GameObject.FindObjectsOfType<Pinvault.Game.Ui.FaultScreen>());
-        Assert.Equal(GameScene.FaultTitle, screen.title!.text);
-        Assert.All(faults, f => Assert.Contains(f.ToString(), screen.list!.text));
+        Assert.Equal(GameScene.FaultTitle, screen.Title!.text);
+        Assert.All(faults, f => Assert.Contains(f.ToString(), screen.List!.text));
     }
 
     static bool Exists(EngineObject? p_object) => EngineObject.Exists(p_object);

@@ -63,7 +63,7 @@ public sealed class BarrelTests : PropsFixture
     {
         Arm();
         var barrel = SpawnBarrel(new Vector3(0, 0, 6));
-        barrel._blastDamage = 1f;
+        barrel.BlastDamage = 1f;
         barrel._explosionRadius = 2.5f;
         var inside = SpawnEnemy("melee", new Vector3(1, 0, 6));
         var outside = SpawnEnemy("melee", new Vector3(5, 0, 6));
@@ -128,7 +128,7 @@ public sealed class BarrelTests : PropsFixture
         var second = SpawnEnemy("melee", new Vector3(1, 0, 6));
         var bystander = SpawnEnemy("melee", new Vector3(0, 0, 7));
         var barrel = SpawnBarrel(new Vector3(0, 0, 5));
-        barrel._blastDamage = 1f;
+        barrel.BlastDamage = 1f;
         barrel._explosionRadius = 6f;
         Frames(1);
         foreach (var enemy in new[] { first, second, bystander }) enemy._maxHealth = enemy._currentHealth = 1000f;
@@ -151,7 +151,7 @@ public sealed class BarrelTests : PropsFixture
         var owner = SpawnEnemy("melee", new Vector3(0, 0, 8));
         var bystander = SpawnEnemy("melee", new Vector3(1.5f, 0, 8));
         var barrel = SpawnBarrel(new Vector3(0, 0, 6));
-        barrel._blastDamage = 1f;
+        barrel.BlastDamage = 1f;
         barrel._explosionRadius = 6f;
         Frames(1);
         foreach (var enemy in new[] { owner, bystander }) enemy._maxHealth = enemy._currentHealth = 1000f;
