@@ -71,6 +71,22 @@ public sealed class MyLevelTests : TileFixture
         Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == "Leftover");
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // a player without --dev
+    public void TheCKey_RebuildsTheTile_OnlyWithTheDevelopmentShortcuts(bool p_shortcuts, bool p_rebuilt)
+    {
+        DevelopmentShortcuts.Enabled = p_shortcuts;
+        Build(FirstLevel);
+        Frames(1);
+        var tile = Level.transform.GetChild(0);
+
+        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.C);
+        Frames(2);
+
+        Assert.Equal(p_rebuilt, !EngineObject.Exists(tile.gameObject));
+    }
+
     [Fact]
     public void Continue_RebuildsOnlyTheCurrentTile_FreshAndInItsPlace()
     {
