@@ -26,9 +26,10 @@ public sealed class MyLevel : Component
     Transform _transform = null!;
     // The floor lies at the scene root, outside the tiles, so each build removes the previous one itself.
     GameObject? _floor;
-    // The scene's roots right after the last build. Play adds more there (corpses, torn-off shields and limbs,
-    // blasts, dropped keys, waypoints); they belong to that level and go when the next one is built.
-    HashSet<GameObject>? _rootsAtBuild;
+    // The scene's roots when play of the built level began. Play adds more there (corpses, torn-off shields and
+    // limbs, blasts, dropped keys, waypoints); they belong to that level and go when the next one is built. What
+    // appears before play (the scenery, anything the menus make) is left alone.
+    HashSet<GameObject>? _rootsAtPlay;
 
     protected override void Awake()
     {
@@ -61,7 +62,6 @@ public sealed class MyLevel : Component
         RemoveWhatThePlayLeft();
         _levelObject = p_levelObject;
         _tileIndexOrder = p_levelObject.LoadLevel(_transform, out _floor);
-        _rootsAtBuild = new HashSet<GameObject>(gameObject.scene.RootObjects);
 
         _quests.Clear();
         for (int i = 0; i < _transform.childCount; i++)
@@ -85,13 +85,16 @@ public sealed class MyLevel : Component
 
     void RemoveWhatThePlayLeft()
     {
-        if (_rootsAtBuild is null) return;
+        if (_rootsAtPlay is null) return;
         foreach (var root in gameObject.scene.RootObjects.ToArray())
-            if (!_rootsAtBuild.Contains(root) && root != gameObject) Destroy(root);
+            if (!_rootsAtPlay.Contains(root) && root != gameObject) Destroy(root);
+        _rootsAtPlay = null;
     }
 
     public void StartNewQuest()
     {
+        // The first quest beginning is play beginning.
+        if (_currentQuest == 0) _rootsAtPlay ??= new HashSet<GameObject>(gameObject.scene.RootObjects);
         if (_currentQuest < _quests.Count) _quests[_currentQuest].BeginQuest();
     }
 

@@ -55,10 +55,13 @@ public sealed class MyLevelTests : TileFixture
             Build(level);
             Frames(1);
             int count = GameObject.FindObjectsOfType<Transform>(true).Length;
-            // What play leaves at the scene root (a corpse, a torn-off shield, a blast).
+            // Play begins and leaves something at the scene root (a corpse, a torn-off shield, a blast).
+            Level.StartNewQuest();
             new GameObject("Leftover").AddComponent<Rigidbody>();
             return count;
         }
+        // Made before play (as a menu might): it is not the level's.
+        var beforePlay = new GameObject("MadeBeforePlay");
         // The first build also makes what the playfield keeps for good (pools, the level's helpers).
         LiveAfterBuild();
         int live = LiveAfterBuild();
@@ -69,6 +72,7 @@ public sealed class MyLevelTests : TileFixture
         Assert.Equal(live, LiveAfterBuild());
         Frames(1);
         Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == "Leftover");
+        Assert.True(EngineObject.Exists(beforePlay));
     }
 
     [Theory]
