@@ -4,6 +4,8 @@ using Pinvault.Engine.Maths;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Core;
 
@@ -56,6 +58,7 @@ public sealed class GameManager : Component
     {
         if (Singleton != this) return;
         data = MemorySystem.LoadFile() ?? new MemorySystemData();
+        SoundSettings.Apply();
         bool mended = KeepCountersInRange();
         mended |= KeepProgressInsideTheChapters();
         // The mended values are written back, so the warning comes once.
@@ -115,6 +118,9 @@ public sealed class GameManager : Component
         if (Exists(_level)) _level._Init_(_chapters[data.chapter].levels[data.levelIndex]);
         ShuffleChestRewards();
         if (Exists(_uiManager)) _uiManager._Init_();
+        // The menu's music: the chapter's bed at full level.
+        Audio.PlayMusic(MusicBeds.For(data.chapter));
+        Audio.SetMusicLevel(1f);
         KeysPerTile = 1;
         KeysPerLevel = 3;
         KeysCollected = 0;
@@ -126,6 +132,7 @@ public sealed class GameManager : Component
     public void StartGame()
     {
         isPlaying = true;
+        Audio.SetMusicLevel(SoundSettings.MusicLevelInPlay);
         TellWhenProgressIsNotSaved();
         if (Exists(_level)) _level.StartNewQuest();
         if (Exists(_eventTracker)) _eventTracker.OnStartGame(data);
@@ -139,6 +146,8 @@ public sealed class GameManager : Component
             return;
         }
         isPlaying = false;
+        Audio.Play(p_won ? Cue.Win : Cue.Lose);
+        Audio.SetMusicLevel(1f);
         if (p_won)
         {
             _levelWon = true;
@@ -273,6 +282,8 @@ public sealed class GameManager : Component
     void GetMoney(int p_amount)
     {
         data.coins = Saturated(data.coins, p_amount);
+        // Coins coming in chime; paying for a continue does not.
+        if (p_amount > 0) Audio.Play(Cue.CoinPickup);
         MemorySystem.SaveFile(data);
         if (Exists(_uiManager)) _uiManager.SetMoney();
     }

@@ -8,6 +8,8 @@ namespace Pinvault.Game.Enemies;
 
 using Player = Pinvault.Game.Player.Player;
 using Shield = Pinvault.Game.Player.Shield;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 /// <summary>A barrel that explodes on what it strikes once in the hero's control, hurting every enemy around it once.</summary>
 public class ExplosiveBarrel : Projectile
@@ -52,6 +54,7 @@ public class ExplosiveBarrel : Projectile
     void Explode()
     {
         _blasted = true;
+        Audio.Play(Cue.BarrelBlast);
         if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
