@@ -60,6 +60,7 @@ internal sealed class CharacterRig
         Arm(chest, p_look, "Left", -0.27f * b, p_layer, out _);
         Arm(chest, p_look, "Right", 0.27f * b, p_layer, out var rightHand);
         RightHand = rightHand;
+        Shapes.Shadow(p_root, 0.42f * b, Hips.transform, HipsHeight, p_onProps: true);
     }
 
     /// <summary>Builds the body under <paramref name="p_root"/> on the given layer.</summary>

@@ -36,6 +36,7 @@ public sealed class HeroTemplate
         Shapes.Visual(root, "Visor", Mesh.Cube, Palette.Dark, new Vector3(0, 1.72f, 0.14f), new Vector3(0.26f, 0.07f, 0.06f));
         Shapes.Visual(root, "ClawArm", Mesh.Capsule, suit, new Vector3(0.3f, 1.25f, 0.35f), new Vector3(0.14f, 0.3f, 0.14f), new Vector3(90, 0, 0));
 
+        Shapes.Shadow(root, 0.5f);
         var target = Shapes.Child(root, "EnemyTarget", new Vector3(0, 0, 0.6f));
 
         var claws = Shapes.Child(root, "Claws", Vector3.Zero);

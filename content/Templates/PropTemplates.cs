@@ -82,6 +82,8 @@ public sealed class PropTemplates
         }
         broken.SetActive(false);
 
+        // On the whole prop only: it goes with the prop when it breaks.
+        Shapes.Shadow(whole, MathF.Max(p_size.X, p_size.Z) * 0.7f);
         var breakable = root.AddComponent<Breakable>();
         breakable.GFX = whole;
         breakable.brokenGFX = broken;
@@ -105,6 +107,7 @@ public sealed class PropTemplates
         root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
         var shell = Shapes.Visual(root, "Shell", Mesh.Cylinder, Palette.BarrelRed, new Vector3(0, 0.55f, 0), new Vector3(0.8f, 0.55f, 0.8f));
         var band = Shapes.Visual(root, "Band", Mesh.Cylinder, Palette.Dark, new Vector3(0, 0.55f, 0), new Vector3(0.82f, 0.06f, 0.82f));
+        Shapes.Shadow(root, 0.55f);
         var barrel = root.AddComponent<ExplosiveBarrel>();
         barrel.canBeUsedAsShield = true;
         barrel.rend = [shell, band];
@@ -130,6 +133,7 @@ public sealed class PropTemplates
         root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
         var wood = Shapes.Visual(root, "Wood", Mesh.Cube, Palette.Wood, collider.center, size);
         var band = Shapes.Visual(root, "Band", Mesh.Cube, Palette.Dark, collider.center, size * new Vector3(1.03f, 0.18f, 1.03f));
+        Shapes.Shadow(root, 0.5f);
         var box = root.AddComponent<Projectile>();
         box.canBeUsedAsShield = true;
         box.rend = [wood, band];

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pinvault.Content.Templates;
+using Pinvault.Engine.Hosting;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Scenes;
+
+namespace Pinvault.Content.Tests.Templates;
+
+/// <summary>Every character and prop stands on a soft shadow of its own, on whatever ground is under it.</summary>
+public sealed class ContactShadowTests : IDisposable
+{
+    const float GroundTop = 1.25f;
+
+    readonly Runtime _runtime = new();
+    readonly GameContent _content;
+
+    public ContactShadowTests() => _content = GameContent.LoadShipped();
+
+    public void Dispose() => _runtime.Dispose();
+
+    public static TheoryData<string> Casters => new()
+    {
+        "hero", "hostage", "key", "enemy:melee", "enemy:gunner", "enemy:brute", "enemy:hulk", "enemy:ninja", "enemy:thrower",
+        "enemy:hopper", "prop:cage", "prop:crate", "prop:barrel", "prop:box", "prop:tower",
+    };
+
+    GameObject Template(string p_name) => p_name switch
+    {
+        "hero" => _content.Hero.Template,
+        "hostage" => _content.Hostage.Template,
+        "key" => _content.Key.Template,
+        _ when p_name.StartsWith("enemy:", StringComparison.Ordinal) => _content.Enemies[p_name[6..]],
+        _ => _content.Props[p_name[5..]],
+    };
+
+    [Theory]
+    [MemberData(nameof(Casters))]
+    public void Template_StandingOnRaisedGround_HasADarkShadowOnItsTop(string p_name)
+    {
+        var ground = new GameObject("Ground");
+        ground.layer = GameLayers.EnvironmentLayer;
+        ground.transform.position = new Vector3(0, GroundTop - 0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(30, 1, 30);
+        var copy = EngineObject.Instantiate(Template(p_name), new Vector3(2f, GroundTop, 3f), Quaternion.Identity);
+        var shadows = copy.GetComponentsInChildren<BlobShadow>(true);
+        Assert.NotEmpty(shadows);
+        foreach (var s in shadows) s.Place();
+
+        var shadow = shadows[0];
+        Assert.True(shadow.onGround, $"{p_name}: no ground found under it");
+        Assert.Equal(GroundTop, shadow.groundPoint.Y, 2);
+        Assert.True(Vector2.Distance(new Vector2(shadow.groundPoint.X, shadow.groundPoint.Z), new Vector2(2f, 3f)) < 0.5f, $"{p_name}: shadow at {shadow.groundPoint}");
+        Assert.True(shadow.currentOpacity > 0.8f * shadow.opacity, $"{p_name}: standing, yet the shadow is faded to {shadow.currentOpacity}");
+        Assert.InRange(shadow.currentRadius, 0.2f, 2.5f);
+    }
+}
