@@ -17,6 +17,7 @@ internal static class ShieldTemplate
     public static Shield Attach(GameObject p_enemy)
     {
         var chest = p_enemy.transform.Find(CharacterRig.ChestPath)!;
+        CharacterDress.Helmet(p_enemy.transform.Find(CharacterRig.HeadPath)!.gameObject);
         var board = Shapes.Child(chest.gameObject, "Shield", new Vector3(0, 0.05f, 0.3f));
         board.layer = GameLayers.PropsLayer;
         var body = board.AddComponent<Rigidbody>();
