@@ -6,7 +6,7 @@ namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
-/// the loading screen's "splash", a soft "circle", a light's "glow", a contact "shadow"),
+/// the loading screen's "splash", a soft "circle", a light's "glow", a smoke "puff", a contact "shadow"),
 /// the game's painted pictures ("icon:…", "ui:…"), or a PNG under content/textures. Patterns are light so the material colour tints them.
 /// </summary>
 internal sealed unsafe class ProceduralTextures : IDisposable
@@ -25,6 +25,7 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         _textures["circle"] = Make(Disc);
         _textures["glow"] = Make(Glow);
         _textures["shadow"] = Make(Shadow);
+        _textures["puff"] = Make(Puff);
         Add("checker", (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f);
         Add("stripes", (x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f);
         Add("noise", (x, y) => 0.72f + 0.28f * Noise(x, y, 16));
@@ -103,6 +104,14 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         float r = Radius(p_x, p_y);
         float fall = MathF.Max(0f, 1f - r);
         return new Color((byte)255, (byte)255, (byte)255, Byte(fall * fall * (0.35f + 0.65f * fall)));
+    }
+
+    /// <summary>A puff of smoke or dust: a soft, slightly lumpy round cloud.</summary>
+    static Color Puff(int p_x, int p_y)
+    {
+        float r = Radius(p_x, p_y) * (0.85f + 0.3f * Noise(p_x, p_y, 32));
+        float t = Math.Clamp(1f - r, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(MathF.Min(1f, t * 1.6f) * t * 1.2f));
     }
 
     /// <summary>A contact shadow: darkest in the middle, fading to nothing at the rim.</summary>

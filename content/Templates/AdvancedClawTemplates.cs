@@ -36,7 +36,7 @@ internal static class AdvancedClawTemplates
         claw._blastRadius = BlastRadius;
         claw._blastDamage = BlastDamage;
         claw._blastFuseTime = BlastFuseTime;
-        claw._blastFX = s_blast ??= Burst("Blast", Palette.Fuse, 60, 0.9f, 8f);
+        claw._blastFX = s_blast ??= EffectTemplates.Blast("Blast", 0.75f);
         claw._shockableMask = Layers.GetMask(GameLayers.EnemyMain);
         claw.fuseMat = Palette.Fuse;
         return claw;

@@ -84,7 +84,7 @@ public sealed class EnemyTemplates
         enemy._ragdoll = ragdoll;
         enemy._activeRagdoll = body;
         enemy.hitMat = Palette.Hit;
-        enemy.transparentMat = Palette.Transparent;
+        enemy.transparentMat = Palette.Held;
         enemy.fuseMat = Palette.Fuse;
 
         var hand = rig.RightHand;

@@ -29,6 +29,9 @@ public sealed class PropTemplates
     public const float BarrelMass = 15f;
     public const float BoxMass = 12f;
     public const float TowerHeight = 3f;
+    /// <summary>Held in front of the hero, a barrel shrinks to about the size of the hero's head and shoulders.</summary>
+    public const float HeldBarrelScale = 0.5f;
+    public const float HeldBoxScale = 0.65f;
 
     public GameObject this[string p_kind] => _templates[p_kind];
 
@@ -111,7 +114,8 @@ public sealed class PropTemplates
         var barrel = root.AddComponent<ExplosiveBarrel>();
         barrel.canBeUsedAsShield = true;
         barrel.rend = [shell, band];
-        barrel.transparentMat = Palette.Transparent;
+        barrel.transparentMat = Palette.HeldLook(Palette.BarrelRed);
+        barrel.heldScale = HeldBarrelScale;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
         return root;
@@ -137,7 +141,8 @@ public sealed class PropTemplates
         var box = root.AddComponent<Projectile>();
         box.canBeUsedAsShield = true;
         box.rend = [wood, band];
-        box.transparentMat = Palette.Transparent;
+        box.transparentMat = Palette.HeldLook(Palette.Wood);
+        box.heldScale = HeldBoxScale;
         box.rb = body;
         box.hitFx = EffectTemplates.ChildParticles(root, "HitFx", collider.center, Palette.Wood);
         return root;

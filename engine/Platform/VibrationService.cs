@@ -11,18 +11,18 @@ public sealed class VibrationService
 {
     static readonly ConditionalWeakTable<Runtime, VibrationService> s_services = new();
 
-    /// <summary>Raised on every request, on the caller's thread (the main loop).</summary>
-    public event Action? Vibrated;
+    /// <summary>Raised on every request with its strength (1 ordinary), on the caller's thread (the main loop).</summary>
+    public event Action<float>? Vibrated;
 
     /// <summary>Requests so far.</summary>
     public int count { get; private set; }
 
     public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
 
-    public void Vibrate()
+    public void Vibrate(float p_strength = 1f)
     {
         count++;
-        try { Vibrated?.Invoke(); }
+        try { Vibrated?.Invoke(p_strength); }
         catch (Exception ex) { EngineLog.Exception(ex, "A vibration listener failed"); }
     }
 }
