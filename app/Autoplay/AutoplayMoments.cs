@@ -35,7 +35,7 @@ internal sealed class AutoplayMoments
             if (claw.IsHolding && EngineObject.Exists(claw._currentGrabbedEnemy) && claw._state == State.Reeling) Soon("enemy-held", 6);
         }
         int barrels = GameObject.FindObjectsOfType<ExplosiveBarrel>().Length;
-        if (_barrels > barrels) Soon("barrel-blast", 4);
+        if (_barrels > barrels) Soon("barrel-blast", 8);
         _barrels = barrels;
         foreach (var cage in GameObject.FindObjectsOfType<Breakable>())
             if (cage.Broken && cage._hostages.Length > 0) Soon("cage-broken-hostage-running", 70);

@@ -81,6 +81,8 @@ internal sealed class EffectsPass
     {
         int n = p_line.positionCount;
         int segments = p_line.loop ? n : n - 1;
+        bool light = p_line.material?.additive == true;
+        if (light) Raylib.BeginBlendMode(BlendMode.Additive);
         var tint = p_line.material?.color ?? EngineColor.white;
         float repeats = p_line.material?.textureScale.X ?? 1f;
         // Begin starts a new draw on the default texture; the texture has to follow it.
@@ -109,6 +111,7 @@ internal sealed class EffectsPass
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (light) Raylib.EndBlendMode();
     }
 
     static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

@@ -22,6 +22,7 @@ internal static class AdvancedClawTemplates
     public const float ShockInterval = 0.4f;
 
     static readonly Material s_bolt = Palette.Glow("Bolt", new Color(0.75f, 0.9f, 1f), new Color(0.4f, 0.7f, 1f));
+    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", additive = true, unlit = true };
     static readonly Material s_shock = Palette.Glow("Shock", new Color(0.5f, 0.8f, 1f), new Color(0.2f, 0.5f, 1f));
 
     static GameObject? s_blast;
@@ -127,11 +128,12 @@ internal static class AdvancedClawTemplates
         var go = GameObject.CreateTemplate("ChainLightning");
         var line = go.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
-        line.startWidth = 0.09f;
-        line.endWidth = 0.05f;
+        // Drawn as light: a white-hot thread in a blue glow, wide enough for the glow to show.
+        line.startWidth = 0.3f;
+        line.endWidth = 0.2f;
         line.startColor = new Color(0.85f, 0.95f, 1f);
         line.endColor = new Color(0.5f, 0.75f, 1f);
-        line.material = s_bolt;
+        line.material = s_boltLight;
         var bolt = go.AddComponent<ChainLightning>();
         bolt.line = line;
         bolt.numOfVerts = 12;

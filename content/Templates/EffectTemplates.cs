@@ -45,12 +45,17 @@ public sealed class EffectTemplates
         smoke.bursts = [new ParticleBurst(0.05f, 26)];
         smoke.stopAction = ParticleSystemStopAction.Destroy;
 
-        Layer(Shapes.Child(smokeObject, "Core", Vector3.Zero), LightParticle, 5, p_scale,
-            size: (2.2f, 3.2f), speed: (0f, 0.6f), life: (0.12f, 0.22f), endSize: 1.5f, gravity: 0f,
-            from: new Color(1f, 0.95f, 0.8f, 0.9f), to: new Color(1f, 0.6f, 0.2f, 0f), radius: 0.1f);
-        Layer(Shapes.Child(smokeObject, "Fireball", Vector3.Zero), LightParticle, 34, p_scale,
-            size: (0.6f, 1.2f), speed: (2.5f, 7f), life: (0.35f, 0.7f), endSize: 1.9f, gravity: -0.25f,
-            from: new Color(1f, 0.55f, 0.12f, 0.55f), to: new Color(0.8f, 0.15f, 0.02f, 0f), radius: 0.5f);
+        // The flames are matter (they cover what is behind, so they stay orange on a bright road); the core and its
+        // glow are light.
+        Layer(Shapes.Child(smokeObject, "Fireball", Vector3.Zero), PuffParticle, 34, p_scale,
+            size: (0.6f, 1.1f), speed: (2.5f, 6.5f), life: (0.35f, 0.75f), endSize: 1.9f, gravity: -0.25f,
+            from: new Color(1f, 0.62f, 0.14f, 0.95f), to: new Color(0.55f, 0.12f, 0.04f, 0f), radius: 0.5f);
+        Layer(Shapes.Child(smokeObject, "Core", Vector3.Zero), LightParticle, 4, p_scale,
+            size: (1.6f, 2.4f), speed: (0f, 0.5f), life: (0.1f, 0.2f), endSize: 1.4f, gravity: 0f,
+            from: new Color(1f, 0.95f, 0.75f, 0.85f), to: new Color(1f, 0.6f, 0.2f, 0f), radius: 0.1f);
+        Layer(Shapes.Child(smokeObject, "Glow", Vector3.Zero), LightParticle, 3, p_scale,
+            size: (4f, 5f), speed: (0f, 0.2f), life: (0.35f, 0.5f), endSize: 1.2f, gravity: 0f,
+            from: new Color(1f, 0.55f, 0.2f, 0.35f), to: new Color(1f, 0.3f, 0.1f, 0f), radius: 0f);
         Layer(Shapes.Child(smokeObject, "Sparks", Vector3.Zero), LightParticle, 40, p_scale,
             size: (0.08f, 0.16f), speed: (7f, 15f), life: (0.3f, 0.7f), endSize: 0.5f, gravity: 0.9f,
             from: new Color(1f, 0.9f, 0.5f), to: new Color(1f, 0.5f, 0.1f, 0f), radius: 0.3f);
