@@ -39,7 +39,7 @@ internal sealed class EffectsPass
         _light.Clear();
         foreach (var system in p_frame.Particles)
         {
-            if (system.material?.additive == true) _light.Add(system);
+            if (system.material?.Additive == true) _light.Add(system);
             else _sorted.Add((Vector3.DistanceSquared(system.transform.position, p_eye), system));
         }
         _sorted.Sort(static (a, b) => b.distance.CompareTo(a.distance));
@@ -81,7 +81,7 @@ internal sealed class EffectsPass
     {
         int n = p_line.positionCount;
         int segments = p_line.loop ? n : n - 1;
-        bool light = p_line.material?.additive == true;
+        bool light = p_line.material?.Additive == true;
         if (light) Raylib.BeginBlendMode(BlendMode.Additive);
         var tint = p_line.material?.color ?? EngineColor.white;
         float repeats = p_line.material?.textureScale.X ?? 1f;

@@ -46,7 +46,7 @@ internal sealed class FrameContents
         if (mesh is not null && mesh.enabled) Meshes.Add(mesh);
         if (p_go.GetComponent<ParticleSystem>() is { enabled: true, particleCount: > 0 } particles) Particles.Add(particles);
         if (p_go.GetComponent<LineRenderer>() is { enabled: true, positionCount: > 1 } line) Lines.Add(line);
-        if (p_go.GetComponent<BlobShadow>() is { enabled: true, onGround: true } shadow) Shadows.Add(shadow);
+        if (p_go.GetComponent<BlobShadow>() is { enabled: true, OnGround: true } shadow) Shadows.Add(shadow);
         if (Light is null && p_go.GetComponent<Light>() is { enabled: true } light) Light = light;
         var t = p_go.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject);

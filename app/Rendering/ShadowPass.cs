@@ -29,11 +29,11 @@ internal sealed class ShadowPass
         Rlgl.SetTexture(_textures.Get("shadow").Id);
         foreach (var shadow in p_frame.Shadows)
         {
-            var (right, forward) = Across(shadow.groundNormal);
-            var centre = shadow.groundPoint + shadow.groundNormal * Lift;
-            var r = right * shadow.currentRadius;
-            var f = forward * shadow.currentRadius;
-            Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp((int)(shadow.currentOpacity * 255f), 0, 255));
+            var (right, forward) = Across(shadow.GroundNormal);
+            var centre = shadow.GroundPoint + shadow.GroundNormal * Lift;
+            var r = right * shadow.CurrentRadius;
+            var f = forward * shadow.CurrentRadius;
+            Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp((int)(shadow.CurrentOpacity * 255f), 0, 255));
             Rlgl.TexCoord2f(0, 0); Vertex(centre - r + f);
             Rlgl.TexCoord2f(0, 1); Vertex(centre - r - f);
             Rlgl.TexCoord2f(1, 1); Vertex(centre + r - f);

@@ -22,7 +22,7 @@ internal static class AdvancedClawTemplates
     public const float ShockInterval = 0.4f;
 
     static readonly Material s_bolt = Palette.Glow("Bolt", new Color(0.75f, 0.9f, 1f), new Color(0.4f, 0.7f, 1f));
-    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", additive = true, unlit = true };
+    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", Additive = true, unlit = true };
     static readonly Material s_shock = Palette.Glow("Shock", new Color(0.5f, 0.8f, 1f), new Color(0.2f, 0.5f, 1f));
 
     static GameObject? s_blast;
@@ -87,9 +87,9 @@ internal static class AdvancedClawTemplates
         line.endColor = Palette.Steel.color;
         line.material = Palette.Dark;
         line.positionCount = 0;
-        cable._line = line;
-        cable._anchor = wrist;
-        cable._claw = claw;
+        cable.Line = line;
+        cable.Anchor = wrist;
+        cable.Claw = claw;
         claw._chain = line;
         return claw;
     }

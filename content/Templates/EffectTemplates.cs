@@ -11,11 +11,11 @@ namespace Pinvault.Content.Templates;
 public sealed class EffectTemplates
 {
     /// <summary>Soft round light, added: the look of every glowing particle.</summary>
-    internal static readonly Material LightParticle = new("LightParticle", Color.white) { texture = "glow", additive = true, unlit = true };
+    static readonly Material s_light = new("LightParticle", Color.white) { texture = "glow", Additive = true, unlit = true };
     /// <summary>A soft lumpy cloud, blended: dust, smoke.</summary>
-    internal static readonly Material PuffParticle = new("PuffParticle", Color.white) { texture = "puff", unlit = true };
+    static readonly Material s_puff = new("PuffParticle", Color.white) { texture = "puff", unlit = true };
     /// <summary>Small hard bits: debris and splinters.</summary>
-    internal static readonly Material ChunkParticle = new("ChunkParticle", Color.white) { texture = "circle", unlit = true };
+    static readonly Material s_chunk = new("ChunkParticle", Color.white) { texture = "circle", unlit = true };
 
     public readonly GameObject KeySparkle;
     public readonly GameObject Explosion;
@@ -38,7 +38,7 @@ public sealed class EffectTemplates
     internal static GameObject Blast(string p_name, float p_scale)
     {
         var smokeObject = GameObject.CreateTemplate(p_name);
-        var smoke = Layer(smokeObject, PuffParticle, 26, p_scale,
+        var smoke = Layer(smokeObject, s_puff, 26, p_scale,
             size: (0.7f, 1.3f), speed: (0.8f, 2.6f), life: (1.1f, 1.9f), endSize: 2.6f, gravity: -0.06f,
             from: new Color(0.32f, 0.3f, 0.3f, 0.75f), to: new Color(0.55f, 0.55f, 0.55f, 0f), radius: 0.6f);
         // The smoke comes just after the flash.
@@ -47,19 +47,19 @@ public sealed class EffectTemplates
 
         // The flames are matter (they cover what is behind, so they stay orange on a bright road); the core and its
         // glow are light.
-        Layer(Shapes.Child(smokeObject, "Fireball", Vector3.Zero), PuffParticle, 34, p_scale,
+        Layer(Shapes.Child(smokeObject, "Fireball", Vector3.Zero), s_puff, 34, p_scale,
             size: (0.6f, 1.1f), speed: (2.5f, 6.5f), life: (0.35f, 0.75f), endSize: 1.9f, gravity: -0.25f,
             from: new Color(1f, 0.62f, 0.14f, 0.95f), to: new Color(0.55f, 0.12f, 0.04f, 0f), radius: 0.5f);
-        Layer(Shapes.Child(smokeObject, "Core", Vector3.Zero), LightParticle, 4, p_scale,
+        Layer(Shapes.Child(smokeObject, "Core", Vector3.Zero), s_light, 4, p_scale,
             size: (1.6f, 2.4f), speed: (0f, 0.5f), life: (0.1f, 0.2f), endSize: 1.4f, gravity: 0f,
             from: new Color(1f, 0.95f, 0.75f, 0.85f), to: new Color(1f, 0.6f, 0.2f, 0f), radius: 0.1f);
-        Layer(Shapes.Child(smokeObject, "Glow", Vector3.Zero), LightParticle, 3, p_scale,
+        Layer(Shapes.Child(smokeObject, "Glow", Vector3.Zero), s_light, 3, p_scale,
             size: (4f, 5f), speed: (0f, 0.2f), life: (0.35f, 0.5f), endSize: 1.2f, gravity: 0f,
             from: new Color(1f, 0.55f, 0.2f, 0.35f), to: new Color(1f, 0.3f, 0.1f, 0f), radius: 0f);
-        Layer(Shapes.Child(smokeObject, "Sparks", Vector3.Zero), LightParticle, 40, p_scale,
+        Layer(Shapes.Child(smokeObject, "Sparks", Vector3.Zero), s_light, 40, p_scale,
             size: (0.08f, 0.16f), speed: (7f, 15f), life: (0.3f, 0.7f), endSize: 0.5f, gravity: 0.9f,
             from: new Color(1f, 0.9f, 0.5f), to: new Color(1f, 0.5f, 0.1f, 0f), radius: 0.3f);
-        Layer(Shapes.Child(smokeObject, "Debris", Vector3.Zero), ChunkParticle, 28, p_scale,
+        Layer(Shapes.Child(smokeObject, "Debris", Vector3.Zero), s_chunk, 28, p_scale,
             size: (0.08f, 0.2f), speed: (5f, 11f), life: (0.7f, 1.3f), endSize: 1f, gravity: 1.4f,
             from: new Color(0.18f, 0.13f, 0.1f), to: new Color(0.15f, 0.12f, 0.1f, 0f), radius: 0.4f);
         return smokeObject;
@@ -105,7 +105,7 @@ public sealed class EffectTemplates
     {
         var particles = p_object.AddComponent<ParticleSystem>();
         bool glows = p_material.emission != Color.black;
-        particles.material = glows ? LightParticle : PuffParticle;
+        particles.material = glows ? s_light : s_puff;
         // Every effect is a short burst played on demand (a copied effect plays as it wakes).
         particles.playOnAwake = p_object.transform.parent is null;
         particles.loop = false;

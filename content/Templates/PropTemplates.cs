@@ -115,7 +115,7 @@ public sealed class PropTemplates
         barrel.canBeUsedAsShield = true;
         barrel.rend = [shell, band];
         barrel.transparentMat = Palette.HeldLook(Palette.BarrelRed);
-        barrel.heldScale = HeldBarrelScale;
+        barrel.HeldScale = HeldBarrelScale;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
         return root;
@@ -142,7 +142,7 @@ public sealed class PropTemplates
         box.canBeUsedAsShield = true;
         box.rend = [wood, band];
         box.transparentMat = Palette.HeldLook(Palette.Wood);
-        box.heldScale = HeldBoxScale;
+        box.HeldScale = HeldBoxScale;
         box.rb = body;
         box.hitFx = EffectTemplates.ChildParticles(root, "HitFx", collider.center, Palette.Wood);
         return root;

@@ -25,12 +25,12 @@ internal static class Shapes
     public static BlobShadow Shadow(GameObject p_object, float p_radius, Transform? p_target = null, float p_restHeight = 0f, bool p_onProps = false)
     {
         var shadow = p_object.AddComponent<BlobShadow>();
-        shadow.target = p_target;
-        shadow.radius = p_radius;
-        shadow.restHeight = p_restHeight;
-        shadow.opacity = 0.45f;
+        shadow.Target = p_target;
+        shadow.Radius = p_radius;
+        shadow.RestHeight = p_restHeight;
+        shadow.Opacity = 0.45f;
         // By number: a name's mask is empty until something has registered the layer.
-        shadow.groundMask = (1 << GameLayers.EnvironmentLayer) | (p_onProps ? 1 << GameLayers.PropsLayer : 0);
+        shadow.GroundMask = (1 << GameLayers.EnvironmentLayer) | (p_onProps ? 1 << GameLayers.PropsLayer : 0);
         return shadow;
     }
 

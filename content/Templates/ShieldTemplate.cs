@@ -33,7 +33,7 @@ internal static class ShieldTemplate
         shield.canBeUsedAsShield = true;
         shield.rend = [plate, rim];
         shield.transparentMat = Palette.HeldLook(s_board);
-        shield.heldScale = HeldScale;
+        shield.HeldScale = HeldScale;
         shield.rb = body;
         return shield;
     }

@@ -35,7 +35,7 @@ public class Projectile : Component
     /// The size it is held at, as a share of its own: held just in front of the hero, a full-size barrel would
     /// fill the view. Thrown, it is its own size again.
     /// </summary>
-    public float heldScale = 1f;
+    public float HeldScale = 1f;
     public Material? fuseMat;
     public Material[] originalMats = [];
     public Rigidbody? rb;
@@ -73,9 +73,9 @@ public class Projectile : Component
 
     void Arrive()
     {
-        if (Exists(hitFx)) SpawnHitFx(hitFx!.transform.position);
+        if (Exists(hitFx)) SpawnHitFx(hitFx.transform.position);
         var hero = Player.Singleton;
-        if (Exists(hero)) hero!.CheckforDamage(_damage, 1);
+        if (Exists(hero)) hero.CheckforDamage(_damage, 1);
         if (this is ExplosiveBarrel barrel) barrel.Blast();
         else Destroy(gameObject);
     }
@@ -136,7 +136,7 @@ public class Projectile : Component
         }
         else if (Exists(hitFx))
         {
-            hitFx!.transform.position = p_point;
+            hitFx.transform.position = p_point;
             hitFx.Play();
         }
     }
@@ -146,8 +146,8 @@ public class Projectile : Component
     {
         get
         {
-            if (isKnockback) return Exists(parentRb) && parentRb!.velocity.Length() >= minimumForceForDeadlyCorpse;
-            return Exists(rb) && rb!.velocity.Length() >= MinimumHurtingSpeed;
+            if (isKnockback) return Exists(parentRb) && parentRb.velocity.Length() >= minimumForceForDeadlyCorpse;
+            return Exists(rb) && rb.velocity.Length() >= MinimumHurtingSpeed;
         }
     }
 
@@ -170,10 +170,10 @@ public class Projectile : Component
 
     void HoldSize(bool p_held)
     {
-        if (p_held && _sizeBeforeHold is null && heldScale != 1f)
+        if (p_held && _sizeBeforeHold is null && HeldScale != 1f)
         {
             _sizeBeforeHold = transform.localScale;
-            transform.localScale = transform.localScale * heldScale;
+            transform.localScale = transform.localScale * HeldScale;
         }
         else if (!p_held && _sizeBeforeHold is { } size)
         {

@@ -52,7 +52,7 @@ public sealed class ButtonEase : Component
     }
 
     /// <summary>The size the button is drawn at now, as a share of its own.</summary>
-    public float scale => _scale;
+    public float Scale => _scale;
 
     void Apply() => transform.localScale = new Vector3(_scale, _scale, 1f);
 }

@@ -40,7 +40,7 @@ public static class UiFactory
     public static CanvasGroup Screen(string p_name, Transform p_parent)
     {
         var group = Stretched(p_name, p_parent).gameObject.AddComponent<CanvasGroup>();
-        group.fadeSeconds = ScreenFadeSeconds;
+        group.FadeSeconds = ScreenFadeSeconds;
         return group;
     }
 

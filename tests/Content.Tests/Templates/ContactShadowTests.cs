@@ -51,10 +51,10 @@ public sealed class ContactShadowTests : IDisposable
         foreach (var s in shadows) s.Place();
 
         var shadow = shadows[0];
-        Assert.True(shadow.onGround, $"{p_name}: no ground found under it");
-        Assert.Equal(GroundTop, shadow.groundPoint.Y, 2);
-        Assert.True(Vector2.Distance(new Vector2(shadow.groundPoint.X, shadow.groundPoint.Z), new Vector2(2f, 3f)) < 0.5f, $"{p_name}: shadow at {shadow.groundPoint}");
-        Assert.True(shadow.currentOpacity > 0.8f * shadow.opacity, $"{p_name}: standing, yet the shadow is faded to {shadow.currentOpacity}");
-        Assert.InRange(shadow.currentRadius, 0.2f, 2.5f);
+        Assert.True(shadow.OnGround, $"{p_name}: no ground found under it");
+        Assert.Equal(GroundTop, shadow.GroundPoint.Y, 2);
+        Assert.True(Vector2.Distance(new Vector2(shadow.GroundPoint.X, shadow.GroundPoint.Z), new Vector2(2f, 3f)) < 0.5f, $"{p_name}: shadow at {shadow.GroundPoint}");
+        Assert.True(shadow.CurrentOpacity > 0.8f * shadow.Opacity, $"{p_name}: standing, yet the shadow is faded to {shadow.CurrentOpacity}");
+        Assert.InRange(shadow.CurrentRadius, 0.2f, 2.5f);
     }
 }

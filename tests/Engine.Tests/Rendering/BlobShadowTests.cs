@@ -19,9 +19,9 @@ public sealed class BlobShadowTests : PhysicsFixture
         // The caster's own body, which the shadow must not land on.
         go.AddComponent<BoxCollider>().size = new Vector3(0.6f, 2f, 0.6f);
         var shadow = go.AddComponent<BlobShadow>();
-        shadow.groundMask = 1 << GroundLayer;
-        shadow.radius = 0.5f;
-        shadow.opacity = 0.5f;
+        shadow.GroundMask = 1 << GroundLayer;
+        shadow.Radius = 0.5f;
+        shadow.Opacity = 0.5f;
         return shadow;
     }
 
@@ -47,11 +47,11 @@ public sealed class BlobShadowTests : PhysicsFixture
         var shadow = Caster(new Vector3(p_x, p_y, 2f));
         Frames(1);
 
-        Assert.True(shadow.onGround);
-        Assert.Equal(p_groundTop, shadow.groundPoint.Y, 3);
-        Assert.Equal(p_x, shadow.groundPoint.X, 3);
-        Assert.Equal(2f, shadow.groundPoint.Z, 3);
-        Assert.True(Vector3.Distance(shadow.groundNormal, Vector3.UnitY) < 1e-3f, $"normal {shadow.groundNormal}");
+        Assert.True(shadow.OnGround);
+        Assert.Equal(p_groundTop, shadow.GroundPoint.Y, 3);
+        Assert.Equal(p_x, shadow.GroundPoint.X, 3);
+        Assert.Equal(2f, shadow.GroundPoint.Z, 3);
+        Assert.True(Vector3.Distance(shadow.GroundNormal, Vector3.UnitY) < 1e-3f, $"normal {shadow.GroundNormal}");
     }
 
     [Fact]
@@ -62,14 +62,14 @@ public sealed class BlobShadowTests : PhysicsFixture
         var hips = new GameObject("Hips");
         hips.transform.SetParent(shadow.transform, false);
         hips.transform.localPosition = new Vector3(0, 1f, 0);
-        shadow.target = hips.transform;
+        shadow.Target = hips.transform;
 
         var heights = new List<float>();
         foreach (float x in new[] { 0f, 10f, 0f })
         {
             shadow.transform.position = new Vector3(x, x > 5 ? 1.5f : 0f, 0);
             Frames(1);
-            heights.Add(shadow.groundPoint.Y);
+            heights.Add(shadow.GroundPoint.Y);
         }
         Assert.Equal([0f, 1.5f, 0f], heights.Select(h => MathF.Round(h, 3)));
     }
@@ -81,8 +81,8 @@ public sealed class BlobShadowTests : PhysicsFixture
         var shadow = Caster(new Vector3(25, 3f, 0));
         Frames(1);
 
-        Assert.True(shadow.onGround);
-        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(shadow.groundNormal, Vector3.UnitY), -1f, 1f));
+        Assert.True(shadow.OnGround);
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(shadow.GroundNormal, Vector3.UnitY), -1f, 1f));
         Assert.Equal(MathF.PI / 8, tilt, 2);
     }
 
@@ -97,9 +97,9 @@ public sealed class BlobShadowTests : PhysicsFixture
         var shadow = Caster(new Vector3(-5, p_height, 0));
         Frames(1);
 
-        Assert.Equal(p_drawn, shadow.onGround);
-        Assert.Equal(p_opacity, shadow.currentOpacity, 3);
-        Assert.Equal(p_radius, shadow.currentRadius, 3);
+        Assert.Equal(p_drawn, shadow.OnGround);
+        Assert.Equal(p_opacity, shadow.CurrentOpacity, 3);
+        Assert.Equal(p_radius, shadow.CurrentRadius, 3);
     }
 
     [Theory]
@@ -113,10 +113,10 @@ public sealed class BlobShadowTests : PhysicsFixture
         var shadow = Caster(new Vector3(-5, 0, 0), p_scale);
         var hips = new GameObject("Hips");
         hips.transform.position = new Vector3(-5, p_hipsHeight, 0);
-        shadow.target = hips.transform;
-        shadow.restHeight = 1f;
+        shadow.Target = hips.transform;
+        shadow.RestHeight = 1f;
         Frames(1);
-        Assert.Equal(p_opacity, shadow.currentOpacity, 3);
+        Assert.Equal(p_opacity, shadow.CurrentOpacity, 3);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class BlobShadowTests : PhysicsFixture
         Terrain();
         var shadow = Caster(new Vector3(-5, 0, 0), p_scale: 1.6f);
         Frames(1);
-        Assert.Equal(0.8f, shadow.currentRadius, 3);
+        Assert.Equal(0.8f, shadow.CurrentRadius, 3);
     }
 
     [Fact]
@@ -134,6 +134,6 @@ public sealed class BlobShadowTests : PhysicsFixture
         Terrain();
         var shadow = Caster(new Vector3(100, 1f, 0));
         Frames(1);
-        Assert.False(shadow.onGround);
+        Assert.False(shadow.OnGround);
     }
 }

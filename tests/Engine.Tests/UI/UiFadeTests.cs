@@ -25,7 +25,7 @@ public sealed class UiFadeTests : UiFixture
         var canvas = NewCanvas();
         var screen = Element("screen", canvas);
         var group = Group(screen, p_interactable: false, p_blocks: false, p_alpha: 0f);
-        group.fadeSeconds = p_seconds;
+        group.FadeSeconds = p_seconds;
         Element("panel", screen.transform).AddComponent<Image>();
         Frames(2);
 
@@ -45,7 +45,7 @@ public sealed class UiFadeTests : UiFixture
         var canvas = NewCanvas();
         var screen = Element("screen", canvas, 1080, 1920);
         var group = Group(screen);
-        group.fadeSeconds = 0.2f;
+        group.FadeSeconds = 0.2f;
         Element("panel", screen.transform).AddComponent<Image>();
         NewButton("play", screen.transform, clicks);
         Frames(2);

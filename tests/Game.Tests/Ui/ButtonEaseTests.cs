@@ -17,7 +17,7 @@ public sealed class ButtonEaseTests : ScreensFixture
         for (int i = 0; i < p_frames; i++)
         {
             Frames(1);
-            sizes.Add(p_ease.scale);
+            sizes.Add(p_ease.Scale);
         }
         return sizes;
     }
