@@ -18,8 +18,9 @@ internal static class Palette
     /// </summary>
     public static readonly Material Held = Glow("Held", new Color(0.72f, 0.88f, 1f), new Color(0.12f, 0.3f, 0.45f));
 
-    /// <summary>The held look of a prop: its own colour, solid, lit from within.</summary>
-    public static Material HeldLook(Material p_own) => Glow("Held" + p_own.name, p_own.color, new Color(0.18f, 0.3f, 0.4f));
+    /// <summary>The held look of a prop: its own colour, solid, lit from within by the same colour.</summary>
+    public static Material HeldLook(Material p_own)
+        => Glow("Held" + p_own.name, p_own.color, new Color(p_own.color.r * 0.45f, p_own.color.g * 0.45f, p_own.color.b * 0.45f));
 
     /// <summary>The blink of a planted fuse.</summary>
     public static readonly Material Fuse = Glow("Fuse", new Color(1f, 0.35f, 0.1f), new Color(1f, 0.3f, 0f));
