@@ -22,7 +22,7 @@ internal static class AdvancedClawTemplates
     public const float ShockInterval = 0.4f;
 
     static readonly Material s_bolt = Palette.Glow("Bolt", new Color(0.75f, 0.9f, 1f), new Color(0.4f, 0.7f, 1f));
-    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", Additive = true, unlit = true };
+    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", unlit = true };
     static readonly Material s_shock = Palette.Glow("Shock", new Color(0.5f, 0.8f, 1f), new Color(0.2f, 0.5f, 1f));
 
     static GameObject? s_blast;
@@ -128,11 +128,12 @@ internal static class AdvancedClawTemplates
         var go = GameObject.CreateTemplate("ChainLightning");
         var line = go.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
-        // Drawn as light: a white-hot thread in a blue glow, wide enough for the glow to show.
+        // A bright thread in a soft blue glow, wide enough for the glow to show. Blended rather than added: added
+        // light turns white on the pale roads, and the bolt must stay blue.
         line.startWidth = 0.3f;
         line.endWidth = 0.2f;
-        line.startColor = new Color(0.85f, 0.95f, 1f);
-        line.endColor = new Color(0.5f, 0.75f, 1f);
+        line.startColor = new Color(0.75f, 0.9f, 1f);
+        line.endColor = new Color(0.45f, 0.7f, 1f);
         line.material = s_boltLight;
         var bolt = go.AddComponent<ChainLightning>();
         bolt.line = line;
