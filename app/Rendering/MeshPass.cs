@@ -84,6 +84,7 @@ internal sealed unsafe class MeshPass : IDisposable
             float nearest = Vector3.Distance(world.Translation, p_eye) - radius;
             // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
             if (nearest > p_fog.Y) { Culled++; continue; }
+            if (renderer.DetailDistance > 0f && nearest > renderer.DetailDistance) { Culled++; continue; }
             int level = 0;
             while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
             var materials = renderer.sharedMaterials;

@@ -18,21 +18,31 @@ internal static class CharacterDress
     static readonly Material s_spring = Palette.Solid("Spring", new Color(0.85f, 0.85f, 0.3f));
     static readonly Material s_helmet = Palette.Solid("Helmet", new Color(0.45f, 0.5f, 0.55f));
 
+    /// <summary>Past this distance a face's features and small gear are under a couple of pixels: not drawn.</summary>
+    public const float FineDetail = 26f;
+
+    /// <summary>A part too small to see from afar.</summary>
+    static MeshRenderer Fine(MeshRenderer p_renderer)
+    {
+        p_renderer.DetailDistance = FineDetail;
+        return p_renderer;
+    }
+
     /// <summary>Two eyes, brows and a mouth on the front of the head (the head's middle is 0.08 above its bone).</summary>
     public static void Face(CharacterRig p_rig, bool p_frown)
     {
         var head = p_rig.Head;
         foreach (float x in new[] { -0.055f, 0.055f })
         {
-            p_rig.Renderers.Add(Shapes.Visual(head, x < 0 ? "LeftEye" : "RightEye", Mesh.Cube, Palette.Dark, new Vector3(x, 0.11f, 0.128f), new Vector3(0.04f, 0.05f, 0.03f)));
+            p_rig.Renderers.Add(Fine(Shapes.Visual(head, x < 0 ? "LeftEye" : "RightEye", Mesh.Cube, Palette.Dark, new Vector3(x, 0.11f, 0.128f), new Vector3(0.04f, 0.05f, 0.03f))));
             // A frown slants the brows down to the middle; a civilian's brows are raised and level.
             float tilt = p_frown ? (x < 0 ? -20f : 20f) : 0f;
-            p_rig.Renderers.Add(Shapes.Visual(head, x < 0 ? "LeftBrow" : "RightBrow", Mesh.Cube, Palette.Dark, new Vector3(x, p_frown ? 0.155f : 0.17f, 0.125f), new Vector3(0.07f, 0.016f, 0.02f), new Vector3(0, 0, tilt)));
+            p_rig.Renderers.Add(Fine(Shapes.Visual(head, x < 0 ? "LeftBrow" : "RightBrow", Mesh.Cube, Palette.Dark, new Vector3(x, p_frown ? 0.155f : 0.17f, 0.125f), new Vector3(0.07f, 0.016f, 0.02f), new Vector3(0, 0, tilt))));
         }
-        p_rig.Renderers.Add(Shapes.Visual(head, "Mouth", Mesh.Cube, Palette.Dark, new Vector3(0, 0.025f, 0.13f), p_frown ? new Vector3(0.09f, 0.018f, 0.02f) : new Vector3(0.05f, 0.04f, 0.02f)));
-        p_rig.Renderers.Add(Shapes.Visual(head, "Nose", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.075f, 0.145f), new Vector3(0.035f, 0.05f, 0.03f)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(head, "Mouth", Mesh.Cube, Palette.Dark, new Vector3(0, 0.025f, 0.13f), p_frown ? new Vector3(0.09f, 0.018f, 0.02f) : new Vector3(0.05f, 0.04f, 0.02f))));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(head, "Nose", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.075f, 0.145f), new Vector3(0.035f, 0.05f, 0.03f))));
         foreach (var (hand, name) in new[] { (p_rig.LeftHand, "LeftFist"), (p_rig.RightHand, "RightFist") })
-            p_rig.Renderers.Add(Shapes.Visual(hand, name, Mesh.Sphere, p_rig.Look.Skin, new Vector3(0, 0.02f, 0), Vector3.One * 0.11f * p_rig.Look.Bulk));
+            p_rig.Renderers.Add(Fine(Shapes.Visual(hand, name, Mesh.Sphere, p_rig.Look.Skin, new Vector3(0, 0.02f, 0), Vector3.One * 0.11f * p_rig.Look.Bulk)));
     }
 
     /// <summary>Short hair on top and at the back of the head.</summary>
@@ -48,7 +58,7 @@ internal static class CharacterDress
         foreach (var (arm, x) in new[] { (p_rig.LeftArm, -1f), (p_rig.RightArm, 1f) })
         {
             p_rig.Renderers.Add(Shapes.Visual(arm, "ShoulderPad", Mesh.Sphere, Palette.Dark, new Vector3(0.02f * x, 0.02f, 0), new Vector3(0.26f, 0.16f, 0.26f)));
-            p_rig.Renderers.Add(Shapes.Visual(arm, "Spike", Mesh.Cube, s_spike, new Vector3(0.03f * x, 0.11f, 0), new Vector3(0.05f, 0.12f, 0.05f), new Vector3(0, 0, -25f * x)));
+            p_rig.Renderers.Add(Fine(Shapes.Visual(arm, "Spike", Mesh.Cube, s_spike, new Vector3(0.03f * x, 0.11f, 0), new Vector3(0.05f, 0.12f, 0.05f), new Vector3(0, 0, -25f * x))));
         }
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "Jaw", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, -0.02f, 0.05f), new Vector3(0.24f, 0.1f, 0.18f)));
     }
@@ -60,7 +70,7 @@ internal static class CharacterDress
         p_rig.Renderers.Add(Shapes.Visual(hand, "Gun", Mesh.Cube, Palette.Dark, new Vector3(0, -0.02f, 0.12f), new Vector3(0.07f, 0.11f, 0.42f)));
         p_rig.Renderers.Add(Shapes.Visual(hand, "GunBarrel", Mesh.Cylinder, Palette.Dark, new Vector3(0, 0f, 0.5f), new Vector3(0.035f, 0.17f, 0.035f), new Vector3(90, 0, 0)));
         p_rig.Renderers.Add(Shapes.Visual(hand, "GunStock", Mesh.Cube, Palette.Wood, new Vector3(0, -0.05f, -0.15f), new Vector3(0.06f, 0.12f, 0.2f)));
-        p_rig.Renderers.Add(Shapes.Visual(hand, "GunMagazine", Mesh.Cube, Palette.Dark, new Vector3(0, -0.12f, 0.16f), new Vector3(0.05f, 0.14f, 0.07f), new Vector3(15, 0, 0)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(hand, "GunMagazine", Mesh.Cube, Palette.Dark, new Vector3(0, -0.12f, 0.16f), new Vector3(0.05f, 0.14f, 0.07f), new Vector3(15, 0, 0))));
     }
 
     /// <summary>The hulk: huge fists, a brow ridge and a shock of hair.</summary>
@@ -68,7 +78,7 @@ internal static class CharacterDress
     {
         foreach (var hand in new[] { p_rig.LeftHand, p_rig.RightHand })
             p_rig.Renderers.Add(Shapes.Visual(hand, "BigFist", Mesh.Sphere, p_rig.Look.Skin, new Vector3(0, -0.02f, 0), Vector3.One * 0.26f));
-        p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "BrowRidge", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.165f, 0.1f), new Vector3(0.24f, 0.05f, 0.08f)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Head, "BrowRidge", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.165f, 0.1f), new Vector3(0.24f, 0.05f, 0.08f))));
         Hair(p_rig, Palette.Dark);
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Strap", Mesh.Cube, Palette.Dark, new Vector3(0, 0.05f, 0), new Vector3(0.08f, 0.5f, 0.28f * p_rig.Look.Bulk), new Vector3(0, 0, 35)));
     }
@@ -77,9 +87,9 @@ internal static class CharacterDress
     public static void Ninja(CharacterRig p_rig)
     {
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "Hood", Mesh.Sphere, p_rig.Look.Top, new Vector3(0, 0.09f, -0.01f), new Vector3(0.31f, 0.33f, 0.3f)));
-        p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "EyeSlit", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.11f, 0.135f), new Vector3(0.2f, 0.06f, 0.04f)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Head, "EyeSlit", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.11f, 0.135f), new Vector3(0.2f, 0.06f, 0.04f))));
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Sword", Mesh.Cube, s_spike, new Vector3(0.05f, 0.1f, -0.16f), new Vector3(0.05f, 0.8f, 0.03f), new Vector3(0, 0, 35)));
-        p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "SwordHilt", Mesh.Cube, Palette.Dark, new Vector3(-0.2f, 0.42f, -0.16f), new Vector3(0.05f, 0.2f, 0.04f), new Vector3(0, 0, 35)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Chest, "SwordHilt", Mesh.Cube, Palette.Dark, new Vector3(-0.2f, 0.42f, -0.16f), new Vector3(0.05f, 0.2f, 0.04f), new Vector3(0, 0, 35))));
     }
 
     /// <summary>The thrower: a satchel of bombs at the hip and a strap across the chest.</summary>
@@ -88,7 +98,7 @@ internal static class CharacterDress
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Strap", Mesh.Cube, Palette.Wood, new Vector3(0, 0.05f, 0), new Vector3(0.07f, 0.55f, 0.28f), new Vector3(0, 0, -35)));
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Hips, "Satchel", Mesh.Cube, Palette.Wood, new Vector3(-0.22f, 0f, 0.05f), new Vector3(0.14f, 0.22f, 0.26f)));
         for (int i = 0; i < 2; i++)
-            p_rig.Renderers.Add(Shapes.Visual(p_rig.Hips, "SpareBomb" + i, Mesh.Sphere, Palette.Dark, new Vector3(-0.23f, 0.13f, -0.02f + 0.12f * i), Vector3.One * 0.12f));
+            p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Hips, "SpareBomb" + i, Mesh.Sphere, Palette.Dark, new Vector3(-0.23f, 0.13f, -0.02f + 0.12f * i), Vector3.One * 0.12f)));
         Hair(p_rig, s_hair);
     }
 
@@ -97,9 +107,9 @@ internal static class CharacterDress
     {
         foreach (var shin in new[] { p_rig.LeftShin, p_rig.RightShin })
             for (int i = 0; i < 3; i++)
-                p_rig.Renderers.Add(Shapes.Visual(shin, "Coil" + i, Mesh.Cylinder, s_spring, new Vector3(0, -0.48f - 0.05f * i, 0.04f), new Vector3(0.16f, 0.015f, 0.16f)));
+                p_rig.Renderers.Add(Fine(Shapes.Visual(shin, "Coil" + i, Mesh.Cylinder, s_spring, new Vector3(0, -0.48f - 0.05f * i, 0.04f), new Vector3(0.16f, 0.015f, 0.16f))));
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "Cap", Mesh.Cylinder, p_rig.Look.Top, new Vector3(0, 0.24f, -0.01f), new Vector3(0.22f, 0.1f, 0.22f)));
-        p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "Pompom", Mesh.Sphere, s_white, new Vector3(0, 0.35f, -0.01f), Vector3.One * 0.09f));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Head, "Pompom", Mesh.Sphere, s_white, new Vector3(0, 0.35f, -0.01f), Vector3.One * 0.09f)));
     }
 
     /// <summary>A civilian: neat light hair, a white collar and no gear of any kind.</summary>
@@ -107,7 +117,7 @@ internal static class CharacterDress
     {
         Hair(p_rig, s_blond);
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Collar", Mesh.Cube, s_white, new Vector3(0, 0.25f, 0.02f), new Vector3(0.24f, 0.05f, 0.22f)));
-        p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Tie", Mesh.Cube, Palette.Solid("Tie", new Color(0.2f, 0.35f, 0.8f)), new Vector3(0, 0.1f, 0.135f), new Vector3(0.05f, 0.22f, 0.02f)));
+        p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Chest, "Tie", Mesh.Cube, Palette.Solid("Tie", new Color(0.2f, 0.35f, 0.8f)), new Vector3(0, 0.1f, 0.135f), new Vector3(0.05f, 0.22f, 0.02f))));
     }
 
     /// <summary>A shielded fighter also wears a helmet, so it reads as armoured even once its board is gone.</summary>
