@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
 
@@ -74,6 +76,7 @@ public static class UiFactory
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
         face.gameObject.AddComponent<ButtonEase>();
+        button.onClick.AddListener(static () => Audio.Play(Cue.ButtonPress));
         if (p_caption.Length > 0)
         {
             var caption = Label("Caption", face.transform, Center, Vector2.Zero, p_size, p_caption, p_fontSize, UiPalette.Text);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Content.Templates;
-using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;

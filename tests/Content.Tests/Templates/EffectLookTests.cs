@@ -1,5 +1,4 @@
 using Pinvault.Content.Templates;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 

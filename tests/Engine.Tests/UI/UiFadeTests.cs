@@ -1,4 +1,3 @@
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.UI;
