@@ -88,6 +88,9 @@ internal static class CharacterDress
     {
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Head, "Hood", Mesh.Sphere, p_rig.Look.Top, new Vector3(0, 0.09f, -0.01f), new Vector3(0.31f, 0.33f, 0.3f)));
         p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Head, "EyeSlit", Mesh.Cube, p_rig.Look.Skin, new Vector3(0, 0.11f, 0.135f), new Vector3(0.2f, 0.06f, 0.04f))));
+        // The hood covers the face's own eyes: these look out of the slit.
+        foreach (float x in new[] { -0.05f, 0.05f })
+            p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Head, "SlitEye", Mesh.Cube, Palette.Dark, new Vector3(x, 0.11f, 0.158f), new Vector3(0.04f, 0.04f, 0.01f))));
         p_rig.Renderers.Add(Shapes.Visual(p_rig.Chest, "Sword", Mesh.Cube, s_spike, new Vector3(0.05f, 0.1f, -0.16f), new Vector3(0.05f, 0.8f, 0.03f), new Vector3(0, 0, 35)));
         p_rig.Renderers.Add(Fine(Shapes.Visual(p_rig.Chest, "SwordHilt", Mesh.Cube, Palette.Dark, new Vector3(-0.2f, 0.42f, -0.16f), new Vector3(0.05f, 0.2f, 0.04f), new Vector3(0, 0, 35))));
     }
