@@ -5,12 +5,15 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Ui;
 
 namespace Pinvault.Content.Scenes;
 
 /// <summary>
 /// A development scene: every kind of character and prop standing side by side on plain ground in their idle poses,
-/// under the game's sun and in front of a camera, to judge their outlines and shadows together. Nothing in it fights.
+/// under the game's sun and in front of a camera, to judge their outlines and shadows together, with the screens'
+/// painted pictures above them. Nothing in it fights.
 /// </summary>
 public static class LineupScene
 {
@@ -51,6 +54,13 @@ public static class LineupScene
         holder.SetActive(false);
         for (int row = 0; row < s_rows.Length; row++) Row(content, holder, s_rows[row], row * 3f, 1.3f + 0.5f * row);
         holder.SetActive(true);
+
+        // The screens' painted pictures, in the sky above: the coin and the chest shut and open.
+        var sheet = new GameObject("Pictures");
+        sheet.AddComponent<Canvas>();
+        UiFactory.Box("Coin", sheet.transform, UiFactory.At(0.2f, 0.9f), Vector2.Zero, new Vector2(150f, 150f), UiPalette.Picture, "ui:coin");
+        UiFactory.Box("Chest", sheet.transform, UiFactory.At(0.5f, 0.9f), Vector2.Zero, new Vector2(250f, 200f), UiPalette.Picture, "ui:chest");
+        UiFactory.Box("ChestOpen", sheet.transform, UiFactory.At(0.8f, 0.9f), Vector2.Zero, new Vector2(270f, 220f), UiPalette.Picture, "ui:chest-open");
 
         var eye = new GameObject("Camera");
         eye.tag = Camera.MainCameraTag;
