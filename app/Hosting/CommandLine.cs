@@ -16,6 +16,7 @@ public static class CommandLine
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
           --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
+          --lineup                   (development) every kind of character and prop side by side, to look at them
           --cue-log PATH             write the time of every sound cue the window plays to PATH (to line up a recording)
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
@@ -41,6 +42,7 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--lineup": options = options with { Lineup = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--dev": options = options with { Dev = true }; break;
                 case "--data-dir":
@@ -102,6 +104,7 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
         if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
+        if (options.Headless && options.Lineup) { p_error = "--lineup needs a window; drop --headless"; return false; }
         p_options = options;
         return true;
     }

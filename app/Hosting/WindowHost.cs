@@ -58,7 +58,7 @@ internal sealed class WindowHost : IDisposable
         {
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(p_options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);

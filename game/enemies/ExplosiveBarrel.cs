@@ -64,6 +64,6 @@ public class ExplosiveBarrel : Projectile
         var hero = Player.Singleton;
         if (Exists(hero) && hero.currentGrabbed == gameObject) hero.GuardToggle(null);
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate(Vibration.Blast);
     }
 }
