@@ -42,7 +42,8 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(AppOptions p_options, int p_firstScene = AppScenes.First)
     {
-        if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
+        UseDataFolder(p_options);
+        Pinvault.Game.Core.DevelopmentShortcuts.Enabled = p_options.Dev;
         var log = EngineLog.OpenLogFile();
         int seed = p_options.Seed ?? GameRandom.Seed;
         GameRandom.InitState(seed);
@@ -157,6 +158,12 @@ internal sealed class GameSession : IDisposable
     {
         if (p_bytes is null) File.Delete(p_path);
         else File.WriteAllBytes(p_path, p_bytes);
+    }
+
+    /// <summary>Points the data folder at --data-dir, before anything reads or writes a preference or the save.</summary>
+    public static void UseDataFolder(AppOptions p_options)
+    {
+        if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
     }
 
     public void Dispose()

@@ -74,7 +74,7 @@ internal sealed class WindowHost : IDisposable
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
-                : GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+                : GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(p_options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, mode, sound);
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
@@ -185,7 +185,13 @@ internal sealed class WindowHost : IDisposable
     {
         string full = Path.GetFullPath(p_path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Checked before the first frame; a disk that fails since is reported, not thrown.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written ({ex.Message})");
+            return 1;
+        }
         // TakeScreenshot keeps only the file name and writes into the working folder; export the frame ourselves.
         var image = Raylib.LoadImageFromScreen();
         bool written = Raylib.ExportImage(image, full);

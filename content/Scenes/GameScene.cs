@@ -19,6 +19,9 @@ public static class GameScene
 {
     public const int Index = LoadAsync.GameSceneIndex;
 
+    /// <summary>The fault screen's title when the content fails its checks.</summary>
+    public const string FaultTitle = "The game's content has faults and cannot be played";
+
     /// <summary>The scene built from the content beside the executable.</summary>
     public static SceneDefinition Definition => Create(ContentPaths.DefaultFolder);
 
@@ -38,9 +41,9 @@ public static class GameScene
         }
         if (faults.Count > 0 || set is null)
         {
-            // Not a blank scene: the faults, on screen, for whoever is editing the files.
+            // Nothing of faulty content is built; the faults are put on screen instead of a dark, empty window.
             foreach (var fault in faults) EngineLog.Error($"Content fault: {fault}");
-            ContentFaultScreen.Build(p_contentFolder, faults);
+            FaultScreen.Build(FaultTitle, faults);
             yield break;
         }
         var content = GameContent.Build(set);

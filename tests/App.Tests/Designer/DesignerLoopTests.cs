@@ -1,5 +1,6 @@
 using Pinvault.App.Hosting;
 using Pinvault.Content.Loading;
+using Pinvault.Content.Scenes;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
@@ -83,17 +84,16 @@ public sealed class DesignerLoopTests : GameSessionTestBase
         File.WriteAllText(TileFile, json.Replace("\"melee\"", "\"meele\""));
         AfterTheSave(session);
         Assert.Null(GameManager.Singleton);
-        var faults = GameObject.Find("ContentFaults");
+        var faults = GameObject.FindObjectOfType<FaultScreen>();
         Assert.NotNull(faults);
-        var lines = faults!.GetComponentsInChildren<Pinvault.Engine.UI.Text>().Select(t => t.text).ToArray();
-        Assert.Contains(ContentFaultScreen.Title, lines);
-        Assert.Contains(lines, l => l.Contains(Tile + ".json", StringComparison.Ordinal) && l.Contains("meele", StringComparison.Ordinal));
+        Assert.Equal(GameScene.FaultTitle, faults.Title!.text);
+        Assert.Contains(faults.List!.text.Split('\n'), l => l.Contains(Tile + ".json", StringComparison.Ordinal) && l.Contains("meele", StringComparison.Ordinal));
 
         // Mended: the game again, with all four.
         File.WriteAllText(TileFile, json);
         AfterTheSave(session);
         Assert.NotNull(GameManager.Singleton);
-        Assert.Null(GameObject.Find("ContentFaults"));
+        Assert.Null(GameObject.FindObjectOfType<FaultScreen>());
         Assert.Equal(4, Enemies());
     }
 
