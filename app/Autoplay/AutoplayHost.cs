@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pinvault.App.Diagnostics;
 using Pinvault.App.Hosting;
 using Pinvault.Content.Loading;
 using Pinvault.Engine.Platform;
@@ -15,6 +16,7 @@ namespace Pinvault.App.Autoplay;
 internal static class AutoplayHost
 {
     public const string ReportPrefix = "autoplay: ";
+    public const string FramesPrefix = "autoplay frames: ";
     public const int DefaultSeed = 7;
     /// <summary>A level the bot has not finished after this long is stuck, which is a failure of the game or the bot.</summary>
     public const float MaxSecondsPerLevel = 300f;
@@ -51,6 +53,8 @@ internal static class AutoplayHost
         if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
         var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
+        // What each engine frame of real play costs, the bot's own taps left out.
+        var stats = new FrameStats();
         using (var session = GameSession.Start(options))
         {
             var clock = new ManualClock(1f / 60f);
@@ -58,9 +62,12 @@ internal static class AutoplayHost
             for (int i = 0; i < frames && pilot.Report is null; i++)
             {
                 pilot.Update();
+                stats.Begin();
                 session.Runtime.Tick(clock.NextDelta());
+                stats.End();
             }
         }
+        Console.WriteLine($"{FramesPrefix}{stats}");
         return Print(pilot, p_level);
     }
 

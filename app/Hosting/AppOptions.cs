@@ -10,6 +10,8 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Start as usual and report the time from launch to the first frame of the main menu.</summary>
+    public bool BenchStartup { get; init; }
     /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }

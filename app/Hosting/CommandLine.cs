@@ -15,7 +15,9 @@ public static class CommandLine
           --headless                 run the scenes without a window
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
-          --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
+          --bench-render             play the heaviest tile in a window for 600 frames as fast as it goes and print
+                                     the frame rate, the median and 99th percentile frame and the bytes allocated a frame
+          --bench-startup            start as usual, print the seconds from launch to the main menu's first frame, exit
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
@@ -38,6 +40,7 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--bench-startup": options = options with { BenchStartup = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir":
                     if (!TakeValue(p_args, ref i, arg, out string dir, out p_error)) return false;
@@ -93,6 +96,7 @@ public static class CommandLine
         }
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
+        if (options.Headless && options.BenchStartup) { p_error = "--bench-startup needs a window; drop --headless"; return false; }
         p_options = options;
         return true;
     }

@@ -55,7 +55,9 @@ internal sealed class WindowHost : IDisposable
         {
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+            // The busy tile throws lightning, which only the shocker carries.
+            var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
+            using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
             using var host = new WindowHost(session, renderer, kitScreens);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -80,6 +82,12 @@ internal sealed class WindowHost : IDisposable
             frameWatch.Restart();
             RunFrame(clock.NextDelta(), p_readInput: true);
             frame++;
+            if (p_options.BenchStartup && _session.Runtime.Scenes.ActiveScene.buildIndex == AppScenes.Game && !_session.Runtime.Scenes.IsLoading)
+            {
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"bench-startup: main menu drawn {since.TotalSeconds:0.000} s after launch");
+                return 0;
+            }
             if (p_options.Frames is int limit && frame >= limit) break;
         }
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
@@ -110,20 +118,36 @@ internal sealed class WindowHost : IDisposable
         SceneRenderer.Present();
     }
 
-    /// <summary>Draws the game scene as fast as it goes and reports the frame rate.</summary>
+    /// <summary>Plays the busiest tile of the game as fast as it draws and reports the frame rate, frame times and allocation.</summary>
     int Bench(AppOptions p_options)
     {
         Raylib.SetTargetFPS(0);
-        var clock = new ManualClock(1f / 60f);
-        for (int i = 0; i < 30; i++) RunFrame(clock.NextDelta(), p_readInput: false);
+        const float step = 1f / 60f;
+        var clock = new ManualClock(step);
+        RunFrame(clock.NextDelta(), p_readInput: false);
+        var busy = BusyTile.Start(_session.Runtime, BusyTile.HeaviestChapter(), step);
+        for (int i = 0; i < FrameStats.DefaultWarmUp; i++)
+        {
+            busy.NextFrame();
+            RunFrame(clock.NextDelta(), p_readInput: false);
+        }
+        var stats = new FrameStats(0);
         var watch = Stopwatch.StartNew();
         int frames = p_options.Frames ?? BenchFrames;
-        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) RunFrame(clock.NextDelta(), p_readInput: false);
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            busy.NextFrame();
+            stats.Begin();
+            RunFrame(clock.NextDelta(), p_readInput: false);
+            stats.End();
+        }
         watch.Stop();
         double fps = frames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"bench-render: {frames} frames of the game scene ({_renderer.Frame.Meshes.Count} mesh renderers, " +
-                          $"{_renderer.DrawCalls} draw calls, {_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics) " +
-                          $"at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
+        Console.WriteLine($"bench-render: {busy.Description}");
+        Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
+                          $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics");
+        Console.WriteLine($"bench-render: {stats}");
+        Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 

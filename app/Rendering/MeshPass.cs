@@ -52,6 +52,9 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh instances drawn last frame, over all the draw calls.</summary>
+    public int Instances { get; private set; }
+
     /// <summary>Triangles drawn last frame.</summary>
     public int Triangles { get; private set; }
 
@@ -61,6 +64,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
     {
         DrawCalls = 0;
+        Instances = 0;
         Culled = 0;
         Triangles = 0;
         var frustum = new Frustum(p_viewProjection);
@@ -142,6 +146,7 @@ internal sealed unsafe class MeshPass : IDisposable
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
         Triangles += gpu.TriangleCount * p_count;
+        Instances += p_count;
         DrawCalls++;
     }
 

@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     public FrameContents Frame => _frame;
     public int DrawCalls => _meshes.DrawCalls;
     public int Triangles => _meshes.Triangles;
+    public int Instances => _meshes.Instances;
     public int Culled => _meshes.Culled;
 
     /// <summary>The letterboxed game rectangle of the last drawn frame.</summary>
