@@ -14,7 +14,17 @@ public sealed class GameObject : EngineObject
     bool _activeSelf = true;
 
     public string name;
-    public string tag = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            // The main camera is known by its tag.
+            if (Runtime.HasCurrent) Runtime.Current.Scenes.Cameras.Changed();
+        }
+    }
+    string _tag = "Untagged";
     int _layer;
 
     /// <summary>The object's transform; every object has exactly one.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Rendering;
 
@@ -26,15 +27,19 @@ public sealed class Camera : Component
     public float aspect => ScreenSize.X / Math.Max(1f, ScreenSize.Y);
 
     /// <summary>The enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
-    public static Camera? main
+    public static Camera? main => Runtime.Current.Scenes.Cameras.Main;
+
+    /// <summary>The camera the scenes' search finds, without the cache.</summary>
+    internal static Camera? FindMain()
     {
-        get
-        {
-            foreach (var cam in GameObject.FindObjectsOfType<Camera>())
-                if (cam.isActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
-            return null;
-        }
+        foreach (var cam in GameObject.FindObjectsOfType<Camera>())
+            if (cam.isActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+        return null;
     }
+
+    protected internal override void OnEnable() => Runtime.Current.Scenes.Cameras.Changed();
+
+    protected internal override void OnDisable() => Runtime.Current.Scenes.Cameras.Changed();
 
     /// <summary>
     /// The view matrix (row-vector convention, camera looks down -Z in view space, +X right on screen).
