@@ -4,7 +4,7 @@
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
 # - the heaviest tile in active play drawn at 540x960 under xvfb-run (--bench-render), each time followed by the
-#   plain raylib program drawing the same instance, draw-call, triangle and UI counts (bench/RawRaylib), N rounds;
+#   plain raylib program drawing the frame it recorded (same meshes, instances and draw calls; bench/RawRaylib), N rounds;
 # - launch to the first frame of the main menu from the built binary (--bench-startup), 10 times: median and p99.
 set -euo pipefail
 tree="$(cd "${1:-$(dirname "$0")/..}" && pwd)"
@@ -30,13 +30,10 @@ for chapter in 1 2; do
   done
 done
 
-echo "== render of the heaviest tile in active play at 540x960 under xvfb-run, against plain raylib"
+echo "== render of the heaviest tile in active play at 540x960 under xvfb-run, then plain raylib drawing its last frame"
 for r in $(seq "$rounds"); do
-  out="$(xvfb "$game" --bench-render --data-dir "$data/render$r" 2>/dev/null | grep '^bench-render: ')"
-  echo "$out"
-  counts="$(grep -o '[0-9]* instances in [0-9]* draw calls, [0-9]* triangles, [0-9]* out of view, [0-9]* UI' <<<"$out")"
-  read -r instances _ _ calls _ _ triangles _ _ _ _ _ ui _ <<<"$counts"
-  xvfb "$raw" --instances "$instances" --draw-calls "$calls" --triangles "${triangles%,}" --ui "$ui" | grep '^raw-raylib: '
+  xvfb "$game" --bench-render --data-dir "$data/render$r" 2>/dev/null | grep '^bench-render: '
+  xvfb "$raw" "$data/render$r/bench-render-frame.bin" | grep '^raw-raylib: '
 done
 
 echo "== launch to the main menu's first frame, built binary, under xvfb-run"

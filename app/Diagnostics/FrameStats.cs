@@ -49,6 +49,8 @@ internal sealed class FrameStats(int p_warmUpFrames = FrameStats.DefaultWarmUp)
         return sorted[Math.Clamp((int)Math.Ceiling(p_share * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
+    public double Mean => _milliseconds.Count == 0 ? 0 : _milliseconds.Average();
+
     public double BytesPerFrame => _framesAfterWarmUp == 0 ? 0 : (double)_bytesAfterWarmUp / _framesAfterWarmUp;
 
     public override string ToString()

@@ -17,6 +17,7 @@ internal sealed class WindowHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int BenchFrames = 600;
+    public const string DrawListFile = "bench-render-frame.bin";
 
     readonly GameSession _session;
     readonly SceneRenderer _renderer;
@@ -93,7 +94,7 @@ internal sealed class WindowHost : IDisposable
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
-    void RunFrame(float p_delta, bool p_readInput)
+    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null)
     {
         var runtime = _session.Runtime;
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -109,6 +110,7 @@ internal sealed class WindowHost : IDisposable
         }
         runtime.Tick(p_delta);
 
+        p_drawing?.Begin();
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);
         _renderer.Render(runtime, viewport, shake, _overlay.Visible ? _overlay.DrawWorld : null);
@@ -116,6 +118,7 @@ internal sealed class WindowHost : IDisposable
         SceneRenderer.EndGame();
         _overlay.DrawPanel(_renderer);
         SceneRenderer.Present();
+        p_drawing?.End();
     }
 
     /// <summary>Plays the busiest tile of the game as fast as it draws and reports the frame rate, frame times and allocation.</summary>
@@ -131,22 +134,32 @@ internal sealed class WindowHost : IDisposable
             busy.NextFrame();
             RunFrame(clock.NextDelta(), p_readInput: false);
         }
-        var stats = new FrameStats(0);
+        var frameStats = new FrameStats(0);
+        var drawStats = new FrameStats(0);
         var watch = Stopwatch.StartNew();
         int frames = p_options.Frames ?? BenchFrames;
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             busy.NextFrame();
-            stats.Begin();
-            RunFrame(clock.NextDelta(), p_readInput: false);
-            stats.End();
+            frameStats.Begin();
+            RunFrame(clock.NextDelta(), p_readInput: false, drawStats);
+            frameStats.End();
         }
         watch.Stop();
+        // The last frame once more, written down for the plain raylib yardstick.
+        var list = new DrawList();
+        _renderer.Recording = list;
+        RunFrame(0f, p_readInput: false);
+        _renderer.Recording = null;
+        string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
+        list.Save(listPath, _renderer.UiItems, _renderer.ParticlesDrawn);
         double fps = frames / watch.Elapsed.TotalSeconds;
         Console.WriteLine($"bench-render: {busy.Description}");
         Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
                           $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics");
-        Console.WriteLine($"bench-render: {stats}");
+        Console.WriteLine($"bench-render: whole frames: {frameStats}");
+        Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
+        Console.WriteLine($"bench-render: the last frame's draws are in {listPath}");
         Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }

@@ -52,6 +52,9 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every draw of the frames drawn is also written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording { get; set; }
+
     /// <summary>Mesh instances drawn last frame, over all the draw calls.</summary>
     public int Instances { get; private set; }
 
@@ -145,6 +148,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
+        Recording?.Add(gpu, p_instances, p_count);
         Triangles += gpu.TriangleCount * p_count;
         Instances += p_count;
         DrawCalls++;
