@@ -13,6 +13,19 @@ public sealed class RagdollControl : Component
     public Collider[] _colliders = [];
     public Rigidbody[] _rigidBodys = [];
 
+    /// <summary>
+    /// A limp body this far below where it went limp has left the playfield for good (thrown off a tile's edge):
+    /// it is held asleep there instead of falling, jointed, through the solver for the rest of the level.
+    /// </summary>
+    public const float FallLimit = 25f;
+
+    bool _limp;
+    bool _fallenAway;
+    float _limpHeight;
+
+    /// <summary>True once the limp body fell out of the playfield and was left asleep.</summary>
+    public bool fallenAway => _fallenAway;
+
     protected override void Awake()
     {
         // Projection pulls joints back together when a hard hit tears the limbs apart.
@@ -22,8 +35,11 @@ public sealed class RagdollControl : Component
 
     public void RagdollToggle(bool state)
     {
+        _limp = state;
+        _fallenAway = false;
         if (state)
         {
+            _limpHeight = Hips()?.position.Y ?? 0f;
             if (Exists(anim)) anim!.enabled = false;
             foreach (var collider in _colliders)
                 if (Exists(collider)) collider.enabled = true;
@@ -48,6 +64,24 @@ public sealed class RagdollControl : Component
             }
         }
     }
+
+    protected override void FixedUpdate()
+    {
+        if (!_limp || _fallenAway) return;
+        var hips = Hips();
+        if (hips is null || hips.position.Y > _limpHeight - FallLimit) return;
+        _fallenAway = true;
+        // Still, it leaves the solver: a falling body never slows enough to fall asleep by itself.
+        foreach (var body in _rigidBodys)
+        {
+            if (!Exists(body)) continue;
+            body.useGravity = false;
+            body.isKinematic = true;
+            body.Sleep();
+        }
+    }
+
+    Transform? Hips() => _rigidBodys.Length > 0 && Exists(_rigidBodys[0]) ? _rigidBodys[0].transform : null;
 
     /// <summary>Pushes every body part named <paramref name="bodyPart"/> away from <paramref name="origin"/>.</summary>
     public void ApplyForce(Vector3 origin, float intensity, string bodyPart)
