@@ -50,18 +50,18 @@ public class EngineLoopBenchmark
 
     public sealed class Worker : Component
     {
-        public int updates, fixedSteps, ticks, frames;
+        public int Updates, FixedSteps, Ticks, Frames;
 
-        protected internal override void Update() => updates++;
-        protected internal override void FixedUpdate() => fixedSteps++;
+        protected internal override void Update() => Updates++;
+        protected internal override void FixedUpdate() => FixedSteps++;
 
-        public void Tick() => ticks++;
+        public void Tick() => Ticks++;
 
         public IEnumerator EveryFrame()
         {
             while (true)
             {
-                frames++;
+                Frames++;
                 yield return null;
             }
         }

@@ -44,7 +44,7 @@ internal sealed class BusyTile
         var manager = GameManager.Singleton ?? throw new InvalidOperationException("the game scene is not loaded");
         var chapter = manager._chapters[p_chapter];
         var tile = chapter.levels.SelectMany(l => l.tiles).Distinct().OrderByDescending(Weight).First();
-        var only = new LevelObject { name = "busy tile", icon = chapter.levels[0].icon, size = 1, tiles = [tile] };
+        var only = new LevelObject { Name = "busy tile", icon = chapter.levels[0].icon, size = 1, tiles = [tile] };
         manager._level!._Init_(only);
         p_runtime.Tick(p_frameTime);
         HeroPlayer.Singleton!.godMode = true;

@@ -86,9 +86,9 @@ internal static class AdvancedClawTemplates
         line.endColor = Palette.Steel.color;
         line.material = Palette.Dark;
         line.positionCount = 0;
-        cable._line = line;
-        cable._anchor = wrist;
-        cable._claw = claw;
+        cable.Line = line;
+        cable.Anchor = wrist;
+        cable.Claw = claw;
         claw._chain = line;
         return claw;
     }

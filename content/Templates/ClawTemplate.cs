@@ -60,9 +60,9 @@ internal static class ClawTemplate
         line.endColor = Palette.Steel.color;
         line.material = s_cable;
         line.positionCount = 0;
-        cable._line = line;
-        cable._anchor = wrist.transform;
-        cable._claw = claw;
+        cable.Line = line;
+        cable.Anchor = wrist.transform;
+        cable.Claw = claw;
         claw._chain = line;
         return claw;
     }

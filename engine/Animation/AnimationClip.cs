@@ -30,8 +30,8 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationEvent> events => _events;
 
     /// <summary>Grows when curves change, so animators re-read the bindings.</summary>
-    internal int version => _version;
-    internal IReadOnlyDictionary<(string path, BoneChannel channel), Vector3Curve> curves => _curves;
+    internal int Version => _version;
+    internal IReadOnlyDictionary<(string path, BoneChannel channel), Vector3Curve> Curves => _curves;
 
     /// <summary>Adds an event calling <paramref name="p_functionName"/> at <paramref name="p_time"/> seconds.</summary>
     public AnimationEvent AddEvent(float p_time, string p_functionName)

@@ -33,12 +33,12 @@ public sealed class AnimatorController
     }
 
     /// <summary>Grows on every change of parameters, states or clips' curves bound to it.</summary>
-    internal int version
+    internal int Version
     {
         get
         {
             int v = _version;
-            foreach (var s in _states) v += s.motion?.version ?? 0;
+            foreach (var s in _states) v += s.motion?.Version ?? 0;
             return v;
         }
     }

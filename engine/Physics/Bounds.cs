@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Pinvault.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct Bounds(Vector3 center, Vector3 size)
 {
     /// <summary>Half the size.</summary>

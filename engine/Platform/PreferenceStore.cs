@@ -17,6 +17,8 @@ public sealed class PreferenceStore
     static readonly JsonSerializerOptions s_json = new()
     {
         WriteIndented = true,
+        // The file's keys stay camelCase ("version", "ints", ...), as files written before read them.
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
@@ -110,9 +112,9 @@ public sealed class PreferenceStore
         {
             var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllBytes(FilePath), s_json)
                 ?? throw new JsonException("the file holds no preferences object");
-            foreach (var (k, v) in file.ints ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.floats ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.strings ?? new()) _values[k] = v ?? "";
+            foreach (var (k, v) in file.Ints ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.Floats ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.Strings ?? new()) _values[k] = v ?? "";
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
@@ -137,15 +139,15 @@ public sealed class PreferenceStore
 
     void Write()
     {
-        var file = new PreferenceFile { version = FormatVersion };
+        var file = new PreferenceFile { Version = FormatVersion };
         // Sorted keys keep the file stable from one write to the next.
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             switch (value)
             {
-                case int i: file.ints[key] = i; break;
-                case float f: file.floats[key] = f; break;
-                case string s: file.strings[key] = s; break;
+                case int i: file.Ints[key] = i; break;
+                case float f: file.Floats[key] = f; break;
+                case string s: file.Strings[key] = s; break;
             }
         }
         try
@@ -161,9 +163,9 @@ public sealed class PreferenceStore
 
     sealed class PreferenceFile
     {
-        public int version { get; set; }
-        public Dictionary<string, int> ints { get; set; } = new();
-        public Dictionary<string, float> floats { get; set; } = new();
-        public Dictionary<string, string> strings { get; set; } = new();
+        public int Version { get; set; }
+        public Dictionary<string, int> Ints { get; set; } = new();
+        public Dictionary<string, float> Floats { get; set; } = new();
+        public Dictionary<string, string> Strings { get; set; } = new();
     }
 }

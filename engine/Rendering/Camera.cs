@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
@@ -88,6 +89,7 @@ public sealed class Camera : Component
 }
 
 /// <summary>A half-line: origin and unit direction.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct Ray(Vector3 origin, Vector3 direction)
 {
     public Vector3 GetPoint(float p_distance) => origin + direction * p_distance;

@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Pinvault.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with components in 0..1.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public record struct Color(float r, float g, float b, float a = 1f)
 {
     public static readonly Color white = new(1, 1, 1);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
@@ -10,6 +11,8 @@ namespace Pinvault.Engine.Scenes;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
+    // t_ marks the one thread-static field: each test thread may run its own runtime.
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields begin with t_, not s_")]
     [ThreadStatic] static Runtime? t_current;
     static Runtime? s_current;
 
@@ -76,18 +79,18 @@ public sealed partial class Runtime : IDisposable
             Scenes.StepAsyncLoad();
             RunStarts();
 
-            Time.fixedAccumulator += Time.deltaTime;
+            Time._fixedAccumulator += Time.deltaTime;
             int steps = 0;
-            while (Time.fixedAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < Time.maxFixedStepsPerFrame)
+            while (Time._fixedAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < Time.maxFixedStepsPerFrame)
             {
-                Time.fixedAccumulator -= Time.fixedDeltaTime;
+                Time._fixedAccumulator -= Time.fixedDeltaTime;
                 Time.BeginFixedStep();
                 _lists.Run(LifecyclePhase.FixedUpdate);
                 RunSystems(SystemPhase.FixedStep);
                 Time.EndFixedStep();
                 steps++;
             }
-            if (steps == Time.maxFixedStepsPerFrame) Time.fixedAccumulator = Math.Min(Time.fixedAccumulator, Time.fixedDeltaTime);
+            if (steps == Time.maxFixedStepsPerFrame) Time._fixedAccumulator = Math.Min(Time._fixedAccumulator, Time.fixedDeltaTime);
 
             _lists.Run(LifecyclePhase.Update);
             RunDelayedDestroys();

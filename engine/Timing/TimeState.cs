@@ -8,7 +8,7 @@ public sealed class TimeState
     public float fixedDeltaTime = 0.02f;
     public int maxFixedStepsPerFrame = 8;
 
-    internal double fixedAccumulator;
+    internal double _fixedAccumulator;
     float _frameDelta;
     bool _inFixedStep;
 
@@ -24,7 +24,7 @@ public sealed class TimeState
     double _frameTime;
 
     /// <summary>Seconds since start at the start of this frame, even inside a fixed step: the clock of timed work and tweens.</summary>
-    internal double frameTime => _frameTime;
+    internal double FrameTime => _frameTime;
 
     internal void BeginFrame(float p_delta)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
 
 namespace Pinvault.Engine.UI;
@@ -39,6 +40,7 @@ public sealed class CanvasGroup : Component
 }
 
 /// <summary>The combined effect of the canvas groups above an element.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct UiGroupState(float alpha, bool interactable, bool blocksRaycasts)
 {
     /// <summary>No group: fully opaque, interactable, blocking.</summary>

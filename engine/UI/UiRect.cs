@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Pinvault.Engine.UI;
 
 /// <summary>An axis-aligned rectangle in screen pixels: origin top-left, y down (the same space as the pointer).</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct UiRect(float x, float y, float width, float height)
 {
     public float xMax => x + width;

@@ -24,7 +24,7 @@ public sealed class RagdollControl : Component
     float _limpHeight;
 
     /// <summary>True once the limp body fell out of the playfield and was left asleep.</summary>
-    public bool fallenAway => _fallenAway;
+    public bool FallenAway => _fallenAway;
 
     protected override void Awake()
     {

@@ -96,13 +96,13 @@ public sealed class Player : Component
 
     public void Continue() => RestoreStartHealth();
 
-    void RestoreStartHealth() => _currentHealth = maxHealth;
+    void RestoreStartHealth() => _currentHealth = MaxHealth;
 
     /// <summary>
     /// The health a tile starts with: fixed in the first three chapters, <see cref="_health"/> from then on. The HUD's
     /// bar is full at this value, so a hero tuned below the early value still sees its first hits.
     /// </summary>
-    public float maxHealth
+    public float MaxHealth
     {
         get
         {

@@ -28,10 +28,10 @@ public sealed class AdsButton : Component
     public string _myPlacement = "";
     public AdsManager? _adsManager;
     /// <summary>The label that says what the button pays ("+150", "3 keys", "500", "Continue").</summary>
-    public Text? _rewardLabel;
-    public string _rewardText = "";
+    public Text? RewardLabel;
+    public string RewardText = "";
     /// <summary>The label under it: whether a video can be watched now, or when the daily reward is due.</summary>
-    public Text? _stateLabel;
+    public Text? StateLabel;
 
     Button? _button;
     GameManager? _gameManager;
@@ -134,8 +134,8 @@ public sealed class AdsButton : Component
         bool videoReady = TormalinSDK.Advertisement?.IsRewardedVideoAvailable() == true;
         var face = videoReady ? _faceTint : NoVideoTint;
         if (_button.normalColor != face) _button.normalColor = face;
-        SetText(_rewardLabel, _rewardText);
-        SetText(_stateLabel, StateText(videoReady));
+        SetText(RewardLabel, RewardText);
+        SetText(StateLabel, StateText(videoReady));
     }
 
     static void SetText(Text? p_label, string p_text)

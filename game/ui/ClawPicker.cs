@@ -14,7 +14,7 @@ public sealed class ClawPicker : Component
 {
     public const string NextStartNote = "from next start";
 
-    public Text? label;
+    public Text? Label;
 
     protected override void OnEnable() => Show();
 
@@ -26,7 +26,7 @@ public sealed class ClawPicker : Component
 
     void Show()
     {
-        if (Exists(label)) label!.text = "Claw: " + ClawChoice.DisplayName(ClawChoice.Saved);
+        if (Exists(Label)) Label!.text = "Claw: " + ClawChoice.DisplayName(ClawChoice.Saved);
     }
 
     /// <summary>The picker between the vibration switch and the privacy link.</summary>
@@ -35,7 +35,7 @@ public sealed class ClawPicker : Component
         // Centred in the gap between the vibration switch (ends at 360) and the privacy link (starts at 690).
         var button = Button("ClawPicker", p_menu, At(0.5f, 0f), new(-15f, 110f), new(280f, 110f), "", 36f, UiPalette.PanelLight, null);
         var picker = button.gameObject.AddComponent<ClawPicker>();
-        picker.label = Label("Claw", button.transform, Center, new(0f, 16f), new(280f, 60f), "Claw: Steel", 36f, UiPalette.Text);
+        picker.Label = Label("Claw", button.transform, Center, new(0f, 16f), new(280f, 60f), "Claw: Steel", 36f, UiPalette.Text);
         Label("Note", button.transform, Center, new(0f, -30f), new(280f, 40f), NextStartNote, 24f, UiPalette.Text);
         button.onClick.AddListener(picker.Pick);
         return picker;

@@ -47,7 +47,7 @@ internal static class MainMenuLayout
 
         var vibration = Button("VibrationSwitch", menu, At(0f, 0f), new(200f, 110f), new(320f, 110f), "", 40f, UiPalette.PanelLight, p_manager.ToggleHapticFeedBack);
         var switchLabel = Label("State", vibration.transform, Center, Vector2.Zero, new(320f, 110f), "Vibration off", 40f, UiPalette.Text);
-        vibration.gameObject.AddComponent<VibrationSwitch>().label = switchLabel;
+        vibration.gameObject.AddComponent<VibrationSwitch>().Label = switchLabel;
 
         ClawPicker.Build(menu);
         Button("PrivacyPolicy", menu, At(1f, 0f), new(-210f, 110f), new(360f, 110f), "Privacy policy", 40f, UiPalette.PanelLight, p_ui.OpenPolicy);

@@ -28,7 +28,7 @@ public static class ScreensBuilder
         // Set up inactive so the manager's creation step sees every setting in place.
         root.SetActive(false);
         var ui = root.AddComponent<UiManager>();
-        ui.privacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
+        ui.PrivacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
         ui.playerHealthColors = new[] { UiPalette.HealthHigh, UiPalette.HealthMiddle, UiPalette.HealthLow };
 
         var tutorial = HudLayout.Build(ui, root.transform);

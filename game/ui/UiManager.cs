@@ -55,7 +55,7 @@ public sealed class UiManager : Component
     public GameObject? _tripleMoneyReward;
 
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
-    public string privacyPolicyBaseAddress = "";
+    public string PrivacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
     Tween _resultsCounter;
@@ -73,7 +73,7 @@ public sealed class UiManager : Component
     protected override void Update()
     {
         var hero = Player.Player.Singleton;
-        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.maxHealth, Time.deltaTime);
+        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.MaxHealth, Time.deltaTime);
     }
 
     public void _Init_()
@@ -212,7 +212,7 @@ public sealed class UiManager : Component
         copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
     }
 
-    public void OpenPolicy() => PrivacyPolicy.Open(privacyPolicyBaseAddress);
+    public void OpenPolicy() => PrivacyPolicy.Open(PrivacyPolicyBaseAddress);
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
     internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)

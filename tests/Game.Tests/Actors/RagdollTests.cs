@@ -112,7 +112,7 @@ public sealed class RagdollTests : TileFixture
         Runner.RunSeconds(4f);
 
         var hips = ragdoll._rigidBodys[0];
-        Assert.Equal(p_offTheEdge, ragdoll.fallenAway);
+        Assert.Equal(p_offTheEdge, ragdoll.FallenAway);
         if (!p_offTheEdge)
         {
             Assert.All(ragdoll._rigidBodys, b => Assert.False(b.isKinematic));

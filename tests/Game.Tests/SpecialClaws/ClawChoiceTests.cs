@@ -81,14 +81,14 @@ public sealed class ClawChoiceTests : TileFixture
         Frames(2);
         var weapon = Hero._weapon;
         var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
-        Assert.Equal("Claw: Steel", picker.label!.text);
+        Assert.Equal("Claw: Steel", picker.Label!.text);
         Assert.Contains(picker.GetComponentsInChildren<Engine.UI.Text>(), t => t.text == ClawPicker.NextStartNote);
 
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             picker.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
-            seen.Add(picker.label.text);
+            seen.Add(picker.Label.text);
         }
 
         Assert.Equal(["Claw: Shocker", "Claw: Enemy blaster", "Claw: Prop blaster", "Claw: Corpse blaster", "Claw: Steel"], seen);
