@@ -29,7 +29,7 @@ public class EngineLoopBenchmark
     public void Setup()
     {
         _runtime = new Runtime();
-        _runtime.Time.fixedDeltaTime = FrameTime;
+        _runtime.Time.FixedDeltaTime = FrameTime;
         for (int i = 0; i < ComponentCount; i++)
         {
             var worker = new GameObject($"worker {i}").AddComponent<Worker>();

@@ -1,9 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 
-// The scene-component surface keeps the camelCase that game, content and app code are written against
-// (transform.position, gameObject, Time.deltaTime, rb.isKinematic, text.text). It changes to PascalCase in one pass
-// over every layer, not member by member; until then each such member is listed here, so the naming rule still holds
-// for everything else and a new camelCase member fails the build.
+// The scene-component surface (components and the values they hand out) and the static facades game code calls
+// keep the camelCase that game, content and app code are written against: transform.position, gameObject,
+// rb.isKinematic, text.text, Time.deltaTime, Input.mousePosition, Camera.main. The engine's own services and
+// internals (Runtime, TimeState, InputState, PhysicsWorld, the schedulers) are PascalCase. The surface changes to
+// PascalCase in one pass over every layer, not member by member; until then each such member is listed here, so the
+// naming rule still holds for everything else and a new camelCase member fails the build.
 
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~E:Pinvault.Engine.Scenes.AsyncOperation.completed")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Animation.AnimationClip.length")]
@@ -140,10 +142,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Rendering.ParticleSystem.startSize")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Rendering.ParticleSystem.startSpeed")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Rendering.ParticleSystem.stopAction")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Scenes.Runtime.t_current")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Timing.TimeState.fixedDeltaTime")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Timing.TimeState.maxFixedStepsPerFrame")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Timing.TimeState.maximumDeltaTime")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Timing.WaitForSeconds.seconds")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Animation.AnimationClip.events")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Animation.Animator.runtimeAnimatorController")]
@@ -165,8 +163,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Animation.AnimatorStateTransition.destinationState")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Input.Input.mousePosition")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Input.Input.touchCount")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Input.InputState.mousePosition")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Input.InputState.touchCount")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Maths.GameRandom.insideUnitCircle")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Maths.GameRandom.insideUnitSphere")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Maths.GameRandom.onUnitSphere")]
@@ -232,8 +228,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Collision.transform")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Physics.gravity")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Physics.queriesHitTriggers")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.PhysicsWorld.gravity")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.PhysicsWorld.queriesHitTriggers")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Ragdoll.colliders")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Ragdoll.isLimp")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Ragdoll.rigidbodies")]
@@ -251,9 +245,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.Rigidbody.worldCenterOfMass")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.SphereCollider.center")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Physics.SphereCollider.radius")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Platform.ApplicationPause.isPaused")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Platform.DataFolder.persistentDataPath")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Platform.VibrationService.count")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Rendering.Camera.aspect")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Rendering.Camera.main")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Rendering.Camera.projectionMatrix")]
@@ -285,12 +277,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.Time.fixedDeltaTime")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.Time.frameCount")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.Time.time")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.deltaTime")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.fixedTime")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.frameCount")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.inFixedTimeStep")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.time")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Timing.TimeState.unscaledFrameDelta")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Tweening.IFadeable.alpha")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.Button.disabledColor")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.Button.interactable")]
@@ -336,7 +322,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.Text.text")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.Text.wordWrap")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.UiEvent.listenerCount")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.UiEventSystem.pressedButton")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.UiRect.center")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.UiRect.position")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.UI.UiRect.size")]
@@ -345,5 +330,5 @@ using System.Diagnostics.CodeAnalysis;
 
 file static class Exemption
 {
-    public const string ComponentSurface = "Scene-component surface keeps its camelCase until one pass renames it in every layer";
+    public const string ComponentSurface = "Scene-component surface or static facade: keeps its camelCase until one pass renames it in every layer";
 }

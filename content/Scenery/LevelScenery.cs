@@ -22,12 +22,12 @@ public sealed class LevelScenery : Component
 
     protected override void LateUpdate()
     {
-        if (!Exists(Level) || Level!._quests.Count == 0) return;
+        if (!Exists(Level) || Level._quests.Count == 0) return;
         // Each build hands the level a new tile order; a continue keeps it.
         if (ReferenceEquals(_dressedBuild, Level._tileIndexOrder)) return;
         _dressedBuild = Level._tileIndexOrder;
         var manager = GameManager.Singleton;
-        int chapter = Exists(manager) ? manager!.data.chapter : 0;
+        int chapter = Exists(manager) ? manager.data.chapter : 0;
         SceneryDresser.Dress(Level, ChapterTheme.ForChapter(chapter));
     }
 }

@@ -41,7 +41,7 @@ public sealed class InputState
     /// <summary>The input of a runtime, created on first use.</summary>
     public static InputState Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static r => new InputState(r));
 
-    int Now => _runtime.Time.frameCount;
+    int Now => _runtime.Time.FrameCount;
     int Next => Now + 1;
 
     // ---- written by the host ----
@@ -103,7 +103,7 @@ public sealed class InputState
     // ---- read by the game ----
 
     /// <summary>The pointer in screen pixels (origin top-left, y down), as <c>Camera.ScreenPointToRay</c> takes it.</summary>
-    public Vector2 mousePosition { get { Sync(); return _position; } }
+    public Vector2 MousePosition { get { Sync(); return _position; } }
 
     /// <summary>True in the frame the button went down.</summary>
     public bool GetMouseButtonDown(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].DownFrame == Now; }
@@ -124,7 +124,7 @@ public sealed class InputState
     public bool GetKeyUp(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].UpFrame == Now; }
 
     /// <summary>1 while the primary pointer is down or has just come up (the finger's last frame), else 0.</summary>
-    public int touchCount
+    public int TouchCount
     {
         get
         {
@@ -137,7 +137,7 @@ public sealed class InputState
     /// <summary>The primary pointer as a touch; only index 0 exists.</summary>
     public Touch GetTouch(int p_index)
     {
-        if (p_index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(p_index), "No such touch in this frame");
+        if (p_index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(p_index), "No such touch in this frame");
         ref readonly var e = ref _mouse[0];
         var phase = e.DownFrame == Now ? TouchPhase.Began
             : e.UpFrame == Now ? TouchPhase.Ended

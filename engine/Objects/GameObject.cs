@@ -13,7 +13,9 @@ public sealed class GameObject : EngineObject
     internal Scene _scene;
     bool _activeSelf = true;
 
+    /// <summary>Name that scene code and templates find the object by.</summary>
     public string name;
+    /// <summary>Tag that groups objects for <see cref="CompareTag"/> ("MainCamera", "Player", ...).</summary>
     public string tag
     {
         get => _tag;
@@ -30,6 +32,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The object's transform; every object has exactly one.</summary>
     public readonly Transform transform;
 
+    /// <summary>A new object at the origin in the scene objects are being created in.</summary>
     public GameObject(string p_name = "GameObject") : this(p_name, Runtime.Current.Scenes.CreationScene) { }
 
     internal GameObject(string p_name, Scene p_scene)
@@ -46,6 +49,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object in the template store: it never runs until copied.</summary>
     public static GameObject CreateTemplate(string p_name) => new(p_name, Runtime.Current.Scenes.Templates);
 
+    /// <summary>Physics layer (0 to 31) that decides what collides with the object and what queries find it.</summary>
     public int layer
     {
         get => _layer;
@@ -61,6 +65,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object belongs to.</summary>
     public Scene scene => _scene;
 
+    /// <summary>Whether the object itself is switched on, whatever its parents are.</summary>
     public bool activeSelf => _activeSelf;
 
     /// <summary>Active itself, all ancestors active, and in a loaded scene.</summary>
@@ -85,6 +90,7 @@ public sealed class GameObject : EngineObject
         if (wasActive != isActive) Runtime.Current.OnHierarchyActivationChanged(this, isActive);
     }
 
+    /// <summary>True when the object carries the tag <paramref name="p_tag"/>.</summary>
     public bool CompareTag(string p_tag) => tag == p_tag;
 
     internal void SetLayerSilently(int p_layer) => _layer = p_layer;
@@ -101,6 +107,7 @@ public sealed class GameObject : EngineObject
         return p_component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -108,6 +115,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on this object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T p_component) where T : class
     {
         var found = GetComponent<T>();
@@ -115,6 +123,7 @@ public sealed class GameObject : EngineObject
         return found is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -148,6 +157,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool p_includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -172,11 +182,13 @@ public sealed class GameObject : EngineObject
     /// <summary>All live components of a kind in the loaded scenes.</summary>
     public static T[] FindObjectsOfType<T>(bool p_includeInactive = false) where T : class => Runtime.Current.Scenes.FindObjectsOfType<T>(p_includeInactive);
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>(bool p_includeInactive = false) where T : class
     {
         var all = FindObjectsOfType<T>(p_includeInactive);
         return all.Length > 0 ? all[0] : null;
     }
 
+    /// <summary>The object's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

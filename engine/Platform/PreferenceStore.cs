@@ -10,7 +10,9 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Name of the preferences file in its folder.</summary>
     public const string FileName = "prefs.json";
+    /// <summary>Suffix a damaged preferences file is set aside with, so its content is not lost.</summary>
     public const string CorruptSuffix = ".corrupt";
     const int FormatVersion = 1;
 
@@ -26,19 +28,26 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _loaded;
 
+    /// <summary>A store kept in <paramref name="p_folder"/>; the file is read on first use.</summary>
     public PreferenceStore(string p_folder)
     {
         Folder = p_folder;
         FilePath = Path.Combine(p_folder, FileName);
     }
 
+    /// <summary>Folder the preferences file lives in.</summary>
     public string Folder { get; }
+    /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The int stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public int GetInt(string p_key, int p_default = 0) => Get(p_key) is int i ? i : p_default;
+    /// <summary>The float stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public float GetFloat(string p_key, float p_default = 0f) => Get(p_key) is float f ? f : p_default;
+    /// <summary>The string stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public string GetString(string p_key, string p_default = "") => Get(p_key) is string s ? s : p_default;
 
+    /// <summary>True when any value is stored under <paramref name="p_key"/>.</summary>
     public bool HasKey(string p_key)
     {
         lock (_lock)
@@ -48,10 +57,14 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Stores an int under <paramref name="p_key"/> and writes the file.</summary>
     public void SetInt(string p_key, int p_value) => Set(p_key, p_value);
+    /// <summary>Stores a float under <paramref name="p_key"/> and writes the file.</summary>
     public void SetFloat(string p_key, float p_value) => Set(p_key, p_value);
+    /// <summary>Stores a string (null as "") under <paramref name="p_key"/> and writes the file.</summary>
     public void SetString(string p_key, string p_value) => Set(p_key, p_value ?? "");
 
+    /// <summary>Removes the value under <paramref name="p_key"/> and writes the file.</summary>
     public void DeleteKey(string p_key)
     {
         lock (_lock)
@@ -61,6 +74,7 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Removes every value and writes the empty file.</summary>
     public void DeleteAll()
     {
         lock (_lock)

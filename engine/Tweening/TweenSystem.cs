@@ -34,7 +34,7 @@ internal sealed class TweenSystem : IEngineSystem
         state.Link = p_target as Objects.EngineObject;
         state.Duration = Math.Max(0f, p_duration);
         state.Ease = Tween.DefaultEase;
-        state.CreatedFrame = _runtime.Time.frameCount;
+        state.CreatedFrame = _runtime.Time.FrameCount;
         state.Alive = true;
         _tweens.Add(state);
         return state;
@@ -42,8 +42,8 @@ internal sealed class TweenSystem : IEngineSystem
 
     public void Run(SystemPhase p_phase)
     {
-        float delta = _runtime.Time.deltaTime;
-        int frame = _runtime.Time.frameCount;
+        float delta = _runtime.Time.DeltaTime;
+        int frame = _runtime.Time.FrameCount;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {

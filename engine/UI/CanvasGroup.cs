@@ -46,6 +46,7 @@ public readonly record struct UiGroupState(float alpha, bool interactable, bool 
     /// <summary>No group: fully opaque, interactable, blocking.</summary>
     public static readonly UiGroupState Open = new(1f, true, true);
 
+    /// <summary>The state under one more group: alpha multiplied, interactable and blocking only if both are.</summary>
     public UiGroupState Combine(CanvasGroup p_group)
         => new(alpha * p_group.alpha, interactable && p_group.interactable, blocksRaycasts && p_group.blocksRaycasts);
 }

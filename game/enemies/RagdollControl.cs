@@ -40,7 +40,7 @@ public sealed class RagdollControl : Component
         if (state)
         {
             _limpHeight = Hips()?.position.Y ?? 0f;
-            if (Exists(anim)) anim!.enabled = false;
+            if (Exists(anim)) anim.enabled = false;
             foreach (var collider in _colliders)
                 if (Exists(collider)) collider.enabled = true;
             foreach (var body in _rigidBodys)
@@ -55,7 +55,7 @@ public sealed class RagdollControl : Component
         }
         else
         {
-            if (Exists(anim)) anim!.enabled = true;
+            if (Exists(anim)) anim.enabled = true;
             foreach (var body in _rigidBodys)
             {
                 if (!Exists(body)) continue;

@@ -20,7 +20,7 @@ public sealed class SceneEvent
         foreach (var listener in Listeners.ToArray())
         {
             if (!EngineObject.Exists(listener.target)) continue;
-            var method = FindMethod(listener.target!.GetType(), listener.Method);
+            var method = FindMethod(listener.target.GetType(), listener.Method);
             if (method is null)
             {
                 EngineLog.Warning($"{listener.target} has no method {listener.Method} to call");

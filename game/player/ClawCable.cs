@@ -22,11 +22,11 @@ public sealed class ClawCable : Component
     protected override void LateUpdate()
     {
         if (!Exists(Line) || Anchor is null || !Exists(Claw)) return;
-        var claw = Claw!.transform;
+        var claw = Claw.transform;
         var rest = claw.parent is { } holder ? holder.TransformPoint(Claw._initialPosition) : Claw._initialPosition;
         if (Vector3.Distance(claw.position, rest) <= HomeDistance)
         {
-            Line!.positionCount = 0;
+            Line.positionCount = 0;
             return;
         }
         var from = Anchor.position;
@@ -34,7 +34,7 @@ public sealed class ClawCable : Component
         float length = Vector3.Distance(from, to);
         // A short cable hangs, a long one is pulled taut by the flying claw.
         float droop = Sag * MathF.Min(1f, 2f / MathF.Max(length, 0.01f)) * MathF.Min(length, 2f);
-        Line!.positionCount = Points;
+        Line.positionCount = Points;
         for (int i = 0; i < Points; i++)
         {
             float t = i / (float)(Points - 1);

@@ -52,7 +52,7 @@ public class DefaultClaw : Weapon
         base.Start();
         if (Exists(chain3D) && _chainEndPoint is not null)
         {
-            chain3D!.transform.position = _chainEndPoint.position;
+            chain3D.transform.position = _chainEndPoint.position;
             if (_chainStartPoint is not null) chain3D.transform.LookAt(_chainStartPoint.position);
         }
         // The hint lives on the HUD, which is built after the hero; it is looked up once the scene is awake.
@@ -74,13 +74,13 @@ public class DefaultClaw : Weapon
 
     public override void OnQuestComplete()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Jump");
+        if (Exists(_anim)) _anim.SetTrigger("Jump");
         if (IsHolding) ShootGrabbed();
     }
 
     public void Land()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Land");
+        if (Exists(_anim)) _anim.SetTrigger("Land");
     }
 
     protected override void FixedUpdate()
@@ -129,11 +129,11 @@ public class DefaultClaw : Weapon
 
     void ShootClaw()
     {
-        if (Exists(_rigidBody)) _rigidBody!.isKinematic = false;
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = false;
         Aim();
         _elapsedTime = 0f;
         SwitchState(State.Shooting);
-        if (Exists(_rigidBody)) _rigidBody!.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
+        if (Exists(_rigidBody)) _rigidBody.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
     }
 
     /// <summary>Turns the claw toward what lies under the pointer, or along the pointer's ray when nothing does.</summary>
@@ -177,7 +177,7 @@ public class DefaultClaw : Weapon
             enemy.GetDamage(_damage);
             enemy.isGrabbed = true;
             if (HapticsOn) Vibration.Vibrate();
-            if (Exists(_tutorial)) _tutorial!.UpdateState();
+            if (Exists(_tutorial)) _tutorial.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
             if (root is not null) relayered = root.GetComponentsInChildren<Transform>(true);
         }
@@ -203,21 +203,21 @@ public class DefaultClaw : Weapon
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = defaultLayer;
         }
 
-        if (Exists(hitFX)) hitFX!.Play();
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", true);
+        if (Exists(hitFX)) hitFX.Play();
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", true);
     }
 
     void Reel()
     {
         SwitchState(State.Reeling);
         _elapsedTime = 0f;
-        if (Exists(_rigidBody)) _rigidBody!.isKinematic = true;
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
         _transform.localRotation = _initialRotation;
     }
 
     void Ricochet()
     {
-        if (Exists(ricochetFX)) ricochetFX!.Play();
+        if (Exists(ricochetFX)) ricochetFX.Play();
         Reel();
     }
 
@@ -226,7 +226,7 @@ public class DefaultClaw : Weapon
         Hero?.GuardToggle(null);
         if (Exists(_currentGrabbedEnemy))
         {
-            _currentGrabbedEnemy!.isGrabbed = false;
+            _currentGrabbedEnemy.isGrabbed = false;
             _currentGrabbedEnemy.ResetMaterials();
         }
         _currentGrabbedEnemy = null;
@@ -236,7 +236,7 @@ public class DefaultClaw : Weapon
         Aim();
         if (Exists(_anim))
         {
-            _anim!.SetTrigger("ShootGrabbed");
+            _anim.SetTrigger("ShootGrabbed");
             _anim.SetInteger("State", 0);
         }
 
@@ -260,15 +260,15 @@ public class DefaultClaw : Weapon
         _grabbedParent = null;
         _transform.localPosition = _initialPosition;
         _transform.localRotation = _initialRotation;
-        if (Exists(_tutorial)) _tutorial!.UpdateState();
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+        if (Exists(_tutorial)) _tutorial.UpdateState();
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", false);
     }
 
     void LoseCatch()
     {
         _grabbedObject = null;
         _grabbedParent = null;
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", false);
     }
 
     /// <summary>A claw kind's own step when a grab takes a projectile (after its grab and the guard).</summary>
@@ -285,7 +285,7 @@ public class DefaultClaw : Weapon
     void SwitchState(State p_state)
     {
         _state = p_state;
-        if (Exists(_anim)) _anim!.SetInteger("State", (int)p_state);
+        if (Exists(_anim)) _anim.SetInteger("State", (int)p_state);
     }
 
     Player? Hero
@@ -297,11 +297,11 @@ public class DefaultClaw : Weapon
         }
     }
 
-    static bool HapticsOn => Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn;
+    static bool HapticsOn => Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn;
 
     static void Message(string p_message)
     {
         var manager = GameManager.Singleton;
-        if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(1, p_message);
+        if (Exists(manager) && Exists(manager._uiManager)) manager._uiManager.WriteInGameMessage(1, p_message);
     }
 }

@@ -66,23 +66,23 @@ public sealed class AdsButton : Component
     {
         if (!p_finished) return;
         // The manager of the scene now playing pays, should the scene have been rebuilt while the video ran.
-        var manager = Exists(_gameManager) ? _gameManager! : GameManager.Singleton;
+        var manager = Exists(_gameManager) ? _gameManager : GameManager.Singleton;
         if (!Exists(manager)) return;
         switch (_myPlacement)
         {
             case RewardPlacements.Continue:
-                manager!.ContinueFromSameTileWithRewardedVideo();
+                manager.ContinueFromSameTileWithRewardedVideo();
                 break;
             case RewardPlacements.CoinMultiplier:
-                manager!.GetTripleCoins();
+                manager.GetTripleCoins();
                 break;
             case RewardPlacements.Keys:
-                manager!.Get3Keys();
+                manager.Get3Keys();
                 break;
             case RewardPlacements.DailyReward:
-                manager!.GetDailyReward();
+                manager.GetDailyReward();
                 DailyRewardTime.Store(RewardClock.Now);
-                if (Exists(_adsManager)) _adsManager!.DeactivateReward();
+                if (Exists(_adsManager)) _adsManager.DeactivateReward();
                 break;
         }
     }
@@ -91,7 +91,7 @@ public sealed class AdsButton : Component
     public string StateText(bool p_videoReady)
     {
         bool daily = _myPlacement == RewardPlacements.DailyReward;
-        if (daily && Exists(_adsManager) && !_adsManager!._isRewardReady) return WaitText(_adsManager);
+        if (daily && Exists(_adsManager) && !_adsManager._isRewardReady) return WaitText(_adsManager);
         if (_button is not null && !_button.interactable) return "";
         if (daily) return p_videoReady ? DailyWatchText : DailyNoVideoText;
         return p_videoReady ? WatchText : NoVideoText;

@@ -26,7 +26,7 @@ public sealed class ClawPicker : Component
 
     void Show()
     {
-        if (Exists(Label)) Label!.text = "Claw: " + ClawChoice.DisplayName(ClawChoice.Saved);
+        if (Exists(Label)) Label.text = "Claw: " + ClawChoice.DisplayName(ClawChoice.Saved);
     }
 
     /// <summary>The picker between the vibration switch and the privacy link.</summary>

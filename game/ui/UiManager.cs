@@ -73,7 +73,7 @@ public sealed class UiManager : Component
     protected override void Update()
     {
         var hero = Player.Player.Singleton;
-        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.MaxHealth, Time.deltaTime);
+        if (Exists(hero)) UpdatePlayerHealthBar(hero._currentHealth / hero.MaxHealth, Time.deltaTime);
     }
 
     public void _Init_()

@@ -15,7 +15,7 @@ public sealed class VibrationSwitch : Component
     {
         var manager = GameManager.Singleton;
         if (Label is null || !Exists(manager)) return;
-        bool on = manager!.data.hapticIsOn;
+        bool on = manager.data.hapticIsOn;
         if (_shown == on) return;
         _shown = on;
         Label.text = on ? "Vibration on" : "Vibration off";

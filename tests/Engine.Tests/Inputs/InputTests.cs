@@ -42,7 +42,7 @@ public class InputTests : EngineFixture
         for (int i = 0; i < 6; i++)
         {
             Frames(1);
-            if (State.GetMouseButtonDown(0)) presses.Add((Runtime.Time.frameCount, State.mousePosition));
+            if (State.GetMouseButtonDown(0)) presses.Add((Runtime.Time.FrameCount, State.MousePosition));
         }
 
         Assert.Equal(new[] { (1, new Vector2(1, 1)), (3, new Vector2(2, 2)) }, presses);
@@ -102,7 +102,7 @@ public class InputTests : EngineFixture
         }
 
         Assert.InRange(State.PendingChangeCount, 0, 2);
-        Assert.Equal(new Vector2(999, 999), State.mousePosition);
+        Assert.Equal(new Vector2(999, 999), State.MousePosition);
     }
 
     [Fact]

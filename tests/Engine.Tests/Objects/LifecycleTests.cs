@@ -34,7 +34,7 @@ public class LifecycleTests : EngineFixture
     [Fact]
     public void Frame_RunsPhasesInEngineOrder()
     {
-        Runtime.Time.fixedDeltaTime = 1f / 60f;
+        Runtime.Time.FixedDeltaTime = 1f / 60f;
         var r = new GameObject("a").AddComponent<Recorder>();
         r.Id = "a";
         Frames(1);

@@ -27,7 +27,7 @@ public sealed class ClawScenarioTests : PhysicsFixture
 
         protected internal override void OnTriggerEnter(Collider p_other)
         {
-            Touches.Add((Time.deltaTime, Runtime.Time.inFixedTimeStep));
+            Touches.Add((Time.deltaTime, Runtime.Time.InFixedTimeStep));
             if (Reeling || p_other.attachedRigidbody is not { } prey) return;
             Reeling = true;
             Body.isKinematic = true;

@@ -168,13 +168,13 @@ public class UiHitTests : UiFixture
         Input.Simulator.Press(ScreenCentre.X, ScreenCentre.Y);
         Frames(3);
         Assert.True(button.isPressed);
-        Assert.Same(button, system.pressedButton);
+        Assert.Same(button, system.PressedButton);
         Assert.Equal(new[] { "b" }, _clicks); // one click for one press, however long it is held
 
         Input.Simulator.Release();
         Frames(1);
         Assert.False(button.isPressed);
-        Assert.Null(system.pressedButton);
+        Assert.Null(system.PressedButton);
     }
 
     [Fact]
