@@ -11,13 +11,19 @@ namespace Pinvault.App.Rendering;
 /// their fill), text labels (aligned, wrapped, outlined). Colours arrive with button tints and canvas-group
 /// alpha already applied.
 /// </summary>
-internal sealed class UiPass : IDisposable
+internal sealed unsafe class UiPass : IDisposable
 {
     readonly List<UiDrawItem> _items = new();
     readonly ProceduralTextures _textures;
     readonly UiFont _font = new();
+    readonly TextCache _laidOut = new();
+    readonly Func<string, float, float> _measure;
 
-    public UiPass(ProceduralTextures p_textures) => _textures = p_textures;
+    public UiPass(ProceduralTextures p_textures)
+    {
+        _textures = p_textures;
+        _measure = _font.Width;
+    }
 
     public int ItemCount => _items.Count;
 
@@ -98,7 +104,7 @@ internal sealed class UiPass : IDisposable
         if (string.IsNullOrEmpty(p_text.text)) return;
         float size = MathF.Max(1f, p_text.fontSize * p_scale);
         float spacing = _font.Spacing(size);
-        var lines = TextLayout.Wrap(p_text.text, p_rect.width, p_text.wordWrap, s => _font.Width(s, size));
+        var lines = _laidOut.Lines(p_text, p_rect.width, size, _measure);
         float lineHeight = size * 1.15f;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);
         int column = (int)p_text.alignment % 3, row = (int)p_text.alignment / 3;
@@ -111,9 +117,9 @@ internal sealed class UiPass : IDisposable
         var colour = ToRaylib(p_color);
         float outline = p_text.outlineWidth * p_scale;
         var outlineColour = ToRaylib(p_text.outlineColor with { a = p_text.outlineColor.a * p_color.a });
-        foreach (var line in lines)
+        for (int l = 0; l < lines.Count; l++)
         {
-            float width = _font.Width(line, size);
+            float width = lines.Widths[l];
             float x = column switch
             {
                 0 => p_rect.x,
@@ -121,11 +127,15 @@ internal sealed class UiPass : IDisposable
                 _ => p_rect.xMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline >= 0.5f)
-                for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, line, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
-            Raylib.DrawTextEx(_font.Font, line, at, size, spacing, colour);
+            fixed (byte* line = lines.Lines[l])
+            {
+                var text = (sbyte*)line;
+                if (outline >= 0.5f)
+                    for (int dx = -1; dx <= 1; dx++)
+                        for (int dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, text, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
+                Raylib.DrawTextEx(_font.Font, text, at, size, spacing, colour);
+            }
             y += lineHeight;
         }
     }
