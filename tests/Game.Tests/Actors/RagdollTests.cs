@@ -112,7 +112,7 @@ public sealed class RagdollTests : TileFixture
         Runner.RunSeconds(4f);
 
         var hips = ragdoll._rigidBodys[0];
-        Assert.Equal(p_offTheEdge, ragdoll.FallenAway);
+        Assert.Equal(p_offTheEdge, ragdoll.Held);
         if (!p_offTheEdge)
         {
             Assert.All(ragdoll._rigidBodys, b => Assert.False(b.isKinematic));
@@ -124,5 +124,26 @@ public sealed class RagdollTests : TileFixture
         Assert.All(ragdoll._rigidBodys, b => Assert.True(b.isKinematic && b.IsSleeping()));
         Runner.RunSeconds(1f);
         Assert.Equal(y, hips.transform.position.Y);
+    }
+
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(1f, false)]
+    public void ABodyFarFromTheHero_IsHeldOnlyWhenBehindTheCamera(float p_side, bool p_held)
+    {
+        var hero = Hero.transform.position;
+        var ragdoll = Body();
+        var spot = hero + new Vector3(0f, 0f, p_side * (RagdollControl.LeftBehindDistance + 15f));
+        var floor = new GameObject("Floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        floor.transform.position = spot + new Vector3(0f, -0.5f, 0f);
+        ragdoll.transform.position = spot;
+        Runner.RunFrames(2);
+        ragdoll.RagdollToggle(true);
+
+        Runner.RunSeconds(2f);
+
+        Assert.Equal(p_held, ragdoll.Held);
+        Assert.All(ragdoll._rigidBodys, b => Assert.Equal(p_held, b.isKinematic));
     }
 }
