@@ -17,6 +17,7 @@ internal sealed unsafe class UiPass : IDisposable
     readonly ProceduralTextures _textures;
     readonly UiFont _font = new();
     readonly TextCache _laidOut = new();
+    readonly List<float> _angles = new();
     readonly Func<string, float, float> _measure;
 
     public UiPass(ProceduralTextures p_textures)
@@ -39,6 +40,7 @@ internal sealed unsafe class UiPass : IDisposable
                 case Text text: DrawText(text, item.rect, item.color, item.scale.Y); break;
             }
         }
+        _laidOut.EndFrame();
     }
 
     void DrawImage(Image p_image, UiRect p_rect, Color p_color)
@@ -69,11 +71,12 @@ internal sealed unsafe class UiPass : IDisposable
     }
 
     /// <summary>A radial fill: a fan from the centre over the part of the rectangle the fill has swept.</summary>
-    static void DrawPie(Image p_image, UiRect p_rect, Texture2D p_texture, Color p_color)
+    void DrawPie(Image p_image, UiRect p_rect, Texture2D p_texture, Color p_color)
     {
         float sweep = p_image.fillAmount * 360f;
         if (sweep <= 0.01f) return;
-        var angles = RadialFill.Angles(p_image.fillOrigin, p_image.fillClockwise, sweep, p_rect.width, p_rect.height);
+        var angles = _angles;
+        RadialFill.Angles(p_image.fillOrigin, p_image.fillClockwise, sweep, p_rect.width, p_rect.height, angles);
         var centre = p_rect.center;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -104,7 +107,11 @@ internal sealed unsafe class UiPass : IDisposable
         if (string.IsNullOrEmpty(p_text.text)) return;
         float size = MathF.Max(1f, p_text.fontSize * p_scale);
         float spacing = _font.Spacing(size);
-        var lines = _laidOut.Lines(p_text, p_rect.width, size, _measure);
+        // Laid out at the label's own size and scaled at drawing, so a label that pulses or grows is not laid out
+        // again every frame (text widths grow in proportion to the glyph height).
+        float baseSize = MathF.Max(1f, p_text.fontSize);
+        float ratio = size / baseSize;
+        var lines = _laidOut.Lines(p_text, p_rect.width / ratio, baseSize, _measure);
         float lineHeight = size * 1.15f;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);
         int column = (int)p_text.alignment % 3, row = (int)p_text.alignment / 3;
@@ -119,7 +126,7 @@ internal sealed unsafe class UiPass : IDisposable
         var outlineColour = ToRaylib(p_text.outlineColor with { a = p_text.outlineColor.a * p_color.a });
         for (int l = 0; l < lines.Count; l++)
         {
-            float width = lines.Widths[l];
+            float width = lines.Widths[l] * ratio;
             float x = column switch
             {
                 0 => p_rect.x,

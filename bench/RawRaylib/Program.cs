@@ -8,7 +8,7 @@ namespace Pinvault.RawRaylib;
 /// <summary>
 /// The yardstick for the game's renderer: a plain raylib program that draws one frame recorded by the game's
 /// --bench-render (the same meshes, instances and instanced draw calls, from the same eye, with a lit, fogged,
-/// textured instancing shader doing the game's per-vertex work), plus as many 2D rectangles as the game drew UI
+/// textured instancing shader doing the game's per-vertex work, a 128-pixel bilinear texture like the game's), plus as many 2D rectangles as the game drew UI
 /// graphics and as many small quads as it drew particles, into a 540×960 window, as fast as it goes.
 ///   Pinvault.RawRaylib FRAME.bin [--frames F]
 /// It prints the same figures as the game's --bench-render.
@@ -101,9 +101,11 @@ public static class Program
         }
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uLightDir"), Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uCameraPos"), eye, ShaderUniformDataType.Vec3);
-        var checker = Raylib.GenImageChecked(64, 64, 8, 8, Color.White, Color.LightGray);
+        // A texture of the game's size and filtering, so each pixel costs what the game's do.
+        var checker = Raylib.GenImageChecked(128, 128, 16, 16, Color.White, Color.LightGray);
         var texture = Raylib.LoadTextureFromImage(checker);
         Raylib.UnloadImage(checker);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture; }

@@ -51,4 +51,21 @@ public sealed class TextCacheTests : AppFixture
     }
 
     static string Decode(byte[] p_zeroTerminated) => Encoding.UTF8.GetString(p_zeroTerminated, 0, p_zeroTerminated.Length - 1);
+
+    [Fact]
+    public void DestroyedLabels_AreForgotten_AtTheNextSweep()
+    {
+        var cache = new TextCache();
+        var kept = new GameObject("Kept").AddComponent<Text>();
+        var gone = new GameObject("Gone").AddComponent<Text>();
+        kept.text = gone.text = "hello";
+        cache.Lines(kept, 100f, 10f, Measure);
+        cache.Lines(gone, 100f, 10f, Measure);
+        EngineObject.DestroyImmediate(gone.gameObject);
+
+        for (int i = 0; i < 599; i++) cache.EndFrame();
+        Assert.Equal(2, cache.Count);
+        cache.EndFrame();
+        Assert.Equal(1, cache.Count);
+    }
 }
