@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;

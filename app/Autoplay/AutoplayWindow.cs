@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pinvault.App.Hosting;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Timing;
 using Raylib_cs;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;

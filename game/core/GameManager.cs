@@ -3,9 +3,7 @@ using Pinvault.Engine.Platform;
 using Pinvault.Engine.Input;
 using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Maths;
-using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
-using Pinvault.Game.Player;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
 

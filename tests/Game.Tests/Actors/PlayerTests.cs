@@ -2,9 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
-using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;
 using HeroPlayer = Pinvault.Game.Player.Player;
 

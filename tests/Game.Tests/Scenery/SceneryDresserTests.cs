@@ -4,7 +4,6 @@ using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
-using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;
 using Pinvault.Game.Tests.Level;
 
