@@ -18,6 +18,7 @@ public static class CommandLine
           --bench-render             play the heaviest tile in a window for 600 frames as fast as it goes and print
                                      the frame rate, the median and 99th percentile frame and the bytes allocated a frame
           --bench-startup            start as usual, print the seconds from launch to the main menu's first frame, exit
+          --cue-log PATH             write the time of every sound cue the window plays to PATH (to line up a recording)
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
@@ -69,6 +70,10 @@ public static class CommandLine
                     if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--cue-log":
+                    if (!TakeValue(p_args, ref i, arg, out string cueLog, out p_error)) return false;
+                    options = options with { CueLogPath = cueLog };
+                    break;
                 case "--verify-screenshot":
                     if (!TakeValue(p_args, ref i, arg, out string verify, out p_error)) return false;
                     options = options with { VerifyScreenshotPath = verify };
@@ -95,6 +100,7 @@ public static class CommandLine
             }
         }
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchStartup) { p_error = "--bench-startup needs a window; drop --headless"; return false; }
         p_options = options;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pinvault.App.Audio;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
@@ -26,9 +27,11 @@ internal sealed class WindowHost : IDisposable
     readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
+    readonly WindowSound _sound;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowSound p_sound)
     {
+        _sound = p_sound;
         _session = p_session;
         _renderer = p_renderer;
         _kitScreens = p_kitScreens;
@@ -59,7 +62,8 @@ internal sealed class WindowHost : IDisposable
             // The busy tile throws lightning, which only the shocker carries.
             var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
             using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            using var host = new WindowHost(session, renderer, kitScreens);
+            using var sound = WindowSound.Open(options, session.Runtime);
+            using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -109,6 +113,7 @@ internal sealed class WindowHost : IDisposable
             if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
         runtime.Tick(p_delta);
+        _sound.Update();
 
         p_drawing?.Begin();
         var camera = EngineCamera.main;

@@ -8,6 +8,8 @@ using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Ui;
 using Random = Pinvault.Engine.Maths.GameRandom;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Player;
 
@@ -133,6 +135,7 @@ public class DefaultClaw : Weapon
         Aim();
         _elapsedTime = 0f;
         SwitchState(State.Shooting);
+        Audio.Play(Cue.ClawFire);
         if (Exists(_rigidBody)) _rigidBody.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
     }
 
@@ -204,12 +207,14 @@ public class DefaultClaw : Weapon
         }
 
         if (Exists(hitFX)) hitFX.Play();
+        Audio.Play(Cue.Grab);
         if (Exists(_anim)) _anim.SetBool("IsGrabbing", true);
     }
 
     void Reel()
     {
         SwitchState(State.Reeling);
+        Audio.Play(Cue.ChainReel);
         _elapsedTime = 0f;
         if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
         _transform.localRotation = _initialRotation;
@@ -218,6 +223,7 @@ public class DefaultClaw : Weapon
     void Ricochet()
     {
         if (Exists(ricochetFX)) ricochetFX.Play();
+        Audio.Play(Cue.Ricochet);
         Reel();
     }
 
@@ -232,6 +238,7 @@ public class DefaultClaw : Weapon
         _currentGrabbedEnemy = null;
 
         var held = _grabbedObject!;
+        Audio.Play(Cue.Throw);
         held.GetComponent<Projectile>()?.ToggleTransparency(false);
         Aim();
         if (Exists(_anim))
