@@ -60,12 +60,18 @@ internal static class AutoplayHost
         {
             var clock = new ManualClock(1f / 60f);
             int frames = (int)(MaxSecondsPerLevel * 60f);
+            // Paced, the code warms up over real seconds as in a player's game (the runtime compiles hot code again,
+            // optimised, in the background after a while), rather than over the second or two a flat-out run lasts.
+            var pace = Stopwatch.StartNew();
             for (int i = 0; i < frames && pilot.Report is null; i++)
             {
                 pilot.Update();
                 stats.Begin();
                 session.Runtime.Tick(clock.NextDelta());
                 stats.End();
+                if (!p_autoplay.Paced) continue;
+                double due = (i + 1) / 60.0 - pace.Elapsed.TotalSeconds;
+                if (due > 0) Thread.Sleep(TimeSpan.FromSeconds(due));
             }
             // What the level would have sounded like, for a run without a sound device.
             if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.Played.Count > 0)
