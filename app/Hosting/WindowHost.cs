@@ -61,7 +61,7 @@ internal sealed class WindowHost : IDisposable
             using var kitScreens = new KitScreenPass();
             // The busy tile throws lightning, which only the shocker carries.
             var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
-            using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+            using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
@@ -173,7 +173,13 @@ internal sealed class WindowHost : IDisposable
     {
         string full = Path.GetFullPath(p_path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Checked before the first frame; a disk that fails since is reported, not thrown.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written ({ex.Message})");
+            return 1;
+        }
         // TakeScreenshot keeps only the file name and writes into the working folder; export the frame ourselves.
         var image = Raylib.LoadImageFromScreen();
         bool written = Raylib.ExportImage(image, full);
