@@ -8,6 +8,7 @@ public sealed class AutoplayOptionsTests
     [InlineData(new[] { "--autoplay", "--headless" }, null, 1, null)]
     [InlineData(new[] { "--autoplay", "--chapter", "2", "--level", "6", "--headless" }, 6, 2, null)]
     [InlineData(new[] { "--level", "3", "--autoplay", "--lap", "4", "--chapter", "1" }, 3, 1, 4)]
+    [InlineData(new[] { "--autoplay", "--paced", "--level", "2", "--headless" }, 2, 1, null)]
     public void Extract_TakesTheBotsOwnOptionsAndLeavesTheRest(string[] p_args, int? p_level, int p_chapter, int? p_lap)
     {
         var options = AutoplayOptions.Extract(p_args, out var rest, out string error);
@@ -17,6 +18,7 @@ public sealed class AutoplayOptionsTests
         Assert.Equal(p_level, options!.Level);
         Assert.Equal(p_chapter, options.Chapter);
         Assert.Equal(p_lap, options.ChapterDisplay);
+        Assert.Equal(p_args.Contains("--paced"), options.Paced);
         Assert.Equal(p_args.Where(a => a == "--headless"), rest);
     }
 
