@@ -15,6 +15,8 @@ namespace Pinvault.App.Autoplay;
 internal static class AutoplayHost
 {
     public const string ReportPrefix = "autoplay: ";
+    /// <summary>The line after the report: where the bot's throws went.</summary>
+    public const string ThrowsPrefix = "throws: ";
     public const int DefaultSeed = 7;
     /// <summary>A level the bot has not finished after this long is stuck, which is a failure of the game or the bot.</summary>
     public const float MaxSecondsPerLevel = 300f;
@@ -72,6 +74,7 @@ internal static class AutoplayHost
             return StuckExitCode;
         }
         Console.WriteLine(ReportPrefix + report);
+        Console.WriteLine(p_pilot.Throws);
         return report.Won ? 0 : LostExitCode;
     }
 
@@ -119,8 +122,10 @@ internal static class AutoplayHost
         var stderr = child.StandardError.ReadToEndAsync();
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
-        string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal))?[ReportPrefix.Length..]
+        var lines = output.Split('\n').Select(l => l.Trim()).ToList();
+        string line = lines.LastOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal))?[ReportPrefix.Length..]
                       ?? $"level {p_level}: no report (exit code {child.ExitCode}) {stderr.Result.Trim()}";
+        if (lines.LastOrDefault(l => l.StartsWith(ThrowsPrefix, StringComparison.Ordinal)) is { } throws) line += "; " + throws;
         return (child.ExitCode, line);
     }
 }

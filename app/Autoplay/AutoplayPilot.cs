@@ -19,21 +19,25 @@ internal sealed class AutoplayPilot
 {
     /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
     public const float TapInterval = 0.3f;
+    /// <summary>A person watches a throw land before firing again, and the claw would snatch it back out of the air.</summary>
+    public const float ThrowWatchSeconds = 1f;
     /// <summary>How long the menu is looked at before the start tap.</summary>
     public const float MenuLookSeconds = 1f;
-    /// <summary>Throws are aimed a little above what they should hit: the catch drops on its way.</summary>
-    public const float ThrowLift = 0.6f;
 
     readonly int _level;
     float _menuSeenAt = -1f;
     float _startedAt;
     float _lastTapAt = -10f;
+    float _lastThrowAt = -10f;
     Vector3 _lastHeroPosition;
     int _coinsBefore;
     int _taps;
     bool _started;
 
     public AutoplayPilot(int p_level) => _level = p_level;
+
+    /// <summary>Where the bot's throws went, scored as they land.</summary>
+    public ThrowWatch Throws { get; } = new(() => Time.time);
 
     /// <summary>For a run that takes pictures: throw every barrel it sees, so a blast is sure to be shown.</summary>
     public bool ShowOff { get; init; }
@@ -47,6 +51,7 @@ internal sealed class AutoplayPilot
     public void Update()
     {
         if (Report is not null) return;
+        Throws.Sample();
         var manager = GameManager.Singleton;
         if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager!._uiManager)) return;
         var ui = manager._uiManager!;
@@ -82,7 +87,7 @@ internal sealed class AutoplayPilot
         var heroPosition = hero!.transform.position;
         bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
         _lastHeroPosition = heroPosition;
-        if (travelling || p_now - _lastTapAt < TapInterval) return;
+        if (travelling || p_now - _lastTapAt < TapInterval || p_now - _lastThrowAt < ThrowWatchSeconds) return;
         if (hero._weapon is not { } weapon || weapon._state != State.Idle) return;
         if (level!._currentQuest < 0 || level._currentQuest >= level._quests.Count) return;
         var quest = level._quests[level._currentQuest];
@@ -93,6 +98,7 @@ internal sealed class AutoplayPilot
         var aim = holding ? ThrowAt(seen) : ShootAt(seen, ShowOff);
         if (aim is not var (point, intent)) return;
         Tap(seen.ScreenPoint(point), p_now, intent);
+        if (holding) _lastThrowAt = p_now;
     }
 
     /// <summary>With the claw empty: the nearest enemy it can take, a shield to tear off, a cage, something to throw, a key.</summary>
@@ -120,7 +126,7 @@ internal sealed class AutoplayPilot
     /// <summary>With a catch: at the nearest enemy, else at a cage, else away down the tile.</summary>
     static (Vector3, string)? ThrowAt(AutoplayTargets p_seen)
     {
-        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position + Vector3.UnitY * ThrowLift, "throw at an enemy");
+        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position, "throw at an enemy");
         if (p_seen.ClosedCages.FirstOrDefault() is { } cage) return (AutoplayTargets.Centre(cage), "throw at a cage");
         return null;
     }
@@ -139,6 +145,8 @@ internal sealed class AutoplayPilot
         int tiles = EngineObject.Exists(level) ? level!._quests.Count : 0;
         int cleared = EngineObject.Exists(level) ? level!._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
         var hero = HeroPlayer.Singleton;
+        Throws.Finish();
+        Throws.Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero!._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
             File.Exists(MemorySystem.SavePath), Standing(level));

@@ -25,11 +25,23 @@ public class DefaultClaw : Weapon
     /// <summary>Each spin component of a throw is a whole number from this value up to (not including) <see cref="SpinMaxExclusive"/>.</summary>
     public const int SpinMin = -100;
     public const int SpinMaxExclusive = 100;
+    /// <summary>Each whole number of a throw's spin turns the catch this fast, so the fastest spin is about one and a half turns a second.</summary>
+    public const float SpinRadiansPerSecond = 0.06f;
+    /// <summary>The catch leaves this far ahead of the claw's rest point, toward the target, clear of the hero's body.</summary>
+    public const float ThrowClearance = 0.8f;
+    /// <summary>A tap on nothing (the sky) aims at the point this far along its ray.</summary>
+    public const float OpenSkyAimDistance = 30f;
+    /// <summary>The shortest flight a throw is given, so a target at the hero's feet is not hurled into the ground.</summary>
+    public const float MinimumFlightSeconds = 0.12f;
+
+    /// <summary>Raised by every throw of every claw: the autoplay and the tests measure where throws go.</summary>
+    public static event Action<ThrowAim>? Thrown;
 
     public float _damage = 50f;
     public float _reelTimer = 0.6f;
     public float _reelSpeed = 8f;
-    public float _shootGrabbedForce = 20f;
+    /// <summary>Scene setting: the speed a throw flies at, units per second along its arc to the tapped point.</summary>
+    public float _throwSpeed = 22f;
     public LineRenderer? _chain;
     public GameObject? chain3D;
     public Transform? _chainStartPoint;
@@ -63,13 +75,20 @@ public class DefaultClaw : Weapon
         }
     }
 
+    /// <summary>
+    /// A tap with something in the claw always throws it, even while it is still being reeled in: a player who sees
+    /// the catch coming and taps expects it to fly. An empty claw fires only from rest.
+    /// </summary>
     public override void DoAction()
     {
-        if (_state != State.Idle) return;
         // A catch destroyed in the claw (a guard barrel that blew up) leaves the jaws open for the next shot.
         if (_grabbedObject is not null && !IsHolding) LoseCatch();
-        if (IsHolding) ShootGrabbed();
-        else ShootClaw();
+        if (IsHolding)
+        {
+            ShootGrabbed();
+            return;
+        }
+        if (_state == State.Idle) ShootClaw();
     }
 
     public override void OnQuestComplete()
@@ -148,9 +167,22 @@ public class DefaultClaw : Weapon
             _transform.rotation = MathUtil.LookRotation(ray.direction, Vector3.UnitY);
     }
 
-    void Grab(Transform p_grabbed)
+    /// <summary>The world point under the pointer and the live enemy it lies on, if any; none without a camera.</summary>
+    (Vector3 point, EnemyBase? enemy)? AimPoint()
+    {
+        var camera = Camera.main;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(Engine.Input.Input.mousePosition);
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, _interactableLayerMask))
+            return (ray.origin + ray.direction * OpenSkyAimDistance, null);
+        var enemy = hit.collider?.GetComponentInParent<EnemyBase>();
+        return (hit.point, enemy is not null && !enemy.isDead ? enemy : null);
+    }
+
+    void Grab(Transform p_touched)
     {
         Reel();
+        var p_grabbed = Carrier(p_touched);
 
         IEnumerable<Transform> relayered = [];
         var projectile = p_grabbed.GetComponentInParent<Projectile>();
@@ -176,6 +208,8 @@ public class DefaultClaw : Weapon
             }
             enemy.GetDamage(_damage);
             enemy.isGrabbed = true;
+            // A body picked up again flies armed again, however long it lay on the ground.
+            if (enemy.isDead && Exists(enemy._knockBack)) enemy._knockBack!.GetGrabbed();
             if (HapticsOn) Vibration.Vibrate();
             if (Exists(_tutorial)) _tutorial!.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
@@ -207,6 +241,17 @@ public class DefaultClaw : Weapon
         if (Exists(_anim)) _anim!.SetBool("IsGrabbing", true);
     }
 
+    /// <summary>
+    /// What the claw takes hold of when it touches <paramref name="p_touched"/>: the collider's own object when it
+    /// has a rigid body, else the nearest ancestor with one (a body's corpse trigger hangs on its hips, which fly).
+    /// </summary>
+    static Transform Carrier(Transform p_touched)
+    {
+        for (var t = p_touched; t is not null; t = t.parent)
+            if (t.GetComponent<Rigidbody>() is not null) return t;
+        return p_touched;
+    }
+
     void Reel()
     {
         SwitchState(State.Reeling);
@@ -234,6 +279,7 @@ public class DefaultClaw : Weapon
         var held = _grabbedObject!;
         held.GetComponent<Projectile>()?.ToggleTransparency(false);
         Aim();
+        var aim = AimPoint();
         if (Exists(_anim))
         {
             _anim!.SetTrigger("ShootGrabbed");
@@ -248,13 +294,33 @@ public class DefaultClaw : Weapon
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
         }
 
-        if (held.GetComponent<Rigidbody>() is { } body)
+        // A limp body flies whole: the part the claw held and every limb hanging from it get the same start.
+        var owner = held.GetComponentInParent<EnemyBase>();
+        var body = owner is { isDead: true } ? owner.GetComponent<RagdollControl>()?._root : null;
+        var flying = body is not null && Exists(body) ? body : held;
+        if (held.GetComponent<Rigidbody>() is { } heldBody)
         {
-            body.isKinematic = false;
-            body.useGravity = true;
-            body.AddForce(_transform.forward * _shootGrabbedForce, ForceMode.Impulse);
-            body.AddTorque(new Vector3(Spin(), Spin(), Spin()), ForceMode.Impulse);
+            heldBody.isKinematic = false;
+            heldBody.useGravity = true;
         }
+        if (aim is var (point, enemy))
+        {
+            var from = LaunchPoint(point);
+            flying.position += from - held.position;
+            var velocity = ThrowArc.Velocity(from, point, _throwSpeed, MinimumFlightSeconds, Physics.gravity);
+            var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
+            foreach (var part in parts)
+            {
+                part.velocity = velocity;
+                part.angularVelocity = Vector3.Zero;
+            }
+            ThrownCatch.Keep(flying, parts, velocity);
+            Thrown?.Invoke(new ThrowAim(held, parts.Length > 0 ? parts.Select(part => part.transform).ToArray() : [held], from, point, enemy));
+        }
+        // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
+        // 1 kg arm round hundreds of times a second and flung the body it hangs from off its line.
+        var spin = new Vector3(Spin(), Spin(), Spin()) * SpinRadiansPerSecond;
+        if (held.GetComponent<Rigidbody>() is { } spun) spun.angularVelocity = spin;
 
         _grabbedObject = null;
         _grabbedParent = null;
@@ -262,6 +328,19 @@ public class DefaultClaw : Weapon
         _transform.localRotation = _initialRotation;
         if (Exists(_tutorial)) _tutorial!.UpdateState();
         if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+    }
+
+    /// <summary>
+    /// Where a throw starts: the claw's rest point moved ahead, level, toward the target, so nothing thrown starts
+    /// inside the hero or passes back through it; a target closer than that is thrown from the rest point itself.
+    /// </summary>
+    Vector3 LaunchPoint(Vector3 p_target)
+    {
+        var rest = Exists(_transform.parent) ? _transform.parent!.TransformPoint(_initialPosition) : _transform.position;
+        var level = new Vector3(p_target.X - rest.X, 0f, p_target.Z - rest.Z);
+        float reach = level.Length();
+        if (reach <= ThrowClearance * 2f) return rest;
+        return rest + level / reach * ThrowClearance;
     }
 
     void LoseCatch()
