@@ -20,7 +20,7 @@ internal static class ClawTemplate
     /// <summary>Enough to kill a plain enemy outright, so its body hangs limp in the claw.</summary>
     public const float GrabDamage = 100f;
     /// <summary>Speed of a throw along its arc to the tapped point, whatever it weighs: quick enough to read as a hurl, slow enough to follow.</summary>
-    public const float ThrowSpeed = 22f;
+    public const float ThrowSpeed = 30f;
 
     static readonly Material s_cable = Palette.Solid("ClawCable", new Color(0.3f, 0.32f, 0.36f));
 

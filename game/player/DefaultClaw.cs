@@ -305,8 +305,11 @@ public class DefaultClaw : Weapon
         }
         if (aim is var (point, enemy))
         {
+            // The catch's centre leaves from the launch point: a barrel's origin is at its foot.
             var from = LaunchPoint(point);
-            flying.position += from - held.position;
+            var rigid = held.GetComponent<Rigidbody>();
+            var centre = rigid is null ? held.position : held.position + (rigid.worldCenterOfMass - rigid.position);
+            flying.position += from - centre;
             var velocity = ThrowArc.Velocity(from, point, _throwSpeed, MinimumFlightSeconds, Physics.gravity);
             var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
             foreach (var part in parts)
@@ -315,7 +318,7 @@ public class DefaultClaw : Weapon
                 part.angularVelocity = Vector3.Zero;
             }
             ThrownCatch.Keep(flying, parts, velocity);
-            Thrown?.Invoke(new ThrowAim(held, parts.Length > 0 ? parts.Select(part => part.transform).ToArray() : [held], from, point, enemy));
+            Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
         }
         // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
         // 1 kg arm round hundreds of times a second and flung the body it hangs from off its line.

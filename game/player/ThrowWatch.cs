@@ -1,11 +1,12 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Player;
 
 /// <summary>
-/// Follows every throw for a few seconds and keeps the score a player would: did any part of the catch pass within
+/// Follows every throw for a few seconds and keeps the score a player would: did the catch (any of its parts) pass within
 /// <see cref="NearEnough"/> of the point that was tapped, did it hurt the enemy that was tapped, and did it stay
 /// stuck at the hero. Feed it one <see cref="Sample"/> per frame.
 /// </summary>
@@ -24,7 +25,6 @@ public sealed class ThrowWatch : IDisposable
         public required float Start;
         public required float EnemyHealth;
         public Vector3 Last;
-        public int Index;
         public required Vector3[] PartsLast;
         public float Closest = float.PositiveInfinity;
         public bool HitEnemy;
@@ -53,11 +53,11 @@ public sealed class ThrowWatch : IDisposable
         {
             Aim = p_aim,
             Start = _clock(),
-            Index = Throws,
             EnemyHealth = p_aim.Enemy is { } enemy ? enemy._currentHealth : 0f,
             Last = p_aim.Catch.position,
-            PartsLast = p_aim.Parts.Select(part => part.position).ToArray(),
-            Closest = p_aim.Parts.Min(part => Vector3.Distance(part.position, p_aim.Point)),
+            PartsLast = p_aim.Parts.Select(part => part.worldCenterOfMass).ToArray(),
+            Closest = p_aim.Parts.Length == 0 ? Vector3.Distance(p_aim.Catch.position, p_aim.Point)
+                : p_aim.Parts.Min(part => Vector3.Distance(part.worldCenterOfMass, p_aim.Point)),
         });
         Throws++;
     }
@@ -76,12 +76,14 @@ public sealed class ThrowWatch : IDisposable
                 for (int p = 0; p < parts.Length; p++)
                 {
                     if (!EngineObject.Exists(parts[p])) continue;
-                    var position = parts[p].position;
+                    var position = parts[p].worldCenterOfMass;
                     flight.Closest = MathF.Min(flight.Closest, DistanceToSegment(flight.Aim.Point, flight.PartsLast[p], position));
+                    // A barrel bursts on the enemy's arm, a body strikes with a limb: the outside counts, not only the centre.
+                    foreach (var collider in parts[p].GetComponents<Collider>())
+                        if (collider.enabled && !collider.isTrigger) flight.Closest = MathF.Min(flight.Closest, DistanceToBox(flight.Aim.Point, collider.bounds));
                     flight.PartsLast[p] = position;
                 }
                 flight.Last = flight.Aim.Catch.position;
-                if (Environment.GetEnvironmentVariable("THROWDBG2") is not null && now - flight.Start < 2.6f) Console.WriteLine($"DBG2 #{flight.Index} {now - flight.Start:0.000} {flight.Last} v {flight.Aim.Catch.GetComponent<Pinvault.Engine.Physics.Rigidbody>()?.velocity}");
             }
             if (flight.Aim.Enemy is { } enemy && EngineObject.Exists(enemy) && (enemy.isDead || enemy._currentHealth < flight.EnemyHealth))
                 flight.HitEnemy = true;
@@ -94,7 +96,6 @@ public sealed class ThrowWatch : IDisposable
     void Score(Flight p_flight, bool p_gone)
     {
         Misses.Add(p_flight.Closest);
-        if (Environment.GetEnvironmentVariable("THROWDBG") is not null) Console.WriteLine($"DBG throw {p_flight.Aim.Catch?.name} parts {p_flight.Aim.Parts.Length} parent {p_flight.Aim.Catch?.parent?.name} root {p_flight.Aim.Catch?.root?.name} from {p_flight.Aim.From} to {p_flight.Aim.Point} enemy {p_flight.Aim.Enemy?.name} closest {p_flight.Closest:0.00} last {p_flight.Last} gone {p_gone} hit {p_flight.HitEnemy}");
         if (p_flight.Closest <= NearEnough) Near++;
         if (p_flight.Aim.Enemy is not null)
         {
@@ -121,6 +122,9 @@ public sealed class ThrowWatch : IDisposable
         => $"throws: {Throws}, within 1 unit of the aim: {Percent(Near, Throws)} %, enemy hit when aimed at: {Percent(EnemiesHit, AimedAtEnemy)} %";
 
     public void Dispose() => DefaultClaw.Thrown -= OnThrown;
+
+    static float DistanceToBox(Vector3 p_point, Bounds p_box)
+        => Vector3.Distance(p_point, Vector3.Clamp(p_point, p_box.min, p_box.max));
 
     static float DistanceToSegment(Vector3 p_point, Vector3 p_a, Vector3 p_b)
     {

@@ -16,7 +16,7 @@ public sealed class ThrowAimTests : ClawFixture
     public static TheoryData<string, float, float, float> Throws()
     {
         var data = new TheoryData<string, float, float, float>();
-        foreach (var kind in new[] { "body", "body at the hero", "body lying still", "barrel", "box", "shield" })
+        foreach (var kind in new[] { "body", "body at the hero", "body lying still", "barrel", "box", "shield", "shield after a bounce" })
         {
             data.Add(kind, 0f, 0.2f, 14f);
             data.Add(kind, -4f, 0.2f, 20f);
@@ -109,10 +109,21 @@ public sealed class ThrowAimTests : ClawFixture
                 break;
             }
             case "shield":
+            case "shield after a bounce":
             {
                 var owner = SpawnEnemy("melee", new Vector3(-2.5f, 0, 4));
                 Frames(1);
-                aimAt = GiveShield(owner).transform.position;
+                var shield = GiveShield(owner);
+                if (p_kind == "shield after a bounce")
+                {
+                    // The claw bounces off the shielded owner's legs first ("Shielded!"), then takes the shield.
+                    PointAt(owner.transform.position + Vector3.UnitY * 0.3f);
+                    Fire();
+                    UntilIdle();
+                    Assert.False(Claw.IsHolding);
+                    Assert.Same(owner, Claw._currentGrabbedEnemy);
+                }
+                aimAt = shield.transform.position;
                 break;
             }
             default:
