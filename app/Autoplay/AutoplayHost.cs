@@ -75,6 +75,7 @@ internal static class AutoplayHost
         }
         Console.WriteLine(ReportPrefix + report);
         Console.WriteLine(p_pilot.Throws);
+        Console.WriteLine(p_pilot.Throws.Counts);
         return report.Won ? 0 : LostExitCode;
     }
 

@@ -121,6 +121,9 @@ public sealed class ThrowWatch : IDisposable
     public override string ToString()
         => $"throws: {Throws}, within 1 unit of the aim: {Percent(Near, Throws)} %, enemy hit when aimed at: {Percent(EnemiesHit, AimedAtEnemy)} %";
 
+    /// <summary>The counts behind the shares, for tables that add runs together.</summary>
+    public string Counts => $"throw counts: near {Near}/{Throws}, enemy hit {EnemiesHit}/{AimedAtEnemy}, stuck at the hero {Stuck}";
+
     public void Dispose() => DefaultClaw.Thrown -= OnThrown;
 
     static float DistanceToBox(Vector3 p_point, Bounds p_box)
