@@ -51,7 +51,7 @@ internal static class AutoplayHost
 
         // Losing on purpose first, then the level: twice the time one level may take.
         if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
-        var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null };
+        var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null, Idle = p_autoplay.Idle };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
         using (var session = GameSession.Start(options))
         {
@@ -74,6 +74,9 @@ internal static class AutoplayHost
             return StuckExitCode;
         }
         Console.WriteLine(ReportPrefix + report);
+        if (p_pilot.Idle)
+            Console.WriteLine($"idle: first hit after {(p_pilot.FirstHitSeconds is { } hit ? $"{hit:0.0} s" : "none")}, " +
+                              $"level {(report.Won ? "won" : "lost")} after {report.Seconds:0.0} s");
         Console.WriteLine(p_pilot.Throws);
         Console.WriteLine(p_pilot.Throws.Counts);
         return report.Won ? 0 : LostExitCode;

@@ -7,7 +7,8 @@ namespace Pinvault.App.Autoplay;
 /// <c>--autoplay [--chapter C] [--level N] [--lap D] [--shots DIR]</c> (with the usual <c>--headless</c>, <c>--seed</c>,
 /// <c>--data-dir</c>).
 /// </summary>
-internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null, bool ContinueVideo = false)
+internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null, bool ContinueVideo = false,
+    bool Idle = false)
 {
     public const string Usage =
         """
@@ -18,6 +19,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
                                      with the later chapters' hero health); the chapter played is still --chapter
             --shots DIR              (with a window) write pictures of its claw, catches, blasts and freed hostages to DIR
             --continue-video         (headless) lose the level on purpose, continue it through a rewarded video, then win it
+            --idle                   tap start, then nothing: print when the first hit landed and when the level was lost
         """;
 
     /// <summary>The bot's options when <c>--autoplay</c> is present (the rest of the arguments in <paramref name="p_rest"/>), else none.</summary>
@@ -32,12 +34,14 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
         int? display = null;
         string? shots = null;
         bool continueVideo = false;
+        bool idle = false;
         for (int i = 0; i < p_args.Length; i++)
         {
             switch (p_args[i])
             {
                 case "--autoplay": break;
                 case "--continue-video": continueVideo = true; break;
+                case "--idle": idle = true; break;
                 case "--level":
                     if (i + 1 >= p_args.Length || !int.TryParse(p_args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
@@ -78,7 +82,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
             }
         }
         p_rest = rest.ToArray();
-        return new AutoplayOptions(level, shots, chapter, display, continueVideo);
+        return new AutoplayOptions(level, shots, chapter, display, continueVideo, idle);
     }
 
     static bool Number(string[] p_args, int p_at, out int p_value)

@@ -36,6 +36,12 @@ internal sealed class AutoplayPilot
 
     public AutoplayPilot(int p_level) => _level = p_level;
 
+    /// <summary>A stranger who taps start and then only reads the hint: no tap after the start.</summary>
+    public bool Idle { get; init; }
+
+    /// <summary>Seconds from the start tap to the first hit on the hero, or none yet.</summary>
+    public float? FirstHitSeconds { get; private set; }
+
     /// <summary>Where the bot's throws went, scored as they land.</summary>
     public ThrowWatch Throws { get; } = new(() => Time.time);
 
@@ -84,6 +90,8 @@ internal sealed class AutoplayPilot
         var level = p_manager._level;
         var camera = Camera.main;
         if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
+        if (FirstHitSeconds is null && hero!._currentHealth < hero.maxHealth) FirstHitSeconds = p_now - _startedAt;
+        if (Idle) return;
         var heroPosition = hero!.transform.position;
         bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
         _lastHeroPosition = heroPosition;
