@@ -119,7 +119,9 @@ public sealed class Player : Component
         switch (p_transitionType)
         {
             case TransitionType.Jump:
-                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).OnComplete(RaiseArrival);
+                // Eased at both ends, so the hero comes down on the tile as the tween ends and the camera is still when the
+                // quest begins; the default easing-out tail kept it gliding low over the ground for a second or more.
+                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).SetEase(Ease.InOutSine).OnComplete(RaiseArrival);
                 // The claw is back and the landing plays a little before the jump itself ends.
                 DelayedCall.Run(ClawResetSeconds, () =>
                 {

@@ -189,6 +189,24 @@ public sealed class PlayerTests : TileFixture
     }
 
     [Fact]
+    public void JumpTravel_ComesDownAsItEnds_AndTheCameraIsStillWhenTheTileBegins()
+    {
+        var (hero, _, _) = ArmedHero();
+        var camera = hero.GetComponentInChildren<Camera>()!.transform;
+        var end = new Vector3(0, 0, 40);
+        hero.MoveToNextQuest(end, TransitionType.Jump);
+
+        Seconds(4f);
+        // With a second to go the hero is still well up and well short: no slow glide over the landing spot.
+        Assert.True(hero.transform.position.Y > 5f, $"only {hero.transform.position.Y:0.0} up a second before landing");
+        Assert.True(end.Z - hero.transform.position.Z > 3f, $"only {end.Z - hero.transform.position.Z:0.0} short a second before landing");
+        Seconds(1.05f);
+        var settled = camera.position;
+        Seconds(1f);
+        Assert.True(Distance(settled, camera.position) < 1e-4f);
+    }
+
+    [Fact]
     public void WalkTravel_ArrivesAt5s_WithoutResettingTheClaw()
     {
         var (hero, claws, _) = ArmedHero();
