@@ -14,7 +14,7 @@ namespace Pinvault.Game.Ui;
 public sealed class ClawPicker : Component
 {
     public const string NextStartNote = "tap to pick";
-    public const string NextStartPrefix = "next start: ";
+    public const string NextStartPrefix = "next: ";
 
     public Text? label;
     public Text? note;

@@ -83,7 +83,7 @@ internal static class HudLayout
     {
         var plate = Box(p_name, p_parent, Center, Vector2.Zero, new(900f, 150f), UiPalette.Panel);
         Box("Hand", plate.transform, At(0f, 0.5f), new(90f, 0f), new(100f, 100f), UiPalette.Gold, "ui:hand");
-        Label("Text", plate.transform, Center, new(60f, 0f), new(720f, 150f), p_text, 54f, UiPalette.Text);
+        Label("Text", plate.transform, Center, new(60f, 0f), new(760f, 150f), p_text, 50f, UiPalette.Text);
         return plate.gameObject;
     }
 }

@@ -98,8 +98,8 @@ public sealed class ClawChoiceTests : TileFixture
         }
 
         // The button names the claw in use; the pick shows under it until it is the claw in use again.
-        Assert.Equal(["Steel claw / next start: Shocker", "Steel claw / next start: Enemy blaster", "Steel claw / next start: Prop blaster",
-            "Steel claw / next start: Corpse blaster", "Steel claw / " + ClawPicker.NextStartNote], seen);
+        Assert.Equal(["Steel claw / next: Shocker", "Steel claw / next: Enemy blaster", "Steel claw / next: Prop blaster",
+            "Steel claw / next: Corpse blaster", "Steel claw / " + ClawPicker.NextStartNote], seen);
         picker.Pick();
         Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
         Preferences.Reload();
