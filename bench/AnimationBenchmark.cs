@@ -32,7 +32,7 @@ public class AnimationBenchmark
         {
             var root = new GameObject($"Character {i}");
             var hips = Child(root.transform, "Hips");
-            foreach (var limb in Limbs) Child(hips, limb);
+            foreach (var limb in s_limbs) Child(hips, limb);
             root.AddComponent<Listener>();
             var animator = root.AddComponent<Animator>();
             animator.runtimeAnimatorController = controller;
@@ -42,7 +42,7 @@ public class AnimationBenchmark
         for (int i = 0; i < 200; i++) Frame();
     }
 
-    static readonly string[] Limbs = ["LeftLeg", "RightLeg", "LeftArm", "RightArm", "Head"];
+    static readonly string[] s_limbs = ["LeftLeg", "RightLeg", "LeftArm", "RightArm", "Head"];
 
     static Transform Child(Transform p_parent, string p_name)
     {
@@ -57,7 +57,7 @@ public class AnimationBenchmark
         walk.SetPositionKey("Hips", 0f, new Vector3(0f, 1f, 0f));
         walk.SetPositionKey("Hips", 0.4f, new Vector3(0f, 0.95f, 0f));
         walk.SetPositionKey("Hips", 0.8f, new Vector3(0f, 1f, 0f));
-        foreach (var limb in Limbs)
+        foreach (var limb in s_limbs)
         {
             walk.SetRotationKey("Hips/" + limb, 0f, new Vector3(-30f, 0f, 0f));
             walk.SetRotationKey("Hips/" + limb, 0.4f, new Vector3(30f, 0f, 0f));
@@ -93,8 +93,8 @@ public class AnimationBenchmark
 
     public sealed class Listener : Component
     {
-        public int steps, attacks;
-        void Step() => steps++;
-        void Attack() => attacks++;
+        public int Steps, Attacks;
+        void Step() => Steps++;
+        void Attack() => Attacks++;
     }
 }

@@ -29,7 +29,7 @@ public class EngineLoopBenchmark
     public void Setup()
     {
         _runtime = new Runtime();
-        _runtime.Time.fixedDeltaTime = FrameTime;
+        _runtime.Time.FixedDeltaTime = FrameTime;
         for (int i = 0; i < ComponentCount; i++)
         {
             var worker = new GameObject($"worker {i}").AddComponent<Worker>();
@@ -50,18 +50,18 @@ public class EngineLoopBenchmark
 
     public sealed class Worker : Component
     {
-        public int updates, fixedSteps, ticks, frames;
+        public int Updates, FixedSteps, Ticks, Frames;
 
-        protected internal override void Update() => updates++;
-        protected internal override void FixedUpdate() => fixedSteps++;
+        protected internal override void Update() => Updates++;
+        protected internal override void FixedUpdate() => FixedSteps++;
 
-        public void Tick() => ticks++;
+        public void Tick() => Ticks++;
 
         public IEnumerator EveryFrame()
         {
             while (true)
             {
-                frames++;
+                Frames++;
                 yield return null;
             }
         }

@@ -80,7 +80,7 @@ public class HeaviestTileBenchmark
 
         var manager = GameManager.Singleton!;
         var tile = manager._chapters[0].levels.SelectMany(l => l.tiles).Distinct().OrderByDescending(Weight).First();
-        var only = new LevelObject { name = "bench", icon = manager._chapters[0].levels[0].icon, size = 1, tiles = [tile] };
+        var only = new LevelObject { Name = "bench", icon = manager._chapters[0].levels[0].icon, size = 1, tiles = [tile] };
         manager._level!._Init_(only);
         _runtime.Tick(FrameTime);
         // The hero must outlive the measurement.

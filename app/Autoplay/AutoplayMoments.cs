@@ -28,7 +28,7 @@ internal sealed class AutoplayMoments
     public void Look()
     {
         var hero = HeroPlayer.Singleton;
-        if (EngineObject.Exists(hero) && hero!._weapon is DefaultClaw claw)
+        if (EngineObject.Exists(hero) && hero._weapon is DefaultClaw claw)
         {
             var rest = claw.transform.parent!.TransformPoint(claw._initialPosition);
             if (claw._state == State.Shooting && System.Numerics.Vector3.Distance(claw.transform.position, rest) > 5f) Soon("claw-in-flight", 0);

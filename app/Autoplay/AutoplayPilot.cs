@@ -59,8 +59,8 @@ internal sealed class AutoplayPilot
         if (Report is not null) return;
         Throws.Sample();
         var manager = GameManager.Singleton;
-        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager!._uiManager)) return;
-        var ui = manager._uiManager!;
+        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager._uiManager)) return;
+        var ui = manager._uiManager;
         float now = Time.time;
 
         if (!_started)
@@ -90,14 +90,14 @@ internal sealed class AutoplayPilot
         var level = p_manager._level;
         var camera = Camera.main;
         if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
-        if (FirstHitSeconds is null && hero!._currentHealth < hero.maxHealth) FirstHitSeconds = p_now - _startedAt;
+        if (FirstHitSeconds is null && hero._currentHealth < hero.MaxHealth) FirstHitSeconds = p_now - _startedAt;
         if (Idle) return;
-        var heroPosition = hero!.transform.position;
+        var heroPosition = hero.transform.position;
         bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
         _lastHeroPosition = heroPosition;
         if (travelling || p_now - _lastTapAt < TapInterval || p_now - _lastThrowAt < ThrowWatchSeconds) return;
         if (hero._weapon is not { } weapon || weapon._state != State.Idle) return;
-        if (level!._currentQuest < 0 || level._currentQuest >= level._quests.Count) return;
+        if (level._currentQuest < 0 || level._currentQuest >= level._quests.Count) return;
         var quest = level._quests[level._currentQuest];
         if (!EngineObject.Exists(quest) || quest.questCleared) return;
 
@@ -150,20 +150,20 @@ internal sealed class AutoplayPilot
     void Finish(GameManager p_manager, string p_title, float p_now)
     {
         var level = p_manager._level;
-        int tiles = EngineObject.Exists(level) ? level!._quests.Count : 0;
-        int cleared = EngineObject.Exists(level) ? level!._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
+        int tiles = EngineObject.Exists(level) ? level._quests.Count : 0;
+        int cleared = EngineObject.Exists(level) ? level._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
         var hero = HeroPlayer.Singleton;
         Throws.Finish();
         Throws.Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
-            EngineObject.Exists(hero) ? hero!._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
+            EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
             File.Exists(MemorySystem.SavePath), Standing(level));
     }
 
     /// <summary>The enemies left alive on the tile the hero was on, by kind.</summary>
     static string Standing(MyLevel? p_level)
     {
-        if (!EngineObject.Exists(p_level) || p_level!._currentQuest < 0 || p_level._currentQuest >= p_level._quests.Count) return "nothing";
+        if (!EngineObject.Exists(p_level) || p_level._currentQuest < 0 || p_level._currentQuest >= p_level._quests.Count) return "nothing";
         var alive = p_level._quests[p_level._currentQuest].GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead)
             .GroupBy(e => e.Type + (e.HasShield ? " with shield" : "")).Select(g => $"{g.Count()} {g.Key}").ToList();
         return alive.Count == 0 ? "no enemy" : string.Join(", ", alive);

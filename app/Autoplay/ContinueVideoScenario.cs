@@ -41,8 +41,8 @@ internal sealed class ContinueVideoScenario
     public void Update()
     {
         var manager = GameManager.Singleton;
-        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager!._uiManager)) return;
-        var ui = manager._uiManager!;
+        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager._uiManager)) return;
+        var ui = manager._uiManager;
         float now = Time.time;
         switch (_phase)
         {
@@ -57,7 +57,7 @@ internal sealed class ContinueVideoScenario
                 }
                 // The hero stands still until the enemies beat it.
                 if (manager.isPlaying || ui._resultsTitle?.text != "Level Fail") return;
-                FailedTile = EngineObject.Exists(manager._level) ? manager._level!.GetCurrentTileId() : -1;
+                FailedTile = EngineObject.Exists(manager._level) ? manager._level.GetCurrentTileId() : -1;
                 _phase = Phase.Continuing;
                 _seenAt = -1f;
                 return;

@@ -27,7 +27,7 @@ internal sealed class KindMoments
     {
         foreach (var hulk in GameObject.FindObjectsOfType<Hulk>())
             if (!hulk.isDead && Tween.IsTweening(hulk.transform) && hulk.transform.position.Y > 1.8f && InView(hulk.chestBone)
-                && EngineObject.Exists(hulk.myHealthBar) && hulk.myHealthBar!.activeInHierarchy)
+                && EngineObject.Exists(hulk.myHealthBar) && hulk.myHealthBar.activeInHierarchy)
                 Write("hulk-mid-jump");
 
         if (HeroPlayer.Singleton?._weapon is BlasterClaw blaster && blaster.IsHolding)

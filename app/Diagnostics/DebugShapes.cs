@@ -14,17 +14,17 @@ namespace Pinvault.App.Diagnostics;
 /// </summary>
 internal static class DebugShapes
 {
-    static readonly Color Static = new(170, 180, 200, 255);
-    static readonly Color Moving = new(90, 255, 120, 255);
-    static readonly Color Trigger = new(255, 220, 60, 255);
-    static readonly Color Walkable = new(40, 200, 255, 90);
+    static readonly Color s_static = new(170, 180, 200, 255);
+    static readonly Color s_moving = new(90, 255, 120, 255);
+    static readonly Color s_trigger = new(255, 220, 60, 255);
+    static readonly Color s_walkable = new(40, 200, 255, 90);
 
     public static void DrawColliders()
     {
         foreach (var collider in GameObject.FindObjectsOfType<Collider>())
         {
             if (!collider.enabled) continue;
-            var colour = collider.isTrigger ? Trigger : collider.attachedRigidbody is { isKinematic: false } ? Moving : Static;
+            var colour = collider.isTrigger ? s_trigger : collider.attachedRigidbody is { isKinematic: false } ? s_moving : s_static;
             switch (collider)
             {
                 case BoxCollider box: DrawBox(box, colour); break;
@@ -110,7 +110,7 @@ internal static class DebugShapes
     {
         var camera = Pinvault.Engine.Rendering.Camera.main;
         if (camera is null || !Runtime.HasCurrent) return;
-        var ray = camera.ScreenPointToRay(InputState.Of(Runtime.Current).mousePosition);
+        var ray = camera.ScreenPointToRay(InputState.Of(Runtime.Current).MousePosition);
         if (!Physics.Raycast(ray, out var hit, camera.farClipPlane)) return;
         const float size = 0.25f;
         Raylib.DrawLine3D(hit.point - Vector3.UnitX * size, hit.point + Vector3.UnitX * size, Color.Magenta);
@@ -127,7 +127,7 @@ internal static class DebugShapes
             if (grid is null) continue;
             float h = grid.CellSize * 0.45f;
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(Walkable.R, Walkable.G, Walkable.B, Walkable.A);
+            Rlgl.Color4ub(s_walkable.R, s_walkable.G, s_walkable.B, s_walkable.A);
             for (int cell = 0; cell < grid.Count; cell++)
             {
                 if (!grid.Walkable[cell]) continue;

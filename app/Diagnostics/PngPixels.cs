@@ -9,7 +9,7 @@ namespace Pinvault.App.Diagnostics;
 /// </summary>
 public sealed class PngPixels
 {
-    static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    static readonly byte[] s_signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     PngPixels(int p_width, int p_height, int p_channels, byte[] p_data)
     {
@@ -28,7 +28,7 @@ public sealed class PngPixels
     public static PngPixels Read(Stream p_stream)
     {
         using var reader = new BinaryReader(p_stream);
-        if (!reader.ReadBytes(8).AsSpan().SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
+        if (!reader.ReadBytes(8).AsSpan().SequenceEqual(s_signature)) throw new InvalidDataException("not a PNG file");
         int width = 0, height = 0, channels = 0;
         using var compressed = new MemoryStream();
         while (true)

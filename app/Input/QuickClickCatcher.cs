@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Pinvault.App.Input;
@@ -18,6 +19,7 @@ internal sealed unsafe class QuickClickCatcher : IDisposable
     const int XIAllMasterDevices = 1;
     const int LeftButton = 1;
 
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fields keep the names of the X11 C struct they mirror")]
     [StructLayout(LayoutKind.Sequential)]
     struct XIEventMask
     {
@@ -27,6 +29,7 @@ internal sealed unsafe class QuickClickCatcher : IDisposable
     }
 
     // XGenericEventCookie: the head of an XEvent for extension events.
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fields keep the names of the X11 C struct they mirror")]
     [StructLayout(LayoutKind.Sequential)]
     struct Cookie
     {
@@ -41,6 +44,7 @@ internal sealed unsafe class QuickClickCatcher : IDisposable
     }
 
     // The start of XIRawEvent, up to the button number.
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Fields keep the names of the X11 C struct they mirror")]
     [StructLayout(LayoutKind.Sequential)]
     struct RawEvent
     {

@@ -11,10 +11,10 @@ namespace Pinvault.App.Rendering;
 /// </summary>
 internal sealed class KitScreenPass : IDisposable
 {
-    static readonly Color Backdrop = new(12, 14, 24, 255);
-    static readonly Color Accent = new(255, 196, 48, 255);
-    static readonly Color Dim = new(170, 176, 196, 255);
-    static readonly Color Track = new(60, 64, 82, 255);
+    static readonly Color s_backdrop = new(12, 14, 24, 255);
+    static readonly Color s_accent = new(255, 196, 48, 255);
+    static readonly Color s_dim = new(170, 176, 196, 255);
+    static readonly Color s_track = new(60, 64, 82, 255);
 
     readonly UiFont _font = new();
     float _clock;
@@ -30,7 +30,7 @@ internal sealed class KitScreenPass : IDisposable
     void DrawVideo(RewardedVideoOverlay p_video, Letterbox p_vp)
     {
         float h = p_vp.Height;
-        Raylib.DrawRectangle(p_vp.X, p_vp.Y, p_vp.Width, p_vp.Height, Backdrop);
+        Raylib.DrawRectangle(p_vp.X, p_vp.Y, p_vp.Width, p_vp.Height, s_backdrop);
 
         // The "advert" itself: slow bands of colour drifting across the middle, so the screen reads as playing.
         var picture = Rect(p_vp, 0.06f, 0.2f, 0.88f, 0.46f);
@@ -42,15 +42,15 @@ internal sealed class KitScreenPass : IDisposable
             float bw = picture.Width / bands;
             Raylib.DrawRectangleRec(new Rectangle(picture.X + i * bw, picture.Y, bw + 1f, picture.Height), colour);
         }
-        Raylib.DrawRectangleLinesEx(picture, MathF.Max(2f, h * 0.003f), Dim);
+        Raylib.DrawRectangleLinesEx(picture, MathF.Max(2f, h * 0.003f), s_dim);
 
-        Centered(p_video.Title.ToUpperInvariant(), p_vp, 0.1f, h * 0.045f, Dim);
+        Centered(p_video.Title.ToUpperInvariant(), p_vp, 0.1f, h * 0.045f, s_dim);
         Centered(p_video.Countdown.ToString(System.Globalization.CultureInfo.InvariantCulture), p_vp, 0.43f - 0.06f, h * 0.12f, Color.White);
-        Centered(p_video.Countdown > 0 ? "reward in " + p_video.Countdown + " s" : "reward earned", p_vp, 0.72f, h * 0.04f, Accent);
+        Centered(p_video.Countdown > 0 ? "reward in " + p_video.Countdown + " s" : "reward earned", p_vp, 0.72f, h * 0.04f, s_accent);
 
         var track = Rect(p_vp, 0.1f, 0.8f, 0.8f, 0.02f);
-        Raylib.DrawRectangleRec(track, Track);
-        Raylib.DrawRectangleRec(track with { Width = track.Width * Math.Clamp(p_video.Progress, 0f, 1f) }, Accent);
+        Raylib.DrawRectangleRec(track, s_track);
+        Raylib.DrawRectangleRec(track with { Width = track.Width * Math.Clamp(p_video.Progress, 0f, 1f) }, s_accent);
 
         DrawClose(p_video.CloseButton, p_vp);
     }
@@ -60,7 +60,7 @@ internal sealed class KitScreenPass : IDisposable
         float h = p_vp.Height;
         Raylib.DrawRectangle(p_vp.X, p_vp.Y, p_vp.Width, p_vp.Height, new Color(8, 10, 18, 240));
         float size = h * 0.03f;
-        Text(p_debugger.Title, new Vector2(p_vp.X + p_vp.Width * 0.05f, p_vp.Y + h * 0.1f), h * 0.04f, Accent);
+        Text(p_debugger.Title, new Vector2(p_vp.X + p_vp.Width * 0.05f, p_vp.Y + h * 0.1f), h * 0.04f, s_accent);
         float y = p_vp.Y + h * 0.17f;
         foreach (string line in p_debugger.Lines)
         {
@@ -76,7 +76,7 @@ internal sealed class KitScreenPass : IDisposable
         float side = MathF.Min(rect.Width, rect.Height);
         var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
         Raylib.DrawCircleV(centre, side * 0.45f, new Color(0, 0, 0, 200));
-        Raylib.DrawCircleLinesV(centre, side * 0.45f, Dim);
+        Raylib.DrawCircleLinesV(centre, side * 0.45f, s_dim);
         float arm = side * 0.2f, thick = MathF.Max(2f, side * 0.07f);
         Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), thick, Color.White);
         Raylib.DrawLineEx(centre + new Vector2(-arm, arm), centre + new Vector2(arm, -arm), thick, Color.White);

@@ -31,7 +31,7 @@ internal sealed unsafe class MeshPass : IDisposable
     readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Matrix4x4 Matrix);
 
     /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
-    static readonly float[] DetailDistances = [18f, 40f];
+    static readonly float[] s_detailDistances = [18f, 40f];
 
     readonly GpuMeshes _meshes = new();
     readonly ProceduralTextures _textures;
@@ -85,7 +85,7 @@ internal sealed unsafe class MeshPass : IDisposable
             // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
             if (nearest > p_fog.Y) { Culled++; continue; }
             int level = 0;
-            while (level < DetailDistances.Length && nearest > DetailDistances[level]) level++;
+            while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
             var materials = renderer.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {

@@ -12,7 +12,7 @@ namespace Pinvault.App.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    static readonly EngineColor NoCameraColor = new(0.05f, 0.05f, 0.07f);
+    static readonly EngineColor s_noCameraColor = new(0.05f, 0.05f, 0.07f);
 
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures = new();
@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = EngineCamera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(ToRaylib(NoCameraColor));
+            Raylib.ClearBackground(ToRaylib(s_noCameraColor));
         }
         else
         {

@@ -11,7 +11,7 @@ internal sealed class UiFont : IDisposable
 {
     const int GlyphSize = 72;
 
-    static readonly string[] Candidates =
+    static readonly string[] s_candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -25,7 +25,7 @@ internal sealed class UiFont : IDisposable
 
     public UiFont()
     {
-        foreach (var path in Candidates)
+        foreach (var path in s_candidates)
         {
             if (!File.Exists(path)) continue;
             Font = Raylib.LoadFontEx(path, GlyphSize, null, 0);

@@ -46,7 +46,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         var manager = GameManager.Singleton;
         // A video is on screen: the game takes no input until it closes.
         if (MediationSdk.Overlay is not null || !EngineObject.Exists(manager)) return;
-        var ui = manager!._uiManager;
+        var ui = manager._uiManager;
         if (!EngineObject.Exists(ui)) return;
 
         if (manager.isPlaying)
@@ -55,7 +55,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
             return;
         }
         if (_playing) EndAttempt(manager);
-        if (Shown(ui!._mainMenu)) _menuFrames++;
+        if (Shown(ui._mainMenu)) _menuFrames++;
         else _menuFrames = 0;
         if (Player.StartsItself && _menuFrames > 0)
         {
@@ -67,7 +67,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         if (--_cooldown > 0) return;
         _cooldown = p_random.Next(20, 50);
 
-        if (Shown(ui!._reward)) Chests(ui);
+        if (Shown(ui._reward)) Chests(ui);
         else if (Shown(ui._results)) Results(ui);
         else if (Shown(ui._mainMenu)) MainMenu(manager);
     }
@@ -118,7 +118,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.frameCount);
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.FrameCount);
         if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
         {
             _wonSinceReload = false;

@@ -55,8 +55,8 @@ public static class SceneryDresser
 
         var root = new GameObject(RootName) { layer = PieceBuilder.SceneryLayer };
         var dressing = root.AddComponent<SceneryDressing>();
-        dressing.level = p_level;
-        dressing.theme = p_theme;
+        dressing.Level = p_level;
+        dressing.Theme = p_theme;
 
         var quests = p_level._quests.Where(q => EngineObject.Exists(q) && q.groundCollider is not null).ToList();
         if (quests.Count == 0) return root;
@@ -90,7 +90,7 @@ public static class SceneryDresser
     {
         foreach (var old in GameObject.FindObjectsOfType<SceneryDressing>(true))
         {
-            if (old.level != p_level) continue;
+            if (old.Level != p_level) continue;
             old.gameObject.SetActive(false);
             EngineObject.Destroy(old.gameObject);
         }

@@ -6,6 +6,6 @@ namespace Pinvault.Content.Scenery;
 /// <summary>Marks the root of a level's scenery, so the next dressing of the same level replaces it.</summary>
 public sealed class SceneryDressing : Component
 {
-    public MyLevel? level;
-    public ChapterTheme? theme;
+    public MyLevel? Level;
+    public ChapterTheme? Theme;
 }

@@ -29,10 +29,10 @@ public readonly record struct TravelPath(Vector3 From, Vector3 To, TransitionTyp
     public (float low, float high) HeightRange(float p_fromZ, float p_toZ)
     {
         float low = float.MaxValue, high = float.MinValue;
-        const int Samples = 8;
-        for (int i = 0; i <= Samples; i++)
+        const int samples = 8;
+        for (int i = 0; i <= samples; i++)
         {
-            float y = At(ProgressAt(p_fromZ + (p_toZ - p_fromZ) * i / Samples)).Y;
+            float y = At(ProgressAt(p_fromZ + (p_toZ - p_fromZ) * i / samples)).Y;
             low = MathF.Min(low, y);
             high = MathF.Max(high, y);
         }

@@ -67,7 +67,7 @@ internal static class AdvancedClawTemplates
         claw._reelTimer = ClawTemplate.ReelTimer;
         claw._reelSpeed = ClawTemplate.ReelSpeed;
         claw._damage = ClawTemplate.GrabDamage;
-        claw._throwSpeed = ClawTemplate.ThrowSpeed;
+        claw.ThrowSpeed = ClawTemplate.ThrowSpeed;
         claw._interactableLayerMask = ClawTemplate.InteractableMask;
         claw.hitFX = EffectTemplates.ChildParticles(p_claw, "HitFX", new Vector3(0, 0, 0.2f), Palette.Spark);
         claw.ricochetFX = EffectTemplates.ChildParticles(p_claw, "RicochetFX", new Vector3(0, 0, 0.2f), Palette.Steel);
@@ -86,9 +86,9 @@ internal static class AdvancedClawTemplates
         line.endColor = Palette.Steel.color;
         line.material = Palette.Dark;
         line.positionCount = 0;
-        cable._line = line;
-        cable._anchor = wrist;
-        cable._claw = claw;
+        cable.Line = line;
+        cable.Anchor = wrist;
+        cable.Claw = claw;
         claw._chain = line;
         return claw;
     }

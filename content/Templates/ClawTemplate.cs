@@ -40,7 +40,7 @@ internal static class ClawTemplate
         claw._reelTimer = ReelTimer;
         claw._reelSpeed = ReelSpeed;
         claw._damage = GrabDamage;
-        claw._throwSpeed = ThrowSpeed;
+        claw.ThrowSpeed = ThrowSpeed;
         claw._interactableLayerMask = InteractableMask;
         claw.hitFX = Sparks(p_claw, "HitFX", Palette.Spark, 30);
         claw.ricochetFX = Sparks(p_claw, "RicochetFX", Palette.Steel, 18);
@@ -60,9 +60,9 @@ internal static class ClawTemplate
         line.endColor = Palette.Steel.color;
         line.material = s_cable;
         line.positionCount = 0;
-        cable._line = line;
-        cable._anchor = wrist.transform;
-        cable._claw = claw;
+        cable.Line = line;
+        cable.Anchor = wrist.transform;
+        cable.Claw = claw;
         claw._chain = line;
         return claw;
     }

@@ -42,10 +42,10 @@ public sealed class GameContent
 
         Chapters = p_content.Chapters.Select(chapter => new ChapterObject
         {
-            name = chapter.Name,
+            Name = chapter.Name,
             levels = chapter.Levels.Select(level => new LevelObject
             {
-                name = level.Name,
+                Name = level.Name,
                 icon = level.Icon,
                 size = level.Size,
                 randomizeTiles = level.RandomizeTiles,

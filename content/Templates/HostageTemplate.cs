@@ -40,8 +40,8 @@ public sealed class HostageTemplate
         var sign = Shapes.Child(root, "Sign", new Vector3(0, 2.3f, 0));
         var canvas = sign.AddComponent<Canvas>();
         var board = sign.AddComponent<SignBoard>();
-        board.canvas = canvas;
-        board.boards =
+        board.Canvas = canvas;
+        board.Boards =
         [
             Shapes.Visual(sign, "SignBoard", Mesh.Cube, Palette.Solid("SignBoard", Color.white), Vector3.Zero, new Vector3(0.7f, 0.35f, 0.04f)),
             Shapes.Visual(sign, "SignMark", Mesh.Cube, Palette.Solid("SignMark", new Color(0.9f, 0.1f, 0.1f)), new Vector3(0, 0, -0.03f), new Vector3(0.5f, 0.12f, 0.02f)),

@@ -10,13 +10,13 @@ namespace Pinvault.Content.Templates;
 /// </summary>
 public sealed class SignBoard : Component
 {
-    public Canvas? canvas;
-    public MeshRenderer[] boards = [];
+    public Canvas? Canvas;
+    public MeshRenderer[] Boards = [];
 
     protected override void LateUpdate()
     {
-        bool shown = canvas is not null && canvas.enabled;
-        foreach (var board in boards)
+        bool shown = Canvas is not null && Canvas.enabled;
+        foreach (var board in Boards)
             if (board.enabled != shown) board.enabled = shown;
     }
 }

@@ -13,6 +13,7 @@ public sealed class AnimationClip
     readonly Dictionary<(string path, BoneChannel channel), Vector3Curve> _curves = new();
     int _version;
 
+    /// <summary>Creates an empty clip of the given length; add events and curves while building content.</summary>
     public AnimationClip(string p_name, float p_length, bool p_loop = false)
     {
         name = p_name;
@@ -20,6 +21,7 @@ public sealed class AnimationClip
         loop = p_loop;
     }
 
+    /// <summary>Name shown in logs and looked up by content that plays the clip.</summary>
     public string name;
     /// <summary>Seconds of one play-through (at least a millisecond when played).</summary>
     public float length;
@@ -30,8 +32,8 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationEvent> events => _events;
 
     /// <summary>Grows when curves change, so animators re-read the bindings.</summary>
-    internal int version => _version;
-    internal IReadOnlyDictionary<(string path, BoneChannel channel), Vector3Curve> curves => _curves;
+    internal int Version => _version;
+    internal IReadOnlyDictionary<(string path, BoneChannel channel), Vector3Curve> Curves => _curves;
 
     /// <summary>Adds an event calling <paramref name="p_functionName"/> at <paramref name="p_time"/> seconds.</summary>
     public AnimationEvent AddEvent(float p_time, string p_functionName)
@@ -41,6 +43,7 @@ public sealed class AnimationClip
         return e;
     }
 
+    /// <summary>Inserts an event after the events at or before its time, so the list stays in time order.</summary>
     public void AddEvent(AnimationEvent p_event)
     {
         int i = 0;
@@ -67,5 +70,6 @@ public sealed class AnimationClip
     /// <summary>Keys a bone's local scale.</summary>
     public void SetScaleKey(string p_path, float p_time, Vector3 p_value) => GetOrAddCurve(p_path, BoneChannel.Scale).SetKey(p_time, p_value);
 
+    /// <summary>The clip's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

@@ -18,6 +18,7 @@ public sealed class AnimationSystem : IEngineSystem
     internal void Add(Animator p_animator) { if (!_animators.Contains(p_animator)) _animators.Add(p_animator); }
     internal void Remove(Animator p_animator) => _animators.Remove(p_animator);
 
+    /// <summary>Advances every enabled animator by the frame's time and fires the events their clips pass.</summary>
     public void Run(SystemPhase p_phase)
     {
         // Events may switch animators on or off: step the ones enabled when the pass began.

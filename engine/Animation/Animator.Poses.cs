@@ -16,7 +16,7 @@ public sealed partial class Animator
 
     void ApplyPose()
     {
-        if (_boundPoses != _controller || _boundVersion != _controller!.version) BindPoses();
+        if (_boundPoses != _controller || _boundVersion != _controller!.Version) BindPoses();
         var state = _state!;
         var curves = _stateCurves[state];
         float time = SampleTime(state, _time);
@@ -81,7 +81,7 @@ public sealed partial class Animator
         foreach (var state in controller.states)
         {
             if (state.motion is null) continue;
-            foreach (var key in state.motion.curves.Keys)
+            foreach (var key in state.motion.Curves.Keys)
                 if (!index.ContainsKey(key)) { index[key] = _bindings.Count; _bindings.Add(key); }
         }
         _bones = new Transform?[_bindings.Count];
@@ -100,10 +100,10 @@ public sealed partial class Animator
         {
             var curves = new Vector3Curve?[_bindings.Count];
             if (state.motion is not null)
-                foreach (var (key, curve) in state.motion.curves) curves[index[key]] = curve;
+                foreach (var (key, curve) in state.motion.Curves) curves[index[key]] = curve;
             _stateCurves[state] = curves;
         }
         _boundPoses = controller;
-        _boundVersion = controller.version;
+        _boundVersion = controller.Version;
     }
 }

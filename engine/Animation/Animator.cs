@@ -51,8 +51,10 @@ public sealed partial class Animator : Component
     /// <summary>True while the poses of two states are being blended.</summary>
     public bool IsInTransition(int p_layer = 0) => _previous is not null;
 
+    /// <summary>Joins the animation system's list, so the animator plays while enabled.</summary>
     protected internal override void OnEnable() => Runtime.Current.Animation.Add(this);
 
+    /// <summary>Leaves the animation system's list and forgets its state, unless keepAnimatorStateOnDisable is set.</summary>
     protected internal override void OnDisable()
     {
         Runtime.Current.Animation.Remove(this);
@@ -63,13 +65,21 @@ public sealed partial class Animator : Component
 
     // ---- parameters ----
 
+    /// <summary>Raises a trigger; the first transition that tests it consumes it.</summary>
     public void SetTrigger(string p_name) => Set(p_name, AnimatorControllerParameterType.Trigger, 1f);
+    /// <summary>Lowers a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(string p_name) => Set(p_name, AnimatorControllerParameterType.Trigger, 0f);
+    /// <summary>Sets a bool parameter that transitions test.</summary>
     public void SetBool(string p_name, bool p_value) => Set(p_name, AnimatorControllerParameterType.Bool, p_value ? 1f : 0f);
+    /// <summary>Reads a bool parameter (false when the controller has none of that name).</summary>
     public bool GetBool(string p_name) => Get(p_name, AnimatorControllerParameterType.Bool) != 0f;
+    /// <summary>Sets an int parameter that transitions test.</summary>
     public void SetInteger(string p_name, int p_value) => Set(p_name, AnimatorControllerParameterType.Int, p_value);
+    /// <summary>Reads an int parameter (0 when the controller has none of that name).</summary>
     public int GetInteger(string p_name) => (int)Get(p_name, AnimatorControllerParameterType.Int);
+    /// <summary>Sets a float parameter that transitions test.</summary>
     public void SetFloat(string p_name, float p_value) => Set(p_name, AnimatorControllerParameterType.Float, p_value);
+    /// <summary>Reads a float parameter (0 when the controller has none of that name).</summary>
     public float GetFloat(string p_name) => Get(p_name, AnimatorControllerParameterType.Float);
 
     /// <summary>True while a trigger is set and not yet consumed by a transition.</summary>

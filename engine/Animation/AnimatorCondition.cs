@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Pinvault.Engine.Animation;
 
 /// <summary>How a condition tests its parameter.</summary>
@@ -18,4 +19,5 @@ public enum AnimatorConditionMode
 }
 
 /// <summary>One test a transition needs to pass.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct AnimatorCondition(AnimatorConditionMode mode, float threshold, string parameter);

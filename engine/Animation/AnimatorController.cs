@@ -13,11 +13,16 @@ public sealed class AnimatorController
     AnimatorState? _defaultState;
     int _version;
 
+    /// <summary>An empty controller; add parameters, states and transitions once per template.</summary>
     public AnimatorController(string p_name) => name = p_name;
 
+    /// <summary>Name shown in logs and error messages.</summary>
     public string name;
+    /// <summary>The named values transitions test, in the order they were added.</summary>
     public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
+    /// <summary>The states, in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> states => _states;
+    /// <summary>Transitions tested from whatever state an animator is in, before that state's own.</summary>
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyStateTransitions;
 
     /// <summary>The state an animator enters first; the first state added unless set.</summary>
@@ -33,18 +38,19 @@ public sealed class AnimatorController
     }
 
     /// <summary>Grows on every change of parameters, states or clips' curves bound to it.</summary>
-    internal int version
+    internal int Version
     {
         get
         {
             int v = _version;
-            foreach (var s in _states) v += s.motion?.version ?? 0;
+            foreach (var s in _states) v += s.motion?.Version ?? 0;
             return v;
         }
     }
 
     internal void Touch() => _version++;
 
+    /// <summary>Adds a named parameter; a second one of the same name is refused.</summary>
     public AnimatorControllerParameter AddParameter(string p_name, AnimatorControllerParameterType p_type)
     {
         if (_parameterIndex.ContainsKey(p_name)) throw new ArgumentException($"The controller {name} already has a parameter \"{p_name}\"");
@@ -55,6 +61,7 @@ public sealed class AnimatorController
         return parameter;
     }
 
+    /// <summary>Adds a state playing <paramref name="p_motion"/>; the first state added becomes the default.</summary>
     public AnimatorState AddState(string p_name, AnimationClip? p_motion = null)
     {
         if (FindState(p_name) is not null) throw new ArgumentException($"The controller {name} already has a state \"{p_name}\"");
@@ -75,6 +82,7 @@ public sealed class AnimatorController
         return t;
     }
 
+    /// <summary>The state of that name, or null.</summary>
     public AnimatorState? FindState(string p_name)
     {
         foreach (var s in _states) if (s.name == p_name) return s;
@@ -83,5 +91,6 @@ public sealed class AnimatorController
 
     internal int IndexOfParameter(string p_name) => _parameterIndex.TryGetValue(p_name, out int i) ? i : -1;
 
+    /// <summary>The controller's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

@@ -12,12 +12,15 @@ public sealed class AnimatorState
         motion = p_motion;
     }
 
+    /// <summary>The controller this state belongs to; transitions stay within it.</summary>
     public AnimatorController controller { get; }
+    /// <summary>Name that game code tests with <see cref="AnimatorStateInfo.IsName"/>.</summary>
     public string name { get; }
     /// <summary>The clip played; a state without one lasts a second and moves nothing.</summary>
     public AnimationClip? motion;
     /// <summary>Playback speed of this state, on top of the animator's.</summary>
     public float speed = 1f;
+    /// <summary>Ways out of this state, tested in this order after the any-state transitions.</summary>
     public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
 
     internal float Length => motion is null ? 1f : MathF.Max(motion.length, 1e-3f);
@@ -33,5 +36,6 @@ public sealed class AnimatorState
         return t;
     }
 
+    /// <summary>The state's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

@@ -18,9 +18,11 @@ public readonly struct AnimatorStateInfo
     public float normalizedTime { get; }
     /// <summary>Seconds of one play-through.</summary>
     public float length { get; }
+    /// <summary>Whether the state's clip starts again at its end.</summary>
     public bool loop { get; }
     /// <summary>The state's own speed.</summary>
     public float speed { get; }
 
+    /// <summary>True when the animator is in the state of that name.</summary>
     public bool IsName(string p_name) => name == p_name;
 }

@@ -11,8 +11,11 @@ public sealed class AnimatorStateTransition
 
     internal AnimatorStateTransition(AnimatorState p_destination) => destinationState = p_destination;
 
+    /// <summary>The state this transition leads to.</summary>
     public AnimatorState destinationState { get; }
+    /// <summary>Tests on parameters that must all hold for the transition to be taken.</summary>
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    /// <summary>Waits for <see cref="exitTime"/> as well as the conditions.</summary>
     public bool hasExitTime;
     /// <summary>Normalised time of the source state (1 = the end of its clip).</summary>
     public float exitTime = 1f;
@@ -23,6 +26,7 @@ public sealed class AnimatorStateTransition
     /// <summary>For any-state transitions: may restart the state it leads to while already in it.</summary>
     public bool canTransitionToSelf;
 
+    /// <summary>Adds a test on a parameter; returns the transition so conditions chain.</summary>
     public AnimatorStateTransition AddCondition(AnimatorConditionMode p_mode, float p_threshold, string p_parameter)
     {
         _conditions.Add(new AnimatorCondition(p_mode, p_threshold, p_parameter));
@@ -37,11 +41,13 @@ public sealed class AnimatorStateTransition
         return this;
     }
 
+    /// <summary>Sets the blend time in seconds; returns the transition so settings chain.</summary>
     public AnimatorStateTransition WithDuration(float p_seconds)
     {
         duration = p_seconds;
         return this;
     }
 
+    /// <summary>The destination's name, for logs and the debugger.</summary>
     public override string ToString() => $"-> {destinationState.name}";
 }

@@ -8,13 +8,16 @@ namespace Pinvault.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessRunner
 {
+    /// <summary>A runner that ticks <paramref name="p_runtime"/> by <paramref name="p_frameTime"/> seconds a frame.</summary>
     public HeadlessRunner(Runtime p_runtime, float p_frameTime = 1f / 60f)
     {
         Runtime = p_runtime;
         FrameTime = p_frameTime;
     }
 
+    /// <summary>The runtime this runner ticks.</summary>
     public Runtime Runtime { get; }
+    /// <summary>Seconds each frame advances the clock by.</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Runs exactly <paramref name="p_frames"/> frames.</summary>

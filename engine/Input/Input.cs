@@ -21,7 +21,8 @@ public static class Input
     /// <summary>Writes taps and keys into the current runtime's next frame (tests, bots).</summary>
     public static InputSimulator Simulator => State.Simulator;
 
-    public static Vector2 mousePosition => State.mousePosition;
+    /// <summary>The pointer's position in screen pixels (origin top-left, y down).</summary>
+    public static Vector2 mousePosition => State.MousePosition;
 
     /// <summary>True in the frame the button went down; 0 is the primary pointer (a tap).</summary>
     public static bool GetMouseButtonDown(int p_button) => State.GetMouseButtonDown(p_button);
@@ -38,6 +39,7 @@ public static class Input
     public static bool GetKeyUp(Key p_key) => State.GetKeyUp(p_key);
 
     /// <summary>Touches in this frame: the primary pointer while down (and in the frame it comes up).</summary>
-    public static int touchCount => State.touchCount;
+    public static int touchCount => State.TouchCount;
+    /// <summary>The touch at <paramref name="p_index"/> (0 is the primary pointer while it is down).</summary>
     public static Touch GetTouch(int p_index) => State.GetTouch(p_index);
 }

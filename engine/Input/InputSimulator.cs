@@ -37,5 +37,6 @@ public readonly struct InputSimulator
     /// <summary>Holds a key down from the next frame until <see cref="ReleaseKey"/>.</summary>
     public void HoldKey(Key p_key) => _state.SetKey(p_key, true);
 
+    /// <summary>Releases a key pressed with PressKey, as the host does when the player lets go.</summary>
     public void ReleaseKey(Key p_key) => _state.SetKey(p_key, false);
 }

@@ -41,7 +41,7 @@ public sealed class InputState
     /// <summary>The input of a runtime, created on first use.</summary>
     public static InputState Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static r => new InputState(r));
 
-    int Now => _runtime.Time.frameCount;
+    int Now => _runtime.Time.FrameCount;
     int Next => Now + 1;
 
     // ---- written by the host ----
@@ -98,49 +98,49 @@ public sealed class InputState
         _pending.Add(p_change);
     }
 
-    internal int pendingChangeCount => _pending.Count;
+    internal int PendingChangeCount => _pending.Count;
 
     // ---- read by the game ----
 
     /// <summary>The pointer in screen pixels (origin top-left, y down), as <c>Camera.ScreenPointToRay</c> takes it.</summary>
-    public Vector2 mousePosition { get { Sync(); return _position; } }
+    public Vector2 MousePosition { get { Sync(); return _position; } }
 
     /// <summary>True in the frame the button went down.</summary>
-    public bool GetMouseButtonDown(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].downFrame == Now; }
+    public bool GetMouseButtonDown(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].DownFrame == Now; }
 
     /// <summary>True while the button is held.</summary>
-    public bool GetMouseButton(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].down; }
+    public bool GetMouseButton(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].Down; }
 
     /// <summary>True in the frame the button came up.</summary>
-    public bool GetMouseButtonUp(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].upFrame == Now; }
+    public bool GetMouseButtonUp(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].UpFrame == Now; }
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].downFrame == Now; }
+    public bool GetKeyDown(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].DownFrame == Now; }
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].down; }
+    public bool GetKey(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].Down; }
 
     /// <summary>True in the frame the key came up.</summary>
-    public bool GetKeyUp(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].upFrame == Now; }
+    public bool GetKeyUp(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].UpFrame == Now; }
 
     /// <summary>1 while the primary pointer is down or has just come up (the finger's last frame), else 0.</summary>
-    public int touchCount
+    public int TouchCount
     {
         get
         {
             Sync();
             ref readonly var e = ref _mouse[0];
-            return e.down || e.downFrame == Now || e.upFrame == Now ? 1 : 0;
+            return e.Down || e.DownFrame == Now || e.UpFrame == Now ? 1 : 0;
         }
     }
 
     /// <summary>The primary pointer as a touch; only index 0 exists.</summary>
     public Touch GetTouch(int p_index)
     {
-        if (p_index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(p_index), "No such touch in this frame");
+        if (p_index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(p_index), "No such touch in this frame");
         ref readonly var e = ref _mouse[0];
-        var phase = e.downFrame == Now ? TouchPhase.Began
-            : e.upFrame == Now ? TouchPhase.Ended
+        var phase = e.DownFrame == Now ? TouchPhase.Began
+            : e.UpFrame == Now ? TouchPhase.Ended
             : _positionChangedFrame == Now ? TouchPhase.Moved
             : TouchPhase.Stationary;
         return new Touch(0, _position, phase);
@@ -156,7 +156,7 @@ public sealed class InputState
         for (int i = 0; i < _pending.Count; i++)
         {
             var change = _pending[i];
-            if (change.frame > now) { _pending[kept++] = change; continue; }
+            if (change.Frame > now) { _pending[kept++] = change; continue; }
             Apply(change);
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
@@ -164,35 +164,35 @@ public sealed class InputState
 
     void Apply(in Change p_change)
     {
-        switch (p_change.kind)
+        switch (p_change.Kind)
         {
             case ChangeKind.Position:
-                if (_position != p_change.position) _positionChangedFrame = p_change.frame;
-                _position = p_change.position;
+                if (_position != p_change.Position) _positionChangedFrame = p_change.Frame;
+                _position = p_change.Position;
                 break;
-            case ChangeKind.Mouse: _mouse[p_change.code].Set(p_change.down, p_change.frame); break;
-            case ChangeKind.Key: _keys[p_change.code].Set(p_change.down, p_change.frame); break;
+            case ChangeKind.Mouse: _mouse[p_change.Code].Set(p_change.Down, p_change.Frame); break;
+            case ChangeKind.Key: _keys[p_change.Code].Set(p_change.Down, p_change.Frame); break;
         }
     }
 
     enum ChangeKind : byte { Position, Mouse, Key }
 
-    readonly record struct Change(int frame, ChangeKind kind, int code, bool down, Vector2 position);
+    readonly record struct Change(int Frame, ChangeKind Kind, int Code, bool Down, Vector2 Position);
 
     struct Edge
     {
-        public static readonly Edge Released = new() { downFrame = -1, upFrame = -1 };
+        public static readonly Edge Released = new() { DownFrame = -1, UpFrame = -1 };
 
-        public bool down;
-        public int downFrame;
-        public int upFrame;
+        public bool Down;
+        public int DownFrame;
+        public int UpFrame;
 
         public void Set(bool p_down, int p_frame)
         {
-            if (down == p_down) return;
-            down = p_down;
-            if (p_down) downFrame = p_frame;
-            else upFrame = p_frame;
+            if (Down == p_down) return;
+            Down = p_down;
+            if (p_down) DownFrame = p_frame;
+            else UpFrame = p_frame;
         }
     }
 }

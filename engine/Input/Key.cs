@@ -1,5 +1,8 @@
 namespace Pinvault.Engine.Input;
 
+// Each key is named for the key it stands for, and the enum's summary says what they are for: a doc line per key
+// would only repeat its name.
+#pragma warning disable CS1591
 /// <summary>
 /// Keyboard keys the game and its debug tools test. The host maps its window system's key codes onto these.
 /// </summary>
@@ -14,3 +17,4 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Minus, Equals, Comma, Period,
 }
+#pragma warning restore CS1591

@@ -6,7 +6,15 @@ using Pinvault.Engine.Scenes;
 namespace Pinvault.Engine.Navigation;
 
 /// <summary>How much of the way to the destination the current path covers.</summary>
-public enum NavMeshPathStatus { PathComplete, PathPartial, PathInvalid }
+public enum NavMeshPathStatus
+{
+    /// <summary>The path reaches the destination.</summary>
+    PathComplete,
+    /// <summary>The path ends at the nearest reachable point to the destination.</summary>
+    PathPartial,
+    /// <summary>There is no path.</summary>
+    PathInvalid,
+}
 
 /// <summary>
 /// Walks its object over the navigation surface under it to a destination: plans a path around carved obstacles,
@@ -31,6 +39,7 @@ public sealed partial class NavMeshAgent : Component
     public bool autoBraking = true;
     /// <summary>The agent's size, used to find the surface under it.</summary>
     public float radius = 0.5f;
+    /// <summary>The agent's height, used with the radius to find the surface under it.</summary>
     public float height = 2f;
     /// <summary>Height of the object's pivot above the floor.</summary>
     public float baseOffset;
@@ -61,6 +70,7 @@ public sealed partial class NavMeshAgent : Component
     public bool hasPath => _hasPath;
     /// <summary>Paths are planned at once, so never pending.</summary>
     public bool pathPending => false;
+    /// <summary>How much of the way to the destination the current path covers (invalid without a path).</summary>
     public NavMeshPathStatus pathStatus => _hasPath ? _status : NavMeshPathStatus.PathInvalid;
     /// <summary>True when the agent stands on a baked surface.</summary>
     public bool isOnNavMesh => BindIfNeeded();
@@ -95,12 +105,14 @@ public sealed partial class NavMeshAgent : Component
         }
     }
 
+    /// <summary>Joins the navigation system's agents, so it walks while enabled.</summary>
     protected internal override void OnEnable()
     {
         Runtime.Current.Navigation.Add(this);
         _wroteOnce = false;
     }
 
+    /// <summary>Leaves the navigation system and drops its path.</summary>
     protected internal override void OnDisable()
     {
         Runtime.Current.Navigation.Remove(this);

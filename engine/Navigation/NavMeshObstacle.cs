@@ -5,7 +5,13 @@ using Pinvault.Engine.Scenes;
 namespace Pinvault.Engine.Navigation;
 
 /// <summary>The shape a navigation obstacle blocks.</summary>
-public enum NavMeshObstacleShape { Box, Capsule }
+public enum NavMeshObstacleShape
+{
+    /// <summary>A box of the obstacle's centre and size.</summary>
+    Box,
+    /// <summary>An upright capsule of the obstacle's radius and height.</summary>
+    Capsule,
+}
 
 /// <summary>
 /// Something agents must go around: a box (centre and size in the object's space) or an upright capsule.
@@ -15,6 +21,7 @@ public enum NavMeshObstacleShape { Box, Capsule }
 /// </summary>
 public sealed class NavMeshObstacle : Component
 {
+    /// <summary>Whether the obstacle blocks a box or an upright capsule.</summary>
     public NavMeshObstacleShape shape = NavMeshObstacleShape.Box;
     /// <summary>Centre in the object's own space.</summary>
     public Vector3 center;
@@ -31,7 +38,9 @@ public sealed class NavMeshObstacle : Component
     [NonSerialized] internal int _seenShape;
     [NonSerialized] internal Matrix4x4 _seenPose;
 
+    /// <summary>Joins the navigation system, carving its footprint while enabled.</summary>
     protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
+    /// <summary>Leaves the navigation system, giving its footprint back to the floor.</summary>
     protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);
 
     /// <summary>The blocked volume in world space.</summary>

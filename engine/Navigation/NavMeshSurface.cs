@@ -66,7 +66,9 @@ public sealed class NavMeshSurface : Component
     /// <summary>Grows on every bake and every change of carving; agents re-plan when it moves.</summary>
     public int version => _version;
 
+    /// <summary>Joins the navigation system, so agents can bind to this surface.</summary>
     protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
+    /// <summary>Leaves the navigation system; agents no longer find it.</summary>
     protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);
 
     /// <summary>Bakes the surface from the geometry it collects now, then carves the enabled obstacles.</summary>

@@ -38,6 +38,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (_obstacles.Remove(p_obstacle)) _carvingDirty = true;
     }
 
+    /// <summary>Re-carves moved obstacles, then walks every agent one frame.</summary>
     public void Run(SystemPhase p_phase)
     {
         RefreshCarving();

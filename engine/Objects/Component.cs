@@ -22,7 +22,9 @@ public abstract partial class Component : EngineObject
     /// <summary>The object's transform.</summary>
     public Transform transform => gameObject.transform;
 
+    /// <summary>The object's name (reads and writes the game object's).</summary>
     public string name { get => gameObject.name; set => gameObject.name = value; }
+    /// <summary>The object's tag (reads and writes the game object's).</summary>
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
     /// <summary>Gates every callback of this component. Changing it calls OnEnable/OnDisable while the object is active.</summary>
@@ -43,12 +45,19 @@ public abstract partial class Component : EngineObject
 
     internal bool CanRun => _enabled && _started && !_destroyed && _gameObject!.activeInHierarchy;
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on this object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one, or null.</summary>
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first, or null.</summary>
     public T? GetComponentInChildren<T>(bool p_includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(p_includeInactive);
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool p_includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(p_includeInactive);
+    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    /// <summary>True when the object carries the tag <paramref name="p_tag"/>.</summary>
     public bool CompareTag(string p_tag) => gameObject.CompareTag(p_tag);
 
     /// <summary>Called once, when the object is first active in the hierarchy.</summary>
@@ -68,5 +77,6 @@ public abstract partial class Component : EngineObject
     /// <summary>Called when the component or its object is destroyed (only if it was awoken).</summary>
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>The object's name and the component's type, for logs and the debugger.</summary>
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.name} ({GetType().Name})";
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pinvault.Engine.Objects;
 
 /// <summary>
@@ -14,20 +16,20 @@ public abstract class EngineObject
     public bool IsDestroyed => _destroyed;
 
     /// <summary>The one liveness test: not null and not destroyed.</summary>
-    public static bool Exists(EngineObject? p_object) => p_object is not null && !p_object._destroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? p_object) => p_object is not null && !p_object._destroyed;
 
     /// <summary>Destroys a scene object (with its hierarchy) or a single component at the end of the frame, or after <paramref name="p_delay"/> seconds.</summary>
     public static void Destroy(EngineObject? p_object, float p_delay = 0f)
     {
         if (!Exists(p_object)) return;
-        Scenes.Runtime.Current.QueueDestroy(p_object!, p_delay);
+        Scenes.Runtime.Current.QueueDestroy(p_object, p_delay);
     }
 
     /// <summary>Destroys now, inside the current call; use only where the end of the frame is too late (tests, scene unload).</summary>
     public static void DestroyImmediate(EngineObject? p_object)
     {
         if (!Exists(p_object)) return;
-        Scenes.Runtime.Current.DestroyNow(p_object!);
+        Scenes.Runtime.Current.DestroyNow(p_object);
     }
 
     /// <summary>Copies a template or live object with its whole hierarchy.</summary>

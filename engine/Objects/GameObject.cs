@@ -13,13 +13,16 @@ public sealed class GameObject : EngineObject
     internal Scene _scene;
     bool _activeSelf = true;
 
+    /// <summary>Name that scene code and templates find the object by.</summary>
     public string name;
+    /// <summary>Tag that groups objects for <see cref="CompareTag"/> ("MainCamera", "Player", ...).</summary>
     public string tag = "Untagged";
     int _layer;
 
     /// <summary>The object's transform; every object has exactly one.</summary>
     public readonly Transform transform;
 
+    /// <summary>A new object at the origin in the scene objects are being created in.</summary>
     public GameObject(string p_name = "GameObject") : this(p_name, Runtime.Current.Scenes.CreationScene) { }
 
     internal GameObject(string p_name, Scene p_scene)
@@ -36,6 +39,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object in the template store: it never runs until copied.</summary>
     public static GameObject CreateTemplate(string p_name) => new(p_name, Runtime.Current.Scenes.Templates);
 
+    /// <summary>Physics layer (0 to 31) that decides what collides with the object and what queries find it.</summary>
     public int layer
     {
         get => _layer;
@@ -51,6 +55,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object belongs to.</summary>
     public Scene scene => _scene;
 
+    /// <summary>Whether the object itself is switched on, whatever its parents are.</summary>
     public bool activeSelf => _activeSelf;
 
     /// <summary>Active itself, all ancestors active, and in a loaded scene.</summary>
@@ -75,6 +80,7 @@ public sealed class GameObject : EngineObject
         if (wasActive != isActive) Runtime.Current.OnHierarchyActivationChanged(this, isActive);
     }
 
+    /// <summary>True when the object carries the tag <paramref name="p_tag"/>.</summary>
     public bool CompareTag(string p_tag) => tag == p_tag;
 
     internal void SetLayerSilently(int p_layer) => _layer = p_layer;
@@ -91,6 +97,7 @@ public sealed class GameObject : EngineObject
         return p_component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -98,6 +105,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on this object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T p_component) where T : class
     {
         var found = GetComponent<T>();
@@ -105,6 +113,7 @@ public sealed class GameObject : EngineObject
         return found is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -138,6 +147,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool p_includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -162,11 +172,13 @@ public sealed class GameObject : EngineObject
     /// <summary>All live components of a kind in the loaded scenes.</summary>
     public static T[] FindObjectsOfType<T>(bool p_includeInactive = false) where T : class => Runtime.Current.Scenes.FindObjectsOfType<T>(p_includeInactive);
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>(bool p_includeInactive = false) where T : class
     {
         var all = FindObjectsOfType<T>(p_includeInactive);
         return all.Length > 0 ? all[0] : null;
     }
 
+    /// <summary>The object's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

@@ -6,6 +6,7 @@ namespace Pinvault.Engine.Objects;
 /// </summary>
 public static class Layers
 {
+    /// <summary>How many layers there are; layer numbers run from 0 to Count - 1 and fit one bit each in a mask.</summary>
     public const int Count = 32;
     static readonly string?[] s_names = new string?[Count];
     static readonly object s_lock = new();

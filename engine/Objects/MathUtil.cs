@@ -5,13 +5,16 @@ namespace Pinvault.Engine.Objects;
 /// <summary>Small vector and rotation helpers the engine and game share.</summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler degrees: Z first, then X, then Y.</summary>
     public static Quaternion FromEuler(Vector3 p_degrees)
         => Quaternion.CreateFromYawPitchRoll(p_degrees.Y * Deg2Rad, p_degrees.X * Deg2Rad, p_degrees.Z * Deg2Rad);
 
+    /// <summary>The rotation of Euler angles in degrees about X, Y and Z, as <see cref="Transform.eulerAngles"/> reads them.</summary>
     public static Quaternion FromEuler(float p_x, float p_y, float p_z) => FromEuler(new Vector3(p_x, p_y, p_z));
 
     /// <summary>Euler degrees (0..360) of a rotation built by <see cref="FromEuler(Vector3)"/>.</summary>
@@ -49,9 +52,11 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Moves <paramref name="p_current"/> toward <paramref name="p_target"/> by at most <paramref name="p_maxDelta"/>, without overshooting.</summary>
     public static float MoveTowards(float p_current, float p_target, float p_maxDelta)
         => MathF.Abs(p_target - p_current) <= p_maxDelta ? p_target : p_current + MathF.Sign(p_target - p_current) * p_maxDelta;
 
+    /// <summary>Moves a point toward <paramref name="p_target"/> by at most <paramref name="p_maxDelta"/> units, without overshooting.</summary>
     public static Vector3 MoveTowards(Vector3 p_current, Vector3 p_target, float p_maxDelta)
     {
         var d = p_target - p_current;
@@ -59,6 +64,7 @@ public static class MathUtil
         return len <= p_maxDelta || len < 1e-9f ? p_target : p_current + d / len * p_maxDelta;
     }
 
+    /// <summary>The value a share <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, the share kept within 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     /// <summary>The unsigned angle in degrees between two directions.</summary>
@@ -69,6 +75,7 @@ public static class MathUtil
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Rad2Deg;
     }
 
+    /// <summary>Turns <paramref name="p_from"/> toward <paramref name="p_to"/> by at most <paramref name="p_maxDegrees"/>, without overshooting.</summary>
     public static Quaternion RotateTowards(Quaternion p_from, Quaternion p_to, float p_maxDegrees)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(p_from, p_to)), 1f);

@@ -23,12 +23,14 @@ public sealed class Transform : Component
     /// <summary>Grows whenever the world pose may have changed; lets followers (physics, renderers) skip unchanged transforms.</summary>
     public int version => _version;
 
+    /// <summary>The transform this one hangs from (null at a scene's root); setting it keeps the world pose.</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The top transform of this one's hierarchy.</summary>
     public Transform root
     {
         get
@@ -39,22 +41,29 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>How many children hang directly from this transform.</summary>
     public int childCount => _children.Count;
+    /// <summary>The child at <paramref name="p_index"/>, in sibling order.</summary>
     public Transform GetChild(int p_index) => _children[p_index];
 
+    /// <summary>Position in the parent's space.</summary>
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    /// <summary>Rotation in the parent's space (normalised when set).</summary>
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    /// <summary>Scale in the parent's space.</summary>
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
     /// <summary>Euler angles in degrees, applied Z, then X, then Y (yaw last).</summary>
     public Vector3 eulerAngles { get => MathUtil.ToEuler(rotation); set => rotation = MathUtil.FromEuler(value); }
 
+    /// <summary>Position in world space; setting it moves the local position to match.</summary>
     public Vector3 position
     {
         get { UpdateWorld(); return _localToWorld.Translation; }
         set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in world space; setting it moves the local rotation to match.</summary>
     public Quaternion rotation
     {
         get { UpdateWorld(); return _worldRotation; }
@@ -64,8 +73,10 @@ public sealed class Transform : Component
     /// <summary>The world scale, ignoring shear.</summary>
     public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>Maps this transform's local points into world space.</summary>
     public Matrix4x4 localToWorldMatrix { get { UpdateWorld(); return _localToWorld; } }
 
+    /// <summary>Maps world points into this transform's local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -75,14 +86,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The world direction of local +Z; setting it turns the transform to face that way with world up.</summary>
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = MathUtil.LookRotation(value, Vector3.UnitY); }
+    /// <summary>The world direction of local +Y.</summary>
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    /// <summary>The world direction of local +X.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
+    /// <summary>A local point of this transform in world space.</summary>
     public Vector3 TransformPoint(Vector3 p_local) => Vector3.Transform(p_local, localToWorldMatrix);
+    /// <summary>A world point in this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p_world) => Vector3.Transform(p_world, worldToLocalMatrix);
+    /// <summary>A local direction in world space (rotation only; scale and position ignored).</summary>
     public Vector3 TransformDirection(Vector3 p_local) => Vector3.Transform(p_local, rotation);
 
+    /// <summary>Sets world position and rotation at once, with one update of the hierarchy.</summary>
     public void SetPositionAndRotation(Vector3 p_position, Quaternion p_rotation)
     {
         rotation = p_rotation;
@@ -97,6 +115,7 @@ public sealed class Transform : Component
         else rotation = q * rotation;
     }
 
+    /// <summary>Turns about <paramref name="p_axis"/> by <paramref name="p_degrees"/>, the axis taken in local or world space.</summary>
     public void Rotate(Vector3 p_axis, float p_degrees, Space p_space = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(p_axis), p_degrees * MathUtil.Deg2Rad);
@@ -107,6 +126,7 @@ public sealed class Transform : Component
     /// <summary>Turns so that forward points at the target.</summary>
     public void LookAt(Vector3 p_target) => LookAt(p_target, Vector3.UnitY);
 
+    /// <summary>Turns forward toward a world point, keeping <paramref name="p_worldUp"/> as near up as it can.</summary>
     public void LookAt(Vector3 p_target, Vector3 p_worldUp)
     {
         var dir = p_target - position;
@@ -114,6 +134,7 @@ public sealed class Transform : Component
         rotation = MathUtil.LookRotation(dir, p_worldUp);
     }
 
+    /// <summary>Turns forward toward another transform's position, with world up.</summary>
     public void LookAt(Transform p_target) => LookAt(p_target.position);
 
     /// <summary>
@@ -164,12 +185,14 @@ public sealed class Transform : Component
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>This transform's place among its parent's children (0 at a root).</summary>
     public int GetSiblingIndex()
     {
         if (_parent is not null) return _parent._children.IndexOf(this);
         return gameObject._scene.RootIndexOf(gameObject);
     }
 
+    /// <summary>Moves this transform to a place among its siblings (clamped to the list), which changes draw order in UI.</summary>
     public void SetSiblingIndex(int p_index)
     {
         if (_parent is null) { gameObject._scene.SetRootIndex(gameObject, p_index); return; }
@@ -178,6 +201,7 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(p_index, 0, list.Count), this);
     }
 
+    /// <summary>Moves this transform to the end of its siblings, so UI draws it on top.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>The first direct child with this name, or a path "a/b/c" of names.</summary>
@@ -194,6 +218,7 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>True when this transform is <paramref name="p_other"/> or hangs somewhere below it.</summary>
     public bool IsChildOf(Transform p_other)
     {
         for (var t = this; t is not null; t = t._parent) if (t == p_other) return true;
@@ -241,4 +266,11 @@ public sealed class Transform : Component
     }
 }
 
-public enum Space { World, Self }
+/// <summary>Which space a rotation's axis is given in.</summary>
+public enum Space
+{
+    /// <summary>Axes of the world.</summary>
+    World,
+    /// <summary>Axes of the transform itself.</summary>
+    Self,
+}

@@ -9,7 +9,9 @@ public sealed class BoxCollider : Collider
     Vector3 _center;
     Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's space.</summary>
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    /// <summary>Size of the box in the object's space (scaled by the transform).</summary>
     public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
     internal override Vector3 LocalCenter => _center;

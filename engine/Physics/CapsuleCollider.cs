@@ -14,8 +14,11 @@ public sealed class CapsuleCollider : Collider
     float _height = 2f;
     int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's space.</summary>
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    /// <summary>Radius of the capsule's round ends.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    /// <summary>Full height from end to end, the round ends included.</summary>
     public float height { get => _height; set { _height = value; ShapeChanged(); } }
 
     /// <summary>The capsule's axis: 0 = X, 1 = Y, 2 = Z.</summary>

@@ -20,6 +20,7 @@ public sealed class CharacterJoint : Component
     public Vector3 axis = Vector3.UnitX;
     /// <summary>Twist limits about <see cref="axis"/>, in degrees.</summary>
     public float lowTwistLimit = -20f;
+    /// <summary>Upper twist limit about <see cref="axis"/>, in degrees.</summary>
     public float highTwistLimit = 70f;
     /// <summary>Half-angle of the swing cone around <see cref="axis"/>, in degrees.</summary>
     public float swingLimit = 40f;
@@ -43,6 +44,8 @@ public sealed class CharacterJoint : Component
         if (_inWorld) Runtime.Current.Physics.MarkJointDirty(this, p_recreate: true);
     }
 
+    /// <summary>Adds the joint to the physics world while enabled.</summary>
     protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    /// <summary>Takes the joint out of the physics world.</summary>
     protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
 }

@@ -101,6 +101,8 @@ public abstract class Collider : Component
         if (_inWorld) Runtime.Current.Physics.MarkColliderDirty(this, p_reshape: true);
     }
 
+    /// <summary>Adds the shape to the physics world while enabled.</summary>
     protected internal sealed override void OnEnable() => Runtime.Current.Physics.Register(this);
+    /// <summary>Takes the shape out of the physics world.</summary>
     protected internal sealed override void OnDisable() => Runtime.Current.Physics.Unregister(this);
 }

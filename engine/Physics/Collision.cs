@@ -29,6 +29,8 @@ public sealed class Collision
     public Vector3 relativeVelocity { get; }
     /// <summary>Contact points; normals point from the other collider toward this one.</summary>
     public IReadOnlyList<ContactPoint> contacts => _contacts;
+    /// <summary>How many contact points the collision has.</summary>
     public int contactCount => _contacts.Length;
+    /// <summary>The contact point at <paramref name="p_index"/>.</summary>
     public ContactPoint GetContact(int p_index) => _contacts[p_index];
 }

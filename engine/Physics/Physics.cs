@@ -12,10 +12,11 @@ public static class Physics
 
     static PhysicsWorld World => Runtime.Current.Physics;
 
-    public static Vector3 gravity { get => World.gravity; set => World.gravity = value; }
+    /// <summary>Acceleration every body with gravity on falls by, in units per second squared.</summary>
+    public static Vector3 gravity { get => World.Gravity; set => World.Gravity = value; }
 
     /// <summary>Whether queries report triggers by default (true).</summary>
-    public static bool queriesHitTriggers { get => World.queriesHitTriggers; set => World.queriesHitTriggers = value; }
+    public static bool queriesHitTriggers { get => World.QueriesHitTriggers; set => World.QueriesHitTriggers = value; }
 
     /// <inheritdoc cref="PhysicsWorld.Raycast"/>
     public static bool Raycast(Vector3 p_origin, Vector3 p_direction, out RaycastHit p_hit, float p_maxDistance = float.PositiveInfinity,

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     static bool RayPostFilter(DynamicTree.RayCastResult p_result) => p_result.Lambda > 0f;
 
     bool HitsTriggers(QueryTriggerInteraction p_interaction)
-        => p_interaction switch { QueryTriggerInteraction.Ignore => false, QueryTriggerInteraction.Collide => true, _ => queriesHitTriggers };
+        => p_interaction switch { QueryTriggerInteraction.Ignore => false, QueryTriggerInteraction.Collide => true, _ => QueriesHitTriggers };
 
     /// <summary>The nearest collider on the layers of <paramref name="p_layerMask"/> along a ray.</summary>
     public bool Raycast(Vector3 p_origin, Vector3 p_direction, out RaycastHit p_hit, float p_maxDistance = float.PositiveInfinity,

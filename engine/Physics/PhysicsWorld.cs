@@ -42,10 +42,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Max(1, value); }
 
     /// <summary>Gravity in m/s² (0, -9.81, 0 by default).</summary>
-    public Vector3 gravity { get => _world.Gravity.ToN(); set => _world.Gravity = value.ToJ(); }
+    public Vector3 Gravity { get => _world.Gravity.ToN(); set => _world.Gravity = value.ToJ(); }
 
     /// <summary>Whether queries report triggers when they do not say (true by default).</summary>
-    public bool queriesHitTriggers { get; set; } = true;
+    public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Turns collisions between two layers off (or back on). Contacts already made between them are dropped.</summary>
     public void IgnoreLayerCollision(int p_layer1, int p_layer2, bool p_ignore = true)
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void IEngineSystem.Run(SystemPhase p_phase)
     {
-        if (p_phase == SystemPhase.FixedStep) Step(_runtime.Time.fixedDeltaTime);
+        if (p_phase == SystemPhase.FixedStep) Step(_runtime.Time.FixedDeltaTime);
     }
 
     /// <summary>One physics step of <paramref name="p_dt"/> seconds, then the contact callbacks.</summary>
@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DispatchContacts();
     }
 
+    /// <summary>Releases the physics world and every body in it.</summary>
     public void Dispose()
     {
         _runtime.ComponentDestroyed -= OnComponentDestroyed;

@@ -67,6 +67,8 @@ public sealed class Ragdoll : Component
         }
     }
 
+    /// <summary>Adds the ragdoll's bodies to the physics world while enabled.</summary>
     protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    /// <summary>Takes the ragdoll's bodies out of the physics world.</summary>
     protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
 }

@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular drag, like <see cref="drag"/> for turning.</summary>
     public float angularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); ApplyDamping(); } }
 
+    /// <summary>Whether gravity pulls the body; changing it wakes the body.</summary>
     public bool useGravity
     {
         get => _useGravity;
@@ -106,6 +107,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests asleep (it wakes when touched, pushed or moved).</summary>
     public bool IsSleeping() => Link is { } link && !link.Body.IsActive;
 
+    /// <summary>Puts the body to sleep until something touches, pushes or moves it.</summary>
     public void Sleep() => Link?.Body.SetActivationState(false);
 
     /// <summary>Adds a force at the centre of mass. Ignored by kinematic bodies.</summary>
@@ -166,7 +168,7 @@ public sealed class Rigidbody : Component
     internal void ApplySettings(BodyLink p_link)
     {
         var body = p_link.Body;
-        float dt = Runtime.Current.Time.fixedDeltaTime;
+        float dt = Runtime.Current.Time.FixedDeltaTime;
         body.Damping = (DampingPerStep(_drag, dt), DampingPerStep(_angularDrag, dt));
         body.AffectedByGravity = _useGravity;
     }
@@ -184,6 +186,8 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Adds the body to the physics world while enabled.</summary>
     protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    /// <summary>Takes the body out of the physics world.</summary>
     protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
 }

@@ -9,7 +9,9 @@ public sealed class SphereCollider : Collider
     Vector3 _center;
     float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's space.</summary>
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    /// <summary>Radius of the sphere in the object's space.</summary>
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
     internal override Vector3 LocalCenter => _center;

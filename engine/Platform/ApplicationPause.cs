@@ -16,8 +16,9 @@ public sealed class ApplicationPause
     public event Action<bool>? PauseChanged;
 
     /// <summary>True between a reported pause and the next return.</summary>
-    public bool isPaused { get; private set; }
+    public bool IsPaused { get; private set; }
 
+    /// <summary>The pause state of <paramref name="p_runtime"/>, made on first use.</summary>
     public static ApplicationPause Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static _ => new ApplicationPause());
 
     /// <summary>The current runtime's state.</summary>
@@ -29,8 +30,8 @@ public sealed class ApplicationPause
     /// </summary>
     public void Report(bool p_paused)
     {
-        if (p_paused == isPaused) return;
-        isPaused = p_paused;
+        if (p_paused == IsPaused) return;
+        IsPaused = p_paused;
         var listeners = PauseChanged;
         if (listeners is null) return;
         // One failing listener must not keep the others from hearing of the return.

@@ -6,6 +6,7 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Suffix of the file a write goes to before it replaces the real one.</summary>
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>Writes <paramref name="p_bytes"/> to <paramref name="p_path"/>; IO errors reach the caller, the old file stays intact.</summary>

@@ -12,7 +12,9 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>Name of the folder made under the user's application data.</summary>
     public const string AppName = "Pinvault";
+    /// <summary>Environment variable that, when set, names the data folder instead.</summary>
     public const string EnvironmentVariable = "PINVAULT_DATA_DIR";
 
     static readonly object s_lock = new();

@@ -1,7 +1,15 @@
 namespace Pinvault.Engine.Platform;
 
 /// <summary>How serious a log line is.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>Normal progress.</summary>
+    Info,
+    /// <summary>Something wrong that was worked around.</summary>
+    Warning,
+    /// <summary>A failure, which fails CI.</summary>
+    Error,
+}
 
 /// <summary>
 /// The engine log: info, warning and error lines to every attached sink — stderr always, the data folder's
@@ -15,8 +23,11 @@ public static class EngineLog
     /// <summary>Lowest level written to stderr.</summary>
     public static LogLevel StderrLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Writes a line about normal progress.</summary>
     public static void Info(string p_message) => Write(LogLevel.Info, p_message);
+    /// <summary>Writes a line about something wrong that the engine worked around.</summary>
     public static void Warning(string p_message) => Write(LogLevel.Warning, p_message);
+    /// <summary>Writes a line about a failure: CI and the smoke start fail on any.</summary>
     public static void Error(string p_message) => Write(LogLevel.Error, p_message);
     /// <summary>An error line with the exception's type, message and stack.</summary>
     public static void Exception(Exception p_exception, string p_context) => Write(LogLevel.Error, $"{p_context}: {p_exception}");

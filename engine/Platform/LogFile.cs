@@ -9,8 +9,11 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public sealed class LogFile : IDisposable
 {
+    /// <summary>Name of the log file in the data folder.</summary>
     public const string FileName = "pinvault.log";
+    /// <summary>Suffix of the previous log, kept when the file grows past its limit.</summary>
     public const string RolledSuffix = ".1";
+    /// <summary>Size at which the log is rolled over: one megabyte.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
     readonly object _lock = new();
@@ -27,7 +30,9 @@ public sealed class LogFile : IDisposable
         _registration = EngineLog.AddSink(Write);
     }
 
+    /// <summary>Full path of the log file.</summary>
     public string FilePath { get; }
+    /// <summary>Size at which the file is rolled over to the previous log.</summary>
     public long MaxBytes { get; }
 
     /// <summary>Starts writing the log to <c>pinvault.log</c> in <paramref name="p_folder"/>; null when the file cannot be opened (said on stderr).</summary>

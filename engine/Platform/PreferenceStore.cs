@@ -10,13 +10,17 @@ namespace Pinvault.Engine.Platform;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>Name of the preferences file in its folder.</summary>
     public const string FileName = "prefs.json";
+    /// <summary>Suffix a damaged preferences file is set aside with, so its content is not lost.</summary>
     public const string CorruptSuffix = ".corrupt";
     const int FormatVersion = 1;
 
     static readonly JsonSerializerOptions s_json = new()
     {
         WriteIndented = true,
+        // The file's keys stay camelCase ("version", "ints", ...), as files written before read them.
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
@@ -24,19 +28,26 @@ public sealed class PreferenceStore
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _loaded;
 
+    /// <summary>A store kept in <paramref name="p_folder"/>; the file is read on first use.</summary>
     public PreferenceStore(string p_folder)
     {
         Folder = p_folder;
         FilePath = Path.Combine(p_folder, FileName);
     }
 
+    /// <summary>Folder the preferences file lives in.</summary>
     public string Folder { get; }
+    /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The int stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public int GetInt(string p_key, int p_default = 0) => Get(p_key) is int i ? i : p_default;
+    /// <summary>The float stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public float GetFloat(string p_key, float p_default = 0f) => Get(p_key) is float f ? f : p_default;
+    /// <summary>The string stored under <paramref name="p_key"/>, or <paramref name="p_default"/> when there is none.</summary>
     public string GetString(string p_key, string p_default = "") => Get(p_key) is string s ? s : p_default;
 
+    /// <summary>True when any value is stored under <paramref name="p_key"/>.</summary>
     public bool HasKey(string p_key)
     {
         lock (_lock)
@@ -46,10 +57,14 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Stores an int under <paramref name="p_key"/> and writes the file.</summary>
     public void SetInt(string p_key, int p_value) => Set(p_key, p_value);
+    /// <summary>Stores a float under <paramref name="p_key"/> and writes the file.</summary>
     public void SetFloat(string p_key, float p_value) => Set(p_key, p_value);
+    /// <summary>Stores a string (null as "") under <paramref name="p_key"/> and writes the file.</summary>
     public void SetString(string p_key, string p_value) => Set(p_key, p_value ?? "");
 
+    /// <summary>Removes the value under <paramref name="p_key"/> and writes the file.</summary>
     public void DeleteKey(string p_key)
     {
         lock (_lock)
@@ -59,6 +74,7 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Removes every value and writes the empty file.</summary>
     public void DeleteAll()
     {
         lock (_lock)
@@ -110,9 +126,9 @@ public sealed class PreferenceStore
         {
             var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllBytes(FilePath), s_json)
                 ?? throw new JsonException("the file holds no preferences object");
-            foreach (var (k, v) in file.ints ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.floats ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.strings ?? new()) _values[k] = v ?? "";
+            foreach (var (k, v) in file.Ints ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.Floats ?? new()) _values[k] = v;
+            foreach (var (k, v) in file.Strings ?? new()) _values[k] = v ?? "";
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
@@ -137,15 +153,15 @@ public sealed class PreferenceStore
 
     void Write()
     {
-        var file = new PreferenceFile { version = FormatVersion };
+        var file = new PreferenceFile { Version = FormatVersion };
         // Sorted keys keep the file stable from one write to the next.
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             switch (value)
             {
-                case int i: file.ints[key] = i; break;
-                case float f: file.floats[key] = f; break;
-                case string s: file.strings[key] = s; break;
+                case int i: file.Ints[key] = i; break;
+                case float f: file.Floats[key] = f; break;
+                case string s: file.Strings[key] = s; break;
             }
         }
         try
@@ -161,9 +177,9 @@ public sealed class PreferenceStore
 
     sealed class PreferenceFile
     {
-        public int version { get; set; }
-        public Dictionary<string, int> ints { get; set; } = new();
-        public Dictionary<string, float> floats { get; set; } = new();
-        public Dictionary<string, string> strings { get; set; } = new();
+        public int Version { get; set; }
+        public Dictionary<string, int> Ints { get; set; } = new();
+        public Dictionary<string, float> Floats { get; set; } = new();
+        public Dictionary<string, string> Strings { get; set; } = new();
     }
 }

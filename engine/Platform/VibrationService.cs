@@ -5,7 +5,7 @@ namespace Pinvault.Engine.Platform;
 
 /// <summary>
 /// One runtime's vibration requests. A desktop has no motor, so the host subscribes to <see cref="Vibrated"/> and
-/// shakes the camera briefly; tests read <see cref="count"/>.
+/// shakes the camera briefly; tests read <see cref="Count"/>.
 /// </summary>
 public sealed class VibrationService
 {
@@ -15,13 +15,15 @@ public sealed class VibrationService
     public event Action? Vibrated;
 
     /// <summary>Requests so far.</summary>
-    public int count { get; private set; }
+    public int Count { get; private set; }
 
+    /// <summary>The vibration requests of <paramref name="p_runtime"/>, made on first use.</summary>
     public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
 
+    /// <summary>Asks for one short vibration: counts it and tells the host through <see cref="Vibrated"/>.</summary>
     public void Vibrate()
     {
-        count++;
+        Count++;
         try { Vibrated?.Invoke(); }
         catch (Exception ex) { EngineLog.Exception(ex, "A vibration listener failed"); }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Objects;
 
@@ -9,20 +10,26 @@ namespace Pinvault.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Tag that makes a camera the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
+    /// <summary>Nearest distance drawn; closer things are clipped.</summary>
     public float nearClipPlane = 0.1f;
+    /// <summary>Farthest distance drawn; farther things are clipped.</summary>
     public float farClipPlane = 500f;
+    /// <summary>Colour of the sky behind everything, and of full fog.</summary>
     public Color backgroundColor = new(0.55f, 0.75f, 0.95f);
     /// <summary>Distance fog toward <see cref="backgroundColor"/>: where it starts and where it is full.</summary>
     public float fogStart = 40f;
+    /// <summary>Distance at which the fog hides everything.</summary>
     public float fogEnd = 160f;
 
     /// <summary>Size of the game's screen in pixels (after letterboxing); set by the host, 540 × 960 until then.</summary>
     public static Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>Width over height of the game's screen.</summary>
     public float aspect => ScreenSize.X / Math.Max(1f, ScreenSize.Y);
 
     /// <summary>The enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
@@ -57,6 +64,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Maps view space to clip space for the field of view, aspect and clip planes.</summary>
     public Matrix4x4 projectionMatrix
         => Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
 
@@ -83,7 +91,9 @@ public sealed class Camera : Component
 }
 
 /// <summary>A half-line: origin and unit direction.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct Ray(Vector3 origin, Vector3 direction)
 {
+    /// <summary>The point <paramref name="p_distance"/> units along the ray.</summary>
     public Vector3 GetPoint(float p_distance) => origin + direction * p_distance;
 }

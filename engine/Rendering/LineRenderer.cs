@@ -19,11 +19,15 @@ public sealed class LineRenderer : Component
     public bool useWorldSpace = true;
     /// <summary>Join the last point back to the first.</summary>
     public bool loop;
+    /// <summary>Width of the line at its first point.</summary>
     public float startWidth = 0.1f;
+    /// <summary>Width of the line at its last point.</summary>
     public float endWidth = 0.1f;
     /// <summary>Scales both widths.</summary>
     public float widthMultiplier = 1f;
+    /// <summary>Colour of the line at its first point.</summary>
     public Color startColor = Color.white;
+    /// <summary>Colour of the line at its last point.</summary>
     public Color endColor = Color.white;
     /// <summary>The look of the strip; null draws it plain in its colours.</summary>
     public Material? material;
@@ -41,6 +45,7 @@ public sealed class LineRenderer : Component
         }
     }
 
+    /// <summary>Moves the point at <paramref name="p_index"/>; an index outside the line is ignored.</summary>
     public void SetPosition(int p_index, Vector3 p_position)
     {
         if (!InRange(p_index, nameof(SetPosition))) return;

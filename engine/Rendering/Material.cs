@@ -10,13 +10,16 @@ public sealed class Material
 {
     readonly Dictionary<string, Vector2> _offsets = new();
 
+    /// <summary>A material of the given name with one base colour.</summary>
     public Material(string p_name, Color p_color)
     {
         name = p_name;
         color = p_color;
     }
 
+    /// <summary>Name shown in logs; the host may key its resources by it.</summary>
     public string name;
+    /// <summary>Base colour; an alpha below 1 draws the material transparent.</summary>
     public Color color;
     /// <summary>Light the surface gives off by itself (hit flashes, fuses, glowing effects).</summary>
     public Color emission = Color.black;
@@ -29,11 +32,14 @@ public sealed class Material
 
     /// <summary>Transparent when the colour's alpha is below 1, or when forced for fades.</summary>
     public bool forceTransparent;
+    /// <summary>True when the material is drawn in the transparent pass.</summary>
     public bool IsTransparent => forceTransparent || color.a < 0.999f;
 
     /// <summary>The offset of a texture slot (the main texture is "_MainTex").</summary>
     public Vector2 GetTextureOffset(string p_name) => _offsets.TryGetValue(p_name, out var o) ? o : Vector2.Zero;
+    /// <summary>Sets the offset of the named texture (scrolling belts and water).</summary>
     public void SetTextureOffset(string p_name, Vector2 p_offset) => _offsets[p_name] = p_offset;
+    /// <summary>Offset of the main texture, which scrolling scenery moves every frame.</summary>
     public Vector2 mainTextureOffset { get => GetTextureOffset("_MainTex"); set => SetTextureOffset("_MainTex", value); }
 
     /// <summary>An independent copy.</summary>
@@ -44,5 +50,6 @@ public sealed class Material
         return copy;
     }
 
+    /// <summary>The material's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

@@ -2,7 +2,24 @@ using System.Numerics;
 
 namespace Pinvault.Engine.Rendering;
 
-public enum PrimitiveType { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Custom }
+/// <summary>The shape a mesh stands for.</summary>
+public enum PrimitiveType
+{
+    /// <summary>A unit cube.</summary>
+    Cube,
+    /// <summary>A sphere of diameter 1.</summary>
+    Sphere,
+    /// <summary>An upright cylinder of height 2.</summary>
+    Cylinder,
+    /// <summary>An upright capsule of height 2.</summary>
+    Capsule,
+    /// <summary>A flat square in the XZ plane.</summary>
+    Plane,
+    /// <summary>A flat unit square in the XY plane.</summary>
+    Quad,
+    /// <summary>A triangle mesh made with Mesh.Create.</summary>
+    Custom,
+}
 
 /// <summary>
 /// What a renderer draws: one of the primitive shapes (unit size, centred on the origin), or a small custom
@@ -16,13 +33,20 @@ public sealed class Mesh
         primitive = p_primitive;
     }
 
+    /// <summary>Name shown in logs; the host keys its uploaded copy by the mesh itself.</summary>
     public string name { get; }
+    /// <summary>Which primitive this mesh is, or Custom for a triangle mesh.</summary>
     public PrimitiveType primitive { get; }
+    /// <summary>Corner points of a custom mesh (empty for primitives).</summary>
     public Vector3[] vertices { get; private set; } = [];
+    /// <summary>One normal per vertex of a custom mesh (empty for primitives).</summary>
     public Vector3[] normals { get; private set; } = [];
+    /// <summary>Vertex indices of a custom mesh, three per triangle (empty for primitives).</summary>
     public int[] triangles { get; private set; } = [];
 
+    /// <summary>A 1 × 1 × 1 cube.</summary>
     public static readonly Mesh Cube = new("Cube", PrimitiveType.Cube);
+    /// <summary>A sphere of diameter 1.</summary>
     public static readonly Mesh Sphere = new("Sphere", PrimitiveType.Sphere);
     /// <summary>Height 2 (like the capsule), radius 0.5.</summary>
     public static readonly Mesh Cylinder = new("Cylinder", PrimitiveType.Cylinder);
@@ -42,5 +66,6 @@ public sealed class Mesh
         return new Mesh(p_name, PrimitiveType.Custom) { vertices = p_vertices, triangles = p_triangles, normals = p_normals ?? [] };
     }
 
+    /// <summary>The mesh's name, for logs and the debugger.</summary>
     public override string ToString() => name;
 }

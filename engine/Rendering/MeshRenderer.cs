@@ -8,13 +8,18 @@ namespace Pinvault.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>The shape drawn at the object's transform.</summary>
     public Mesh mesh = Mesh.Cube;
+    /// <summary>Materials drawn, one per sub-mesh; shared with every renderer that holds them.</summary>
     public Material[] sharedMaterials = [DefaultMaterial];
     [NonSerialized] bool _ownsMaterials;
+    /// <summary>Whether the shape casts a shadow.</summary>
     public bool castShadows = true;
 
+    /// <summary>The plain white material renderers start with.</summary>
     public static readonly Material DefaultMaterial = new("Default", Color.white);
 
+    /// <summary>The first material; setting it replaces all of them with this one.</summary>
     public Material sharedMaterial
     {
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : DefaultMaterial;

@@ -21,4 +21,12 @@ public enum ParticleSimulationSpace
 }
 
 /// <summary>What happens to the object when a stopped system's last particle has died.</summary>
-public enum ParticleSystemStopAction { None, Disable, Destroy }
+public enum ParticleSystemStopAction
+{
+    /// <summary>Leave the object as it is.</summary>
+    None,
+    /// <summary>Switch the object off.</summary>
+    Disable,
+    /// <summary>Destroy the object (one-shot effects).</summary>
+    Destroy,
+}

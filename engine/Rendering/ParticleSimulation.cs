@@ -15,6 +15,7 @@ public sealed class ParticleSimulation : IEngineSystem
     /// <summary>Number of systems being simulated.</summary>
     public int Count => _systems.Count;
 
+    /// <summary>Advances every playing particle system by the frame's time.</summary>
     public void Run(SystemPhase p_phase)
     {
         // A stop action may destroy or disable a system mid-pass: step the ones present when it began.

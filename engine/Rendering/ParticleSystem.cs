@@ -20,12 +20,17 @@ public sealed class ParticleSystem : Component
     public bool loop;
     /// <summary>Play when the object is enabled (also when a copy of a template is made).</summary>
     public bool playOnAwake = true;
+    /// <summary>Seconds each particle lives, drawn from the range at birth.</summary>
     public ParticleRange startLifetime = 1f;
+    /// <summary>Speed each particle is born with, drawn from the range.</summary>
     public ParticleRange startSpeed = 5f;
+    /// <summary>Size each particle is born with, drawn from the range.</summary>
     public ParticleRange startSize = 0.2f;
+    /// <summary>Colour each particle is born with.</summary>
     public Color startColor = Color.white;
     /// <summary>Blend each particle's colour from <see cref="startColor"/> at birth to <see cref="endColor"/> at death.</summary>
     public bool colorOverLifetime;
+    /// <summary>Colour a particle fades to by its death, with colour over lifetime on.</summary>
     public Color endColor = new(1f, 1f, 1f, 0f);
     /// <summary>The look the host draws particles with (texture, lighting); null draws them plain in their colours.</summary>
     public Material? material;
@@ -35,16 +40,21 @@ public sealed class ParticleSystem : Component
     public float gravityModifier;
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime = 10f;
+    /// <summary>Particles born at set times of each cycle, on top of the steady rate.</summary>
     public ParticleBurst[] bursts = [];
+    /// <summary>Where particles are born and which way they fly.</summary>
     public ParticleShape shape = ParticleShape.Cone;
     /// <summary>Radius of the sphere particles are born in (0 = at the centre).</summary>
     public float shapeRadius;
     /// <summary>Half-angle of the cone, in degrees.</summary>
     public float coneAngle = 25f;
+    /// <summary>Whether particles are left behind in the world or carried along with the object.</summary>
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
+    /// <summary>Most particles alive at once; births beyond it are skipped.</summary>
     public int maxParticles = 1000;
     /// <summary>Playback speed of the whole system.</summary>
     public float simulationSpeed = 1f;
+    /// <summary>What happens to the object once the system has stopped and its last particle has died.</summary>
     public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
     /// <summary>Seed of the particles' random draws; 0 takes the next of a running sequence.</summary>
     public int randomSeed;
@@ -64,6 +74,7 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The live particles, for drawing (valid until the next simulation step).</summary>
     public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+    /// <summary>How many particles are alive.</summary>
     public int particleCount => _count;
     /// <summary>Playing: from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot cycle has ended and its particles died.</summary>
     public bool isPlaying => _playing;
@@ -83,12 +94,14 @@ public sealed class ParticleSystem : Component
         return false;
     }
 
+    /// <summary>Joins the particle simulation and starts playing when it plays on awake.</summary>
     protected internal override void OnEnable()
     {
         Register();
         if (playOnAwake) Play(false);
     }
 
+    /// <summary>Leaves the particle simulation.</summary>
     protected internal override void OnDisable() => Unregister();
 
     /// <summary>Starts emitting from the beginning of the cycle (no effect while already playing).</summary>

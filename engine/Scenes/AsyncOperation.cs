@@ -8,6 +8,7 @@ public sealed class AsyncOperation
 
     /// <summary>Build progress; stops at 0.9 until activation is allowed, as the last tenth is activation.</summary>
     public float progress { get; internal set; }
+    /// <summary>True once the load has finished and the scene is active.</summary>
     public bool isDone { get; internal set; }
 
     /// <summary>When false the scene is built but waits, at progress 0.9, until this is set.</summary>

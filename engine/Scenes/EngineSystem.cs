@@ -16,5 +16,6 @@ public enum SystemPhase
 /// <summary>A piece of the engine that runs once per phase of the loop (physics, timers, tweens, animation...).</summary>
 public interface IEngineSystem
 {
+    /// <summary>Does the system's work for one phase of the frame.</summary>
     void Run(SystemPhase p_phase);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
@@ -10,6 +11,8 @@ namespace Pinvault.Engine.Scenes;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
+    // t_ marks the one thread-static field: each test thread may run its own runtime.
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields begin with t_, not s_")]
     [ThreadStatic] static Runtime? t_current;
     static Runtime? s_current;
 
@@ -22,6 +25,7 @@ public sealed partial class Runtime : IDisposable
     // lazily in the middle of a phase cannot shift the running list and make a system run twice in one frame.
     (SystemPhase phase, int order, IEngineSystem system)[] _systemsToRun = [];
 
+    /// <summary>A new runtime with its clock, scenes, timers and tweens; it becomes the current one.</summary>
     public Runtime()
     {
         s_current = this;
@@ -37,7 +41,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>True when a runtime exists.</summary>
     public static bool HasCurrent => (t_current ?? s_current) is not null;
 
+    /// <summary>The loaded scenes and scene loading.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The frame clock that Time reads.</summary>
     public TimeState Time { get; } = new();
 
     /// <summary>True while <see cref="Tick"/> runs.</summary>
@@ -59,6 +65,7 @@ public sealed partial class Runtime : IDisposable
         _systemsToRun = _systems.ToArray();
     }
 
+    /// <summary>The added system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var s in _systems) if (s.system is T t) return t;
@@ -76,18 +83,18 @@ public sealed partial class Runtime : IDisposable
             Scenes.StepAsyncLoad();
             RunStarts();
 
-            Time.fixedAccumulator += Time.deltaTime;
+            Time._fixedAccumulator += Time.DeltaTime;
             int steps = 0;
-            while (Time.fixedAccumulator >= Time.fixedDeltaTime - 1e-6 && steps < Time.maxFixedStepsPerFrame)
+            while (Time._fixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
             {
-                Time.fixedAccumulator -= Time.fixedDeltaTime;
+                Time._fixedAccumulator -= Time.FixedDeltaTime;
                 Time.BeginFixedStep();
                 _lists.Run(LifecyclePhase.FixedUpdate);
                 RunSystems(SystemPhase.FixedStep);
                 Time.EndFixedStep();
                 steps++;
             }
-            if (steps == Time.maxFixedStepsPerFrame) Time.fixedAccumulator = Math.Min(Time.fixedAccumulator, Time.fixedDeltaTime);
+            if (steps == Time.MaxFixedStepsPerFrame) Time._fixedAccumulator = Math.Min(Time._fixedAccumulator, Time.FixedDeltaTime);
 
             _lists.Run(LifecyclePhase.Update);
             RunDelayedDestroys();
@@ -192,7 +199,7 @@ public sealed partial class Runtime : IDisposable
 
     internal void QueueDestroy(EngineObject p_target, float p_delay)
     {
-        if (p_delay > 0f) { _delayedDestroys.Add((Time.time + p_delay, p_target)); return; }
+        if (p_delay > 0f) { _delayedDestroys.Add((Time.Time + p_delay, p_target)); return; }
         if (p_target._destroyQueued) return;
         p_target._destroyQueued = true;
         _destroyQueue.Add(p_target);
@@ -204,7 +211,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (due, target) = _delayedDestroys[i];
-            if (due > Time.time + 1e-9) continue;
+            if (due > Time.Time + 1e-9) continue;
             _delayedDestroys.RemoveAt(i);
             QueueDestroy(target, 0f);
         }
@@ -267,6 +274,7 @@ public sealed partial class Runtime : IDisposable
         _lists.Compact();
     }
 
+    /// <summary>Stops being the current runtime and disposes the systems it holds (the physics world among them).</summary>
     public void Dispose()
     {
         if (s_current == this) s_current = null;

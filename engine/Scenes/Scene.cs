@@ -7,6 +7,7 @@ public sealed class Scene
 {
     internal readonly List<GameObject> _roots = new();
 
+    /// <summary>A scene with its index in the build list, its name and whether it is loaded.</summary>
     public Scene(int p_index, string p_name, bool p_loaded)
     {
         buildIndex = p_index;
@@ -14,9 +15,13 @@ public sealed class Scene
         IsLoaded = p_loaded;
     }
 
+    /// <summary>Index in the build list (0 the loading screen, 1 the game).</summary>
     public int buildIndex { get; }
+    /// <summary>Name the scene is loaded by.</summary>
     public string name { get; }
+    /// <summary>True once the scene's objects have been created.</summary>
     public bool IsLoaded { get; internal set; }
+    /// <summary>Objects at the top of the scene's hierarchy.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject p_go) => _roots.Add(p_go);
@@ -29,5 +34,6 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(p_index, 0, _roots.Count), p_go);
     }
 
+    /// <summary>Index and name, for logs and the debugger.</summary>
     public override string ToString() => $"{buildIndex}:{name}";
 }

@@ -26,7 +26,9 @@ public sealed class SceneManager
         _templateStores[Persistent] = new Scene(-1, "Templates (persistent)", false);
     }
 
+    /// <summary>The scene new objects go to and that scene code reads.</summary>
     public Scene ActiveScene { get; private set; }
+    /// <summary>The scene that survives every scene load (objects kept with DontDestroyOnLoad).</summary>
     public Scene Persistent { get; }
 
     /// <summary>The scene that new objects join: the one being built, else the active one.</summary>
@@ -45,6 +47,7 @@ public sealed class SceneManager
         return store;
     }
 
+    /// <summary>True while a background load is in progress.</summary>
     public bool IsLoading => _pendingAsync is not null;
 
     /// <summary>Registers a scene that can be loaded by its index.</summary>

@@ -15,6 +15,7 @@ public sealed class RealClock : IFrameClock
     readonly Stopwatch _watch = Stopwatch.StartNew();
     double _last;
 
+    /// <summary>Seconds of wall-clock time since the previous call.</summary>
     public float NextDelta()
     {
         double now = _watch.Elapsed.TotalSeconds;
@@ -27,6 +28,8 @@ public sealed class RealClock : IFrameClock
 /// <summary>The same step every frame, for deterministic runs.</summary>
 public sealed class ManualClock(float p_step = 1f / 60f) : IFrameClock
 {
+    /// <summary>Seconds every frame advances by.</summary>
     public float Step { get; set; } = p_step;
+    /// <summary>The fixed step.</summary>
     public float NextDelta() => Step;
 }

@@ -87,7 +87,7 @@ internal sealed class CoroutineScheduler : IEngineSystem
     {
         switch (p_coroutine._wait)
         {
-            case Coroutine.Wait.Seconds: return _runtime.Time.frameTime >= p_coroutine._resumeAt - TimedCallScheduler.DueTolerance;
+            case Coroutine.Wait.Seconds: return _runtime.Time.FrameTime >= p_coroutine._resumeAt - TimedCallScheduler.DueTolerance;
             case Coroutine.Wait.AsyncLoad: return ((AsyncOperation)p_coroutine._waitingOn!).isDone;
             case Coroutine.Wait.OtherCoroutine: return ((Coroutine)p_coroutine._waitingOn!)._finished;
             case Coroutine.Wait.Instruction:
@@ -151,7 +151,7 @@ internal sealed class CoroutineScheduler : IEngineSystem
         {
             case WaitForSeconds w:
                 p_coroutine._wait = Coroutine.Wait.Seconds;
-                p_coroutine._resumeAt = _runtime.Time.frameTime + w.seconds;
+                p_coroutine._resumeAt = _runtime.Time.FrameTime + w.seconds;
                 break;
             case AsyncOperation: p_coroutine._wait = Coroutine.Wait.AsyncLoad; break;
             case Coroutine other when !ReferenceEquals(other, p_coroutine): p_coroutine._wait = Coroutine.Wait.OtherCoroutine; break;

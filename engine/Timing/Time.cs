@@ -8,9 +8,11 @@ public static class Time
     static TimeState State => Runtime.Current.Time;
 
     /// <summary>Seconds of this frame; inside FixedUpdate and physics callbacks, the fixed step.</summary>
-    public static float deltaTime => State.deltaTime;
-    public static float fixedDeltaTime { get => State.fixedDeltaTime; set => State.fixedDeltaTime = value; }
+    public static float deltaTime => State.DeltaTime;
+    /// <summary>Seconds one physics step advances by.</summary>
+    public static float fixedDeltaTime { get => State.FixedDeltaTime; set => State.FixedDeltaTime = value; }
     /// <summary>Seconds since start (at the start of this frame or fixed step).</summary>
-    public static float time => (float)State.time;
-    public static int frameCount => State.frameCount;
+    public static float time => (float)State.Time;
+    /// <summary>Frames run since the runtime started.</summary>
+    public static int frameCount => State.FrameCount;
 }

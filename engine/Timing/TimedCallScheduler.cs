@@ -22,16 +22,16 @@ internal sealed class TimedCallScheduler : IEngineSystem
 
     internal sealed class Entry
     {
-        public Component? owner;
-        public string? name;
-        public Action<Component>? method;
-        public Action? action;
-        public double due;
-        public float rate;
-        public long order;
-        public int version;
-        public bool finished;
-        public bool inPass;
+        public Component? Owner;
+        public string? Name;
+        public Action<Component>? Method;
+        public Action? Action;
+        public double Due;
+        public float Rate;
+        public long Order;
+        public int Version;
+        public bool Finished;
+        public bool InPass;
     }
 
     readonly Runtime _runtime;
@@ -46,7 +46,7 @@ internal sealed class TimedCallScheduler : IEngineSystem
         p_runtime.ComponentDestroyed += CancelAll;
     }
 
-    double Now => _runtime.Time.frameTime;
+    double Now => _runtime.Time.FrameTime;
 
     /// <summary>Schedules a component's operation by name; a negative rate means once.</summary>
     public void ScheduleByName(Component p_owner, string p_name, float p_delay, float p_rate)
@@ -59,10 +59,10 @@ internal sealed class TimedCallScheduler : IEngineSystem
             return;
         }
         var entry = Rent();
-        entry.owner = p_owner;
-        entry.name = p_name;
-        entry.method = method;
-        entry.rate = p_rate;
+        entry.Owner = p_owner;
+        entry.Name = p_name;
+        entry.Method = method;
+        entry.Rate = p_rate;
         Enqueue(entry, Now + Math.Max(0f, p_delay));
     }
 
@@ -70,10 +70,10 @@ internal sealed class TimedCallScheduler : IEngineSystem
     public DelayedCall.Handle ScheduleAction(Action p_action, float p_delay)
     {
         var entry = Rent();
-        entry.action = p_action;
-        entry.rate = -1f;
+        entry.Action = p_action;
+        entry.Rate = -1f;
         Enqueue(entry, Now + Math.Max(0f, p_delay));
-        return new DelayedCall.Handle(entry, entry.version);
+        return new DelayedCall.Handle(entry, entry.Version);
     }
 
     public void Cancel(Component p_owner, string? p_name)
@@ -87,7 +87,7 @@ internal sealed class TimedCallScheduler : IEngineSystem
         }
         // Calls already taken into the running pass are only marked; the pass recycles them.
         foreach (var e in _pass)
-            if (Matches(e, p_owner, p_name)) e.finished = true;
+            if (Matches(e, p_owner, p_name)) e.Finished = true;
     }
 
     void CancelAll(Component p_owner) => Cancel(p_owner, null);
@@ -101,29 +101,29 @@ internal sealed class TimedCallScheduler : IEngineSystem
         return false;
     }
 
-    internal bool IsPending(Entry p_entry, int p_version) => p_entry.version == p_version && !p_entry.finished;
+    internal bool IsPending(Entry p_entry, int p_version) => p_entry.Version == p_version && !p_entry.Finished;
 
     internal void Cancel(Entry p_entry, int p_version)
     {
-        if (p_entry.version != p_version || p_entry.finished) return;
-        p_entry.finished = true;
-        if (p_entry.inPass) return;
+        if (p_entry.Version != p_version || p_entry.Finished) return;
+        p_entry.Finished = true;
+        if (p_entry.InPass) return;
         _queue.Remove(p_entry);
         Recycle(p_entry);
     }
 
     static bool Matches(Entry p_entry, Component p_owner, string? p_name)
-        => !p_entry.finished && ReferenceEquals(p_entry.owner, p_owner) && (p_name is null || p_entry.name == p_name);
+        => !p_entry.Finished && ReferenceEquals(p_entry.Owner, p_owner) && (p_name is null || p_entry.Name == p_name);
 
     public void Run(SystemPhase p_phase)
     {
         double now = Now;
         int due = 0;
-        while (due < _queue.Count && _queue[due].due <= now + DueTolerance) due++;
+        while (due < _queue.Count && _queue[due].Due <= now + DueTolerance) due++;
         if (due == 0) return;
         for (int i = 0; i < due; i++)
         {
-            _queue[i].inPass = true;
+            _queue[i].InPass = true;
             _pass.Add(_queue[i]);
         }
         _queue.RemoveRange(0, due);
@@ -136,8 +136,8 @@ internal sealed class TimedCallScheduler : IEngineSystem
         {
             foreach (var e in _pass)
             {
-                e.inPass = false;
-                if (e.finished) Recycle(e);
+                e.InPass = false;
+                if (e.Finished) Recycle(e);
                 else Insert(e);
             }
             _pass.Clear();
@@ -146,30 +146,30 @@ internal sealed class TimedCallScheduler : IEngineSystem
 
     void RunEntry(Entry p_entry, double p_now)
     {
-        if (p_entry.finished) return;
-        bool repeating = p_entry.rate > 0f;
-        if (!repeating) p_entry.finished = true;
-        if (p_entry.owner is { } owner)
+        if (p_entry.Finished) return;
+        bool repeating = p_entry.Rate > 0f;
+        if (!repeating) p_entry.Finished = true;
+        if (p_entry.Owner is { } owner)
         {
-            if (owner.IsDestroyed) { p_entry.finished = true; return; }
-            try { p_entry.method!(owner); }
-            catch (Exception ex) { EngineLog.Exception(ex, $"Timed call {p_entry.name} of {owner}"); }
+            if (owner.IsDestroyed) { p_entry.Finished = true; return; }
+            try { p_entry.Method!(owner); }
+            catch (Exception ex) { EngineLog.Exception(ex, $"Timed call {p_entry.Name} of {owner}"); }
         }
         else
         {
-            try { p_entry.action!(); }
+            try { p_entry.Action!(); }
             catch (Exception ex) { EngineLog.Exception(ex, "Delayed call"); }
         }
-        if (!repeating || p_entry.finished) return;
+        if (!repeating || p_entry.Finished) return;
         // Keep the repeat on its own beat; after a long frame drop the missed beats instead of running them back to back.
-        p_entry.due += p_entry.rate;
-        if (p_entry.due <= p_now + DueTolerance) p_entry.due = p_now + p_entry.rate;
+        p_entry.Due += p_entry.Rate;
+        if (p_entry.Due <= p_now + DueTolerance) p_entry.Due = p_now + p_entry.Rate;
     }
 
     void Enqueue(Entry p_entry, double p_due)
     {
-        p_entry.due = p_due;
-        p_entry.order = _nextOrder++;
+        p_entry.Due = p_due;
+        p_entry.Order = _nextOrder++;
         Insert(p_entry);
     }
 
@@ -181,7 +181,7 @@ internal sealed class TimedCallScheduler : IEngineSystem
         {
             int mid = (lo + hi) >>> 1;
             var m = _queue[mid];
-            if (m.due < p_entry.due || (m.due == p_entry.due && m.order < p_entry.order)) lo = mid + 1;
+            if (m.Due < p_entry.Due || (m.Due == p_entry.Due && m.Order < p_entry.Order)) lo = mid + 1;
             else hi = mid;
         }
         _queue.Insert(lo, p_entry);
@@ -190,18 +190,18 @@ internal sealed class TimedCallScheduler : IEngineSystem
     Entry Rent()
     {
         var e = _pool.Count > 0 ? _pool.Pop() : new Entry();
-        e.finished = false;
+        e.Finished = false;
         return e;
     }
 
     void Recycle(Entry p_entry)
     {
-        p_entry.version++;
-        p_entry.finished = true;
-        p_entry.owner = null;
-        p_entry.name = null;
-        p_entry.method = null;
-        p_entry.action = null;
+        p_entry.Version++;
+        p_entry.Finished = true;
+        p_entry.Owner = null;
+        p_entry.Name = null;
+        p_entry.Method = null;
+        p_entry.Action = null;
         _pool.Push(p_entry);
     }
 }

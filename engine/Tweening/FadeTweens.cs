@@ -10,7 +10,7 @@ public static class FadeTweens
     public static Tween TweenFade(this IFadeable p_target, float p_end, float p_duration)
     {
         var s = Start(p_target, p_end, p_duration);
-        s.fadeable = p_target;
+        s.Fadeable = p_target;
         return new Tween(s);
     }
 
@@ -18,14 +18,14 @@ public static class FadeTweens
     public static Tween TweenFade(this CanvasGroup p_group, float p_end, float p_duration)
     {
         var s = Start(p_group, p_end, p_duration);
-        s.group = p_group;
+        s.Group = p_group;
         return new Tween(s);
     }
 
     static TweenState Start(object p_target, float p_end, float p_duration)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.Kind.Fade, p_target, p_duration);
-        s.toFloat = Math.Clamp(p_end, 0f, 1f);
+        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Fade, p_target, p_duration);
+        s.ToFloat = Math.Clamp(p_end, 0f, 1f);
         return s;
     }
 }

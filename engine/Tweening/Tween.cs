@@ -19,10 +19,10 @@ public readonly struct Tween
     internal Tween(TweenState p_state)
     {
         _state = p_state;
-        _id = p_state.id;
+        _id = p_state.Id;
     }
 
-    TweenState? Live => _state is { alive: true } s && s.id == _id ? s : null;
+    TweenState? Live => _state is { Alive: true } s && s.Id == _id ? s : null;
 
     /// <summary>True while the tween runs (or waits out its delay).</summary>
     public bool IsActive => Live is not null;
@@ -30,7 +30,7 @@ public readonly struct Tween
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease p_ease)
     {
-        if (Live is { } s) s.ease = p_ease;
+        if (Live is { } s) s.Ease = p_ease;
         return this;
     }
 
@@ -39,8 +39,8 @@ public readonly struct Tween
     {
         if (Live is { } s)
         {
-            s.loops = p_loops < 0 ? -1 : Math.Max(1, p_loops);
-            s.loopType = p_loopType;
+            s.Loops = p_loops < 0 ? -1 : Math.Max(1, p_loops);
+            s.LoopType = p_loopType;
         }
         return this;
     }
@@ -48,7 +48,7 @@ public readonly struct Tween
     /// <summary>Waits this many seconds before starting; start values are read when it starts.</summary>
     public Tween SetDelay(float p_seconds)
     {
-        if (Live is { started: false } s) s.delayLeft = Math.Max(0f, p_seconds);
+        if (Live is { Started: false } s) s.DelayLeft = Math.Max(0f, p_seconds);
         return this;
     }
 
@@ -60,8 +60,8 @@ public readonly struct Tween
     {
         if (Live is { } s)
         {
-            s.target = p_target;
-            s.link = p_target as Objects.EngineObject ?? s.link;
+            s.Target = p_target;
+            s.Link = p_target as Objects.EngineObject ?? s.Link;
         }
         return this;
     }
@@ -69,14 +69,14 @@ public readonly struct Tween
     /// <summary>Called once, after the last step, when the tween completes (not when it is killed or its target is destroyed).</summary>
     public Tween OnComplete(Action p_callback)
     {
-        if (Live is { } s) s.onComplete = p_callback;
+        if (Live is { } s) s.OnComplete = p_callback;
         return this;
     }
 
     /// <summary>Called after every step that changed the value, the last one included.</summary>
     public Tween OnUpdate(Action p_callback)
     {
-        if (Live is { } s) s.onUpdate = p_callback;
+        if (Live is { } s) s.OnUpdate = p_callback;
         return this;
     }
 
@@ -92,32 +92,32 @@ public readonly struct Tween
     /// <summary>Tweens a float from what <paramref name="p_getter"/> returns when the tween starts to <paramref name="p_end"/>.</summary>
     public static Tween To(Func<float> p_getter, Action<float> p_setter, float p_end, float p_duration)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.Kind.Float, null, p_duration);
-        s.getFloat = p_getter;
-        s.setFloat = p_setter;
-        s.toFloat = p_end;
+        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Float, null, p_duration);
+        s.FloatGetter = p_getter;
+        s.FloatSetter = p_setter;
+        s.ToFloat = p_end;
         return new Tween(s);
     }
 
     /// <summary>Tweens a float between two values, handing each step's value to <paramref name="p_onStep"/>.</summary>
     public static Tween Float(float p_from, float p_to, float p_duration, Action<float> p_onStep)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.Kind.Float, null, p_duration);
-        s.setFloat = p_onStep;
-        s.fromFloat = p_from;
-        s.toFloat = p_to;
-        s.hasFrom = true;
+        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Float, null, p_duration);
+        s.FloatSetter = p_onStep;
+        s.FromFloat = p_from;
+        s.ToFloat = p_to;
+        s.HasFrom = true;
         return new Tween(s);
     }
 
     /// <summary>Tweens an integer between two values (each step rounded to the nearest, the last one exactly <paramref name="p_to"/>).</summary>
     public static Tween Int(int p_from, int p_to, float p_duration, Action<int> p_onStep)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.Kind.Int, null, p_duration);
-        s.setInt = p_onStep;
-        s.fromFloat = p_from;
-        s.toFloat = p_to;
-        s.hasFrom = true;
+        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Int, null, p_duration);
+        s.IntSetter = p_onStep;
+        s.FromFloat = p_from;
+        s.ToFloat = p_to;
+        s.HasFrom = true;
         return new Tween(s);
     }
 

@@ -11,165 +11,165 @@ namespace Pinvault.Engine.Tweening;
 /// </summary>
 internal sealed class TweenState
 {
-    internal enum Kind { Move, LocalMove, Jump, Scale, Rotate, Fade, Float, Int }
+    internal enum TweenKind { Move, LocalMove, Jump, Scale, Rotate, Fade, Float, Int }
 
     /// <summary>Elapsed time is a sum of float frame steps; this much short of the duration counts as arrived.</summary>
     const float ArrivalTolerance = 1e-5f;
 
-    public int id;
-    public bool alive;
-    public Kind kind;
-    public object? target;
-    public EngineObject? link;
-    public Transform? transform;
-    public IFadeable? fadeable;
-    public CanvasGroup? group;
+    public int Id;
+    public bool Alive;
+    public TweenKind Kind;
+    public object? Target;
+    public EngineObject? Link;
+    public Transform? Transform;
+    public IFadeable? Fadeable;
+    public CanvasGroup? Group;
 
-    public Vector3 fromVector, toVector;
-    public Quaternion fromRotation, toRotation;
-    public float fromFloat, toFloat;
-    public bool hasFrom;
-    public float jumpPower;
-    public int jumps;
-    public bool snapping;
-    public Func<float>? getFloat;
-    public Action<float>? setFloat;
-    public Action<int>? setInt;
+    public Vector3 FromVector, ToVector;
+    public Quaternion FromRotation, ToRotation;
+    public float FromFloat, ToFloat;
+    public bool HasFrom;
+    public float JumpPower;
+    public int Jumps;
+    public bool Snapping;
+    public Func<float>? FloatGetter;
+    public Action<float>? FloatSetter;
+    public Action<int>? IntSetter;
 
-    public float duration;
-    public float delayLeft;
-    public float elapsed;
-    public int loops = 1;
-    public int completedLoops;
-    public LoopType loopType;
-    public Ease ease;
-    public bool started;
-    public int createdFrame;
-    public Action? onComplete;
-    public Action? onUpdate;
+    public float Duration;
+    public float DelayLeft;
+    public float Elapsed;
+    public int Loops = 1;
+    public int CompletedLoops;
+    public LoopType LoopType;
+    public Ease Ease;
+    public bool Started;
+    public int CreatedFrame;
+    public Action? OnComplete;
+    public Action? OnUpdate;
 
     /// <summary>True when the target this tween drives is gone, in which case it stops without a word.</summary>
-    public bool TargetLost => link is not null && link.IsDestroyed;
+    public bool TargetLost => Link is not null && Link.IsDestroyed;
 
     /// <summary>Advances by <paramref name="p_delta"/> seconds; false once the tween has ended.</summary>
     public bool Advance(float p_delta)
     {
-        if (delayLeft > 0f)
+        if (DelayLeft > 0f)
         {
-            delayLeft -= p_delta;
-            if (delayLeft > ArrivalTolerance) return true;
-            p_delta = Math.Max(0f, -delayLeft);
-            delayLeft = 0f;
+            DelayLeft -= p_delta;
+            if (DelayLeft > ArrivalTolerance) return true;
+            p_delta = Math.Max(0f, -DelayLeft);
+            DelayLeft = 0f;
         }
-        if (!started) Begin();
-        if (!alive) return false;
+        if (!Started) Begin();
+        if (!Alive) return false;
 
-        elapsed += p_delta;
-        while (elapsed >= duration - ArrivalTolerance)
+        Elapsed += p_delta;
+        while (Elapsed >= Duration - ArrivalTolerance)
         {
-            if (loops >= 0 && completedLoops + 1 >= loops) { Finish(); return false; }
-            completedLoops++;
-            elapsed = duration > 0f ? elapsed - duration : 0f;
-            if (duration <= 0f) break;
+            if (Loops >= 0 && CompletedLoops + 1 >= Loops) { Finish(); return false; }
+            CompletedLoops++;
+            Elapsed = Duration > 0f ? Elapsed - Duration : 0f;
+            if (Duration <= 0f) break;
         }
-        Apply(Easing.Evaluate(ease, Reversed ? 1f - elapsed / duration : elapsed / duration));
-        Notify(onUpdate, "update");
-        return alive;
+        Apply(Easing.Evaluate(Ease, Reversed ? 1f - Elapsed / Duration : Elapsed / Duration));
+        Notify(OnUpdate, "update");
+        return Alive;
     }
 
     /// <summary>Jumps to the end of the last loop (the current one for endless tweens) and raises the callbacks.</summary>
     public void Finish()
     {
-        if (!started) Begin();
-        if (!alive) return;
-        if (loops >= 0) completedLoops = Math.Max(0, loops - 1);
+        if (!Started) Begin();
+        if (!Alive) return;
+        if (Loops >= 0) CompletedLoops = Math.Max(0, Loops - 1);
         ApplyEnd(!Reversed);
-        alive = false;
-        Notify(onUpdate, "update");
-        Notify(onComplete, "completion");
+        Alive = false;
+        Notify(OnUpdate, "update");
+        Notify(OnComplete, "completion");
     }
 
-    bool Reversed => loopType == LoopType.Yoyo && (completedLoops & 1) == 1;
+    bool Reversed => LoopType == LoopType.Yoyo && (CompletedLoops & 1) == 1;
 
     /// <summary>Start values are read when the tween starts, after its delay, as the target may have moved meanwhile.</summary>
     void Begin()
     {
-        started = true;
-        if (hasFrom) return;
-        switch (kind)
+        Started = true;
+        if (HasFrom) return;
+        switch (Kind)
         {
-            case Kind.Move or Kind.Jump: fromVector = transform!.position; break;
-            case Kind.LocalMove: fromVector = transform!.localPosition; break;
-            case Kind.Scale: fromVector = transform!.localScale; break;
-            case Kind.Rotate: fromRotation = transform!.rotation; break;
-            case Kind.Fade: fromFloat = group?.alpha ?? fadeable!.alpha; break;
-            case Kind.Float:
-                try { fromFloat = getFloat!(); }
+            case TweenKind.Move or TweenKind.Jump: FromVector = Transform!.position; break;
+            case TweenKind.LocalMove: FromVector = Transform!.localPosition; break;
+            case TweenKind.Scale: FromVector = Transform!.localScale; break;
+            case TweenKind.Rotate: FromRotation = Transform!.rotation; break;
+            case TweenKind.Fade: FromFloat = Group?.alpha ?? Fadeable!.alpha; break;
+            case TweenKind.Float:
+                try { FromFloat = FloatGetter!(); }
                 catch (Exception ex) { Fail(ex); }
                 break;
         }
-        hasFrom = true;
+        HasFrom = true;
     }
 
     /// <summary>Lands exactly on the end (or, when a yoyo ends going back, the start) value, whatever the easing rounding.</summary>
     void ApplyEnd(bool p_atEnd)
     {
-        switch (kind)
+        switch (Kind)
         {
-            case Kind.Rotate: SetRotation(p_atEnd ? toRotation : fromRotation); break;
-            case Kind.Fade or Kind.Float or Kind.Int: SetFloat(p_atEnd ? toFloat : fromFloat); break;
-            default: SetVector(Snap(p_atEnd ? toVector : fromVector)); break;
+            case TweenKind.Rotate: SetRotation(p_atEnd ? ToRotation : FromRotation); break;
+            case TweenKind.Fade or TweenKind.Float or TweenKind.Int: ApplyFloat(p_atEnd ? ToFloat : FromFloat); break;
+            default: SetVector(Snap(p_atEnd ? ToVector : FromVector)); break;
         }
     }
 
     void Apply(float p_progress)
     {
-        switch (kind)
+        switch (Kind)
         {
-            case Kind.Rotate:
-                SetRotation(Quaternion.Slerp(fromRotation, toRotation, p_progress));
+            case TweenKind.Rotate:
+                SetRotation(Quaternion.Slerp(FromRotation, ToRotation, p_progress));
                 break;
-            case Kind.Fade or Kind.Float or Kind.Int:
-                SetFloat(fromFloat + (toFloat - fromFloat) * p_progress);
+            case TweenKind.Fade or TweenKind.Float or TweenKind.Int:
+                ApplyFloat(FromFloat + (ToFloat - FromFloat) * p_progress);
                 break;
-            case Kind.Jump:
-                var p = Vector3.Lerp(fromVector, toVector, p_progress);
+            case TweenKind.Jump:
+                var p = Vector3.Lerp(FromVector, ToVector, p_progress);
                 // Each hop is a parabola peaking at the jump power over the straight line between the ends.
-                float hop = p_progress * jumps;
+                float hop = p_progress * Jumps;
                 hop -= MathF.Floor(hop);
-                p.Y += jumpPower * 4f * hop * (1f - hop);
+                p.Y += JumpPower * 4f * hop * (1f - hop);
                 SetVector(Snap(p));
                 break;
             default:
-                SetVector(Snap(Vector3.Lerp(fromVector, toVector, p_progress)));
+                SetVector(Snap(Vector3.Lerp(FromVector, ToVector, p_progress)));
                 break;
         }
     }
 
-    Vector3 Snap(Vector3 p_value) => snapping ? new Vector3(MathF.Round(p_value.X), MathF.Round(p_value.Y), MathF.Round(p_value.Z)) : p_value;
+    Vector3 Snap(Vector3 p_value) => Snapping ? new Vector3(MathF.Round(p_value.X), MathF.Round(p_value.Y), MathF.Round(p_value.Z)) : p_value;
 
     void SetVector(Vector3 p_value)
     {
-        switch (kind)
+        switch (Kind)
         {
-            case Kind.Move or Kind.Jump: transform!.position = p_value; break;
-            case Kind.LocalMove: transform!.localPosition = p_value; break;
-            case Kind.Scale: transform!.localScale = p_value; break;
+            case TweenKind.Move or TweenKind.Jump: Transform!.position = p_value; break;
+            case TweenKind.LocalMove: Transform!.localPosition = p_value; break;
+            case TweenKind.Scale: Transform!.localScale = p_value; break;
         }
     }
 
-    void SetRotation(Quaternion p_value) => transform!.rotation = p_value;
+    void SetRotation(Quaternion p_value) => Transform!.rotation = p_value;
 
-    void SetFloat(float p_value)
+    void ApplyFloat(float p_value)
     {
         try
         {
-            switch (kind)
+            switch (Kind)
             {
-                case Kind.Fade when group is not null: group.alpha = p_value; break;
-                case Kind.Fade: fadeable!.alpha = p_value; break;
-                case Kind.Float: setFloat!(p_value); break;
-                case Kind.Int: setInt!((int)MathF.Round(p_value, MidpointRounding.AwayFromZero)); break;
+                case TweenKind.Fade when Group is not null: Group.alpha = p_value; break;
+                case TweenKind.Fade: Fadeable!.alpha = p_value; break;
+                case TweenKind.Float: FloatSetter!(p_value); break;
+                case TweenKind.Int: IntSetter!((int)MathF.Round(p_value, MidpointRounding.AwayFromZero)); break;
             }
         }
         catch (Exception ex) { Fail(ex); }
@@ -179,36 +179,36 @@ internal sealed class TweenState
     {
         if (p_callback is null || TargetLost) return;
         try { p_callback(); }
-        catch (Exception ex) { EngineLog.Exception(ex, $"Tween {p_what} callback of {target ?? kind}"); }
+        catch (Exception ex) { EngineLog.Exception(ex, $"Tween {p_what} callback of {Target ?? Kind}"); }
     }
 
     /// <summary>A tween whose own getter or setter throws would throw every frame; it is logged once and stopped.</summary>
     void Fail(Exception p_exception)
     {
-        EngineLog.Exception(p_exception, $"Tween of {target ?? kind} stopped");
-        alive = false;
+        EngineLog.Exception(p_exception, $"Tween of {Target ?? Kind} stopped");
+        Alive = false;
     }
 
     public void Reset()
     {
-        id++;
-        alive = false;
-        target = null;
-        link = null;
-        transform = null;
-        fadeable = null;
-        group = null;
-        getFloat = null;
-        setFloat = null;
-        setInt = null;
-        onComplete = null;
-        onUpdate = null;
-        hasFrom = started = snapping = false;
-        jumpPower = 0f;
-        jumps = 0;
-        elapsed = delayLeft = duration = 0f;
-        loops = 1;
-        completedLoops = 0;
-        loopType = LoopType.Restart;
+        Id++;
+        Alive = false;
+        Target = null;
+        Link = null;
+        Transform = null;
+        Fadeable = null;
+        Group = null;
+        FloatGetter = null;
+        FloatSetter = null;
+        IntSetter = null;
+        OnComplete = null;
+        OnUpdate = null;
+        HasFrom = Started = Snapping = false;
+        JumpPower = 0f;
+        Jumps = 0;
+        Elapsed = DelayLeft = Duration = 0f;
+        Loops = 1;
+        CompletedLoops = 0;
+        LoopType = LoopType.Restart;
     }
 }

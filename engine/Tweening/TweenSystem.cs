@@ -21,35 +21,35 @@ internal sealed class TweenSystem : IEngineSystem
         get
         {
             int n = 0;
-            foreach (var t in _tweens) if (t.alive) n++;
+            foreach (var t in _tweens) if (t.Alive) n++;
             return n;
         }
     }
 
-    public TweenState Rent(TweenState.Kind p_kind, object? p_target, float p_duration)
+    public TweenState Rent(TweenState.TweenKind p_kind, object? p_target, float p_duration)
     {
         var state = _pool.Count > 0 ? _pool.Pop() : new TweenState();
-        state.kind = p_kind;
-        state.target = p_target;
-        state.link = p_target as Objects.EngineObject;
-        state.duration = Math.Max(0f, p_duration);
-        state.ease = Tween.DefaultEase;
-        state.createdFrame = _runtime.Time.frameCount;
-        state.alive = true;
+        state.Kind = p_kind;
+        state.Target = p_target;
+        state.Link = p_target as Objects.EngineObject;
+        state.Duration = Math.Max(0f, p_duration);
+        state.Ease = Tween.DefaultEase;
+        state.CreatedFrame = _runtime.Time.FrameCount;
+        state.Alive = true;
         _tweens.Add(state);
         return state;
     }
 
     public void Run(SystemPhase p_phase)
     {
-        float delta = _runtime.Time.deltaTime;
-        int frame = _runtime.Time.frameCount;
+        float delta = _runtime.Time.DeltaTime;
+        int frame = _runtime.Time.FrameCount;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.alive || t.createdFrame == frame) continue;
-            if (t.TargetLost) { t.alive = false; continue; }
+            if (!t.Alive || t.CreatedFrame == frame) continue;
+            if (t.TargetLost) { t.Alive = false; continue; }
             t.Advance(delta);
         }
         Compact();
@@ -64,7 +64,7 @@ internal sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.alive || !Equals(t.target, p_target)) continue;
+            if (!t.Alive || !Equals(t.Target, p_target)) continue;
             killed++;
             Stop(t, p_complete);
         }
@@ -73,15 +73,15 @@ internal sealed class TweenSystem : IEngineSystem
 
     public void Stop(TweenState p_state, bool p_complete)
     {
-        if (!p_state.alive) return;
+        if (!p_state.Alive) return;
         if (p_complete && !p_state.TargetLost) p_state.Finish();
-        p_state.alive = false;
+        p_state.Alive = false;
     }
 
     public bool IsTweening(object p_target)
     {
         foreach (var t in _tweens)
-            if (t.alive && Equals(t.target, p_target)) return true;
+            if (t.Alive && Equals(t.Target, p_target)) return true;
         return false;
     }
 
@@ -91,7 +91,7 @@ internal sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (t.alive) { _tweens[kept++] = t; continue; }
+            if (t.Alive) { _tweens[kept++] = t; continue; }
             t.Reset();
             _pool.Push(t);
         }

@@ -13,6 +13,7 @@ public sealed class Button : Component
 {
     [NonSerialized] bool _pressed;
 
+    /// <summary>Whether taps press the button; a button that is not tints with the disabled colour.</summary>
     public bool interactable { get; set; } = true;
 
     /// <summary>Listeners run on click.</summary>
@@ -20,7 +21,9 @@ public sealed class Button : Component
 
     /// <summary>Tints applied to the graphics on the button's own object, by state.</summary>
     public Color normalColor { get; set; } = Color.white;
+    /// <summary>Tint while the pointer holds the button down.</summary>
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Tint while the button is not interactable.</summary>
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True from the press that clicked it until the pointer is released.</summary>
@@ -31,5 +34,6 @@ public sealed class Button : Component
 
     internal void SetPressed(bool p_pressed) => _pressed = p_pressed;
 
+    /// <summary>Forgets a press in progress, so a hidden button never fires on release.</summary>
     protected internal override void OnDisable() => _pressed = false;
 }

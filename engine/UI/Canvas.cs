@@ -27,6 +27,7 @@ public sealed class Canvas : Component
 
     float _match = 0.5f;
 
+    /// <summary>Screen size the layout is designed for; the canvas scales to the real screen from it.</summary>
     public Vector2 referenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>0 matches the screen's width, 1 its height; kept within 0..1.</summary>
@@ -64,7 +65,9 @@ public sealed class Canvas : Component
     /// <summary>The topmost graphic that catches a tap at a screen point (pixels, top-left origin), or null.</summary>
     public static Graphic? Raycast(Vector2 p_screenPoint) => UiEventSystem.Of(Runtime.Current).Raycast(p_screenPoint);
 
+    /// <summary>Joins the UI event system, so the canvas is drawn and takes taps.</summary>
     protected internal override void OnEnable() => UiEventSystem.Of(Runtime.Current).Register(this);
 
+    /// <summary>Leaves the UI event system.</summary>
     protected internal override void OnDisable() => UiEventSystem.Of(Runtime.Current).Unregister(this);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
 
 namespace Pinvault.Engine.UI;
@@ -39,11 +40,13 @@ public sealed class CanvasGroup : Component
 }
 
 /// <summary>The combined effect of the canvas groups above an element.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct UiGroupState(float alpha, bool interactable, bool blocksRaycasts)
 {
     /// <summary>No group: fully opaque, interactable, blocking.</summary>
     public static readonly UiGroupState Open = new(1f, true, true);
 
+    /// <summary>The state under one more group: alpha multiplied, interactable and blocking only if both are.</summary>
     public UiGroupState Combine(CanvasGroup p_group)
         => new(alpha * p_group.alpha, interactable && p_group.interactable, blocksRaycasts && p_group.blocksRaycasts);
 }

@@ -25,6 +25,7 @@ public sealed class Image : Graphic
     /// <summary>Share of the image shown, kept within 0..1 (NaN counts as empty).</summary>
     public float fillAmount { get => _fillAmount; set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>How a partly filled image is cut: across, up, or round like a clock.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Which edge (or, for radial fills, which side's middle) the fill starts from; see <see cref="FillMethod"/>.</summary>

@@ -3,7 +3,17 @@ using Pinvault.Engine.Objects;
 namespace Pinvault.Engine.UI;
 
 /// <summary>Which way a slider's fill grows.</summary>
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+public enum SliderDirection
+{
+    /// <summary>The fill grows from the left edge.</summary>
+    LeftToRight,
+    /// <summary>The fill grows from the right edge.</summary>
+    RightToLeft,
+    /// <summary>The fill grows from the bottom edge.</summary>
+    BottomToTop,
+    /// <summary>The fill grows from the top edge.</summary>
+    TopToBottom,
+}
 
 /// <summary>
 /// A progress bar: a value kept within [<see cref="minValue"/>, <see cref="maxValue"/>] that stretches
@@ -18,7 +28,9 @@ public sealed class Slider : Component
     RectTransform? _fillRect;
     SliderDirection _direction;
 
+    /// <summary>Lowest value, where the fill is empty.</summary>
     public float minValue { get => _minValue; set { _minValue = value; Refresh(); } }
+    /// <summary>Highest value, where the fill is full.</summary>
     public float maxValue { get => _maxValue; set { _maxValue = value; Refresh(); } }
 
     /// <summary>Rounds the value to whole numbers (counters such as keys or levels).</summary>
@@ -41,6 +53,7 @@ public sealed class Slider : Component
     /// <summary>The fill element, stretched to show the value.</summary>
     public RectTransform? fillRect { get => _fillRect; set { _fillRect = value; Refresh(); } }
 
+    /// <summary>Which way the fill grows.</summary>
     public SliderDirection direction { get => _direction; set { _direction = value; Refresh(); } }
 
     void Refresh()

@@ -3,7 +3,27 @@ using Pinvault.Engine.Rendering;
 namespace Pinvault.Engine.UI;
 
 /// <summary>Where text sits inside its rectangle.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum TextAnchor
+{
+    /// <summary>Top edge, left.</summary>
+    UpperLeft,
+    /// <summary>Top edge, centred.</summary>
+    UpperCenter,
+    /// <summary>Top edge, right.</summary>
+    UpperRight,
+    /// <summary>Middle, left.</summary>
+    MiddleLeft,
+    /// <summary>Middle, centred.</summary>
+    MiddleCenter,
+    /// <summary>Middle, right.</summary>
+    MiddleRight,
+    /// <summary>Bottom edge, left.</summary>
+    LowerLeft,
+    /// <summary>Bottom edge, centred.</summary>
+    LowerCenter,
+    /// <summary>Bottom edge, right.</summary>
+    LowerRight,
+}
 
 /// <summary>
 /// A text label drawn in its element's rectangle (set the size with <c>rectTransform.sizeDelta</c>).
@@ -11,8 +31,10 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>A label that lets taps through to what lies under it.</summary>
     public Text() => raycastTarget = false;
 
+    /// <summary>The string shown.</summary>
     public string text { get; set; } = "";
 
     /// <summary>Glyph height in canvas units; the host multiplies by the canvas scale.</summary>
@@ -21,6 +43,7 @@ public sealed class Text : Graphic
     /// <summary>Font content id; null uses the host's default font.</summary>
     public string? font { get; set; }
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Wrap long lines at the rectangle's width.</summary>
@@ -29,5 +52,6 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float outlineWidth { get; set; }
 
+    /// <summary>Colour of the outline around each glyph.</summary>
     public Color outlineColor { get; set; } = Color.black;
 }

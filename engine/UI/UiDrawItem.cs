@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Rendering;
 
@@ -10,4 +11,5 @@ namespace Pinvault.Engine.UI;
 /// <param name="rect">Its rectangle in screen pixels, top-left origin, y down.</param>
 /// <param name="color">The colour to draw with: the graphic's colour, times its button's tint, with alpha times the canvas groups' alpha.</param>
 /// <param name="scale">Screen pixels per canvas unit on x and y (font size and outline width in pixels = value × scale.Y).</param>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
 public readonly record struct UiDrawItem(Graphic graphic, UiRect rect, Color color, Vector2 scale);

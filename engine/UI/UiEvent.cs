@@ -11,8 +11,10 @@ public sealed class UiEvent
 {
     readonly List<Action> _listeners = new();
 
+    /// <summary>How many listeners are registered.</summary>
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener, called on every invoke in the order added.</summary>
     public void AddListener(Action p_listener) => _listeners.Add(p_listener);
 
     /// <summary>Removes the most recently added occurrence of the listener.</summary>
@@ -22,6 +24,7 @@ public sealed class UiEvent
         if (index >= 0) _listeners.RemoveAt(index);
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener in the order added; listeners added or removed meanwhile apply from the next call.</summary>

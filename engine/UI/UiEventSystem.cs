@@ -40,7 +40,7 @@ public sealed class UiEventSystem : IEngineSystem
     }
 
     /// <summary>The button held down by the pointer, if any.</summary>
-    public Button? pressedButton => _pressed is not null && _pressed.isPressed ? _pressed : null;
+    public Button? PressedButton => _pressed is not null && _pressed.isPressed ? _pressed : null;
 
     internal void Register(Canvas p_canvas)
     {
@@ -49,6 +49,7 @@ public sealed class UiEventSystem : IEngineSystem
 
     internal void Unregister(Canvas p_canvas) => _canvases.Remove(p_canvas);
 
+    /// <summary>Releases a button the pointer let go of, and routes a new tap to the topmost interactable button under it.</summary>
     public void Run(SystemPhase p_phase)
     {
         var input = InputState.Of(_runtime);
@@ -59,7 +60,7 @@ public sealed class UiEventSystem : IEngineSystem
         }
         if (!input.GetMouseButtonDown(0)) return;
 
-        var hit = Raycast(input.mousePosition);
+        var hit = Raycast(input.MousePosition);
         var button = hit is null ? null : ClickTargetOf(hit);
         if (button is null || !button.IsInteractable()) return;
         if (input.GetMouseButton(0))
@@ -84,7 +85,7 @@ public sealed class UiEventSystem : IEngineSystem
     {
         _hit.Reset(p_screenPoint);
         foreach (var canvas in SortedCanvases()) UiLayout.Walk(canvas, _hit);
-        var found = _hit.hit;
+        var found = _hit.Hit;
         _hit.Reset(default);
         return found;
     }
@@ -93,9 +94,9 @@ public sealed class UiEventSystem : IEngineSystem
     public void CollectDrawables(List<UiDrawItem> p_into)
     {
         p_into.Clear();
-        _draw.into = p_into;
+        _draw.Into = p_into;
         foreach (var canvas in SortedCanvases()) UiLayout.Walk(canvas, _draw);
-        _draw.into = null;
+        _draw.Into = null;
     }
 
     List<Canvas> SortedCanvases()
@@ -115,24 +116,24 @@ public sealed class UiEventSystem : IEngineSystem
     sealed class HitFinder : IUiVisitor
     {
         Vector2 _point;
-        public Graphic? hit;
+        public Graphic? Hit;
 
         public void Reset(Vector2 p_point)
         {
             _point = p_point;
-            hit = null;
+            Hit = null;
         }
 
         public void Visit(Graphic p_graphic, in UiFrame p_frame, UiGroupState p_groups)
         {
             // Later graphics are drawn over earlier ones, so the last one under the point wins.
-            if (p_graphic.raycastTarget && p_groups.blocksRaycasts && UiLayout.ToScreen(p_frame).Contains(_point)) hit = p_graphic;
+            if (p_graphic.raycastTarget && p_groups.blocksRaycasts && UiLayout.ToScreen(p_frame).Contains(_point)) Hit = p_graphic;
         }
     }
 
     sealed class DrawCollector : IUiVisitor
     {
-        public List<UiDrawItem>? into;
+        public List<UiDrawItem>? Into;
 
         public void Visit(Graphic p_graphic, in UiFrame p_frame, UiGroupState p_groups)
         {
@@ -147,7 +148,7 @@ public sealed class UiEventSystem : IEngineSystem
             }
             color = color.WithAlpha(color.a * p_groups.alpha);
             if (color.a <= 0f) return;
-            into!.Add(new UiDrawItem(p_graphic, UiLayout.ToScreen(p_frame), color, p_frame.scale));
+            Into!.Add(new UiDrawItem(p_graphic, UiLayout.ToScreen(p_frame), color, p_frame.Scale));
         }
     }
 }

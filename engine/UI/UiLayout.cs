@@ -5,7 +5,7 @@ using Pinvault.Engine.Rendering;
 namespace Pinvault.Engine.UI;
 
 /// <summary>An element's rectangle during layout: screen pixels with y up (origin bottom-left), and pixels per canvas unit.</summary>
-internal readonly record struct UiFrame(Vector2 min, Vector2 max, Vector2 scale);
+internal readonly record struct UiFrame(Vector2 Min, Vector2 Max, Vector2 Scale);
 
 /// <summary>Receives each enabled graphic of a canvas in draw order.</summary>
 internal interface IUiVisitor
@@ -27,14 +27,14 @@ internal static class UiLayout
         var rt = p_transform.gameObject.GetComponent<RectTransform>();
         if (rt is null) return p_parent;
 
-        var parentSize = p_parent.max - p_parent.min;
-        var anchorMin = p_parent.min + rt.anchorMin * parentSize;
-        var anchorMax = p_parent.min + rt.anchorMax * parentSize;
+        var parentSize = p_parent.Max - p_parent.Min;
+        var anchorMin = p_parent.Min + rt.anchorMin * parentSize;
+        var anchorMax = p_parent.Min + rt.anchorMax * parentSize;
         var ls = p_transform.localScale;
-        var scale = p_parent.scale * new Vector2(ls.X, ls.Y);
-        var parentUnits = new Vector2(SafeDiv(parentSize.X, p_parent.scale.X), SafeDiv(parentSize.Y, p_parent.scale.Y));
+        var scale = p_parent.Scale * new Vector2(ls.X, ls.Y);
+        var parentUnits = new Vector2(SafeDiv(parentSize.X, p_parent.Scale.X), SafeDiv(parentSize.Y, p_parent.Scale.Y));
         var size = ((rt.anchorMax - rt.anchorMin) * parentUnits + rt.sizeDelta) * scale;
-        var pivotPoint = Vector2.Lerp(anchorMin, anchorMax, rt.pivot) + rt.anchoredPosition * p_parent.scale;
+        var pivotPoint = Vector2.Lerp(anchorMin, anchorMax, rt.pivot) + rt.anchoredPosition * p_parent.Scale;
         var min = pivotPoint - rt.pivot * size;
         return new UiFrame(min, min + size, scale);
     }
@@ -43,8 +43,8 @@ internal static class UiLayout
     public static UiRect ToScreen(in UiFrame p_frame)
     {
         float screenHeight = Camera.ScreenSize.Y;
-        float x0 = Math.Min(p_frame.min.X, p_frame.max.X), x1 = Math.Max(p_frame.min.X, p_frame.max.X);
-        float y0 = Math.Min(p_frame.min.Y, p_frame.max.Y), y1 = Math.Max(p_frame.min.Y, p_frame.max.Y);
+        float x0 = Math.Min(p_frame.Min.X, p_frame.Max.X), x1 = Math.Max(p_frame.Min.X, p_frame.Max.X);
+        float y0 = Math.Min(p_frame.Min.Y, p_frame.Max.Y), y1 = Math.Max(p_frame.Min.Y, p_frame.Max.Y);
         return new UiRect(x0, screenHeight - y1, x1 - x0, y1 - y0);
     }
 

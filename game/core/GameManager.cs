@@ -104,9 +104,9 @@ public sealed class GameManager : Component
 
     void _Init_()
     {
-        if (Exists(_level)) _level!._Init_(_chapters[data.chapter].levels[data.levelIndex]);
+        if (Exists(_level)) _level._Init_(_chapters[data.chapter].levels[data.levelIndex]);
         ShuffleChestRewards();
-        if (Exists(_uiManager)) _uiManager!._Init_();
+        if (Exists(_uiManager)) _uiManager._Init_();
         KeysPerTile = 1;
         KeysPerLevel = 3;
         KeysCollected = 0;
@@ -118,8 +118,8 @@ public sealed class GameManager : Component
     public void StartGame()
     {
         isPlaying = true;
-        if (Exists(_level)) _level!.StartNewQuest();
-        if (Exists(_eventTracker)) _eventTracker!.OnStartGame(data);
+        if (Exists(_level)) _level.StartNewQuest();
+        if (Exists(_eventTracker)) _eventTracker.OnStartGame(data);
     }
 
     public void OnEndGame(bool p_won)
@@ -145,18 +145,18 @@ public sealed class GameManager : Component
                     // Past the end of the table one of the last two chapters is replayed, drawn afresh each time.
                     : GameRandom.Range(_chapters.Length - 2, _chapters.Length);
             }
-            if (Exists(_eventTracker)) _eventTracker!.OnWin(data);
+            if (Exists(_eventTracker)) _eventTracker.OnWin(data);
             if (data.isNewSave) data.isNewSave = false;
             MemorySystem.SaveFile(data);
         }
         else if (Exists(_eventTracker))
         {
-            float tile = Exists(_level) ? _level!.GetCurrentTileId() : 0f;
-            _eventTracker!.OnLose(data, tile);
+            float tile = Exists(_level) ? _level.GetCurrentTileId() : 0f;
+            _eventTracker.OnLose(data, tile);
         }
 
         if (data.keys > 3) data.keys = 3;
-        if (Exists(_uiManager)) _uiManager!.ShowResults(p_won);
+        if (Exists(_uiManager)) _uiManager.ShowResults(p_won);
     }
 
     public void ReloadLevel() => _Init_();
@@ -165,22 +165,22 @@ public sealed class GameManager : Component
     {
         // The pay button is only interactive from 100 coins; refuse here too so the balance never goes negative.
         if (data.coins < 100) return;
-        if (Exists(_eventTracker)) _eventTracker!.OnContinue(1f);
+        if (Exists(_eventTracker)) _eventTracker.OnContinue(1f);
         ContinueOnSameTile();
         GetMoney(-100);
     }
 
     public void ContinueFromSameTileWithRewardedVideo()
     {
-        if (Exists(_eventTracker)) _eventTracker!.OnContinue(-1f);
+        if (Exists(_eventTracker)) _eventTracker.OnContinue(-1f);
         ContinueOnSameTile();
     }
 
     void ContinueOnSameTile()
     {
-        if (Exists(Player.Player.Singleton)) Player.Player.Singleton!.Continue();
-        if (Exists(_level)) _level!.ContinueFromSameTile();
-        if (Exists(_uiManager)) _uiManager!._Init_();
+        if (Exists(Player.Player.Singleton)) Player.Player.Singleton.Continue();
+        if (Exists(_level)) _level.ContinueFromSameTile();
+        if (Exists(_uiManager)) _uiManager._Init_();
         _levelWon = false;
     }
 
@@ -194,8 +194,8 @@ public sealed class GameManager : Component
         MemorySystem.SaveFile(data);
         rewardIndex = 0;
         ShuffleChestRewards();
-        if (Exists(_uiManager)) _uiManager!.Get3Keys();
-        if (Exists(_adsManager)) _adsManager!.Deactivate3MoreKeysButton();
+        if (Exists(_uiManager)) _uiManager.Get3Keys();
+        if (Exists(_adsManager)) _adsManager.Deactivate3MoreKeysButton();
     }
 
     public void OpenChest(Button p_button)
@@ -218,11 +218,11 @@ public sealed class GameManager : Component
 
         data.keys -= 1;
         GetMoney(payout);
-        if (Exists(_uiManager)) _uiManager!.OpenChest();
+        if (Exists(_uiManager)) _uiManager.OpenChest();
 
         rewardIndex += 1;
         _avaiableChests -= 1;
-        if (data.keys <= 0 && _avaiableChests > 2 && Exists(_adsManager)) _adsManager!.Activate3MoreKeysButton();
+        if (data.keys <= 0 && _avaiableChests > 2 && Exists(_adsManager)) _adsManager.Activate3MoreKeysButton();
     }
 
     public void ToggleHapticFeedBack()
@@ -256,7 +256,7 @@ public sealed class GameManager : Component
     {
         data.coins += p_amount;
         MemorySystem.SaveFile(data);
-        if (Exists(_uiManager)) _uiManager!.SetMoney();
+        if (Exists(_uiManager)) _uiManager.SetMoney();
     }
 
     // Ten swaps of two independently drawn slots (a slot may be swapped with itself).

@@ -28,7 +28,7 @@ public sealed class Key : Component
         var manager = GameManager.Singleton;
         if (Exists(manager))
         {
-            if (Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(0, "+1 key!");
+            if (Exists(manager._uiManager)) manager._uiManager.WriteInGameMessage(0, "+1 key!");
             manager.GetKey();
         }
         if (getFX is not null)

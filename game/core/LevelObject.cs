@@ -11,7 +11,7 @@ namespace Pinvault.Game.Core;
 /// </summary>
 public sealed class LevelObject
 {
-    public string name = "";
+    public string Name = "";
     public string icon = "";
     public int size;
     public bool randomizeTiles;

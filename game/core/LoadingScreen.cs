@@ -28,8 +28,8 @@ public static class LoadingScreen
         "Tough enemies cannot be grabbed while they live: throw things at them.",
     ];
 
-    static readonly Color Night = new(0.07f, 0.09f, 0.16f);
-    static readonly Color Gold = new(1f, 0.8f, 0.25f);
+    static readonly Color s_night = new(0.07f, 0.09f, 0.16f);
+    static readonly Color s_gold = new(1f, 0.8f, 0.25f);
 
     public static SceneDefinition Definition => SceneDefinition.Simple(SceneIndex, "Loading", () => Build());
 
@@ -40,8 +40,8 @@ public static class LoadingScreen
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.transform;
 
-        Panel("Background", root, Night, sprite: "noise");
-        Label("Title", root, "PINVAULT", 130, Gold, new Vector2(0, 620), new Vector2(1000, 200), outline: 4);
+        Panel("Background", root, s_night, sprite: "noise");
+        Label("Title", root, "PINVAULT", 130, s_gold, new Vector2(0, 620), new Vector2(1000, 200), outline: 4);
 
         var hint = Label("Hint", root, "", 58, Color.white, new Vector2(0, 80), new Vector2(900, 360));
         var status = Label("Loading Text", root, InitialStatus, 60, new Color(0.85f, 0.9f, 1f), new Vector2(0, -540), InitialStatusSize);
@@ -52,7 +52,7 @@ public static class LoadingScreen
         var fillAreaRect = RectTransform.Of(fillArea);
         fillAreaRect.Stretch();
         fillAreaRect.sizeDelta = new Vector2(-12, -12);
-        var fill = Panel("Fill", fillArea.transform, Gold);
+        var fill = Panel("Fill", fillArea.transform, s_gold);
         var bar = barObject.AddComponent<Slider>();
         bar.fillRect = RectTransform.Of(fill.gameObject);
         bar.value = 0f;
@@ -63,7 +63,7 @@ public static class LoadingScreen
         RectTransform.Of(splashObject).Stretch();
         var splash = splashObject.AddComponent<CanvasGroup>();
         Panel("Splash Picture", splashObject.transform, Color.white, sprite: "splash");
-        Label("Splash Title", splashObject.transform, "PINVAULT", 170, Gold, new Vector2(0, 120), new Vector2(1040, 260), outline: 6);
+        Label("Splash Title", splashObject.transform, "PINVAULT", 170, s_gold, new Vector2(0, 120), new Vector2(1040, 260), outline: 6);
         Label("Splash Line", splashObject.transform, "Grab. Throw. Set them free.", 64, Color.white, new Vector2(0, -80), new Vector2(1000, 120));
 
         var loader = canvasObject.AddComponent<LoadAsync>();

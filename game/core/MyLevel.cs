@@ -29,14 +29,14 @@ public sealed class MyLevel : Component
 
     protected override void Awake()
     {
-        if (Exists(_player)) _player!.ArriveToNextTile += StartNewQuest;
+        if (Exists(_player)) _player.ArriveToNextTile += StartNewQuest;
         _transform = transform;
         _quests = new List<Quest>();
     }
 
     protected override void OnDestroy()
     {
-        if (Exists(_player)) _player!.ArriveToNextTile -= StartNewQuest;
+        if (Exists(_player)) _player.ArriveToNextTile -= StartNewQuest;
     }
 
     protected override void Update()
@@ -69,7 +69,7 @@ public sealed class MyLevel : Component
         {
             // A travel still under way (a level ended mid-jump) would carry the hero off the new first tile and
             // announce an arrival that begins its quest on the main menu.
-            _player!.transform.KillTweens();
+            _player.transform.KillTweens();
             _player.transform.position = _quests[0].StartPointPosition;
             _player.transform.rotation = _quests[0].StartPointRotation;
             _player._Init_();
@@ -105,7 +105,7 @@ public sealed class MyLevel : Component
     void OnQuestComplete()
     {
         var manager = GameManager.Singleton;
-        if (!Exists(manager) || !manager!.isPlaying) return;
+        if (!Exists(manager) || !manager.isPlaying) return;
         manager.KeysPerTile = 1;
 
         _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
@@ -117,7 +117,7 @@ public sealed class MyLevel : Component
         }
         var next = _quests[_currentQuest];
         next.OnQuestComplete += OnQuestComplete;
-        if (Exists(_player)) _player!.MoveToNextQuest(next.StartPointPosition, next.Type);
+        if (Exists(_player)) _player.MoveToNextQuest(next.StartPointPosition, next.Type);
     }
 
     void CompleteLevel()
@@ -128,6 +128,6 @@ public sealed class MyLevel : Component
 
     void RebuildNavigation()
     {
-        if (Exists(_navMeshSurface)) _navMeshSurface!.BuildNavMesh();
+        if (Exists(_navMeshSurface)) _navMeshSurface.BuildNavMesh();
     }
 }

@@ -47,9 +47,9 @@ public abstract class Quest : Component
         // A tile rebuilt for a continue while its clear was pending is gone; it has nothing left to celebrate.
         if (!IsPlaying || !Exists(this)) return;
         var hero = Player.Singleton;
-        if (Exists(hero) && Exists(hero!.celebrateFX)) hero.celebrateFX!.Play();
+        if (Exists(hero) && Exists(hero.celebrateFX)) hero.celebrateFX.Play();
         var ui = GameManager.Singleton!._uiManager;
-        if (Exists(ui)) ui!.WriteInGameMessage(2, "clear!!");
+        if (Exists(ui)) ui.WriteInGameMessage(2, "clear!!");
     }
 
     /// <summary>The shared end of both kinds: celebrate after 2 s, complete after 3 s, and take no later report.</summary>
@@ -60,8 +60,8 @@ public abstract class Quest : Component
         questCleared = true;
     }
 
-    protected static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton!.isPlaying;
+    protected static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton.isPlaying;
 
     /// <summary>The point the tile's enemies and hostages are sent to.</summary>
-    protected static Transform? HeroTarget => Exists(Player.Singleton) ? Player.Singleton!.EnemyTarget : null;
+    protected static Transform? HeroTarget => Exists(Player.Singleton) ? Player.Singleton.EnemyTarget : null;
 }

@@ -42,7 +42,7 @@ public class Breakable : Component
     {
         if (_navMeshObstacle is null) _navMeshObstacle = GetComponent<NavMeshObstacle>();
         if (!Exists(brokenGFX)) return;
-        var pieces = brokenGFX!.transform;
+        var pieces = brokenGFX.transform;
         _pieces = new Rigidbody[pieces.childCount];
         for (int i = 0; i < pieces.childCount; i++) _pieces[i] = pieces.GetChild(i).GetComponent<Rigidbody>()!;
     }
@@ -80,17 +80,17 @@ public class Breakable : Component
     public void Break(Vector3 p_breakingForceOrign)
     {
         if (Broken) return;
-        if (Exists(GFX)) GFX!.SetActive(false);
-        if (Exists(brokenGFX)) brokenGFX!.SetActive(true);
+        if (Exists(GFX)) GFX.SetActive(false);
+        if (Exists(brokenGFX)) brokenGFX.SetActive(true);
         foreach (var piece in _pieces)
         {
             if (!Exists(piece)) continue;
             if (Random.value <= pieceProbability) Scatter(piece, p_breakingForceOrign);
             else piece.gameObject.SetActive(false);
         }
-        if (Exists(breakFX)) breakFX!.Play();
+        if (Exists(breakFX)) breakFX.Play();
         Broken = true;
-        if (Exists(_navMeshObstacle)) _navMeshObstacle!.enabled = false;
+        if (Exists(_navMeshObstacle)) _navMeshObstacle.enabled = false;
 
         foreach (var enemy in _enemys)
             if (Exists(enemy)) enemy.GetDamage(float.PositiveInfinity);
@@ -100,12 +100,12 @@ public class Breakable : Component
             if (Exists(prop)) prop.Activate();
 
         var manager = GameManager.Singleton;
-        if (Random.value < _keyChange && Exists(manager) && manager!.CanSpawnKeys() && !breakOnStart && _key is not null)
+        if (Random.value < _keyChange && Exists(manager) && manager.CanSpawnKeys() && !breakOnStart && _key is not null)
         {
             Instantiate(_key, transform.position, _key.transform.rotation);
             manager.SpawnKey();
         }
-        if (Exists(manager) && manager!.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(manager) && manager.data.hapticIsOn) Vibration.Vibrate();
     }
 
     void Scatter(Rigidbody p_piece, Vector3 p_origin)

@@ -56,10 +56,10 @@ public class EnemyBase : Component
     {
         if (Exists(_anim))
         {
-            _anim!.SetFloat("AttackType", (float)Type);
+            _anim.SetFloat("AttackType", (float)Type);
             _anim.SetFloat("WalkType", (float)Type);
         }
-        if (Exists(_navMeshAgent)) _navMeshAgent!.speed = _speed;
+        if (Exists(_navMeshAgent)) _navMeshAgent.speed = _speed;
         _transform = transform;
         if (_ragdoll is not null && _ragdoll._rigidBodys.Length > 5)
         {
@@ -77,39 +77,39 @@ public class EnemyBase : Component
             var scale = _transform.localScale;
             _transform.localScale = scale with { X = -scale.X };
         }
-        if (!isBoss && Exists(_anim)) _anim!.speed = Random.Range(0.9f, 1.1f);
+        if (!isBoss && Exists(_anim)) _anim.speed = Random.Range(0.9f, 1.1f);
 
         originalMats = new Material[bodyParts.Length];
         for (int i = 0; i < bodyParts.Length; i++) originalMats[i] = bodyParts[i].sharedMaterial;
 
         _currentHealth = _maxHealth = _health;
-        if (isBoss && Exists(GameManager.Singleton) && Exists(GameManager.Singleton!._uiManager))
-            GameManager.Singleton._uiManager!.SetupBossHealthBar(this);
+        if (isBoss && Exists(GameManager.Singleton) && Exists(GameManager.Singleton._uiManager))
+            GameManager.Singleton._uiManager.SetupBossHealthBar(this);
     }
 
     /// <summary>Wakes the enemy: the owning quest has begun and <see cref="Target"/> is set.</summary>
     public virtual void _Init_()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Init");
+        if (Exists(_anim)) _anim.SetTrigger("Init");
         if (Target is not null) _transform.LookAt(Target);
         if (Exists(_navMeshAgent))
         {
-            _navMeshAgent!.enabled = true;
+            _navMeshAgent.enabled = true;
             if (Target is not null) _navMeshAgent.SetDestination(Target.position);
         }
-        if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
+        if (Exists(myHealthBar)) myHealthBar.SetActive(true);
     }
 
     /// <summary>Approach: stop for good once within attack distance of the target.</summary>
     protected override void FixedUpdate()
     {
-        if (!Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying || _isAttacking) return;
-        if (!Exists(_navMeshAgent) || !_navMeshAgent!.hasPath || Target is null) return;
+        if (!Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying || _isAttacking) return;
+        if (!Exists(_navMeshAgent) || !_navMeshAgent.hasPath || Target is null) return;
         if (System.Numerics.Vector3.Distance(Target.position, _transform.position) > _attackDistance) return;
         _isAttacking = true;
         _navMeshAgent.isStopped = true;
         _transform.LookAt(Target);
-        if (Exists(_anim)) _anim!.SetBool("IsMoving", false);
+        if (Exists(_anim)) _anim.SetBool("IsMoving", false);
     }
 
     /// <summary>One blow or shot, raised by the attack clip's event "Attack".</summary>
@@ -119,10 +119,10 @@ public class EnemyBase : Component
         var hero = Player.Singleton;
         if (rangedHitscan)
         {
-            if (Exists(muzzleFX)) muzzleFX!.Play();
-            if (Exists(hero)) hero!.CheckforDamage(_damage, 1);
+            if (Exists(muzzleFX)) muzzleFX.Play();
+            if (Exists(hero)) hero.CheckforDamage(_damage, 1);
         }
-        else if (Exists(hero)) hero!.CheckforDamage(_damage, 0);
+        else if (Exists(hero)) hero.CheckforDamage(_damage, 0);
     }
 
     /// <summary>The turn decision point of the animator's event "Act"; the plain enemy has no choice to make.</summary>
@@ -178,9 +178,9 @@ public class EnemyBase : Component
 
     void Die()
     {
-        if (Exists(_anim)) _anim!.enabled = false;
-        if (Exists(_navMeshAgent)) _navMeshAgent!.enabled = false;
-        if (Exists(_ragdoll)) _ragdoll!.RagdollToggle(true);
+        if (Exists(_anim)) _anim.enabled = false;
+        if (Exists(_navMeshAgent)) _navMeshAgent.enabled = false;
+        if (Exists(_ragdoll)) _ragdoll.RagdollToggle(true);
         OnDeath(_transform);
         isDead = true;
         if (_knockBack is not null)

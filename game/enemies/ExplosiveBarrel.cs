@@ -41,8 +41,8 @@ public class ExplosiveBarrel : Projectile
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
             collider.GetComponentInParent<EnemyBase>()?.GetDamage(_damage);
         var hero = Player.Singleton;
-        if (Exists(hero) && hero!.currentGrabbed == gameObject) hero.GuardToggle(null);
+        if (Exists(hero) && hero.currentGrabbed == gameObject) hero.GuardToggle(null);
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
     }
 }

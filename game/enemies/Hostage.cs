@@ -31,15 +31,15 @@ public sealed class Hostage : Component
 
     public void _Init_()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Init");
+        if (Exists(_anim)) _anim.SetTrigger("Init");
     }
 
     protected override void FixedUpdate()
     {
-        if (!Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
-        if (Exists(_canvas)) _canvas!.transform.rotation = Quaternion.Identity;
+        if (!Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying) return;
+        if (Exists(_canvas)) _canvas.transform.rotation = Quaternion.Identity;
         var agent = _navMeshAgent;
-        if (_rescued || !Exists(agent) || !agent!.enabled || !agent.hasPath) return;
+        if (_rescued || !Exists(agent) || !agent.enabled || !agent.hasPath) return;
         if (agent.remainingDistance > RescueDistance) return;
         // The object lives until the end of the frame; later steps of this frame must not rescue it again.
         _rescued = true;
@@ -51,12 +51,12 @@ public sealed class Hostage : Component
     {
         if (Exists(_navMeshAgent))
         {
-            _navMeshAgent!.enabled = true;
+            _navMeshAgent.enabled = true;
             _navMeshAgent.speed = _speed;
             // Where the hero stands now; the destination is not followed later.
-            if (Exists(Player.Singleton)) _navMeshAgent.SetDestination(Player.Singleton!.transform.position);
+            if (Exists(Player.Singleton)) _navMeshAgent.SetDestination(Player.Singleton.transform.position);
         }
-        if (Exists(_canvas)) _canvas!.enabled = false;
+        if (Exists(_canvas)) _canvas.enabled = false;
     }
 
     public void GetDamage(float p_damage)
@@ -66,8 +66,8 @@ public sealed class Hostage : Component
         // Strictly below: a hostage left at exactly 0 lives on.
         if (_health >= 0f) return;
         _dead = true;
-        if (Exists(_anim)) _anim!.enabled = false;
-        if (Exists(_ragdoll)) _ragdoll!.RagdollToggle(true);
-        if (Exists(GameManager.Singleton)) GameManager.Singleton!.OnEndGame(false);
+        if (Exists(_anim)) _anim.enabled = false;
+        if (Exists(_ragdoll)) _ragdoll.RagdollToggle(true);
+        if (Exists(GameManager.Singleton)) GameManager.Singleton.OnEndGame(false);
     }
 }

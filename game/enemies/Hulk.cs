@@ -45,27 +45,27 @@ public sealed class Hulk : EnemyBase
         _woken = true;
         Facing.TowardHorizontally(_transform, Target);
         // A boss shows its bar from the moment its tile begins.
-        if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
+        if (Exists(myHealthBar)) myHealthBar.SetActive(true);
     }
 
     new void Act()
     {
-        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
+        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying) return;
         var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
         if (choice == TurnChoice.Move) Move();
-        else if (Exists(_anim)) _anim!.SetTrigger("Attack");
+        else if (Exists(_anim)) _anim.SetTrigger("Attack");
     }
 
     /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
     void Move()
     {
-        if (Exists(_anim)) _anim!.SetBool("IsMoving", true);
+        if (Exists(_anim)) _anim.SetBool("IsMoving", true);
     }
 
     void Jump()
     {
-        if (Exists(jumpFX)) jumpFX!.Play();
-        if (Exists(_anim)) _anim!.ResetTrigger("Land");
+        if (Exists(jumpFX)) jumpFX.Play();
+        if (Exists(_anim)) _anim.ResetTrigger("Land");
         var destination = WaypointRotation.Next(_wayPoints);
         _transform.TweenJump(destination.position, _jumpHeight, 1, _jumpDuration, false)
             .OnComplete(() =>
@@ -79,10 +79,10 @@ public sealed class Hulk : EnemyBase
     {
         if (Exists(_anim))
         {
-            _anim!.SetTrigger("Land");
+            _anim.SetTrigger("Land");
             _anim.SetBool("IsMoving", false);
         }
-        if (Exists(landFX)) landFX!.Play();
+        if (Exists(landFX)) landFX.Play();
     }
 
     // No dead test: the animator stops at death, so no further event arrives.

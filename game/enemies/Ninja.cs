@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
@@ -42,7 +43,7 @@ public sealed class Ninja : EnemyBase
         _woken = true;
         Facing.TowardHorizontally(_transform, Target);
         SpawnProjectile();
-        if (Exists(myHealthBar)) myHealthBar!.SetActive(true);
+        if (Exists(myHealthBar)) myHealthBar.SetActive(true);
     }
 
     void SpawnProjectile()
@@ -61,10 +62,10 @@ public sealed class Ninja : EnemyBase
     new void Act()
     {
         SpawnProjectile();
-        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton!.isPlaying) return;
+        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying) return;
         var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
         if (choice == TurnChoice.Move) Move();
-        else if (Exists(_anim)) _anim!.SetTrigger("Attack");
+        else if (Exists(_anim)) _anim.SetTrigger("Attack");
     }
 
     /// <summary>The teleport: a puff where it stood, a second out of sight, a puff where it reappears.</summary>
@@ -73,7 +74,7 @@ public sealed class Ninja : EnemyBase
         SpawnProjectile();
         if (Exists(_teleportFX))
         {
-            var puff = Instantiate(_teleportFX!.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
+            var puff = Instantiate(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
             puff.GetComponent<ParticleSystem>()?.Play();
             Destroy(puff, TeleportEffectSeconds);
         }
@@ -87,17 +88,18 @@ public sealed class Ninja : EnemyBase
     void Reappear()
     {
         if (!Exists(this)) return;
-        if (Exists(_teleportFX)) _teleportFX!.Play();
+        if (Exists(_teleportFX)) _teleportFX.Play();
         if (_wayPoints.Count > 0 && Exists(_wayPoints[^1])) _transform.position = _wayPoints[^1].position;
     }
 
     /// <summary>A star the claw took out of the hand is no longer the ninja's to throw.</summary>
-    bool InHand => Exists(currentProjectile) && !currentProjectile!._gotGrabbed;
+    [MemberNotNullWhen(true, nameof(currentProjectile))]
+    bool InHand => Exists(currentProjectile) && !currentProjectile._gotGrabbed;
 
     protected override void Attack()
     {
         if (!InHand) return;
-        var thrown = currentProjectile!;
+        var thrown = currentProjectile;
         if (Target is not null) thrown.Launch(Target);
         var spin = thrown.GetComponent<Rotate>();
         if (spin is not null) spin.rotate = true;

@@ -68,9 +68,9 @@ public class Projectile : Component
 
     void Arrive()
     {
-        if (Exists(hitFx)) SpawnHitFx(hitFx!.transform.position);
+        if (Exists(hitFx)) SpawnHitFx(hitFx.transform.position);
         var hero = Player.Singleton;
-        if (Exists(hero)) hero!.CheckforDamage(_damage, 1);
+        if (Exists(hero)) hero.CheckforDamage(_damage, 1);
         if (this is ExplosiveBarrel barrel) barrel.Blast();
         else Destroy(gameObject);
     }
@@ -131,7 +131,7 @@ public class Projectile : Component
         }
         else if (Exists(hitFx))
         {
-            hitFx!.transform.position = p_point;
+            hitFx.transform.position = p_point;
             hitFx.Play();
         }
     }
@@ -141,8 +141,8 @@ public class Projectile : Component
     {
         get
         {
-            if (isKnockback) return Exists(parentRb) && parentRb!.velocity.Length() >= minimumForceForDeadlyCorpse;
-            return Exists(rb) && rb!.velocity.Length() >= MinimumHurtingSpeed;
+            if (isKnockback) return Exists(parentRb) && parentRb.velocity.Length() >= minimumForceForDeadlyCorpse;
+            return Exists(rb) && rb.velocity.Length() >= MinimumHurtingSpeed;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class RagdollControl : Component
     {
         if (state)
         {
-            if (Exists(anim)) anim!.enabled = false;
+            if (Exists(anim)) anim.enabled = false;
             foreach (var collider in _colliders)
                 if (Exists(collider)) collider.enabled = true;
             foreach (var body in _rigidBodys)
@@ -39,7 +39,7 @@ public sealed class RagdollControl : Component
         }
         else
         {
-            if (Exists(anim)) anim!.enabled = true;
+            if (Exists(anim)) anim.enabled = true;
             foreach (var body in _rigidBodys)
             {
                 if (!Exists(body)) continue;

@@ -11,19 +11,19 @@ namespace Pinvault.Game.Enemies;
 [Serializable]
 public sealed class SceneEvent
 {
-    public List<SceneEventListener> listeners = new();
+    public List<SceneEventListener> Listeners = new();
 
-    public void AddListener(Component p_target, string p_method) => listeners.Add(new SceneEventListener { target = p_target, method = p_method });
+    public void AddListener(Component p_target, string p_method) => Listeners.Add(new SceneEventListener { target = p_target, Method = p_method });
 
     public void Invoke()
     {
-        foreach (var listener in listeners.ToArray())
+        foreach (var listener in Listeners.ToArray())
         {
             if (!EngineObject.Exists(listener.target)) continue;
-            var method = FindMethod(listener.target!.GetType(), listener.method);
+            var method = FindMethod(listener.target.GetType(), listener.Method);
             if (method is null)
             {
-                EngineLog.Warning($"{listener.target} has no method {listener.method} to call");
+                EngineLog.Warning($"{listener.target} has no method {listener.Method} to call");
                 continue;
             }
             method.Invoke(listener.target, null);
@@ -46,5 +46,5 @@ public sealed class SceneEvent
 public sealed class SceneEventListener
 {
     public Component? target;
-    public string method = "";
+    public string Method = "";
 }

@@ -99,6 +99,6 @@ public sealed class BlasterTarget : Component
         }
 
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
     }
 }

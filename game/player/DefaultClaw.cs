@@ -41,7 +41,7 @@ public class DefaultClaw : Weapon
     public float _reelTimer = 0.6f;
     public float _reelSpeed = 8f;
     /// <summary>Scene setting: the speed a throw flies at, units per second along its arc to the tapped point.</summary>
-    public float _throwSpeed = 22f;
+    public float ThrowSpeed = 22f;
     public LineRenderer? _chain;
     public GameObject? chain3D;
     public Transform? _chainStartPoint;
@@ -64,7 +64,7 @@ public class DefaultClaw : Weapon
         base.Start();
         if (Exists(chain3D) && _chainEndPoint is not null)
         {
-            chain3D!.transform.position = _chainEndPoint.position;
+            chain3D.transform.position = _chainEndPoint.position;
             if (_chainStartPoint is not null) chain3D.transform.LookAt(_chainStartPoint.position);
         }
         // The hint lives on the HUD, which is built after the hero; it is looked up once the scene is awake.
@@ -93,13 +93,13 @@ public class DefaultClaw : Weapon
 
     public override void OnQuestComplete()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Jump");
+        if (Exists(_anim)) _anim.SetTrigger("Jump");
         if (IsHolding) ShootGrabbed();
     }
 
     public void Land()
     {
-        if (Exists(_anim)) _anim!.SetTrigger("Land");
+        if (Exists(_anim)) _anim.SetTrigger("Land");
     }
 
     protected override void FixedUpdate()
@@ -148,11 +148,11 @@ public class DefaultClaw : Weapon
 
     void ShootClaw()
     {
-        if (Exists(_rigidBody)) _rigidBody!.isKinematic = false;
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = false;
         Aim();
         _elapsedTime = 0f;
         SwitchState(State.Shooting);
-        if (Exists(_rigidBody)) _rigidBody!.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
+        if (Exists(_rigidBody)) _rigidBody.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
     }
 
     /// <summary>Turns the claw toward what lies under the pointer, or along the pointer's ray when nothing does.</summary>
@@ -211,7 +211,7 @@ public class DefaultClaw : Weapon
             // A body picked up again flies armed again, however long it lay on the ground.
             if (enemy.isDead && Exists(enemy._knockBack)) enemy._knockBack!.GetGrabbed();
             if (HapticsOn) Vibration.Vibrate();
-            if (Exists(_tutorial)) _tutorial!.UpdateState();
+            if (Exists(_tutorial)) _tutorial.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
             if (root is not null) relayered = root.GetComponentsInChildren<Transform>(true);
         }
@@ -237,8 +237,8 @@ public class DefaultClaw : Weapon
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = defaultLayer;
         }
 
-        if (Exists(hitFX)) hitFX!.Play();
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", true);
+        if (Exists(hitFX)) hitFX.Play();
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", true);
     }
 
     /// <summary>
@@ -256,13 +256,13 @@ public class DefaultClaw : Weapon
     {
         SwitchState(State.Reeling);
         _elapsedTime = 0f;
-        if (Exists(_rigidBody)) _rigidBody!.isKinematic = true;
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
         _transform.localRotation = _initialRotation;
     }
 
     void Ricochet()
     {
-        if (Exists(ricochetFX)) ricochetFX!.Play();
+        if (Exists(ricochetFX)) ricochetFX.Play();
         Reel();
     }
 
@@ -271,7 +271,7 @@ public class DefaultClaw : Weapon
         Hero?.GuardToggle(null);
         if (Exists(_currentGrabbedEnemy))
         {
-            _currentGrabbedEnemy!.isGrabbed = false;
+            _currentGrabbedEnemy.isGrabbed = false;
             _currentGrabbedEnemy.ResetMaterials();
         }
         _currentGrabbedEnemy = null;
@@ -282,7 +282,7 @@ public class DefaultClaw : Weapon
         var aim = AimPoint();
         if (Exists(_anim))
         {
-            _anim!.SetTrigger("ShootGrabbed");
+            _anim.SetTrigger("ShootGrabbed");
             _anim.SetInteger("State", 0);
         }
 
@@ -310,7 +310,7 @@ public class DefaultClaw : Weapon
             var rigid = held.GetComponent<Rigidbody>();
             var centre = rigid is null ? held.position : held.position + (rigid.worldCenterOfMass - rigid.position);
             flying.position += from - centre;
-            var velocity = ThrowArc.Velocity(from, point, _throwSpeed, MinimumFlightSeconds, Physics.gravity);
+            var velocity = ThrowArc.Velocity(from, point, ThrowSpeed, MinimumFlightSeconds, Physics.gravity);
             var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
             foreach (var part in parts)
             {
@@ -329,8 +329,8 @@ public class DefaultClaw : Weapon
         _grabbedParent = null;
         _transform.localPosition = _initialPosition;
         _transform.localRotation = _initialRotation;
-        if (Exists(_tutorial)) _tutorial!.UpdateState();
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+        if (Exists(_tutorial)) _tutorial.UpdateState();
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", false);
     }
 
     /// <summary>
@@ -350,7 +350,7 @@ public class DefaultClaw : Weapon
     {
         _grabbedObject = null;
         _grabbedParent = null;
-        if (Exists(_anim)) _anim!.SetBool("IsGrabbing", false);
+        if (Exists(_anim)) _anim.SetBool("IsGrabbing", false);
     }
 
     /// <summary>A claw kind's own step when a grab takes a projectile (after its grab and the guard).</summary>
@@ -367,7 +367,7 @@ public class DefaultClaw : Weapon
     void SwitchState(State p_state)
     {
         _state = p_state;
-        if (Exists(_anim)) _anim!.SetInteger("State", (int)p_state);
+        if (Exists(_anim)) _anim.SetInteger("State", (int)p_state);
     }
 
     Player? Hero
@@ -379,11 +379,11 @@ public class DefaultClaw : Weapon
         }
     }
 
-    static bool HapticsOn => Exists(GameManager.Singleton) && GameManager.Singleton!.data.hapticIsOn;
+    static bool HapticsOn => Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn;
 
     static void Message(string p_message)
     {
         var manager = GameManager.Singleton;
-        if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(1, p_message);
+        if (Exists(manager) && Exists(manager._uiManager)) manager._uiManager.WriteInGameMessage(1, p_message);
     }
 }

@@ -76,7 +76,7 @@ public sealed class Player : Component
     protected override void Start()
     {
         _gameManager = GameManager.Singleton;
-        if (Exists(_gameManager)) ArriveToNextTile += _gameManager!.OnArriveToNextTile;
+        if (Exists(_gameManager)) ArriveToNextTile += _gameManager.OnArriveToNextTile;
         TemporaryClawManager();
     }
 
@@ -93,25 +93,25 @@ public sealed class Player : Component
     protected override void Update()
     {
         if (IsPlaying && _currentHealth > 0f && Engine.Input.Input.GetMouseButtonDown(0) && Exists(_weapon))
-            _weapon!.DoAction();
+            _weapon.DoAction();
     }
 
     public void _Init_() => RestoreStartHealth();
 
     public void Continue() => RestoreStartHealth();
 
-    void RestoreStartHealth() => _currentHealth = maxHealth;
+    void RestoreStartHealth() => _currentHealth = MaxHealth;
 
     /// <summary>
     /// The health a tile starts with: fixed in the first three chapters, <see cref="_health"/> from then on. The HUD's
     /// bar is full at this value, so a hero tuned below the early value still sees its first hits.
     /// </summary>
-    public float maxHealth
+    public float MaxHealth
     {
         get
         {
             var manager = GameManager.Singleton;
-            bool early = !Exists(manager) || manager!.data.chapterDisplay < 3;
+            bool early = !Exists(manager) || manager.data.chapterDisplay < 3;
             return early ? EarlyChapterHealth : _health;
         }
     }
@@ -119,7 +119,7 @@ public sealed class Player : Component
     public void MoveToNextQuest(Vector3 p_position, TransitionType p_transitionType)
     {
         RestoreStartHealth();
-        if (Exists(_weapon)) _weapon!.OnQuestComplete();
+        if (Exists(_weapon)) _weapon.OnQuestComplete();
         switch (p_transitionType)
         {
             case TransitionType.Jump:
@@ -130,7 +130,7 @@ public sealed class Player : Component
                 DelayedCall.Run(ClawResetSeconds, () =>
                 {
                     if (!Exists(this)) return;
-                    if (Exists(_weapon)) _weapon!.ResetClaw();
+                    if (Exists(_weapon)) _weapon.ResetClaw();
                     Land();
                 });
                 break;
@@ -164,14 +164,14 @@ public sealed class Player : Component
         }
         if (Exists(currentGrabbed) && guardHitFX is not null)
         {
-            var fx = Instantiate(guardHitFX, currentGrabbed!.transform.position, guardHitFX.transform.rotation);
+            var fx = Instantiate(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);
             Destroy(fx, 2f);
         }
     }
 
     void GetDamage(float p_damage)
     {
-        if (Exists(_hurtScreen)) _hurtScreen!.SetTrigger("Hurt");
+        if (Exists(_hurtScreen)) _hurtScreen.SetTrigger("Hurt");
         if (godMode) return;
         if (_currentHealth <= 0f) return;
         _currentHealth -= p_damage;
@@ -179,7 +179,7 @@ public sealed class Player : Component
             DelayedCall.Run(DeathReportSeconds, () =>
             {
                 // The shared delayed call outlives scene loads; a hero that is gone reports nothing to the next game.
-                if (Exists(this) && Exists(GameManager.Singleton)) GameManager.Singleton!.OnEndGame(false);
+                if (Exists(this) && Exists(GameManager.Singleton)) GameManager.Singleton.OnEndGame(false);
             });
     }
 
@@ -200,14 +200,14 @@ public sealed class Player : Component
 
     public void PlayBreakFX(int type)
     {
-        if (type == 1 && Exists(buildingBreakFX)) buildingBreakFX!.Play();
-        else if (type == 2 && Exists(constructionBreakFX)) constructionBreakFX!.Play();
+        if (type == 1 && Exists(buildingBreakFX)) buildingBreakFX.Play();
+        else if (type == 2 && Exists(constructionBreakFX)) constructionBreakFX.Play();
     }
 
     public void Land()
     {
-        if (Exists(landFX)) landFX!.Play();
+        if (Exists(landFX)) landFX.Play();
     }
 
-    static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton!.isPlaying;
+    static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton.isPlaying;
 }

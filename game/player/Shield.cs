@@ -16,7 +16,7 @@ public sealed class Shield : Projectile
     public override void GetGrabbed()
     {
         base.GetGrabbed();
-        if (Exists(_owner)) _owner!.HasShield = false;
+        if (Exists(_owner)) _owner.HasShield = false;
         // Torn off, it stays where it is in the world rather than following the owner.
         transform.SetParent(null, true);
     }

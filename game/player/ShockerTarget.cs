@@ -28,7 +28,7 @@ public sealed class ShockerTarget : Component
         {
             if (Exists(currentShockFX))
             {
-                currentShockFX!.GetComponent<ParticleSystem>()?.Stop();
+                currentShockFX.GetComponent<ParticleSystem>()?.Stop();
                 Destroy(currentShockFX);
             }
             CancelInvoke(nameof(Shock));
@@ -37,7 +37,7 @@ public sealed class ShockerTarget : Component
         }
         if (currentShockCount == totalShockCount && shockFXTemplate is not null && targetFXHolder is not null && Exists(targetFXHolder))
             currentShockFX = Instantiate(shockFXTemplate, targetFXHolder);
-        if (Exists(currentShockFX)) currentShockFX!.GetComponent<ParticleSystem>()?.Play();
+        if (Exists(currentShockFX)) currentShockFX.GetComponent<ParticleSystem>()?.Play();
         currentShockCount--;
     }
 }

@@ -16,10 +16,10 @@ public sealed class ThrownCatch : Component
     /// <summary>Parts may go this much faster than the throw (gravity adds some on the way down).</summary>
     public const float SpeedAllowance = 1.5f;
 
-    public Rigidbody[] parts = [];
+    public Rigidbody[] Parts = [];
     /// <summary>The level direction of the throw, away from the hero.</summary>
-    public Vector3 away;
-    public float speed;
+    public Vector3 Away;
+    public float Speed;
     float _age;
 
     /// <summary>Puts a keeper on <paramref name="p_root"/> for a throw of the given start velocity.</summary>
@@ -27,9 +27,9 @@ public sealed class ThrownCatch : Component
     {
         var level = new Vector3(p_velocity.X, 0f, p_velocity.Z);
         var keeper = p_root.GetComponent<ThrownCatch>() ?? p_root.gameObject.AddComponent<ThrownCatch>();
-        keeper.parts = p_parts;
-        keeper.away = level.LengthSquared() > 1e-6f ? Vector3.Normalize(level) : Vector3.Zero;
-        keeper.speed = p_velocity.Length();
+        keeper.Parts = p_parts;
+        keeper.Away = level.LengthSquared() > 1e-6f ? Vector3.Normalize(level) : Vector3.Zero;
+        keeper.Speed = p_velocity.Length();
         keeper._age = 0f;
     }
 
@@ -41,11 +41,11 @@ public sealed class ThrownCatch : Component
             Destroy(this);
             return;
         }
-        float cap = speed * SpeedAllowance;
-        foreach (var part in parts)
+        float cap = Speed * SpeedAllowance;
+        foreach (var part in Parts)
         {
             if (!Exists(part) || part.isKinematic) continue;
-            part.velocity = Kept(part.velocity, away, cap);
+            part.velocity = Kept(part.velocity, Away, cap);
         }
     }
 

@@ -45,6 +45,6 @@ public abstract class Weapon : Component
     {
         _transform.localPosition = _initialPosition;
         _transform.localRotation = _initialRotation;
-        if (Exists(_anim)) _anim!.SetTrigger("Land");
+        if (Exists(_anim)) _anim.SetTrigger("Land");
     }
 }

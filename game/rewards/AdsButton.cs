@@ -23,10 +23,10 @@ public sealed class AdsButton : Component
     public string _myPlacement = "";
     public AdsManager? _adsManager;
     /// <summary>The label that says what the button pays ("+150", "3 keys", "500", "Continue").</summary>
-    public Text? _rewardLabel;
-    public string _rewardText = "";
+    public Text? RewardLabel;
+    public string RewardText = "";
     /// <summary>The label under it: whether a video can be watched now, or when the daily reward is due.</summary>
-    public Text? _stateLabel;
+    public Text? StateLabel;
 
     Button? _button;
     GameManager? _gameManager;
@@ -57,23 +57,23 @@ public sealed class AdsButton : Component
     {
         if (!p_finished) return;
         // The manager of the scene now playing pays, should the scene have been rebuilt while the video ran.
-        var manager = Exists(_gameManager) ? _gameManager! : GameManager.Singleton;
+        var manager = Exists(_gameManager) ? _gameManager : GameManager.Singleton;
         if (!Exists(manager)) return;
         switch (_myPlacement)
         {
             case RewardPlacements.Continue:
-                manager!.ContinueFromSameTileWithRewardedVideo();
+                manager.ContinueFromSameTileWithRewardedVideo();
                 break;
             case RewardPlacements.CoinMultiplier:
-                manager!.GetTripleCoins();
+                manager.GetTripleCoins();
                 break;
             case RewardPlacements.Keys:
-                manager!.Get3Keys();
+                manager.Get3Keys();
                 break;
             case RewardPlacements.DailyReward:
-                manager!.GetDailyReward();
+                manager.GetDailyReward();
                 DailyRewardTime.Store(RewardClock.Now);
-                if (Exists(_adsManager)) _adsManager!.DeactivateReward();
+                if (Exists(_adsManager)) _adsManager.DeactivateReward();
                 break;
         }
     }
@@ -82,7 +82,7 @@ public sealed class AdsButton : Component
     public string StateText(bool p_videoReady)
     {
         bool daily = _myPlacement == RewardPlacements.DailyReward;
-        if (daily && Exists(_adsManager) && !_adsManager!._isRewardReady)
+        if (daily && Exists(_adsManager) && !_adsManager._isRewardReady)
             return DailyPrefix + " in " + TimeLeftText(_adsManager.TimeUntilDailyReward());
         if (_button is not null && !_button.interactable) return "";
         string state = p_videoReady ? WatchText : NoVideoText;
@@ -104,8 +104,8 @@ public sealed class AdsButton : Component
         bool videoReady = TormalinSDK.Advertisement?.IsRewardedVideoAvailable() == true;
         var face = videoReady ? _faceTint : NoVideoTint;
         if (_button.normalColor != face) _button.normalColor = face;
-        SetText(_rewardLabel, _rewardText);
-        SetText(_stateLabel, StateText(videoReady));
+        SetText(RewardLabel, RewardText);
+        SetText(StateLabel, StateText(videoReady));
     }
 
     static void SetText(Text? p_label, string p_text)

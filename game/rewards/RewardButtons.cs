@@ -40,15 +40,15 @@ public static class RewardButtons
         var ads = p_button.gameObject.AddComponent<AdsButton>();
         ads._myPlacement = p_placement;
         ads._adsManager = p_ads;
-        ads._rewardText = p_reward;
+        ads.RewardText = p_reward;
 
         // The reward in large letters over a smaller line saying whether a video can be watched.
         var caption = face.Find("Caption")?.GetComponent<Text>();
         if (caption is not null) EngineObject.DestroyImmediate(caption.gameObject);
-        ads._rewardLabel = UiFactory.Label("Reward", face, UiFactory.Center, new(0f, size.Y * 0.16f), new(size.X, size.Y * 0.55f), p_reward, size.Y * 0.4f, UiPalette.Text);
-        ads._rewardLabel.wordWrap = false;
-        ads._stateLabel = UiFactory.Label("State", face, UiFactory.Center, new(0f, -size.Y * 0.27f), new(size.X, size.Y * 0.32f), "", size.Y * 0.22f, UiPalette.Text);
-        ads._stateLabel.wordWrap = false;
+        ads.RewardLabel = UiFactory.Label("Reward", face, UiFactory.Center, new(0f, size.Y * 0.16f), new(size.X, size.Y * 0.55f), p_reward, size.Y * 0.4f, UiPalette.Text);
+        ads.RewardLabel.wordWrap = false;
+        ads.StateLabel = UiFactory.Label("State", face, UiFactory.Center, new(0f, -size.Y * 0.27f), new(size.X, size.Y * 0.32f), "", size.Y * 0.22f, UiPalette.Text);
+        ads.StateLabel.wordWrap = false;
         return ads;
     }
 }

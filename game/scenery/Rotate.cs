@@ -19,7 +19,7 @@ public sealed class Rotate : Component
     protected override void Update()
     {
         if (!Exists(myProjectile)) return;
-        if (myProjectile!._gotGrabbed)
+        if (myProjectile._gotGrabbed)
         {
             rotate = false;
             return;

@@ -20,6 +20,6 @@ public sealed class TextureScrolling : Component
     {
         offset += scrollSpeed * Time.deltaTime;
         // The renderer's own copy, so pieces sharing the look do not all scroll together.
-        if (Exists(rend)) rend!.material.SetTextureOffset(MainTexture, offset);
+        if (Exists(rend)) rend.material.SetTextureOffset(MainTexture, offset);
     }
 }

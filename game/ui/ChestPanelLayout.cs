@@ -14,7 +14,7 @@ namespace Pinvault.Game.Ui;
 internal static class ChestPanelLayout
 {
     public const int ChestCount = 9;
-    static readonly Vector2 ChestSize = new(270f, 270f);
+    static readonly Vector2 s_chestSize = new(270f, 270f);
 
     /// <summary>Builds the panel and returns the keys-refill video button.</summary>
     public static Button Build(UiManager p_ui, Transform p_root, GameManager p_manager)
@@ -36,12 +36,12 @@ internal static class ChestPanelLayout
         p_ui._rewardPanelChapterProgession = Bar("ChapterProgress", panel, At(0.5f, 0.8f), new(20f, -40f), new(520f, 32f), UiPalette.Accent, 1f);
         p_ui._rewardPanelBossSkullIcon = Box("BossSkull", panel, At(0.5f, 0.8f), new(320f, -40f), new(60f, 60f), UiPalette.Boss, "ui:skull").gameObject;
 
-        var grid = Node("PickAChest", panel, At(0.5f, 0.5f), Vector2.Zero, new(3f * ChestSize.X + 60f, 3f * ChestSize.Y + 60f));
+        var grid = Node("PickAChest", panel, At(0.5f, 0.5f), Vector2.Zero, new(3f * s_chestSize.X + 60f, 3f * s_chestSize.Y + 60f));
         p_ui._pickAChestPanel = grid.transform;
         for (int i = 0; i < ChestCount; i++)
         {
             int row = i / 3, column = i % 3;
-            var offset = new Vector2((column - 1) * (ChestSize.X + 30f), (1 - row) * (ChestSize.Y + 30f));
+            var offset = new Vector2((column - 1) * (s_chestSize.X + 30f), (1 - row) * (s_chestSize.Y + 30f));
             CreateChest(grid.transform, $"Chest{i + 1}", offset, p_manager);
         }
 
@@ -53,7 +53,7 @@ internal static class ChestPanelLayout
         // The balance, where the chests' coins fly to.
         var coins = Box("Coins", panel, At(0f, 1f), new(200f, -80f), new(340f, 100f), UiPalette.Panel);
         Box("CoinIcon", coins.transform, At(0f, 0.5f), new(55f, 0f), new(64f, 64f), UiPalette.Gold, "ui:coin");
-        p_ui._rewardPanelCoins = Label("Amount", coins.transform, Center, new(35f, 0f), new(230f, 100f), "000", 56f, UiPalette.Gold);
+        p_ui.RewardPanelCoins = Label("Amount", coins.transform, Center, new(35f, 0f), new(230f, 100f), "000", 56f, UiPalette.Gold);
 
         var next = Button("Next", panel, At(0.5f, 0.2f), Vector2.Zero, new(520f, 150f), "Next", 76f, UiPalette.Accent, () => p_ui.HideCanvasGroup(p_ui._reward));
         p_ui._rewardPanelNextBtn = next.gameObject;
@@ -70,7 +70,7 @@ internal static class ChestPanelLayout
     /// </summary>
     public static Button CreateChest(Transform p_grid, string p_name, Vector2 p_offset, GameManager p_manager)
     {
-        var button = Button(p_name, p_grid, Center, p_offset, ChestSize, "", 0f, UiPalette.PanelLight, null);
+        var button = Button(p_name, p_grid, Center, p_offset, s_chestSize, "", 0f, UiPalette.PanelLight, null);
         button.onClick.AddListener(() => p_manager.OpenChest(button));
         // An opened chest keeps its plate; the opened look already says it is spent.
         button.disabledColor = Color.white;

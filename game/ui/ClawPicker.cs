@@ -16,8 +16,8 @@ public sealed class ClawPicker : Component
     public const string NextStartNote = "tap to pick";
     public const string NextStartPrefix = "next: ";
 
-    public Text? label;
-    public Text? note;
+    public Text? Label;
+    public Text? Note;
 
     protected override void OnEnable() => Show();
 
@@ -32,10 +32,10 @@ public sealed class ClawPicker : Component
     void Show()
     {
         var hero = Player.Player.Singleton;
-        var inUse = Exists(hero) ? hero!.currentClaw : ClawChoice.ForGameStart();
+        var inUse = Exists(hero) ? hero.currentClaw : ClawChoice.ForGameStart();
         var saved = ClawChoice.Saved;
-        if (Exists(label)) label!.text = ClawChoice.DisplayName(inUse) + " claw";
-        if (Exists(note)) note!.text = saved == inUse ? NextStartNote : NextStartPrefix + ClawChoice.DisplayName(saved);
+        if (Exists(Label)) Label.text = ClawChoice.DisplayName(inUse) + " claw";
+        if (Exists(Note)) Note.text = saved == inUse ? NextStartNote : NextStartPrefix + ClawChoice.DisplayName(saved);
     }
 
     /// <summary>The picker between the vibration switch and the privacy link.</summary>
@@ -44,8 +44,8 @@ public sealed class ClawPicker : Component
         // Between the vibration switch (ends at 320) and the privacy link (starts at 760).
         var button = Button("ClawPicker", p_menu, At(0.5f, 0f), new(-20f, MainMenuLayout.ButtonRowHeight), new(360f, 110f), "", 34f, UiPalette.PanelLight, null);
         var picker = button.gameObject.AddComponent<ClawPicker>();
-        picker.label = Label("Claw", button.transform, Center, new(0f, 20f), new(360f, 56f), "Steel claw", 34f, UiPalette.Text);
-        picker.note = Label("Note", button.transform, Center, new(0f, -28f), new(360f, 44f), NextStartNote, 28f, UiPalette.TextDim);
+        picker.Label = Label("Claw", button.transform, Center, new(0f, 20f), new(360f, 56f), "Steel claw", 34f, UiPalette.Text);
+        picker.Note = Label("Note", button.transform, Center, new(0f, -28f), new(360f, 44f), NextStartNote, 28f, UiPalette.TextDim);
         button.onClick.AddListener(picker.Pick);
         return picker;
     }

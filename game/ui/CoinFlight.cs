@@ -12,10 +12,10 @@ public sealed class CoinFlight : Component
     /// <summary>How high over the straight line the coin arcs, in canvas units.</summary>
     public const float Arc = 180f;
 
-    public Vector2 from;
-    public Vector2 to;
+    public Vector2 From;
+    public Vector2 To;
     /// <summary>Seconds before it sets off, so a payout reads as a stream of coins.</summary>
-    public float delay;
+    public float Delay;
     float _age;
 
     protected override void Update()
@@ -23,10 +23,10 @@ public sealed class CoinFlight : Component
         _age += Time.deltaTime;
         var rect = GetComponent<RectTransform>();
         if (rect is null) return;
-        float t = Math.Clamp((_age - delay) / FlightSeconds, 0f, 1f);
+        float t = Math.Clamp((_age - Delay) / FlightSeconds, 0f, 1f);
         // Quick off the mark, slowing into the counter.
         float eased = 1f - (1f - t) * (1f - t);
-        rect.anchoredPosition = Vector2.Lerp(from, to, eased) + new Vector2(0f, Arc * 4f * t * (1f - t));
+        rect.anchoredPosition = Vector2.Lerp(From, To, eased) + new Vector2(0f, Arc * 4f * t * (1f - t));
         if (t >= 1f) Destroy(gameObject);
     }
 }

@@ -28,7 +28,7 @@ internal static class HudLayout
         // The keys held, right of the hero's bar: a key picked up counts here at once.
         var keys = Box("Keys", hud, At(1f, 1f), new(-115f, -110f), new(190f, 80f), UiPalette.Panel);
         Box("KeyIcon", keys.transform, At(0f, 0.5f), new(45f, 0f), new(60f, 60f), UiPalette.Gold, "ui:key");
-        p_ui._hudKeys = Label("Amount", keys.transform, Center, new(35f, 0f), new(100f, 80f), "0", 56f, UiPalette.Gold);
+        p_ui.HudKeys = Label("Amount", keys.transform, Center, new(35f, 0f), new(100f, 80f), "0", 56f, UiPalette.Gold);
 
         p_ui.bossHealthBarHolder = Node("BossBars", hud, At(0.5f, 1f), new(0f, -230f), new(760f, 400f)).transform;
         p_ui.healthBarTemplate = BossBarTemplate();

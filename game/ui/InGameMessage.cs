@@ -15,10 +15,10 @@ public sealed class InGameMessage : Component
     public float lifetime = 1.5f;
 
     /// <summary>Scene setting: how far the message rises over its life, in canvas units.</summary>
-    public float rise = 160f;
+    public float Rise = 160f;
 
     /// <summary>Scene setting: the message stays fully visible for this share of its life, then fades.</summary>
-    public float holdShare = 0.4f;
+    public float HoldShare = 0.4f;
 
     float _age;
     Vector2 _start;
@@ -40,9 +40,9 @@ public sealed class InGameMessage : Component
         _age += Time.deltaTime;
         float life = lifetime > 0f ? Math.Clamp(_age / lifetime, 0f, 1f) : 1f;
         var rect = GetComponent<RectTransform>();
-        if (rect is not null) rect.anchoredPosition = _start + new Vector2(0f, rise * life);
+        if (rect is not null) rect.anchoredPosition = _start + new Vector2(0f, Rise * life);
         var group = GetComponent<CanvasGroup>();
         if (group is not null)
-            group.alpha = life <= holdShare ? 1f : 1f - (life - holdShare) / (1f - holdShare);
+            group.alpha = life <= HoldShare ? 1f : 1f - (life - HoldShare) / (1f - HoldShare);
     }
 }

@@ -55,7 +55,7 @@ internal static class MainMenuLayout
         // Three switches along the bottom edge: 300, 360 and 300 wide with 20 between and at the sides.
         var vibration = Button("VibrationSwitch", menu, At(0f, 0f), new(170f, ButtonRowHeight), new(300f, 110f), "", 34f, UiPalette.PanelLight, p_manager.ToggleHapticFeedBack);
         var switchLabel = Label("State", vibration.transform, Center, Vector2.Zero, new(300f, 110f), "Vibration off", 34f, UiPalette.Text);
-        vibration.gameObject.AddComponent<VibrationSwitch>().label = switchLabel;
+        vibration.gameObject.AddComponent<VibrationSwitch>().Label = switchLabel;
 
         ClawPicker.Build(menu);
         Button("PrivacyPolicy", menu, At(1f, 0f), new(-170f, ButtonRowHeight), new(300f, 110f), "Privacy policy", 34f, UiPalette.PanelLight, p_ui.OpenPolicy);

@@ -28,7 +28,7 @@ public static class ScreensBuilder
         // Set up inactive so the manager's creation step sees every setting in place.
         root.SetActive(false);
         var ui = root.AddComponent<UiManager>();
-        ui.privacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
+        ui.PrivacyPolicyBaseAddress = p_privacyPolicyBaseAddress;
         ui.playerHealthColors = new[] { UiPalette.HealthHigh, UiPalette.HealthMiddle, UiPalette.HealthLow };
 
         var tutorial = HudLayout.Build(ui, root.transform);
@@ -47,7 +47,7 @@ public static class ScreensBuilder
     /// <summary>Over every screen: where a payout's coins fly, and the coin they are copied from.</summary>
     static void CoinFlightLayer(UiManager p_ui, Transform p_root)
     {
-        p_ui.coinFlightLayer = UiFactory.Stretched("FlyingCoins", p_root);
+        p_ui.CoinFlightLayer = UiFactory.Stretched("FlyingCoins", p_root);
         var coin = GameObject.CreateTemplate("FlyingCoin");
         var rect = coin.AddComponent<RectTransform>();
         rect.sizeDelta = new System.Numerics.Vector2(72f, 72f);
@@ -56,6 +56,6 @@ public static class ScreensBuilder
         image.sprite = "ui:coin";
         image.raycastTarget = false;
         coin.AddComponent<CoinFlight>();
-        p_ui.coinTemplate = coin;
+        p_ui.CoinTemplate = coin;
     }
 }

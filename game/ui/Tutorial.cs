@@ -14,7 +14,7 @@ public sealed class Tutorial : Component
     protected override void Start()
     {
         var manager = GameManager.Singleton;
-        if (Exists(manager) && manager!.data.level > 0) Destroy(gameObject);
+        if (Exists(manager) && manager.data.level > 0) Destroy(gameObject);
         if (skipTutorial) Destroy(gameObject);
     }
 

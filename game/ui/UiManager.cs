@@ -55,17 +55,17 @@ public sealed class UiManager : Component
     public GameObject? _tripleMoneyReward;
 
     /// <summary>Keys held, on the in-game HUD.</summary>
-    public Text? _hudKeys;
+    public Text? HudKeys;
     /// <summary>The balance on the chest panel, where the chests' coins fly to.</summary>
-    public Text? _rewardPanelCoins;
+    public Text? RewardPanelCoins;
     /// <summary>Where a payout's coins fly from and to: the screens' root, and a coin picture to copy.</summary>
-    public RectTransform? coinFlightLayer;
-    public GameObject? coinTemplate;
+    public RectTransform? CoinFlightLayer;
+    public GameObject? CoinTemplate;
     /// <summary>Most coins one payout sends flying.</summary>
     public const int MaxFlyingCoins = 10;
 
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
-    public string privacyPolicyBaseAddress = "";
+    public string PrivacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
     Tween _resultsCounter;
@@ -85,12 +85,12 @@ public sealed class UiManager : Component
     protected override void Update()
     {
         var hero = Player.Player.Singleton;
-        if (Exists(hero)) UpdatePlayerHealthBar(hero!._currentHealth / hero.maxHealth, Time.deltaTime);
+        if (Exists(hero)) UpdatePlayerHealthBar(hero._currentHealth / hero.MaxHealth, Time.deltaTime);
         int keys = Data.keys;
         if (keys != _shownHudKeys)
         {
             _shownHudKeys = keys;
-            SetText(_hudKeys, Decimal(keys));
+            SetText(HudKeys, Decimal(keys));
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class UiManager : Component
         // Only coin changes count the results balance up; a loss before any change must still show the balance.
         SetText(_moneyAmountResultsScreen, CoinText(data.coins));
         SetText(_keysAmount, Decimal(data.keys));
-        SetText(_rewardPanelCoins, CoinText(data.coins));
+        SetText(RewardPanelCoins, CoinText(data.coins));
         _shownCoins = data.coins;
         int levels = LevelsInChapter(_gameManager, data);
         ShowChapter(_chapterNumber, _chapterProgession, data, levels);
@@ -167,7 +167,7 @@ public sealed class UiManager : Component
         if (_shownCoins >= 0 && coins > _shownCoins) FlyCoins(coins - _shownCoins);
         _shownCoins = coins;
         SetText(_moneyAmount, CoinText(coins));
-        SetText(_rewardPanelCoins, CoinText(coins));
+        SetText(RewardPanelCoins, CoinText(coins));
         // Each change counts up from zero again; a count still running would fight the new one.
         _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
@@ -207,24 +207,24 @@ public sealed class UiManager : Component
     /// </summary>
     void FlyCoins(int p_amount)
     {
-        if (coinFlightLayer is null || coinTemplate is null) return;
-        var target = Shown(_reward) ? _rewardPanelCoins : Shown(_results) ? _moneyAmountResultsScreen : Shown(_mainMenu) ? _moneyAmount : null;
+        if (CoinFlightLayer is null || CoinTemplate is null) return;
+        var target = Shown(_reward) ? RewardPanelCoins : Shown(_results) ? _moneyAmountResultsScreen : Shown(_mainMenu) ? _moneyAmount : null;
         if (target is null || target.GetComponent<RectTransform>() is not { } goal) return;
-        var layer = coinFlightLayer.GetScreenRect().center;
+        var layer = CoinFlightLayer.GetScreenRect().center;
         var end = goal.GetScreenRect().center;
         // Screen pixels (y down) to the layer's canvas units (y up, the layer's middle at the origin).
-        float scale = coinFlightLayer.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        float scale = CoinFlightLayer.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
         if (scale <= 0f) return;
         var to = new System.Numerics.Vector2(end.X - layer.X, layer.Y - end.Y) / scale;
         int count = Math.Clamp(p_amount / 10, 3, MaxFlyingCoins);
         for (int i = 0; i < count; i++)
         {
-            var coin = Instantiate(coinTemplate, coinFlightLayer.transform);
+            var coin = Instantiate(CoinTemplate, CoinFlightLayer.transform);
             var flight = coin.GetComponent<CoinFlight>()!;
-            flight.from = new System.Numerics.Vector2((i % 3 - 1) * 60f, -120f + i * 12f);
-            flight.to = to;
-            flight.delay = i * 0.06f;
-            if (coin.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = flight.from;
+            flight.From = new System.Numerics.Vector2((i % 3 - 1) * 60f, -120f + i * 12f);
+            flight.To = to;
+            flight.Delay = i * 0.06f;
+            if (coin.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = flight.From;
         }
     }
 
@@ -273,7 +273,7 @@ public sealed class UiManager : Component
         copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
     }
 
-    public void OpenPolicy() => PrivacyPolicy.Open(privacyPolicyBaseAddress);
+    public void OpenPolicy() => PrivacyPolicy.Open(PrivacyPolicyBaseAddress);
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
     internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)

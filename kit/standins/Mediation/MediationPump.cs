@@ -7,5 +7,5 @@ internal sealed class MediationPump(Runtime p_runtime) : IEngineSystem
 {
     public Runtime Runtime { get; } = p_runtime;
 
-    public void Run(SystemPhase p_phase) => MediationSdk.Step(this, Runtime.Time.unscaledFrameDelta);
+    public void Run(SystemPhase p_phase) => MediationSdk.Step(this, Runtime.Time.UnscaledFrameDelta);
 }

@@ -9,7 +9,7 @@ namespace Pinvault.App.Tests.Input;
 public sealed class KitScreenInputTests : AppFixture
 {
     // A wide window: the game is 540 × 960 with 370-pixel bars left and right.
-    static readonly Letterbox Wide = Letterbox.Fit(1280, 960);
+    static readonly Letterbox s_wide = Letterbox.Fit(1280, 960);
 
     public KitScreenInputTests()
     {
@@ -22,13 +22,13 @@ public sealed class KitScreenInputTests : AppFixture
     }
 
     static Vector2 WindowPointOf(NormalizedRect p_rect)
-        => new(Wide.X + (p_rect.X + p_rect.Width / 2f) * Wide.Width, Wide.Y + (p_rect.Y + p_rect.Height / 2f) * Wide.Height);
+        => new(s_wide.X + (p_rect.X + p_rect.Width / 2f) * s_wide.Width, s_wide.Y + (p_rect.Y + p_rect.Height / 2f) * s_wide.Height);
 
     [Fact]
     public void WithNoKitScreen_TheGameGetsThePointer()
     {
         var router = new KitScreenInput();
-        Assert.False(router.Take(new Vector2(640, 480), true, Wide, InputState.Of(Runtime)));
+        Assert.False(router.Take(new Vector2(640, 480), true, s_wide, InputState.Of(Runtime)));
     }
 
     [Fact]
@@ -40,26 +40,26 @@ public sealed class KitScreenInputTests : AppFixture
 
         // The press on the reward button is still held when the video comes up, and it is dragged onto the close button.
         game.SetMouseButton(0, true);
-        Assert.False(router.Take(middle, true, Wide, game));
+        Assert.False(router.Take(middle, true, s_wide, game));
         MediationSdk.ShowRewardedAd("unit");
         var video = MediationSdk.Overlay!;
         var close = WindowPointOf(video.CloseButton);
-        Assert.True(router.Take(close, true, Wide, game));
+        Assert.True(router.Take(close, true, s_wide, game));
         Frames(1);
         Assert.False(game.GetMouseButton(0));
         Assert.False(video.CloseRequested);
 
         // A fresh press beside the button does nothing; one on it closes the video.
-        Assert.True(router.Take(middle, false, Wide, game));
-        Assert.True(router.Take(middle, true, Wide, game));
+        Assert.True(router.Take(middle, false, s_wide, game));
+        Assert.True(router.Take(middle, true, s_wide, game));
         Assert.False(video.CloseRequested);
-        Assert.True(router.Take(close, false, Wide, game));
-        Assert.True(router.Take(close, true, Wide, game));
+        Assert.True(router.Take(close, false, s_wide, game));
+        Assert.True(router.Take(close, true, s_wide, game));
         Assert.True(video.CloseRequested);
 
         Frames(1);
         Assert.Null(MediationSdk.Overlay);
-        Assert.False(router.Take(close, false, Wide, game));
+        Assert.False(router.Take(close, false, s_wide, game));
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class KitScreenInputTests : AppFixture
         var video = MediationSdk.Overlay!;
         var close = WindowPointOf(video.CloseButton);
 
-        Assert.True(router.Take(close, false, Wide, game));
+        Assert.True(router.Take(close, false, s_wide, game));
         Assert.False(video.CloseRequested);
         // Pressed and released between two frames: the window never saw it down, the window system counted it.
-        Assert.True(router.Take(close, false, Wide, game, p_countedPresses: 1));
+        Assert.True(router.Take(close, false, s_wide, game, p_countedPresses: 1));
         Assert.True(video.CloseRequested);
     }
 
@@ -87,15 +87,15 @@ public sealed class KitScreenInputTests : AppFixture
         MediationSdk.ShowRewardedAd("unit");
         var videoClose = WindowPointOf(MediationSdk.Overlay!.CloseButton);
 
-        router.Take(videoClose, false, Wide, game);
-        router.Take(videoClose, true, Wide, game);
+        router.Take(videoClose, false, s_wide, game);
+        router.Take(videoClose, true, s_wide, game);
         Assert.NotNull(MediationSdk.Debugger);
         Frames(1);
         Assert.Null(MediationSdk.Overlay);
 
         var debuggerClose = WindowPointOf(MediationSdk.Debugger!.CloseButton);
-        router.Take(debuggerClose, false, Wide, game);
-        Assert.True(router.Take(debuggerClose, true, Wide, game));
+        router.Take(debuggerClose, false, s_wide, game);
+        Assert.True(router.Take(debuggerClose, true, s_wide, game));
         Assert.Null(MediationSdk.Debugger);
     }
 

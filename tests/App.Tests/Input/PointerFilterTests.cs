@@ -8,39 +8,39 @@ namespace Pinvault.App.Tests.Input;
 public sealed class PointerFilterTests
 {
     // A wide window: the game is 540 × 960 with 370-pixel bars left and right.
-    static readonly Letterbox Wide = Letterbox.Fit(1280, 960);
+    static readonly Letterbox s_wide = Letterbox.Fit(1280, 960);
 
     [Fact]
     public void PressOnTheGame_IsATap_AtTheGamesPixel()
     {
         var filter = new PointerFilter();
-        var update = filter.Next(new Vector2(640, 480), true, Wide);
+        var update = filter.Next(new Vector2(640, 480), true, s_wide);
         Assert.True(update.Pressed);
         Assert.Equal(new Vector2(270, 480), update.Position);
-        Assert.False(filter.Next(new Vector2(650, 480), true, Wide).Pressed);
-        Assert.True(filter.Next(new Vector2(650, 480), false, Wide).Released);
+        Assert.False(filter.Next(new Vector2(650, 480), true, s_wide).Pressed);
+        Assert.True(filter.Next(new Vector2(650, 480), false, s_wide).Released);
     }
 
     [Fact]
     public void PressOnABar_IsNoTap_EvenWhenDraggedOntoTheGame()
     {
         var filter = new PointerFilter();
-        Assert.False(filter.Next(new Vector2(100, 480), true, Wide).Pressed);
-        var dragged = filter.Next(new Vector2(640, 480), true, Wide);
+        Assert.False(filter.Next(new Vector2(100, 480), true, s_wide).Pressed);
+        var dragged = filter.Next(new Vector2(640, 480), true, s_wide);
         Assert.False(dragged.Pressed);
         Assert.False(filter.GameDown);
-        Assert.False(filter.Next(new Vector2(640, 480), false, Wide).Released);
+        Assert.False(filter.Next(new Vector2(640, 480), false, s_wide).Released);
     }
 
     [Fact]
     public void PressThatWandersOntoABar_StaysHeldUntilReleased()
     {
         var filter = new PointerFilter();
-        filter.Next(new Vector2(640, 480), true, Wide);
-        var onBar = filter.Next(new Vector2(1200, 480), true, Wide);
+        filter.Next(new Vector2(640, 480), true, s_wide);
+        var onBar = filter.Next(new Vector2(1200, 480), true, s_wide);
         Assert.True(filter.GameDown);
         Assert.Equal(new Vector2(830, 480), onBar.Position);
-        Assert.True(filter.Next(new Vector2(1200, 480), false, Wide).Released);
+        Assert.True(filter.Next(new Vector2(1200, 480), false, s_wide).Released);
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public sealed class PointerFilterTests
     {
         var filter = new PointerFilter();
         // The window never saw the button down, but the press and release were counted.
-        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_presses: 1, p_releases: 1);
+        var tap = filter.Next(new Vector2(640, 480), false, s_wide, p_presses: 1, p_releases: 1);
         Assert.True(tap.Pressed && tap.Released);
         Assert.False(filter.GameDown);
-        Assert.False(filter.Next(new Vector2(640, 480), false, Wide).Pressed);
+        Assert.False(filter.Next(new Vector2(640, 480), false, s_wide).Pressed);
 
-        var onBar = filter.Next(new Vector2(100, 480), false, Wide, p_presses: 1, p_releases: 1);
+        var onBar = filter.Next(new Vector2(100, 480), false, s_wide, p_presses: 1, p_releases: 1);
         Assert.False(onBar.Pressed || onBar.Released);
     }
 
@@ -61,8 +61,8 @@ public sealed class PointerFilterTests
     public void QuickClickSplitOverTwoFrames_IsOneTap()
     {
         var filter = new PointerFilter();
-        Assert.False(filter.Next(new Vector2(640, 480), false, Wide, p_presses: 1).Pressed);
-        var tap = filter.Next(new Vector2(640, 480), false, Wide, p_releases: 1);
+        Assert.False(filter.Next(new Vector2(640, 480), false, s_wide, p_presses: 1).Pressed);
+        var tap = filter.Next(new Vector2(640, 480), false, s_wide, p_releases: 1);
         Assert.True(tap.Pressed && tap.Released);
     }
 
@@ -74,11 +74,11 @@ public sealed class PointerFilterTests
         var filter = new PointerFilter();
         int taps = 0;
         void Count(PointerFilter.Update u) { if (u.Pressed) taps++; }
-        Count(filter.Next(new Vector2(640, 480), false, Wide, p_presses: p_earlyPresses));
-        Count(filter.Next(new Vector2(640, 480), true, Wide, p_presses: p_withDown));
-        Count(filter.Next(new Vector2(640, 480), true, Wide));
-        Count(filter.Next(new Vector2(640, 480), false, Wide, p_releases: 1));
-        Count(filter.Next(new Vector2(640, 480), false, Wide));
+        Count(filter.Next(new Vector2(640, 480), false, s_wide, p_presses: p_earlyPresses));
+        Count(filter.Next(new Vector2(640, 480), true, s_wide, p_presses: p_withDown));
+        Count(filter.Next(new Vector2(640, 480), true, s_wide));
+        Count(filter.Next(new Vector2(640, 480), false, s_wide, p_releases: 1));
+        Count(filter.Next(new Vector2(640, 480), false, s_wide));
         Assert.Equal(1, taps);
     }
 

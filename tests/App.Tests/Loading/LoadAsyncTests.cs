@@ -86,7 +86,7 @@ public sealed class LoadAsyncTests : AppFixture
         Assert.False(Runtime.Scenes.IsLoading);
         Assert.Equal(LoadingScreen.SceneIndex, ActiveScene);
         Assert.True(Runner.RunUntil(() => ActiveScene == LoadAsync.GameSceneIndex, 30));
-        Assert.True(Runtime.Time.time >= 1f);
+        Assert.True(Runtime.Time.Time >= 1f);
         Assert.NotNull(GameObject.Find("Game marker"));
         Assert.Null(GameObject.FindObjectOfType<LoadAsync>());
     }
@@ -98,7 +98,7 @@ public sealed class LoadAsyncTests : AppFixture
         var loader = StartLoadingScreen();
         Assert.True(Runner.RunUntil(() => loader.async is not null, 120));
         var seenPercentages = new HashSet<string>();
-        while (ActiveScene == LoadingScreen.SceneIndex && Runtime.Time.frameCount < 400)
+        while (ActiveScene == LoadingScreen.SceneIndex && Runtime.Time.FrameCount < 400)
         {
             Frames(1);
             if (loader.IsDestroyed || loader.async!.isDone) break;

@@ -6,7 +6,7 @@ namespace Pinvault.App.Tests.Rendering;
 
 public sealed class UiGeometryTests
 {
-    static readonly UiRect Box = new(100, 200, 80, 40);
+    static readonly UiRect s_box = new(100, 200, 80, 40);
 
     [Theory]
     // origin, clockwise, amount, where the last edge of the fill points
@@ -16,26 +16,26 @@ public sealed class UiGeometryTests
     [InlineData(3, true, 0.5f, 180f, 220f)]    // from the left, half ends pointing right
     public void RadialFill_SweepsFromItsOriginInItsDirection(int p_origin, bool p_clockwise, float p_amount, float p_endX, float p_endY)
     {
-        var angles = RadialFill.Angles(p_origin, p_clockwise, p_amount * 360f, Box.width, Box.height);
+        var angles = RadialFill.Angles(p_origin, p_clockwise, p_amount * 360f, s_box.width, s_box.height);
         Assert.Equal(RadialFill.StartAngle(p_origin), angles[0]);
-        var end = RadialFill.EdgePoint(Box, angles[^1]);
+        var end = RadialFill.EdgePoint(s_box, angles[^1]);
         Assert.True(Vector2.Distance(end, new Vector2(p_endX, p_endY)) < 0.01f, $"ends at {end}");
     }
 
     [Fact]
     public void RadialFill_FollowsTheRectanglesCorners_SoAFullFanCoversIt()
     {
-        var angles = RadialFill.Angles(0, true, 359.99f, Box.width, Box.height);
+        var angles = RadialFill.Angles(0, true, 359.99f, s_box.width, s_box.height);
         // Sum of the fan's triangles is the whole rectangle when every corner is a fan edge.
         float area = 0f;
-        var c = Box.center;
+        var c = s_box.center;
         for (int i = 0; i + 1 < angles.Count; i++)
         {
-            var a = RadialFill.EdgePoint(Box, angles[i]) - c;
-            var b = RadialFill.EdgePoint(Box, angles[i + 1]) - c;
+            var a = RadialFill.EdgePoint(s_box, angles[i]) - c;
+            var b = RadialFill.EdgePoint(s_box, angles[i + 1]) - c;
             area += MathF.Abs(a.X * b.Y - a.Y * b.X) / 2f;
         }
-        Assert.InRange(area, Box.width * Box.height * 0.999f, Box.width * Box.height * 1.001f);
+        Assert.InRange(area, s_box.width * s_box.height * 0.999f, s_box.width * s_box.height * 1.001f);
     }
 
     [Theory]

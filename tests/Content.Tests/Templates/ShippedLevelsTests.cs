@@ -34,7 +34,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void TheGame_HasAtLeastTwoChaptersOfSixLevels()
     {
         Assert.True(_content.Chapters.Length >= 2);
-        Assert.All(_content.Chapters, c => Assert.True(c.levels.Length >= 6, $"{c.name} has {c.levels.Length} levels"));
+        Assert.All(_content.Chapters, c => Assert.True(c.levels.Length >= 6, $"{c.Name} has {c.levels.Length} levels"));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class ShippedLevelsTests : IDisposable
         foreach (var chapter in _content.Chapters)
         {
             var last = chapter.levels[^1];
-            Assert.False(last.randomizeTiles, $"{chapter.name}: a drawn level could leave its boss out");
+            Assert.False(last.randomizeTiles, $"{chapter.Name}: a drawn level could leave its boss out");
             Assert.Contains(Enemies(last, last.tiles.Length - 1), e => e.isBoss);
             var earlier = chapter.levels[..^1].SelectMany(l => Enumerable.Range(0, l.tiles.Length).SelectMany(i => Enemies(l, i)));
             Assert.DoesNotContain(earlier, e => e.isBoss);
@@ -82,7 +82,7 @@ public sealed class ShippedLevelsTests : IDisposable
         {
             var work = chapter.levels.Select(Workload).ToArray();
             for (int i = 1; i < work.Length; i++)
-                Assert.True(work[i] >= work[i - 1], $"{chapter.name}: level {i + 1} ({work[i]}) is lighter than level {i} ({work[i - 1]})");
+                Assert.True(work[i] >= work[i - 1], $"{chapter.Name}: level {i + 1} ({work[i]}) is lighter than level {i} ({work[i - 1]})");
         }
         var chapters = _content.Chapters.Select(c => c.levels.Average(Workload)).ToArray();
         Assert.True(chapters[1] > chapters[0]);

@@ -9,22 +9,22 @@ public class AnimatorEventTests : EngineFixture
     /// <summary>Stands in for an enemy: a public non-virtual operation and one a kind replaces.</summary>
     class Fighter : Component
     {
-        public readonly List<(string name, int frame)> calls = new();
-        public void Attack() => calls.Add(("Attack", Pinvault.Engine.Timing.Time.frameCount));
-        public void Act() => calls.Add(("Fighter.Act", Pinvault.Engine.Timing.Time.frameCount));
+        public readonly List<(string name, int frame)> Calls = new();
+        public void Attack() => Calls.Add(("Attack", Pinvault.Engine.Timing.Time.frameCount));
+        public void Act() => Calls.Add(("Fighter.Act", Pinvault.Engine.Timing.Time.frameCount));
     }
 
     sealed class Jumper : Fighter
     {
-        private new void Act() => calls.Add(("Jumper.Act", Pinvault.Engine.Timing.Time.frameCount));
-        void Jump(float p_height) => calls.Add(($"Jump {p_height}", Pinvault.Engine.Timing.Time.frameCount));
+        private new void Act() => Calls.Add(("Jumper.Act", Pinvault.Engine.Timing.Time.frameCount));
+        void Jump(float p_height) => Calls.Add(($"Jump {p_height}", Pinvault.Engine.Timing.Time.frameCount));
     }
 
     /// <summary>A second component on the same object that also answers "Attack".</summary>
     sealed class Relay : Component
     {
-        public int attacks;
-        void Attack() => attacks++;
+        public int Attacks;
+        void Attack() => Attacks++;
     }
 
     static AnimatorController LoopWithEvents(float p_length, params (float time, string name)[] p_events)
@@ -45,7 +45,7 @@ public class AnimatorEventTests : EngineFixture
         return animator;
     }
 
-    static int[] FramesOf(Fighter p_fighter, string p_name) => p_fighter.calls.Where(c => c.name == p_name).Select(c => c.frame).ToArray();
+    static int[] FramesOf(Fighter p_fighter, string p_name) => p_fighter.Calls.Where(c => c.name == p_name).Select(c => c.frame).ToArray();
 
     [Fact]
     public void Events_AreRaisedByName_AtTheirClipTimes_EveryLoop()
@@ -53,7 +53,7 @@ public class AnimatorEventTests : EngineFixture
         // 60 frames a second: clip time after frame n is n/60, so 0.26 s falls in frame 16 and 0.76 s in frame 46.
         Animate<Fighter>(LoopWithEvents(1f, (0.26f, "Attack"), (0.76f, "Act")), out var fighter);
         Frames(15);
-        Assert.Empty(fighter.calls);
+        Assert.Empty(fighter.Calls);
         Frames(1);
         Assert.Equal([16], FramesOf(fighter, "Attack"));
         Frames(134);
@@ -70,8 +70,8 @@ public class AnimatorEventTests : EngineFixture
         var relay = animator.gameObject.AddComponent<Relay>();
         Frames(20);
 
-        Assert.Equal(["Jumper.Act", "Attack", "Jump 2.5"], jumper.calls.Select(c => c.name));
-        Assert.Equal(1, relay.attacks);
+        Assert.Equal(["Jumper.Act", "Attack", "Jump 2.5"], jumper.Calls.Select(c => c.name));
+        Assert.Equal(1, relay.Attacks);
     }
 
     [Fact]
@@ -91,15 +91,15 @@ public class AnimatorEventTests : EngineFixture
         using var log = EngineLog.Capture();
         Frames(60);
         Assert.Equal(2, log.Errors.Count(e => e.Contains("Throw")));
-        Assert.Equal(2, thrower.counted);
+        Assert.Equal(2, thrower.Counted);
         Assert.True(animator.enabled);
     }
 
     sealed class Thrower : Component
     {
-        public int counted;
+        public int Counted;
         void Throw() => throw new InvalidOperationException("boom");
-        void Count() => counted++;
+        void Count() => Counted++;
     }
 
     [Fact]
@@ -109,13 +109,13 @@ public class AnimatorEventTests : EngineFixture
         Frames(10);
         animator.enabled = false;
         Frames(120);
-        Assert.Empty(fighter.calls);
+        Assert.Empty(fighter.Calls);
 
         animator.enabled = true;
         Frames(15);
-        Assert.Empty(fighter.calls);
+        Assert.Empty(fighter.Calls);
         Frames(1);
-        Assert.Single(fighter.calls);
+        Assert.Single(fighter.Calls);
     }
 
     [Fact]
@@ -124,15 +124,15 @@ public class AnimatorEventTests : EngineFixture
         var controller = LoopWithEvents(1f, (0.1f, "Die"), (0.1f, "Attack"));
         var animator = Animate<Dier>(controller, out var dier);
         Frames(120);
-        Assert.Equal(0, dier.attacks);
+        Assert.Equal(0, dier.Attacks);
         Assert.False(animator.enabled);
     }
 
     sealed class Dier : Component
     {
-        public int attacks;
+        public int Attacks;
         void Die() => GetComponent<Animator>()!.enabled = false;
-        void Attack() => attacks++;
+        void Attack() => Attacks++;
     }
 
     [Theory]

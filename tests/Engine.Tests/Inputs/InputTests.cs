@@ -42,7 +42,7 @@ public class InputTests : EngineFixture
         for (int i = 0; i < 6; i++)
         {
             Frames(1);
-            if (State.GetMouseButtonDown(0)) presses.Add((Runtime.Time.frameCount, State.mousePosition));
+            if (State.GetMouseButtonDown(0)) presses.Add((Runtime.Time.FrameCount, State.MousePosition));
         }
 
         Assert.Equal(new[] { (1, new Vector2(1, 1)), (3, new Vector2(2, 2)) }, presses);
@@ -54,19 +54,19 @@ public class InputTests : EngineFixture
         var probe = new GameObject("bot").AddComponent<TapDuringUpdate>();
 
         Frames(1);
-        Assert.False(probe.seenInLateUpdate);
+        Assert.False(probe.SeenInLateUpdate);
         Frames(1);
         Assert.True(State.GetMouseButtonDown(0));
     }
 
     sealed class TapDuringUpdate : Component
     {
-        public bool seenInLateUpdate;
+        public bool SeenInLateUpdate;
         protected internal override void Update()
         {
             if (Time.frameCount == 1) Input.Simulator.Tap(5, 5);
         }
-        protected internal override void LateUpdate() => seenInLateUpdate |= Input.GetMouseButtonDown(0);
+        protected internal override void LateUpdate() => SeenInLateUpdate |= Input.GetMouseButtonDown(0);
     }
 
     [Fact]
@@ -101,8 +101,8 @@ public class InputTests : EngineFixture
             Frames(1);
         }
 
-        Assert.InRange(State.pendingChangeCount, 0, 2);
-        Assert.Equal(new Vector2(999, 999), State.mousePosition);
+        Assert.InRange(State.PendingChangeCount, 0, 2);
+        Assert.Equal(new Vector2(999, 999), State.MousePosition);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public class NavMeshAgentTests : EngineFixture
     // A 12 × 16 tile with a wall across it that leaves a gap on the right (+X) side only.
     readonly NavMeshSurface _tile;
     readonly NavMeshObstacle _wall;
-    static readonly Vector3 Start = new(-3f, 0f, -6f);
-    static readonly Vector3 Goal = new(-3f, 0f, 6f);
+    static readonly Vector3 s_start = new(-3f, 0f, -6f);
+    static readonly Vector3 s_goal = new(-3f, 0f, 6f);
 
     public NavMeshAgentTests()
     {
@@ -26,8 +26,8 @@ public class NavMeshAgentTests : EngineFixture
     [Fact]
     public void Agent_WalksAroundCarvedObstacle_AndReportsRemainingDistance()
     {
-        var agent = Agent(Start);
-        Assert.True(agent.SetDestination(Goal));
+        var agent = Agent(s_start);
+        Assert.True(agent.SetDestination(s_goal));
         Assert.True(agent.hasPath);
         Assert.False(agent.pathPending);
         float planned = agent.remainingDistance;
@@ -43,7 +43,7 @@ public class NavMeshAgentTests : EngineFixture
             float now = agent.remainingDistance;
             shrinking &= now <= last + 1e-3f;
             last = now;
-            return Flat(p, Goal) < 0.05f;
+            return Flat(p, s_goal) < 0.05f;
         }, 60 * 15);
 
         Assert.True(reached, $"stuck at {agent.transform.position}");
@@ -59,8 +59,8 @@ public class NavMeshAgentTests : EngineFixture
     [InlineData(true)]  // the prop's object is deactivated
     public void DisablingObstacle_OpensTheShorterWay(bool p_deactivateObject)
     {
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         float around = agent.remainingDistance;
 
         if (p_deactivateObject) _wall.gameObject.SetActive(false);
@@ -70,7 +70,7 @@ public class NavMeshAgentTests : EngineFixture
         float straight = agent.remainingDistance;
         Assert.True(straight < around - 3f, $"{straight} is not shorter than {around}");
         Assert.InRange(straight, 11f, 12.1f);
-        Runner.RunUntil(() => Flat(agent.transform.position, Goal) < 0.05f, 60 * 5);
+        Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 5);
         Assert.Equal(-3f, agent.transform.position.X, 1);
     }
 
@@ -79,14 +79,14 @@ public class NavMeshAgentTests : EngineFixture
     {
         _wall.enabled = false;
         Frames(1);
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         Frames(20);
         _wall.enabled = true;
         bool reached = Runner.RunUntil(() =>
         {
             Assert.False(InsideWall(agent.transform.position));
-            return Flat(agent.transform.position, Goal) < 0.05f;
+            return Flat(agent.transform.position, s_goal) < 0.05f;
         }, 60 * 15);
         Assert.True(reached);
     }
@@ -174,8 +174,8 @@ public class NavMeshAgentTests : EngineFixture
     public void IsStopped_HoldsTheAgent_AndResumeWalksOn()
     {
         _wall.enabled = false;
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         Frames(30);
         agent.isStopped = true;
         Frames(30);
@@ -186,16 +186,16 @@ public class NavMeshAgentTests : EngineFixture
         Assert.Equal(Vector3.Zero, agent.velocity);
 
         agent.isStopped = false;
-        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, Goal) < 0.05f, 60 * 5));
+        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 5));
     }
 
     [Fact]
     public void Agent_SpeedsUpWithinItsAcceleration_AndNeverExceedsItsSpeed()
     {
         _wall.enabled = false;
-        var agent = Agent(Start, p_speed: 3f);
+        var agent = Agent(s_start, p_speed: 3f);
         agent.acceleration = 6f;
-        agent.SetDestination(Goal);
+        agent.SetDestination(s_goal);
         Frames(1);
         Assert.InRange(agent.velocity.Length(), 0.05f, 6f / 60f + 1e-3f);
         float top = 0f;
@@ -207,21 +207,21 @@ public class NavMeshAgentTests : EngineFixture
     public void AgentNotWritingItsTransform_StillWalks_AndTellsWhereItIs()
     {
         _wall.enabled = false;
-        var agent = Agent(Start);
+        var agent = Agent(s_start);
         agent.updatePosition = false;
-        agent.SetDestination(Goal);
+        agent.SetDestination(s_goal);
         Frames(60 * 5);
-        Assert.Equal(Start, agent.transform.position);
-        Assert.True(Flat(agent.nextPosition, Goal) < 0.05f, $"at {agent.nextPosition}");
+        Assert.Equal(s_start, agent.transform.position);
+        Assert.True(Flat(agent.nextPosition, s_goal) < 0.05f, $"at {agent.nextPosition}");
     }
 
     [Fact]
     public void StoppingDistance_StopsShortOfTheDestination()
     {
         _wall.enabled = false;
-        var agent = Agent(Start);
+        var agent = Agent(s_start);
         agent.stoppingDistance = 2f;
-        agent.SetDestination(Goal);
+        agent.SetDestination(s_goal);
         Frames(60 * 6);
         Assert.InRange(agent.remainingDistance, 1.8f, 2.05f);
         Assert.True(agent.velocity.Length() < 0.05f);
@@ -232,12 +232,12 @@ public class NavMeshAgentTests : EngineFixture
     {
         var agent = Agent(new Vector3(0f, 0f, 40f));
         using var log = EngineLog.Capture();
-        Assert.False(agent.SetDestination(Goal));
+        Assert.False(agent.SetDestination(s_goal));
         Assert.False(agent.isOnNavMesh);
 
-        var onTile = Agent(Start);
+        var onTile = Agent(s_start);
         onTile.enabled = false;
-        Assert.False(onTile.SetDestination(Goal));
+        Assert.False(onTile.SetDestination(s_goal));
         Assert.False(onTile.hasPath);
         Assert.Equal(2, log.Lines.Count);
     }
@@ -245,8 +245,8 @@ public class NavMeshAgentTests : EngineFixture
     [Fact]
     public void DisablingTheAgent_DropsItsPath_AndStopsIt()
     {
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         Frames(10);
         agent.enabled = false;
         var at = agent.transform.position;
@@ -258,8 +258,8 @@ public class NavMeshAgentTests : EngineFixture
     [Fact]
     public void Warp_PutsTheAgentOnTheFloor_AndDropsThePath()
     {
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         Assert.True(agent.Warp(new Vector3(4f, 1f, 4f)));
         Assert.False(agent.hasPath);
         Assert.Equal(new Vector3(4f, 0f, 4f), agent.transform.position);
@@ -270,11 +270,11 @@ public class NavMeshAgentTests : EngineFixture
     public void RebuildingTheSurface_KeepsTheAgentWalking()
     {
         _wall.enabled = false;
-        var agent = Agent(Start);
-        agent.SetDestination(Goal);
+        var agent = Agent(s_start);
+        agent.SetDestination(s_goal);
         Frames(10);
         _tile.BuildNavMesh();
-        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, Goal) < 0.05f, 60 * 6));
+        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 6));
     }
 }
 

@@ -8,18 +8,18 @@ public class CloneTests : EngineFixture
     [Serializable]
     public sealed class Settings
     {
-        public int power = 3;
-        public List<Transform> points = new();
+        public int Power = 3;
+        public List<Transform> Points = new();
     }
 
     sealed class Holder : Component
     {
-        public Transform? inside;
-        public GameObject? outside;
-        public int[] numbers = [1, 2];
-        public Transform[] bones = [];
-        public Settings settings = new();
-        [NonSerialized] public int runtimeState;
+        public Transform? Inside;
+        public GameObject? Outside;
+        public int[] Numbers = [1, 2];
+        public Transform[] Bones = [];
+        public Settings Settings = new();
+        [NonSerialized] public int RuntimeState;
     }
 
     [Fact]
@@ -31,25 +31,25 @@ public class CloneTests : EngineFixture
         hand.transform.SetParent(template.transform, false);
         hand.transform.localPosition = new Vector3(1, 0, 0);
         var holder = template.AddComponent<Holder>();
-        holder.inside = hand.transform;
-        holder.outside = outside;
-        holder.bones = [hand.transform];
-        holder.settings.points.Add(hand.transform);
-        holder.runtimeState = 42;
+        holder.Inside = hand.transform;
+        holder.Outside = outside;
+        holder.Bones = [hand.transform];
+        holder.Settings.Points.Add(hand.transform);
+        holder.RuntimeState = 42;
 
         var copy = EngineObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
         var copied = copy.GetComponent<Holder>()!;
         var copiedHand = copy.transform.GetChild(0);
 
         Assert.NotSame(hand.transform, copiedHand);
-        Assert.Same(copiedHand, copied.inside);
-        Assert.Same(outside, copied.outside);
-        Assert.Same(copiedHand, copied.bones[0]);
-        Assert.NotSame(holder.numbers, copied.numbers);
-        Assert.Equal(holder.numbers, copied.numbers);
-        Assert.NotSame(holder.settings, copied.settings);
-        Assert.Same(copiedHand, copied.settings.points[0]);
-        Assert.Equal(0, copied.runtimeState);
+        Assert.Same(copiedHand, copied.Inside);
+        Assert.Same(outside, copied.Outside);
+        Assert.Same(copiedHand, copied.Bones[0]);
+        Assert.NotSame(holder.Numbers, copied.Numbers);
+        Assert.Equal(holder.Numbers, copied.Numbers);
+        Assert.NotSame(holder.Settings, copied.Settings);
+        Assert.Same(copiedHand, copied.Settings.Points[0]);
+        Assert.Equal(0, copied.RuntimeState);
         Assert.Equal(new Vector3(1, 0, 10), copiedHand.position);
     }
 }

@@ -8,15 +8,15 @@ public class LifecycleTests : EngineFixture
     sealed class Recorder : Component
     {
         public static readonly List<string> Calls = new();
-        public string id = "";
-        protected internal override void Awake() => Calls.Add($"{id}.Awake");
-        protected internal override void OnEnable() => Calls.Add($"{id}.OnEnable");
-        protected internal override void Start() => Calls.Add($"{id}.Start");
-        protected internal override void FixedUpdate() => Calls.Add($"{id}.FixedUpdate");
-        protected internal override void Update() => Calls.Add($"{id}.Update");
-        protected internal override void LateUpdate() => Calls.Add($"{id}.LateUpdate");
-        protected internal override void OnDisable() => Calls.Add($"{id}.OnDisable");
-        protected internal override void OnDestroy() => Calls.Add($"{id}.OnDestroy");
+        public string Id = "";
+        protected internal override void Awake() => Calls.Add($"{Id}.Awake");
+        protected internal override void OnEnable() => Calls.Add($"{Id}.OnEnable");
+        protected internal override void Start() => Calls.Add($"{Id}.Start");
+        protected internal override void FixedUpdate() => Calls.Add($"{Id}.FixedUpdate");
+        protected internal override void Update() => Calls.Add($"{Id}.Update");
+        protected internal override void LateUpdate() => Calls.Add($"{Id}.LateUpdate");
+        protected internal override void OnDisable() => Calls.Add($"{Id}.OnDisable");
+        protected internal override void OnDestroy() => Calls.Add($"{Id}.OnDestroy");
     }
 
     sealed class Spawner : Component
@@ -25,7 +25,7 @@ public class LifecycleTests : EngineFixture
         {
             if (Engine.Timing.Time.frameCount != 1) return;
             var r = new GameObject("spawned").AddComponent<Recorder>();
-            r.id = "late";
+            r.Id = "late";
         }
     }
 
@@ -34,9 +34,9 @@ public class LifecycleTests : EngineFixture
     [Fact]
     public void Frame_RunsPhasesInEngineOrder()
     {
-        Runtime.Time.fixedDeltaTime = 1f / 60f;
+        Runtime.Time.FixedDeltaTime = 1f / 60f;
         var r = new GameObject("a").AddComponent<Recorder>();
-        r.id = "a";
+        r.Id = "a";
         Frames(1);
         Frames(1);
         Runtime.Scenes.ActiveScene.RootObjects[0].SetActive(false);
@@ -63,7 +63,7 @@ public class LifecycleTests : EngineFixture
     public void InactiveTemplate_IsNotAwokenUntilCopied()
     {
         var template = GameObject.CreateTemplate("template");
-        template.AddComponent<Recorder>().id = "t";
+        template.AddComponent<Recorder>().Id = "t";
         Frames(2);
         Assert.Empty(Recorder.Calls);
 
@@ -79,7 +79,7 @@ public class LifecycleTests : EngineFixture
         var go = new GameObject("a");
         go.SetActive(false);
         var r = go.AddComponent<Recorder>();
-        r.id = "a";
+        r.Id = "a";
         r.enabled = false;
         go.SetActive(true);
         Frames(2);
@@ -96,7 +96,7 @@ public class LifecycleTests : EngineFixture
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);
         var r = child.AddComponent<Recorder>();
-        r.id = "c";
+        r.Id = "c";
         Frames(1);
         Recorder.Calls.Clear();
 
@@ -124,7 +124,7 @@ public class LifecycleTests : EngineFixture
     {
         using var log = EngineLog.Capture();
         new GameObject("bad").AddComponent<Thrower>();
-        new GameObject("good").AddComponent<Recorder>().id = "g";
+        new GameObject("good").AddComponent<Recorder>().Id = "g";
         Frames(1);
         Assert.Contains("g.Update", Recorder.Calls);
         var error = Assert.Single(log.Errors);

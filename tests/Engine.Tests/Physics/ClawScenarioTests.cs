@@ -11,47 +11,47 @@ public sealed class ClawScenarioTests : PhysicsFixture
     /// <summary>A claw: fired with an impulse, it grabs the first body its trigger touches and is reeled back kinematically.</summary>
     sealed class TestClaw : Component
     {
-        public Rigidbody body = null!;
-        public Transform? held;
-        public Vector3 restLocal;
-        public bool reeling;
-        public readonly List<(float deltaTime, bool fixedStep)> touches = new();
+        public Rigidbody Body = null!;
+        public Transform? Held;
+        public Vector3 RestLocal;
+        public bool Reeling;
+        public readonly List<(float deltaTime, bool fixedStep)> Touches = new();
 
-        protected internal override void Start() => restLocal = transform.localPosition;
+        protected internal override void Start() => RestLocal = transform.localPosition;
 
         public void Fire(Vector3 p_direction)
         {
-            body.isKinematic = false;
-            body.AddForce(p_direction * 20f, ForceMode.Impulse);
+            Body.isKinematic = false;
+            Body.AddForce(p_direction * 20f, ForceMode.Impulse);
         }
 
         protected internal override void OnTriggerEnter(Collider p_other)
         {
-            touches.Add((Time.deltaTime, Runtime.Time.inFixedTimeStep));
-            if (reeling || p_other.attachedRigidbody is not { } prey) return;
-            reeling = true;
-            body.isKinematic = true;
-            held = p_other.transform;
-            held.SetParent(transform, true);
+            Touches.Add((Time.deltaTime, Runtime.Time.InFixedTimeStep));
+            if (Reeling || p_other.attachedRigidbody is not { } prey) return;
+            Reeling = true;
+            Body.isKinematic = true;
+            Held = p_other.transform;
+            Held.SetParent(transform, true);
             prey.isKinematic = true;
             prey.useGravity = false;
-            held.localPosition = Vector3.Zero;
+            Held.localPosition = Vector3.Zero;
         }
 
         protected internal override void FixedUpdate()
         {
-            if (!reeling) return;
-            transform.localPosition = Vector3.Lerp(transform.localPosition, restLocal, 0.2f);
+            if (!Reeling) return;
+            transform.localPosition = Vector3.Lerp(transform.localPosition, RestLocal, 0.2f);
         }
 
         public void Throw(Vector3 p_direction)
         {
-            var prey = held!.GetComponent<Rigidbody>()!;
-            held.SetParent(null, true);
+            var prey = Held!.GetComponent<Rigidbody>()!;
+            Held.SetParent(null, true);
             prey.isKinematic = false;
             prey.useGravity = true;
             prey.AddForce(p_direction * 5f, ForceMode.Impulse);
-            held = null;
+            Held = null;
         }
 
         Pinvault.Engine.Scenes.Runtime Runtime => Pinvault.Engine.Scenes.Runtime.Current;
@@ -73,7 +73,7 @@ public sealed class ClawScenarioTests : PhysicsFixture
         clawBody.isKinematic = true;
         clawBody.useGravity = false;
         var claw = clawObject.AddComponent<TestClaw>();
-        claw.body = clawBody;
+        claw.Body = clawBody;
 
         // An enemy whose bone is kinematic and carried by its walking root.
         var enemy = new GameObject("enemy");
@@ -88,17 +88,17 @@ public sealed class ClawScenarioTests : PhysicsFixture
         Steps(2);
 
         claw.Fire(Vector3.UnitZ);
-        Assert.True(StepsUntil(() => claw.held is not null, 100) > 0);
-        Assert.Same(bone.transform, claw.held);
-        Assert.Equal(0.02f, claw.touches[0].deltaTime, 5);
-        Assert.True(claw.touches[0].fixedStep);
+        Assert.True(StepsUntil(() => claw.Held is not null, 100) > 0);
+        Assert.Same(bone.transform, claw.Held);
+        Assert.Equal(0.02f, claw.Touches[0].deltaTime, 5);
+        Assert.True(claw.Touches[0].fixedStep);
 
         // Reeled back to the hero with the bone at the claw's origin.
-        Assert.True(StepsUntil(() => Vector3.Distance(clawObject.transform.localPosition, claw.restLocal) < 0.05f, 200) > 0);
+        Assert.True(StepsUntil(() => Vector3.Distance(clawObject.transform.localPosition, claw.RestLocal) < 0.05f, 200) > 0);
         Steps(2);
         Assert.True(Vector3.Distance(clawObject.transform.position, bone.transform.position) < 1e-3f);
         Assert.True(Vector3.Distance(boneBody.position, bone.transform.position) < 0.02f, $"body {boneBody.position} bone {bone.transform.position}");
-        Assert.Single(claw.touches);
+        Assert.Single(claw.Touches);
 
         claw.Throw(Vector3.UnitX);
         Assert.True(StepsUntil(() => boneBody.transform.position.Y < 0.3f, 200) > 0);

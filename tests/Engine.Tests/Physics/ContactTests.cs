@@ -10,8 +10,8 @@ public sealed class ContactTests : PhysicsFixture
     /// <summary>Moves a kinematic body toward its rest position each physics step, as the claw does when reeling.</summary>
     sealed class Mover : Component
     {
-        public Vector3 step;
-        protected internal override void FixedUpdate() => transform.position += step;
+        public Vector3 Step;
+        protected internal override void FixedUpdate() => transform.position += Step;
     }
 
     [Fact]
@@ -25,7 +25,7 @@ public sealed class ContactTests : PhysicsFixture
         clawTrigger.isTrigger = true;
         claw.AddComponent<Rigidbody>().isKinematic = true;
         var clawLog = claw.AddComponent<ContactRecorder>();
-        claw.AddComponent<Mover>().step = new Vector3(0, 0, 0.1f);
+        claw.AddComponent<Mover>().Step = new Vector3(0, 0, 0.1f);
 
         Assert.True(StepsUntil(() => claw.transform.position.Z >= 5f) > 0);
         Steps(5);
@@ -213,16 +213,16 @@ public sealed class ContactTests : PhysicsFixture
         Assert.True(StepsUntil(() => live.CollisionEnters.Count > 0) > 0);
 
         Assert.Empty(disabled.CollisionEnters);
-        Assert.Equal(1, thrower.calls);
+        Assert.Equal(1, thrower.Calls);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("ball (Thrower)"));
     }
 
     sealed class Thrower : Component
     {
-        public int calls;
+        public int Calls;
         protected internal override void OnCollisionEnter(Collision p_collision)
         {
-            calls++;
+            Calls++;
             throw new InvalidOperationException("boom");
         }
     }

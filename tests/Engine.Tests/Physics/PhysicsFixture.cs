@@ -47,7 +47,7 @@ public abstract class PhysicsFixture : EngineFixture
     /// <summary>Runs fixed steps one frame at a time until the condition holds; the number of steps it took, or -1.</summary>
     protected int StepsUntil(Func<bool> p_condition, int p_maxSteps = 500)
     {
-        Runner.FrameTime = Runtime.Time.fixedDeltaTime;
+        Runner.FrameTime = Runtime.Time.FixedDeltaTime;
         for (int i = 0; i <= p_maxSteps; i++)
         {
             if (p_condition()) return i;
@@ -58,7 +58,7 @@ public abstract class PhysicsFixture : EngineFixture
 
     protected void Steps(int p_count)
     {
-        Runner.FrameTime = Runtime.Time.fixedDeltaTime;
+        Runner.FrameTime = Runtime.Time.FixedDeltaTime;
         Runner.RunFrames(p_count);
     }
 }

@@ -16,9 +16,9 @@ public class ApplicationPauseTests : EngineFixture
             ApplicationPause.Current.Report(paused);
 
         Assert.Equal(new[] { true, false, true }, heard);
-        Assert.True(ApplicationPause.Current.isPaused);
+        Assert.True(ApplicationPause.Current.IsPaused);
         using var next = new Runtime();
-        Assert.False(ApplicationPause.Current.isPaused);
+        Assert.False(ApplicationPause.Current.IsPaused);
     }
 
     [Fact]

@@ -25,6 +25,23 @@ public class PreferencesTests : EngineFixture
     }
 
     [Fact]
+    public void AFileWrittenByAnEarlierBuild_KeepsItsValues()
+    {
+        // The file's keys are camelCase; a player's existing preferences must read back as they were written.
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsPath,
+            "{\"version\":1,\"ints\":{\"SessionCount\":3},\"floats\":{\"volume\":0.5},\"strings\":{\"Reward_Claim_Datetime\":\"638700000000000000\"}}");
+
+        Preferences.Reload();
+
+        Assert.Equal(3, Preferences.GetInt("SessionCount"));
+        Assert.Equal(0.5f, Preferences.GetFloat("volume"));
+        Assert.Equal("638700000000000000", Preferences.GetString("Reward_Claim_Datetime"));
+        Preferences.SetInt("SessionCount", 4);
+        Assert.Contains("\"ints\"", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
     public void DeleteKeyAndDeleteAll_AreKeptAcrossAReload()
     {
         Preferences.SetInt("a", 1);

@@ -14,10 +14,10 @@ public class VibrationTests : EngineFixture
         Vibration.Vibrate();
         Vibration.Vibrate();
 
-        Assert.Equal(2, Vibration.Service.count);
+        Assert.Equal(2, Vibration.Service.Count);
         Assert.Equal(2, shakes);
         using var next = new Runtime();
-        Assert.Equal(0, Vibration.Service.count);
+        Assert.Equal(0, Vibration.Service.Count);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class VibrationTests : EngineFixture
 
         Vibration.Vibrate();
 
-        Assert.Equal(1, Vibration.Service.count);
+        Assert.Equal(1, Vibration.Service.Count);
         Assert.Contains(log.Errors, e => e.Contains("no camera"));
     }
 }

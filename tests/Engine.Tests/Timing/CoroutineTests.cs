@@ -12,15 +12,15 @@ public class CoroutineTests : EngineFixture
 
     sealed class Host : Component
     {
-        public List<string>? log;
-        protected internal override void Update() => log?.Add($"Update {Time.frameCount}");
-        protected internal override void LateUpdate() => log?.Add($"LateUpdate {Time.frameCount}");
+        public List<string>? Log;
+        protected internal override void Update() => Log?.Add($"Update {Time.frameCount}");
+        protected internal override void LateUpdate() => Log?.Add($"LateUpdate {Time.frameCount}");
     }
 
     Host MakeHost(string p_name = "host")
     {
         var host = new GameObject(p_name).AddComponent<Host>();
-        host.log = _log;
+        host.Log = _log;
         return host;
     }
 
@@ -74,7 +74,7 @@ public class CoroutineTests : EngineFixture
     {
         Runner.FrameTime = p_frame;
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         Frames(3);
         host.StartCoroutine(WaitThenMark(p_seconds));
         Frames(p_framesLater - 1);
@@ -94,7 +94,7 @@ public class CoroutineTests : EngineFixture
             _log.Add($"parent again at {Time.frameCount}");
         }
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         host.StartCoroutine(Parent());
         Frames(3);
 
@@ -105,7 +105,7 @@ public class CoroutineTests : EngineFixture
     public void YieldedCoroutine_IsWaitedFor()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         IEnumerator Outer()
         {
             yield return host.StartCoroutine(WaitThenMark(0.1f));
@@ -130,7 +130,7 @@ public class CoroutineTests : EngineFixture
         }
         Runtime.Scenes.Register(new SceneDefinition(1, "game", Build));
         var loader = MakeHost("loader");
-        loader.log = null;
+        loader.Log = null;
         EngineObject.DontDestroyOnLoad(loader.gameObject);
         AsyncOperation? load = null;
         IEnumerator Load()
@@ -153,7 +153,7 @@ public class CoroutineTests : EngineFixture
     public void StopAllCoroutines_StopsEveryRoutine_AndRunsTheirFinallyBlocks()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         var first = host.StartCoroutine(Steps(100));
         host.StartCoroutine(Guarded());
         Frames(2);
@@ -173,7 +173,7 @@ public class CoroutineTests : EngineFixture
     public void StopCoroutine_StopsOnlyThatOne()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         var a = host.StartCoroutine(Steps(10, "a"));
         var routineB = Steps(10, "b");
         host.StartCoroutine(routineB);
@@ -189,7 +189,7 @@ public class CoroutineTests : EngineFixture
     public void RoutineThatStopsItself_EndsThere()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         IEnumerator Self()
         {
             yield return null;
@@ -213,7 +213,7 @@ public class CoroutineTests : EngineFixture
     public void OwnerDestroyedOrDeactivated_StopsTheRoutineForGood(Ending p_ending)
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         var c = host.StartCoroutine(Steps(100));
         Frames(2);
 
@@ -231,7 +231,7 @@ public class CoroutineTests : EngineFixture
     public void DisabledComponent_KeepsItsRoutinesRunning()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         host.StartCoroutine(Steps(3));
         host.enabled = false;
         Frames(5);
@@ -258,7 +258,7 @@ public class CoroutineTests : EngineFixture
     public void ThrowingRoutine_IsLoggedWithItsOwner_AndOthersKeepRunning()
     {
         var host = MakeHost("ninja");
-        host.log = null;
+        host.Log = null;
         IEnumerator Faulty()
         {
             yield return null;
@@ -278,7 +278,7 @@ public class CoroutineTests : EngineFixture
     public void WaitUntil_ResumesTheFrameAfterTheConditionHolds()
     {
         var host = MakeHost();
-        host.log = null;
+        host.Log = null;
         bool open = false;
         IEnumerator Gate()
         {

@@ -25,17 +25,17 @@ public class TimedCallTests : EngineFixture
 
     sealed class Fuse : Component
     {
-        public int ticks;
-        public int stopAfter = int.MaxValue;
+        public int Ticks;
+        public int StopAfter = int.MaxValue;
         void Tick()
         {
-            ticks++;
+            Ticks++;
             s_log.Add($"Tick {Time.frameCount}");
-            if (ticks >= stopAfter) CancelInvoke(nameof(Tick));
+            if (Ticks >= StopAfter) CancelInvoke(nameof(Tick));
         }
         void Again()
         {
-            ticks++;
+            Ticks++;
             Invoke(nameof(Again), 0f);
         }
     }
@@ -139,7 +139,7 @@ public class TimedCallTests : EngineFixture
         fuse.CancelInvoke();
         Frames(20);
 
-        Assert.Equal(2, fuse.ticks);
+        Assert.Equal(2, fuse.Ticks);
         Assert.False(fuse.IsInvoking());
     }
 
@@ -147,11 +147,11 @@ public class TimedCallTests : EngineFixture
     public void InvokeRepeating_CancelledFromInsideItself_StopsAfterThatCall()
     {
         var fuse = Make<Fuse>();
-        fuse.stopAfter = 3;
+        fuse.StopAfter = 3;
         fuse.InvokeRepeating("Tick", 0f, 0.1f);
         Frames(60);
 
-        Assert.Equal(3, fuse.ticks);
+        Assert.Equal(3, fuse.Ticks);
         Assert.False(fuse.IsInvoking("Tick"));
     }
 
@@ -162,7 +162,7 @@ public class TimedCallTests : EngineFixture
         fuse.Invoke("Again", 0f);
         Frames(5);
 
-        Assert.Equal(5, fuse.ticks);
+        Assert.Equal(5, fuse.Ticks);
     }
 
     [Fact]
@@ -196,9 +196,9 @@ public class TimedCallTests : EngineFixture
         hidden.gameObject.SetActive(false);
         Frames(13);
 
-        Assert.Equal(3, reference.ticks);
-        Assert.Equal(reference.ticks, disabled.ticks);
-        Assert.Equal(reference.ticks, hidden.ticks);
+        Assert.Equal(3, reference.Ticks);
+        Assert.Equal(reference.Ticks, disabled.Ticks);
+        Assert.Equal(reference.Ticks, hidden.Ticks);
     }
 
     [Fact]

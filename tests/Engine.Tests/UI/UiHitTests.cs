@@ -135,26 +135,26 @@ public class UiHitTests : UiFixture
         var canvas = NewCanvas();
         var hero = new GameObject("hero").AddComponent<TapReader>();
         var start = NewButton("start", canvas, _clicks);
-        start.onClick.AddListener(() => hero.playing = true);
+        start.onClick.AddListener(() => hero.Playing = true);
 
         TapCentre();
         Frames(2);
 
         Assert.Equal(new[] { "start" }, _clicks);
-        Assert.True(hero.playing);
-        Assert.Equal(0, hero.shots);
+        Assert.True(hero.Playing);
+        Assert.Equal(0, hero.Shots);
         Input.Simulator.Tap(10, 10);
         Frames(1);
-        Assert.Equal(1, hero.shots);
+        Assert.Equal(1, hero.Shots);
     }
 
     sealed class TapReader : Component
     {
-        public bool playing;
-        public int shots;
+        public bool Playing;
+        public int Shots;
         protected internal override void Update()
         {
-            if (playing && Input.GetMouseButtonDown(0)) shots++;
+            if (Playing && Input.GetMouseButtonDown(0)) Shots++;
         }
     }
 
@@ -168,13 +168,13 @@ public class UiHitTests : UiFixture
         Input.Simulator.Press(ScreenCentre.X, ScreenCentre.Y);
         Frames(3);
         Assert.True(button.isPressed);
-        Assert.Same(button, system.pressedButton);
+        Assert.Same(button, system.PressedButton);
         Assert.Equal(new[] { "b" }, _clicks); // one click for one press, however long it is held
 
         Input.Simulator.Release();
         Frames(1);
         Assert.False(button.isPressed);
-        Assert.Null(system.pressedButton);
+        Assert.Null(system.PressedButton);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class AnimationHandlerTests : TileFixture
         var enemy = copy.GetComponent<EnemyBase>()!;
         Runner.RunSeconds(0.4f);
 
-        Assert.Same(enemy, copy.GetComponentInChildren<EnemyAnimationHandler>()!.OnAttack.listeners[0].target);
+        Assert.Same(enemy, copy.GetComponentInChildren<EnemyAnimationHandler>()!.OnAttack.Listeners[0].target);
         Assert.Equal(500f - enemy._damage, Hero._currentHealth);
     }
 }

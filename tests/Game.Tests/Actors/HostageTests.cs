@@ -94,6 +94,6 @@ public sealed class HostageTests : TileFixture
         Assert.True(hostage._navMeshAgent!.enabled);
         Assert.Equal(hostage._speed, hostage._navMeshAgent.speed);
         Assert.False(hostage._canvas!.enabled);
-        Assert.All(hostage.GetComponentInChildren<Pinvault.Content.Templates.SignBoard>()!.boards, b => Assert.False(b.enabled));
+        Assert.All(hostage.GetComponentInChildren<Pinvault.Content.Templates.SignBoard>()!.Boards, b => Assert.False(b.enabled));
     }
 }

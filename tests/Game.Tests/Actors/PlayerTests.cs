@@ -173,7 +173,7 @@ public sealed class PlayerTests : TileFixture
 
         hero.MoveToNextQuest(new Vector3(0, 0, 40), TransitionType.Jump);
         Assert.Equal(500f, hero._currentHealth);
-        Assert.Equal(1, claw.questCompletions);
+        Assert.Equal(1, claw.QuestCompletions);
         claw.transform.localPosition = rest + new Vector3(0, 0, 5);
 
         Seconds(4.6f);
@@ -252,7 +252,7 @@ public sealed class PlayerTests : TileFixture
         Input.Simulator.Tap(270, 480);
         Frames(2);
 
-        Assert.Equal(p_expected, claws[0].actions);
+        Assert.Equal(p_expected, claws[0].Actions);
     }
 
     [Theory]

@@ -5,11 +5,11 @@ namespace Pinvault.Game.Tests.Actors;
 /// <summary>A claw that only counts what the hero asks of it.</summary>
 public sealed class TestClaw : Weapon
 {
-    public int actions;
-    public int questCompletions;
-    public int resets;
+    public int Actions;
+    public int QuestCompletions;
+    public int Resets;
 
-    public override void DoAction() => actions++;
+    public override void DoAction() => Actions++;
 
-    public override void OnQuestComplete() => questCompletions++;
+    public override void OnQuestComplete() => QuestCompletions++;
 }

@@ -19,8 +19,8 @@ public abstract class ClawFixture : TileFixture
     /// <summary>Counts physics steps; made after the hero, so it runs after the claw in each step.</summary>
     sealed class StepCounter : Component
     {
-        public int steps;
-        protected override void FixedUpdate() => steps++;
+        public int Steps;
+        protected override void FixedUpdate() => Steps++;
     }
 
     StepCounter? _counter;
@@ -55,7 +55,7 @@ public abstract class ClawFixture : TileFixture
         ground.AddComponent<BoxCollider>().size = new Vector3(20, 1, 40);
     }
 
-    protected int Steps => _counter!.steps;
+    protected int Steps => _counter!.Steps;
 
     /// <summary>Runs frames until the condition holds; the number of physics steps it took, or -1.</summary>
     protected int StepsUntil(Func<bool> p_condition, int p_maxFrames = 600)

@@ -402,14 +402,14 @@ public sealed class GameManagerTests : FlowFixture
     public void TheVibrationSwitch_ChangesOnlyTheLiveRecord_AndVibratesWhenTurnedOn()
     {
         var manager = CreateManager();
-        int before = Vibration.Service.count;
+        int before = Vibration.Service.Count;
 
         manager.ToggleHapticFeedBack();
         Assert.True(manager.data.hapticIsOn);
-        Assert.Equal(before + 1, Vibration.Service.count);
+        Assert.Equal(before + 1, Vibration.Service.Count);
         manager.ToggleHapticFeedBack();
         Assert.False(manager.data.hapticIsOn);
-        Assert.Equal(before + 1, Vibration.Service.count);
+        Assert.Equal(before + 1, Vibration.Service.Count);
 
         Assert.Empty(Writes);
     }
@@ -437,11 +437,11 @@ public sealed class GameManagerTests : FlowFixture
     {
         var manager = CreateManager();
         manager.data.hapticIsOn = p_on;
-        int before = Vibration.Service.count;
+        int before = Vibration.Service.Count;
 
         manager.OnArriveToNextTile();
 
-        Assert.Equal(before + p_vibrations, Vibration.Service.count);
+        Assert.Equal(before + p_vibrations, Vibration.Service.Count);
     }
 
     [Fact]

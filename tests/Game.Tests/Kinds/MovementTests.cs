@@ -9,7 +9,7 @@ namespace Pinvault.Game.Tests.Kinds;
 
 public sealed class MovementTests : KindsFixture
 {
-    static readonly Vector3 Left = new(-3, 0, 0), Right = new(3, 0, 0);
+    static readonly Vector3 s_left = new(-3, 0, 0), s_right = new(3, 0, 0);
 
     [Fact]
     public void HulkJump_LandsAtNinetyPercent_BeforeTheTweenCompletesAndTurnsIt()
@@ -17,7 +17,7 @@ public sealed class MovementTests : KindsFixture
         var hulk = Kind<Hulk>("hulk", Vector3.Zero, h =>
         {
             h._jumpDuration = 1f;
-            h._wayPoints = Spots(Left, new Vector3(5, 0, 5));
+            h._wayPoints = Spots(s_left, new Vector3(5, 0, 5));
         });
         hulk._anim!.SetBool("IsMoving", true);
         var facingBefore = hulk.transform.forward;
@@ -36,7 +36,7 @@ public sealed class MovementTests : KindsFixture
 
         Seconds(0.1f);
         Assert.False(Tween.IsTweening(hulk.transform));
-        Assert.True(Distance(hulk.transform.position, Left) < 1e-3f);
+        Assert.True(Distance(hulk.transform.position, s_left) < 1e-3f);
         // Turned to the target only once it stands on its spot.
         var toTarget = Vector3.Normalize(Target.position - hulk.transform.position);
         Assert.True(Vector3.Dot(hulk.transform.forward, toTarget) > 0.999f);
@@ -63,7 +63,7 @@ public sealed class MovementTests : KindsFixture
     [Fact]
     public void HulkWithTwoSpots_JumpsBackAndForth()
     {
-        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h => h._wayPoints = Spots(Left, Right));
+        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h => h._wayPoints = Spots(s_left, s_right));
         var landed = new List<Vector3>();
         for (int i = 0; i < 4; i++)
         {
@@ -72,13 +72,13 @@ public sealed class MovementTests : KindsFixture
             landed.Add(hulk.transform.position);
         }
         // The last spot of the list is never the first pick.
-        Assert.Equal([Left, Right, Left, Right], landed.Select(p => Distance(p, Left) < 1e-3f ? Left : Distance(p, Right) < 1e-3f ? Right : p));
+        Assert.Equal([s_left, s_right, s_left, s_right], landed.Select(p => Distance(p, s_left) < 1e-3f ? s_left : Distance(p, s_right) < 1e-3f ? s_right : p));
     }
 
     [Fact]
     public void NinjaTeleport_AwayForExactlyOneSecond_ItsPuffCopyLivesFourSeconds()
     {
-        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(Left, Right));
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
         var puffsBefore = Puffs().Length;
 
         Event(ninja, "Move");
@@ -92,7 +92,7 @@ public sealed class MovementTests : KindsFixture
         Seconds(0.98f);
         Assert.Equal(Ninja.AwayPosition, ninja.transform.position);
         Seconds(0.04f);
-        Assert.Equal(Left, ninja.transform.position);
+        Assert.Equal(s_left, ninja.transform.position);
         Assert.Equal(facing, ninja.transform.forward);
 
         Seconds(2.9f);
@@ -108,7 +108,7 @@ public sealed class MovementTests : KindsFixture
     [Fact]
     public void NinjaWithTwoSpots_TeleportsBackAndForth()
     {
-        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(Left, Right));
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
         var arrived = new List<Vector3>();
         for (int i = 0; i < 4; i++)
         {
@@ -116,14 +116,14 @@ public sealed class MovementTests : KindsFixture
             Seconds(1.05f);
             arrived.Add(ninja.transform.position);
         }
-        Assert.Equal([Left, Right, Left, Right], arrived);
+        Assert.Equal([s_left, s_right, s_left, s_right], arrived);
     }
 
     [Fact]
     public void NinjaAct_RefillsItsHand_EvenWhileNotPlaying()
     {
         Manager.isPlaying = false;
-        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(Left, Right));
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
         Assert.Null(Field<Projectile?>(ninja, "currentProjectile"));
 
         Event(ninja, "Act");
@@ -142,7 +142,7 @@ public sealed class MovementTests : KindsFixture
     [Fact]
     public void NinjaAttack_ThrowsTheStarInHand_SpinningAndFree_AndThenHasNoneUntilTheNextTurn()
     {
-        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(Left, Right));
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
         ninja._Init_();
         var star = Field<Projectile?>(ninja, "currentProjectile")!;
 
@@ -182,7 +182,7 @@ public sealed class MovementTests : KindsFixture
     public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
     {
         Manager.isPlaying = false;
-        var spots = Spots(Left, Right);
+        var spots = Spots(s_left, s_right);
         var hopper = Spawn(Content.Enemies["hopper"], Vector3.Zero, g => g.GetComponent<EnemyJump>()!._wayPoints = spots);
         var jump = hopper.GetComponent<EnemyJump>()!;
         var landed = new List<Vector3>();
@@ -194,9 +194,9 @@ public sealed class MovementTests : KindsFixture
                 Frames(1);
                 peak = MathF.Max(peak, hopper.transform.position.Y);
             }
-            landed.Add(Distance(hopper.transform.position, Left) < 0.2f ? Left : Distance(hopper.transform.position, Right) < 0.2f ? Right : hopper.transform.position);
+            landed.Add(Distance(hopper.transform.position, s_left) < 0.2f ? s_left : Distance(hopper.transform.position, s_right) < 0.2f ? s_right : hopper.transform.position);
         }
-        Assert.Equal([Left, Right, Left, Right, Left, Right], landed);
+        Assert.Equal([s_left, s_right, s_left, s_right, s_left, s_right], landed);
         Assert.True(peak > 0.5f, $"the hops never left the ground (peak {peak})");
         Assert.True(Tween.IsTweening(hopper.transform));
     }

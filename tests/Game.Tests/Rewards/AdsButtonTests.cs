@@ -26,7 +26,7 @@ public sealed class AdsButtonTests : RewardsFixture
         var buttons = new[] { Screens.ContinueVideo, Screens.TripleCoinsVideo, Screens.KeysVideo, Screens.DailyRewardVideo }.Select(AdsButtonOf).ToArray();
 
         Assert.Equal(new[] { "Pinvault_RV_continue", "Pinvault_RV_coinmultiplier", "Pinvault_RV_Keys", "Pinvault_RV_Dailyreward" }, buttons.Select(b => b._myPlacement));
-        Assert.Equal(new[] { "Continue", "+150", "3 keys", "500" }, buttons.Select(b => b._rewardLabel!.text));
+        Assert.Equal(new[] { "Continue", "+150", "3 keys", "500" }, buttons.Select(b => b.RewardLabel!.text));
         Assert.All(buttons, b => Assert.Same(Ads, b._adsManager));
         // Each sits on its screen: continue offer, results of a win, chest panel, main menu.
         Assert.Same(Ui._continuePanel!.gameObject, Screens.ContinueVideo.transform.parent!.gameObject);
@@ -54,7 +54,7 @@ public sealed class AdsButtonTests : RewardsFixture
         Assert.Equal(writesBefore, Writes.Count);
         Assert.Equal(0, RewardedAdEvents);
         Assert.True(Screens.TripleCoinsVideo.interactable);
-        Assert.Equal(AdsButton.NoVideoText, triple._stateLabel!.text);
+        Assert.Equal(AdsButton.NoVideoText, triple.StateLabel!.text);
         Assert.Equal(AdsButton.NoVideoTint, Screens.TripleCoinsVideo.normalColor);
     }
 
@@ -64,7 +64,7 @@ public sealed class AdsButtonTests : RewardsFixture
         StartReturningPlayer();
         Manager.OnEndGame(true);
         WaitForVideo();
-        Assert.Equal(AdsButton.WatchText, AdsButtonOf(Screens.TripleCoinsVideo)._stateLabel!.text);
+        Assert.Equal(AdsButton.WatchText, AdsButtonOf(Screens.TripleCoinsVideo).StateLabel!.text);
         Assert.NotEqual(AdsButton.NoVideoTint, Screens.TripleCoinsVideo.normalColor);
 
         Tap(Screens.TripleCoinsVideo.gameObject);

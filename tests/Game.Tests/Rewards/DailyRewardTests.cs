@@ -42,7 +42,7 @@ public sealed class DailyRewardTests : RewardsFixture
         Clock.Advance(TimeSpan.FromHours(23) - TimeSpan.FromMinutes(1));
         Runner.RunSeconds(6f);
         Assert.False(DailyEnabled);
-        Assert.StartsWith("daily reward in ", AdsButtonOf(Screens.DailyRewardVideo)._stateLabel!.text);
+        Assert.StartsWith("daily reward in ", AdsButtonOf(Screens.DailyRewardVideo).StateLabel!.text);
 
         Clock.Advance(TimeSpan.FromMinutes(1));
         Runner.RunSeconds(5.1f);
@@ -84,7 +84,7 @@ public sealed class DailyRewardTests : RewardsFixture
 
         Assert.True(Tween.IsTweening(Screens.DailyRewardVideo.transform));
         Assert.InRange(Screens.DailyRewardVideo.transform.localScale.X, 1.001f, 1.05f);
-        Assert.Equal("daily reward, watch a video", AdsButtonOf(Screens.DailyRewardVideo)._stateLabel!.text);
+        Assert.Equal("daily reward, watch a video", AdsButtonOf(Screens.DailyRewardVideo).StateLabel!.text);
         // Even with the clock put back, a ready reward stays ready until claimed.
         Clock.Advance(TimeSpan.FromHours(-30));
         Runner.RunSeconds(11f);
@@ -118,7 +118,7 @@ public sealed class DailyRewardTests : RewardsFixture
         Assert.Null(MediationSdk.Overlay);
         Runner.RunSeconds(6f);
         Assert.Equal(520, Manager.data.coins);
-        Assert.Equal("daily reward in 22h 59m", AdsButtonOf(Screens.DailyRewardVideo)._stateLabel!.text);
+        Assert.Equal("daily reward in 22h 59m", AdsButtonOf(Screens.DailyRewardVideo).StateLabel!.text);
     }
 
     [Fact]

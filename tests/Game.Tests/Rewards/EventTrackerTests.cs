@@ -14,14 +14,14 @@ public sealed class EventTrackerTests : RewardsFixture
 {
     const string D = " {fb_content_id=Level, fb_mobile_level_achieved=7}";
 
-    static readonly string[] StartLevel7 =
+    static readonly string[] s_startLevel7 =
     [
         "social event Level_Start 7" + D,
         "gamestats progression 7 {status=Start}",
         "gamestats progression Level_0007 {status=Start}",
     ];
 
-    static readonly string[] LoseOnTile3 =
+    static readonly string[] s_loseOnTile3 =
     [
         "social event Level_Fail 7" + D,
         "gamestats progression 7 {status=Fail}",
@@ -30,7 +30,7 @@ public sealed class EventTrackerTests : RewardsFixture
         "gamestats design Tile_Failed 3",
     ];
 
-    static readonly string[] ContinueWithVideo =
+    static readonly string[] s_continueWithVideo =
     [
         "gamestats ad default {action=Show, placement=default, sdk=default, type=RewardedVideo}",
         "attribution event af_ads_watched {af_placement=REWARD_VIDEO}",
@@ -87,10 +87,10 @@ public sealed class EventTrackerTests : RewardsFixture
 
         string[] expected =
         [
-            .. StartLevel7, .. LoseOnTile3,
+            .. s_startLevel7, .. s_loseOnTile3,
             "gamestats design Tile_Continue_With_Money 1",
-            .. StartLevel7, .. LoseOnTile3,
-            .. ContinueWithVideo,
+            .. s_startLevel7, .. s_loseOnTile3,
+            .. s_continueWithVideo,
         ];
         Assert.Equal(expected, Sent());
         var times = GameStatsSdk.Recorder.OfKind("design").Where(e => e.Name == "Time:0007").Select(e => e.Value!.Value).ToArray();
@@ -109,9 +109,9 @@ public sealed class EventTrackerTests : RewardsFixture
 
         PlayLevel7();
 
-        string[] direct = [StartLevel7[0], StartLevel7[1], LoseOnTile3[0], LoseOnTile3[1]];
+        string[] direct = [s_startLevel7[0], s_startLevel7[1], s_loseOnTile3[0], s_loseOnTile3[1]];
         // The kit still reports the watched video to game analytics, which it does whatever the consent.
-        string[] expected = [.. direct, .. direct, ContinueWithVideo[0]];
+        string[] expected = [.. direct, .. direct, s_continueWithVideo[0]];
         Assert.Equal(expected, Sent());
         Assert.True(GameStatsSdk.IsInitialized);
     }
@@ -140,7 +140,7 @@ public sealed class EventTrackerTests : RewardsFixture
         Assert.NotSame(level7, Tracker._currentLevel);
         Assert.Equal(
         [
-            .. StartLevel7,
+            .. s_startLevel7,
             // The win is reported with the progress already advanced, as the game manager does.
             "social event Level_Complete 8 {fb_content_id=Level, fb_mobile_level_achieved=8}",
             "gamestats progression 8 {status=Complete}",

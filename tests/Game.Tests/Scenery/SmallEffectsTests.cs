@@ -22,7 +22,7 @@ public sealed class SmallEffectsTests : SceneryFixture
 
         Runner.RunSeconds(4f);
 
-        var expected = new Vector2(0.25f, 0f) + new Vector2(0.5f, -1f) * (float)Runtime.Time.time;
+        var expected = new Vector2(0.25f, 0f) + new Vector2(0.5f, -1f) * (float)Runtime.Time.Time;
         var offset = renderer.sharedMaterial.GetTextureOffset("_MainTex");
         Assert.True(Vector2.Distance(expected, offset) < 0.02f, $"offset {offset}, expected {expected}");
         Assert.True(offset.X > 2f && offset.Y < -3.9f, "the offset keeps growing past whole texture units");

@@ -94,7 +94,7 @@ public sealed class SurroundingsTests : SceneryFixture
         Frames(2);
         Assert.True(hero.constructionBreakFX!.isPlaying);
         Assert.False(hero.buildingBreakFX!.isPlaying);
-        double firstTouch = Runtime.Time.time;
+        double firstTouch = Runtime.Time.Time;
 
         hero.transform.position = new Vector3(0, 0, -5f);
         Runner.RunUntil(() => !hero.constructionBreakFX.isPlaying, 30);
@@ -105,7 +105,7 @@ public sealed class SurroundingsTests : SceneryFixture
 
         Runner.RunUntil(() => !EngineObject.Exists(piece.gameObject), 60);
         Assert.False(EngineObject.Exists(piece.gameObject));
-        Assert.InRange(Runtime.Time.time - firstTouch, 0.45f, 0.55f);
+        Assert.InRange(Runtime.Time.Time - firstTouch, 0.45f, 0.55f);
     }
 
     [Fact]

@@ -75,8 +75,8 @@ public sealed class ClawChoiceTests : TileFixture
         _ = Manager;
         Frames(2);
         var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
-        Assert.Equal("Shocker claw", picker.label!.text);
-        Assert.Equal(ClawPicker.NextStartPrefix + "Prop blaster", picker.note!.text);
+        Assert.Equal("Shocker claw", picker.Label!.text);
+        Assert.Equal(ClawPicker.NextStartPrefix + "Prop blaster", picker.Note!.text);
     }
 
     [Fact]
@@ -87,14 +87,14 @@ public sealed class ClawChoiceTests : TileFixture
         Frames(2);
         var weapon = Hero._weapon;
         var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
-        Assert.Equal("Steel claw", picker.label!.text);
-        Assert.Equal(ClawPicker.NextStartNote, picker.note!.text);
+        Assert.Equal("Steel claw", picker.Label!.text);
+        Assert.Equal(ClawPicker.NextStartNote, picker.Note!.text);
 
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             picker.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
-            seen.Add(picker.label.text + " / " + picker.note.text);
+            seen.Add(picker.Label.text + " / " + picker.Note.text);
         }
 
         // The button names the claw in use; the pick shows under it until it is the claw in use again.

@@ -53,13 +53,13 @@ public sealed class MainThreadExecuterTests : KitFixture
             for (int i = 0; i < 10; i++)
             {
                 int index = i;
-                MainThreadExecuter.Instance.RunInUpdate(() => ran.Add((index, Environment.CurrentManagedThreadId, Runtime.Time.frameCount)));
+                MainThreadExecuter.Instance.RunInUpdate(() => ran.Add((index, Environment.CurrentManagedThreadId, Runtime.Time.FrameCount)));
             }
         });
         poster.Start();
         poster.Join();
         Assert.Empty(ran);
-        int nextFrame = Runtime.Time.frameCount + 1;
+        int nextFrame = Runtime.Time.FrameCount + 1;
         Runner.RunFrames(3);
 
         Assert.Equal(Enumerable.Range(0, 10), ran.Select(r => r.Index));
@@ -74,8 +74,8 @@ public sealed class MainThreadExecuterTests : KitFixture
         var frames = new List<(string What, int Frame)>();
         MainThreadExecuter.Instance.RunInUpdate(() =>
         {
-            frames.Add(("outer", Runtime.Time.frameCount));
-            MainThreadExecuter.Instance.RunInUpdate(() => frames.Add(("inner", Runtime.Time.frameCount)));
+            frames.Add(("outer", Runtime.Time.FrameCount));
+            MainThreadExecuter.Instance.RunInUpdate(() => frames.Add(("inner", Runtime.Time.FrameCount)));
         });
 
         Runner.RunFrames(3);

@@ -23,7 +23,7 @@ public sealed class MainThreadQueueLoadTests(ITestOutputHelper p_output) : KitFi
             for (int i = 0; i < PerThread; i++)
             {
                 int sequence = i;
-                queue.RunInUpdate(() => { lock (ran) ran.Add((t, sequence, Environment.CurrentManagedThreadId, Runtime.Time.frameCount)); });
+                queue.RunInUpdate(() => { lock (ran) ran.Add((t, sequence, Environment.CurrentManagedThreadId, Runtime.Time.FrameCount)); });
                 // Now and then let the main loop take a batch in the middle of a thread's posts.
                 if (i % 1000 == 0) Thread.Yield();
             }
