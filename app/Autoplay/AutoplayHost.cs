@@ -38,15 +38,18 @@ internal static class AutoplayHost
         int chapter = p_autoplay.Chapter - 1;
         int display = (p_autoplay.ChapterDisplay ?? p_autoplay.Chapter) - 1;
         // Any level but the very first is played by someone who has won before, so the tutorial stays away.
-        if (p_level > 1 || chapter > 0 || display > 0)
+        // A picture-taking run starts with three keys, so a win opens the chest panel to be shown too.
+        int keys = p_autoplay.ShotsFolder is not null ? 3 : 0;
+        if (p_level > 1 || chapter > 0 || display > 0 || keys > 0)
             MemorySystem.SaveFile(new MemorySystemData
             {
+                keys = keys,
                 level = p_level - 1 + display,
                 levelIndex = p_level - 1,
                 levelDisplay = p_level,
                 chapter = chapter,
                 chapterDisplay = display,
-                isNewSave = false,
+                isNewSave = p_level == 1 && chapter == 0 && display == 0,
             });
 
         // Losing on purpose first, then the level: twice the time one level may take.

@@ -6,6 +6,7 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Player;
+using Pinvault.Game.Ui;
 using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Autoplay;
@@ -78,6 +79,8 @@ internal sealed class AutoplayPilot
         if (!manager.isPlaying)
         {
             string title = ui._resultsTitle?.text ?? "";
+            // A picture-taking run opens the chests it won before it calls the level done.
+            if (ShowOff && OpenAChest(manager, ui, now)) return;
             if (title is "Level Clear" or "Level Fail") Finish(manager, title, now);
             return;
         }
@@ -137,6 +140,21 @@ internal sealed class AutoplayPilot
         if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position, "throw at an enemy");
         if (p_seen.ClosedCages.FirstOrDefault() is { } cage) return (AutoplayTargets.Centre(cage), "throw at a cage");
         return null;
+    }
+
+    /// <summary>Taps the next closed chest while the chest panel is up and keys are left; false when there is nothing to open.</summary>
+    bool OpenAChest(GameManager p_manager, UiManager p_ui, float p_now)
+    {
+        if (p_ui._reward is not { alpha: > 0.5f } || p_manager.data.keys <= 0 || p_ui._pickAChestPanel is not { } chests) return false;
+        if (p_now - _lastTapAt < 2f * TapInterval) return true;
+        for (int i = 0; i < chests.childCount; i++)
+        {
+            var chest = chests.GetChild(i).GetComponent<Button>();
+            if (chest is not { interactable: true }) continue;
+            Tap(chest.GetComponent<RectTransform>()!.GetScreenRect().center, p_now, "open a chest");
+            return true;
+        }
+        return false;
     }
 
     void Tap(Vector2 p_point, float p_now, string p_intent)

@@ -202,8 +202,8 @@ public sealed class UiManager : Component
     }
 
     /// <summary>
-    /// A payout's coins fly from the middle of the screen to the balance in view: the chest panel's, the results',
-    /// or the menu's. Nothing flies while none of them is shown (the HUD has no balance).
+    /// A payout's coins fly from the middle of the screen to the balance in view: the chest panel's, the menu's, or
+    /// else the results' (a win pays just before its results come up, so the coins land on them).
     /// </summary>
     void FlyCoins(int p_amount)
     {
