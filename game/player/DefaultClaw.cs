@@ -34,7 +34,7 @@ public class DefaultClaw : Weapon
     /// <summary>The shortest flight a throw is given, so a target at the hero's feet is not hurled into the ground.</summary>
     public const float MinimumFlightSeconds = 0.12f;
 
-    /// <summary>Raised by every throw of every claw: the autoplay and the tests measure where throws go.</summary>
+    /// <summary>Raised by every throw a tap makes, with every claw: the autoplay and the tests measure where throws go.</summary>
     public static event Action<ThrowAim>? Thrown;
 
     public float _damage = 50f;
@@ -85,7 +85,7 @@ public class DefaultClaw : Weapon
         if (_grabbedObject is not null && !IsHolding) LoseCatch();
         if (IsHolding)
         {
-            ShootGrabbed();
+            ShootGrabbed(p_tapped: true);
             return;
         }
         if (_state == State.Idle) ShootClaw();
@@ -94,7 +94,9 @@ public class DefaultClaw : Weapon
     public override void OnQuestComplete()
     {
         if (Exists(_anim)) _anim.SetTrigger("Jump");
-        if (IsHolding) ShootGrabbed();
+        if (IsHolding) ShootGrabbed(p_tapped: false);
+        // A claw still flying out gives up: whatever it met on the way would ride the whole jump on the hero.
+        else if (_state == State.Shooting) Reel();
     }
 
     public void Land()
@@ -266,7 +268,8 @@ public class DefaultClaw : Weapon
         Reel();
     }
 
-    void ShootGrabbed()
+    /// <summary>Throws the catch at the pointer; <paramref name="p_tapped"/> is false for the throw a finished tile makes on its own.</summary>
+    void ShootGrabbed(bool p_tapped)
     {
         Hero?.GuardToggle(null);
         if (Exists(_currentGrabbedEnemy))
@@ -318,7 +321,7 @@ public class DefaultClaw : Weapon
                 part.angularVelocity = Vector3.Zero;
             }
             ThrownCatch.Keep(flying, parts, velocity);
-            Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
+            if (p_tapped) Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
         }
         // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
         // 1 kg arm round hundreds of times a second and flung the body it hangs from off its line.

@@ -83,6 +83,25 @@ public sealed class ThrowAimTests : ClawFixture
         UntilIdle();
     }
 
+    [Fact]
+    public void TileDone_WhileTheClawFliesOut_ItComesBackEmpty_AndTakesNothingOnTheWay()
+    {
+        Arm();
+        Ground();
+        var body = SpawnEnemy("melee", new Vector3(0.35f, 0, 14));
+        Frames(1);
+        PointAt(body.chestBone!.position);
+        Fire();
+        Frames(2);
+
+        Claw.OnQuestComplete();
+
+        Assert.Equal(State.Reeling, Claw._state);
+        UntilIdle();
+        Assert.False(Claw.IsHolding);
+        Assert.False(body.isDead);
+    }
+
     /// <summary>The hero with a catch of the given kind in its claw, at rest, and a watch on its throws.</summary>
     ThrowWatch Armed(string p_kind)
     {
