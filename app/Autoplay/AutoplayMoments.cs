@@ -81,7 +81,7 @@ internal sealed class AutoplayMoments
         if (ui._reward is { alpha: > 0.5f })
         {
             int keys = manager.data.keys;
-            if (_chestKeys > keys && keys == 0) Soon("chest-panel-opened", 30);
+            if (_chestKeys > keys && keys == 0) Soon("chest-panel-opened", 20);
             _chestKeys = keys;
         }
     }

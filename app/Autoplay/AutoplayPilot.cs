@@ -20,6 +20,8 @@ internal sealed class AutoplayPilot
 {
     /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
     public const float TapInterval = 0.3f;
+    const string OpenChestIntent = "open a chest";
+
     /// <summary>A person watches a throw land before firing again, and the claw would snatch it back out of the air.</summary>
     public const float ThrowWatchSeconds = 1f;
     /// <summary>How long the menu is looked at before the start tap.</summary>
@@ -145,13 +147,15 @@ internal sealed class AutoplayPilot
     /// <summary>Taps the next closed chest while the chest panel is up and keys are left; false when there is nothing to open.</summary>
     bool OpenAChest(GameManager p_manager, UiManager p_ui, float p_now)
     {
-        if (p_ui._reward is not { alpha: > 0.5f } || p_manager.data.keys <= 0 || p_ui._pickAChestPanel is not { } chests) return false;
+        if (p_ui._reward is not { alpha: > 0.5f } || p_ui._pickAChestPanel is not { } chests) return false;
+        // The last chest's coins are still on their way a moment after its tap.
+        if (p_manager.data.keys <= 0) return LastIntent == OpenChestIntent && p_now - _lastTapAt < 1.5f;
         if (p_now - _lastTapAt < 2f * TapInterval) return true;
         for (int i = 0; i < chests.childCount; i++)
         {
             var chest = chests.GetChild(i).GetComponent<Button>();
             if (chest is not { interactable: true }) continue;
-            Tap(chest.GetComponent<RectTransform>()!.GetScreenRect().center, p_now, "open a chest");
+            Tap(chest.GetComponent<RectTransform>()!.GetScreenRect().center, p_now, OpenChestIntent);
             return true;
         }
         return false;

@@ -27,7 +27,8 @@ internal sealed class AutoplayTargets
     }
 
     public IEnumerable<EnemyBase> LiveEnemies
-        => _quest.GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead && e.chestBone is not null && Visible(e.chestBone.position))
+        => _quest.GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead && e.chestBone is not null && Visible(e.chestBone.position)
+                && Vector3.Distance(e.chestBone.position, _hero) < DefaultClaw.MaxThrowReach)
             .OrderBy(e => Vector3.Distance(e.transform.position, _hero));
 
     public IEnumerable<Breakable> ClosedCages

@@ -31,6 +31,8 @@ public class DefaultClaw : Weapon
     public const float ThrowClearance = 0.8f;
     /// <summary>A tap on nothing (the sky) aims at the point this far along its ray.</summary>
     public const float OpenSkyAimDistance = 30f;
+    /// <summary>The farthest a throw's arc reaches: a tap on something far off (the horizon) throws straight that way.</summary>
+    public const float MaxThrowReach = 40f;
     /// <summary>The shortest flight a throw is given, so a target at the hero's feet is not hurled into the ground.</summary>
     public const float MinimumFlightSeconds = 0.12f;
 
@@ -313,7 +315,10 @@ public class DefaultClaw : Weapon
             var rigid = held.GetComponent<Rigidbody>();
             var centre = rigid is null ? held.position : held.position + (rigid.worldCenterOfMass - rigid.position);
             flying.position += from - centre;
-            var velocity = ThrowArc.Velocity(from, point, ThrowSpeed, MinimumFlightSeconds, Physics.gravity);
+            // Past the throw's reach the arc aims at the point on the way there at its reach, not at one a mile off.
+            var gap = point - from;
+            var reachable = gap.Length() > MaxThrowReach ? from + gap * (MaxThrowReach / gap.Length()) : point;
+            var velocity = ThrowArc.Velocity(from, reachable, ThrowSpeed, MinimumFlightSeconds, Physics.gravity);
             var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
             foreach (var part in parts)
             {
