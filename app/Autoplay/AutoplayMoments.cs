@@ -34,7 +34,7 @@ internal sealed class AutoplayMoments
 
     void OnThrown(ThrowAim p_aim)
     {
-        if (p_aim.Enemy is not null) Soon("throw-in-flight", 4);
+        if (p_aim.Enemy is not null) Soon("throw-in-flight", 14);
     }
 
     public void Look()
