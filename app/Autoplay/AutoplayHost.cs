@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Pinvault.App.Hosting;
 using Pinvault.Content.Loading;
+using Pinvault.Engine.Audio;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Pinvault.Game.Core;
@@ -65,6 +66,9 @@ internal static class AutoplayHost
                 pilot.Update();
                 session.Runtime.Tick(clock.NextDelta());
             }
+            // What the level would have sounded like, for a run without a sound device.
+            if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.Played.Count > 0)
+                Console.WriteLine($"{ReportPrefix}sound cues: " + string.Join(", ", heard.Played.GroupBy(p => p.Cue).Select(g => $"{g.Key} {heard.Count(g.Key)}")));
         }
         return Print(pilot, p_level);
     }

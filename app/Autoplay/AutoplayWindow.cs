@@ -1,7 +1,7 @@
 using System.Numerics;
+using Pinvault.App.Audio;
 using Pinvault.App.Hosting;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Timing;
 using Raylib_cs;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;
@@ -30,6 +30,9 @@ internal static class AutoplayWindow
         {
             using var renderer = new SceneRenderer();
             using var session = GameSession.Start(p_options);
+            using var sound = WindowSound.Open(p_options, session.Runtime);
+            // Heard, the game must keep to real time; silent, the bot plays as fast as the window draws.
+            if (sound.Audible) Raylib.SetTargetFPS(60);
             var moments = p_shotsFolder is null ? null : new AutoplayMoments(p_shotsFolder);
             var kinds = p_shotsFolder is null ? null : new KindMoments(p_shotsFolder);
             // A fixed step, so a run under a virtual display plays the same game as a headless one.
@@ -41,6 +44,7 @@ internal static class AutoplayWindow
                 var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 EngineCamera.ScreenSize = viewport.Size;
                 session.Runtime.Tick(clock.NextDelta());
+                sound.Update();
                 renderer.Render(session.Runtime, viewport, Vector3.Zero);
                 SceneRenderer.EndGame();
                 SceneRenderer.Present();

@@ -10,6 +10,8 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Write the time of every sound cue played in the window to this file.</summary>
+    public string? CueLogPath { get; init; }
     /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }

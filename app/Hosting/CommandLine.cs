@@ -16,6 +16,7 @@ public static class CommandLine
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
           --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
+          --cue-log PATH             write the time of every sound cue the window plays to PATH (to line up a recording)
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
@@ -66,6 +67,10 @@ public static class CommandLine
                     if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--cue-log":
+                    if (!TakeValue(p_args, ref i, arg, out string cueLog, out p_error)) return false;
+                    options = options with { CueLogPath = cueLog };
+                    break;
                 case "--verify-screenshot":
                     if (!TakeValue(p_args, ref i, arg, out string verify, out p_error)) return false;
                     options = options with { VerifyScreenshotPath = verify };
@@ -92,6 +97,7 @@ public static class CommandLine
             }
         }
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
         p_options = options;
         return true;

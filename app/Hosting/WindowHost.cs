@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pinvault.App.Audio;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
@@ -25,9 +26,11 @@ internal sealed class WindowHost : IDisposable
     readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
+    readonly WindowSound _sound;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowSound p_sound)
     {
+        _sound = p_sound;
         _session = p_session;
         _renderer = p_renderer;
         _kitScreens = p_kitScreens;
@@ -56,7 +59,8 @@ internal sealed class WindowHost : IDisposable
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
-            using var host = new WindowHost(session, renderer, kitScreens);
+            using var sound = WindowSound.Open(p_options, session.Runtime);
+            using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -100,6 +104,7 @@ internal sealed class WindowHost : IDisposable
             if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
         runtime.Tick(p_delta);
+        _sound.Update();
 
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);

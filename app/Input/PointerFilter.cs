@@ -25,6 +25,10 @@ public sealed class PointerFilter
     /// <summary>What changed for the game this frame.</summary>
     public readonly record struct Update(Vector2 Position, bool Pressed, bool Released);
 
+    /// <summary>The game's pointer for this frame from the window's.</summary>
+    /// <param name="p_window">The pointer's position in window pixels.</param>
+    /// <param name="p_down">Whether the window sees the button (or a finger) down.</param>
+    /// <param name="p_box">Where the game's screen sits in the window.</param>
     /// <param name="p_presses">Presses the window system counted since the last frame, for clicks shorter than a frame.</param>
     /// <param name="p_releases">Releases counted since the last frame.</param>
     public Update Next(Vector2 p_window, bool p_down, Letterbox p_box, int p_presses = 0, int p_releases = 0)

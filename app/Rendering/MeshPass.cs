@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pinvault.Engine.Rendering;
 using Color = Pinvault.Engine.Rendering.Color;
 using Raylib_cs;
 using EngineMesh = Pinvault.Engine.Rendering.Mesh;

@@ -1,5 +1,4 @@
 using Pinvault.Engine.Scenes;
-using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Hosting;
 

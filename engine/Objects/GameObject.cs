@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Objects;
@@ -15,7 +16,7 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Name that scene code and templates find the object by.</summary>
     public string name;
-    /// <summary>Tag that groups objects for <see cref="CompareTag"/> ("MainCamera", "Player", ...).</summary>
+    /// <summary>Tag that groups objects for <see cref="CompareTag"/> (the main camera is tagged "MainCamera").</summary>
     public string tag = "Untagged";
     int _layer;
 
@@ -106,10 +107,10 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Finds the first component of type <typeparamref name="T"/> on this object; false when there is none.</summary>
-    public bool TryGetComponent<T>(out T p_component) where T : class
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T p_component) where T : class
     {
         var found = GetComponent<T>();
-        p_component = found!;
+        p_component = found;
         return found is not null;
     }
 

@@ -7,7 +7,7 @@ public enum LogLevel
     Info,
     /// <summary>Something wrong that was worked around.</summary>
     Warning,
-    /// <summary>A failure, which fails CI.</summary>
+    /// <summary>A failure that was not worked around.</summary>
     Error,
 }
 
@@ -27,7 +27,7 @@ public static class EngineLog
     public static void Info(string p_message) => Write(LogLevel.Info, p_message);
     /// <summary>Writes a line about something wrong that the engine worked around.</summary>
     public static void Warning(string p_message) => Write(LogLevel.Warning, p_message);
-    /// <summary>Writes a line about a failure: CI and the smoke start fail on any.</summary>
+    /// <summary>Writes a line about a failure that was not worked around.</summary>
     public static void Error(string p_message) => Write(LogLevel.Error, p_message);
     /// <summary>An error line with the exception's type, message and stack.</summary>
     public static void Exception(Exception p_exception, string p_context) => Write(LogLevel.Error, $"{p_context}: {p_exception}");

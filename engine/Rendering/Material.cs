@@ -37,9 +37,9 @@ public sealed class Material
 
     /// <summary>The offset of a texture slot (the main texture is "_MainTex").</summary>
     public Vector2 GetTextureOffset(string p_name) => _offsets.TryGetValue(p_name, out var o) ? o : Vector2.Zero;
-    /// <summary>Sets the offset of the named texture (scrolling belts and water).</summary>
+    /// <summary>Sets the offset of the named texture, which scrolls it over the surface.</summary>
     public void SetTextureOffset(string p_name, Vector2 p_offset) => _offsets[p_name] = p_offset;
-    /// <summary>Offset of the main texture, which scrolling scenery moves every frame.</summary>
+    /// <summary>Offset of the main texture; moving it every frame scrolls the texture.</summary>
     public Vector2 mainTextureOffset { get => GetTextureOffset("_MainTex"); set => SetTextureOffset("_MainTex", value); }
 
     /// <summary>An independent copy.</summary>

@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Materials drawn, one per sub-mesh; shared with every renderer that holds them.</summary>
     public Material[] sharedMaterials = [DefaultMaterial];
     [NonSerialized] bool _ownsMaterials;
-    /// <summary>Whether the shape casts a shadow.</summary>
+    /// <summary>Whether the shape should cast a shadow; the desktop host draws no shadows yet and does not read it.</summary>
     public bool castShadows = true;
 
     /// <summary>The plain white material renderers start with.</summary>

@@ -15,7 +15,7 @@ public sealed class Scene
         IsLoaded = p_loaded;
     }
 
-    /// <summary>Index in the build list (0 the loading screen, 1 the game).</summary>
+    /// <summary>Index in the host's list of scenes, which scene loads use.</summary>
     public int buildIndex { get; }
     /// <summary>Name the scene is loaded by.</summary>
     public string name { get; }

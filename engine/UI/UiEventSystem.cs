@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Engine.Input;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.UI;

@@ -3,11 +3,11 @@ using Pinvault.Engine.Platform;
 using Pinvault.Engine.Input;
 using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Maths;
-using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
-using Pinvault.Game.Player;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Core;
 
@@ -60,6 +60,7 @@ public sealed class GameManager : Component
     {
         if (Singleton != this) return;
         data = MemorySystem.LoadFile() ?? new MemorySystemData();
+        SoundSettings.Apply();
         KeepCountersFromZero();
         KeepProgressInsideTheChapters();
         _Init_();
@@ -107,6 +108,9 @@ public sealed class GameManager : Component
         if (Exists(_level)) _level._Init_(_chapters[data.chapter].levels[data.levelIndex]);
         ShuffleChestRewards();
         if (Exists(_uiManager)) _uiManager._Init_();
+        // The menu's music: the chapter's bed at full level.
+        Audio.PlayMusic(MusicBeds.For(data.chapter));
+        Audio.SetMusicLevel(1f);
         KeysPerTile = 1;
         KeysPerLevel = 3;
         KeysCollected = 0;
@@ -118,6 +122,7 @@ public sealed class GameManager : Component
     public void StartGame()
     {
         isPlaying = true;
+        Audio.SetMusicLevel(SoundSettings.MusicLevelInPlay);
         if (Exists(_level)) _level.StartNewQuest();
         if (Exists(_eventTracker)) _eventTracker.OnStartGame(data);
     }
@@ -130,6 +135,8 @@ public sealed class GameManager : Component
             return;
         }
         isPlaying = false;
+        Audio.Play(p_won ? Cue.Win : Cue.Lose);
+        Audio.SetMusicLevel(1f);
         if (p_won)
         {
             _levelWon = true;
@@ -255,6 +262,8 @@ public sealed class GameManager : Component
     void GetMoney(int p_amount)
     {
         data.coins += p_amount;
+        // Coins coming in chime; paying for a continue does not.
+        if (p_amount > 0) Audio.Play(Cue.CoinPickup);
         MemorySystem.SaveFile(data);
         if (Exists(_uiManager)) _uiManager.SetMoney();
     }

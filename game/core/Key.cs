@@ -2,6 +2,8 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Player;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Core;
 
@@ -25,6 +27,7 @@ public sealed class Key : Component
     {
         // Two touches in one physics step would otherwise pay twice before the end-of-frame destruction.
         _collected = true;
+        Audio.Play(Cue.KeyPickup);
         var manager = GameManager.Singleton;
         if (Exists(manager))
         {

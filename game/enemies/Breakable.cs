@@ -6,6 +6,8 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Enemies;
 
@@ -89,6 +91,8 @@ public class Breakable : Component
             else piece.gameObject.SetActive(false);
         }
         if (Exists(breakFX)) breakFX.Play();
+        // A prop that holds hostages is a cage.
+        Audio.Play(_hostages.Length > 0 ? Cue.CageBreak : Cue.BoxBreak);
         Broken = true;
         if (Exists(_navMeshObstacle)) _navMeshObstacle.enabled = false;
 

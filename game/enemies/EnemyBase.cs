@@ -9,6 +9,8 @@ using Random = Pinvault.Engine.Maths.GameRandom;
 namespace Pinvault.Game.Enemies;
 
 using Player = Pinvault.Game.Player.Player;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 /// <summary>
 /// An enemy of a tile: its health and looks, its walk to the hero and its melee or hit-scan attack, and its death,
@@ -120,6 +122,7 @@ public class EnemyBase : Component
         if (rangedHitscan)
         {
             if (Exists(muzzleFX)) muzzleFX.Play();
+            Audio.Play(Cue.EnemyShot);
             if (Exists(hero)) hero.CheckforDamage(_damage, 1);
         }
         else if (Exists(hero)) hero.CheckforDamage(_damage, 0);

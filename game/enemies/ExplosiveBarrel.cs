@@ -8,6 +8,8 @@ namespace Pinvault.Game.Enemies;
 
 using Player = Pinvault.Game.Player.Player;
 using Shield = Pinvault.Game.Player.Shield;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 /// <summary>A barrel that explodes on what it strikes once in the hero's control, hurting every enemy around it.</summary>
 public class ExplosiveBarrel : Projectile
@@ -36,6 +38,7 @@ public class ExplosiveBarrel : Projectile
     {
         if (_blasted) return;
         _blasted = true;
+        Audio.Play(Cue.BarrelBlast);
         if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // Each enemy collider in reach counts: a body with several in reach is hurt once per collider.
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))

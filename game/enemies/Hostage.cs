@@ -8,6 +8,8 @@ using System.Numerics;
 namespace Pinvault.Game.Enemies;
 
 using Player = Pinvault.Game.Player.Player;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 /// <summary>A hostage held by a prop; freed, it runs to where the hero stood and is rescued there.</summary>
 public sealed class Hostage : Component
@@ -43,6 +45,7 @@ public sealed class Hostage : Component
         if (agent.remainingDistance > RescueDistance) return;
         // The object lives until the end of the frame; later steps of this frame must not rescue it again.
         _rescued = true;
+        Audio.Play(Cue.HostageRescue);
         OnIsRescued(transform);
         Destroy(gameObject);
     }

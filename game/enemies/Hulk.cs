@@ -3,7 +3,6 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Tweening;
-using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Enemies;
@@ -12,52 +11,21 @@ namespace Pinvault.Game.Enemies;
 /// A boss that never walks: on each turn of its animator it either jumps to another of its landing spots or throws
 /// one of its objects at the hero. Claws bounce off it while it lives.
 /// </summary>
-public sealed class Hulk : EnemyBase
+public sealed class Hulk : TurnTakingEnemy
 {
     /// <summary>The landing call comes at this fraction of the jump, so the landing clip starts before touch-down.</summary>
     public const float LandingFraction = 0.9f;
     public const int SpinMin = -100;
     public const int SpinMaxExclusive = 100;
 
-    public List<Transform> _wayPoints = new();
     public float _jumpHeight = 4f;
     public float _jumpDuration = 1.4f;
-    public float _attackChance = 0.5f;
-    public int maxIdleTurnsInSequence = 1;
-    public int maxAttackTurnsInSequence = 1;
     public GameObject[] _projectileTemplates = [];
     public Transform? _projectileSpawnPoint;
     public ParticleSystem? landFX;
     public ParticleSystem? jumpFX;
-    int idleTurnCounter;
-    int attackTurnCounter;
-    // Its animator runs from the start, but the turns are its tile's: on a tile not yet begun it would leap or
-    // vanish with its spots still attached, and throw at the hero from down the level.
-    bool _woken;
-
-    /// <summary>It never approaches, so it never stops either.</summary>
-    protected override void FixedUpdate() { }
-
-    public override void _Init_()
-    {
-        // Detached, the spots stay where they are while the hulk leaps between them.
-        foreach (var point in _wayPoints) point.SetParent(null, true);
-        _woken = true;
-        Facing.TowardHorizontally(_transform, Target);
-        // A boss shows its bar from the moment its tile begins.
-        if (Exists(myHealthBar)) myHealthBar.SetActive(true);
-    }
-
-    new void Act()
-    {
-        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying) return;
-        var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
-        if (choice == TurnChoice.Move) Move();
-        else if (Exists(_anim)) _anim.SetTrigger("Attack");
-    }
-
     /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
-    void Move()
+    protected override void Move()
     {
         if (Exists(_anim)) _anim.SetBool("IsMoving", true);
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
-using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;
 using Random = Pinvault.Engine.Maths.GameRandom;
 
@@ -13,38 +12,17 @@ namespace Pinvault.Game.Enemies;
 /// An enemy that never walks: it always holds a throwing object, and on each turn of its animator it either throws it
 /// at the hero or vanishes for a second and reappears at another of its spots.
 /// </summary>
-public sealed class Ninja : EnemyBase
+public sealed class Ninja : TurnTakingEnemy
 {
     /// <summary>Where a teleporting ninja waits, out of sight.</summary>
     public static readonly Vector3 AwayPosition = Vector3.UnitZ * 1000f;
     public const float AwaySeconds = 1f;
     public const float TeleportEffectSeconds = 4f;
 
-    public List<Transform> _wayPoints = new();
-    public float _attackChance = 0.5f;
-    public int maxIdleTurnsInSequence = 1;
-    public int maxAttackTurnsInSequence = 1;
     public GameObject[] _projectileTemplates = [];
     public Transform? _projectileSpawnPoint;
     public ParticleSystem? _teleportFX;
     Projectile? currentProjectile;
-    int idleTurnCounter;
-    int attackTurnCounter;
-    // Its animator runs from the start, but the turns are its tile's: on a tile not yet begun it would leap or
-    // vanish with its spots still attached, and throw at the hero from down the level.
-    bool _woken;
-
-    /// <summary>It never approaches, so it never stops either.</summary>
-    protected override void FixedUpdate() { }
-
-    public override void _Init_()
-    {
-        foreach (var point in _wayPoints) point.SetParent(null, true);
-        _woken = true;
-        Facing.TowardHorizontally(_transform, Target);
-        SpawnProjectile();
-        if (Exists(myHealthBar)) myHealthBar.SetActive(true);
-    }
 
     void SpawnProjectile()
     {
@@ -59,17 +37,10 @@ public sealed class Ninja : EnemyBase
     }
 
     // The hand is refilled whether or not the game is playing, so a ninja never stands empty-handed.
-    new void Act()
-    {
-        SpawnProjectile();
-        if (!_woken || !Exists(GameManager.Singleton) || !GameManager.Singleton.isPlaying) return;
-        var choice = TurnRule.Decide(ref idleTurnCounter, ref attackTurnCounter, maxIdleTurnsInSequence, maxAttackTurnsInSequence, _attackChance);
-        if (choice == TurnChoice.Move) Move();
-        else if (Exists(_anim)) _anim.SetTrigger("Attack");
-    }
+    protected override void PrepareTurn() => SpawnProjectile();
 
     /// <summary>The teleport: a puff where it stood, a second out of sight, a puff where it reappears.</summary>
-    void Move()
+    protected override void Move()
     {
         SpawnProjectile();
         if (Exists(_teleportFX))

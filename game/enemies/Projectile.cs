@@ -7,6 +7,8 @@ using Pinvault.Engine.Tweening;
 namespace Pinvault.Game.Enemies;
 
 using Player = Pinvault.Game.Player.Player;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 /// <summary>
 /// Anything on a tile that can fly and hit: the objects enemies throw at the hero, the props lying about, the
@@ -123,6 +125,7 @@ public class Projectile : Component
         if (!Exists(p_enemy) || p_enemy.isDead) return;
         if (!FastEnough) return;
         p_enemy.GetDamage(_damage);
+        Audio.Play(Cue.BodyHit);
         if (_destroyOnContact)
         {
             if (Exists(hitFx)) SpawnHitFx(p_point);

@@ -3,6 +3,8 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Player;
 
@@ -65,6 +67,7 @@ public sealed class BlasterTarget : Component
         if (holder is null || !Exists(holder)) return;
         var enemy = holder.GetComponent<EnemyBase>();
         var projectile = holder.GetComponent<Projectile>();
+        Audio.Play(Cue.FuseTick);
         if (p_quick)
         {
             enemy?.BlasterAboutToExplode();
@@ -88,6 +91,7 @@ public sealed class BlasterTarget : Component
             if (enemy.chestBone is not null) holder = enemy.chestBone;
         }
         var center = holder.position;
+        Audio.Play(Cue.BombBlast);
         if (explosionFx is not null) Instantiate(explosionFx, center, explosionFx.transform.rotation);
 
         // Enemy bodies are many colliders under one enemy: each enemy in range takes the blast once.

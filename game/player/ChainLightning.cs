@@ -3,6 +3,8 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Random = Pinvault.Engine.Maths.GameRandom;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Player;
 
@@ -29,6 +31,7 @@ public sealed class ChainLightning : Component
 
     protected override void Start()
     {
+        Audio.Play(Cue.Lightning);
         if (line is null) return;
         line.positionCount = numOfVerts;
         oscillatedPoints = new Vector3[numOfVerts];

@@ -8,6 +8,8 @@ using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Ui;
 using Random = Pinvault.Engine.Maths.GameRandom;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Player;
 
@@ -156,6 +158,7 @@ public class DefaultClaw : Weapon
         Aim();
         _elapsedTime = 0f;
         SwitchState(State.Shooting);
+        Audio.Play(Cue.ClawFire);
         if (Exists(_rigidBody)) _rigidBody.AddForce(_transform.forward * _shootWeaponForce, ForceMode.Impulse);
     }
 
@@ -242,6 +245,7 @@ public class DefaultClaw : Weapon
         }
 
         if (Exists(hitFX)) hitFX.Play();
+        Audio.Play(Cue.Grab);
         if (Exists(_anim)) _anim.SetBool("IsGrabbing", true);
     }
 
@@ -259,6 +263,7 @@ public class DefaultClaw : Weapon
     void Reel()
     {
         SwitchState(State.Reeling);
+        Audio.Play(Cue.ChainReel);
         _elapsedTime = 0f;
         if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
         _transform.localRotation = _initialRotation;
@@ -267,6 +272,7 @@ public class DefaultClaw : Weapon
     void Ricochet()
     {
         if (Exists(ricochetFX)) ricochetFX.Play();
+        Audio.Play(Cue.Ricochet);
         Reel();
     }
 
@@ -282,6 +288,7 @@ public class DefaultClaw : Weapon
         _currentGrabbedEnemy = null;
 
         var held = _grabbedObject!;
+        Audio.Play(Cue.Throw);
         held.GetComponent<Projectile>()?.ToggleTransparency(false);
         Aim();
         var aim = AimPoint();

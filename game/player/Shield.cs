@@ -1,4 +1,3 @@
-using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Player;

@@ -1,5 +1,7 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Player;
 
@@ -38,6 +40,7 @@ public sealed class ShockerTarget : Component
         if (currentShockCount == totalShockCount && shockFXTemplate is not null && targetFXHolder is not null && Exists(targetFXHolder))
             currentShockFX = Instantiate(shockFXTemplate, targetFXHolder);
         if (Exists(currentShockFX)) currentShockFX.GetComponent<ParticleSystem>()?.Play();
+        Audio.Play(Cue.Shock);
         currentShockCount--;
     }
 }

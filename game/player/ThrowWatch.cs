@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
-using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Player;
 

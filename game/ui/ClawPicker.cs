@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Player;

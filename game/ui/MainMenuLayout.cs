@@ -32,6 +32,9 @@ internal static class MainMenuLayout
         start.onClick.AddListener(p_ui.StartGame);
 
         BalanceBar(p_ui, menu);
+        // Under the keys in the top corner: over the houses, clear of the road and of everyone on it.
+        var settings = Button("SettingsControl", menu, At(1f, 1f), new(-100f, -230f), new(120f, 120f), "", 0f, UiPalette.Panel, p_ui.OpenSettings);
+        Box("Gear", settings.transform, Center, Vector2.Zero, new(88f, 88f), UiPalette.Text, "ui:gear");
 
         // Header up top, so the tile and its enemies stay in view below it.
         p_ui._chapterNumber = Label("Chapter", menu, At(0.5f, 0.86f), Vector2.Zero, new(640f, 110f), "Chapter 1", 96f, UiPalette.Text);

@@ -36,6 +36,9 @@ public static class ScreensBuilder
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
         CoinFlightLayer(ui, root.transform);
+        // Last, so it lies over every screen it is opened from.
+        ui.Settings = SettingsPanel.Build(root.transform);
+        SoundRows.Add(ui.Settings);
 
         var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
         if (p_ads is not null) RewardButtons.Wire(p_ads, built);

@@ -6,7 +6,7 @@ namespace Pinvault.Game.Ui;
 /// <summary>
 /// The screens' pictures, drawn from their sprite ids so no image files are needed: "icon:&lt;name&gt;" is a level's
 /// emblem (shape and colours picked from the name, so every level keeps its own look) and "ui:&lt;name&gt;" a glyph
-/// (coin, key, chest, chest-open, skull, hand). Pixels are RGBA, 8 bits each, rows from the top, white where the
+/// (coin, key, chest, chest-open, skull, hand, gear). Pixels are RGBA, 8 bits each, rows from the top, white where the
 /// picture is to be tinted by the image's colour — the host uploads them as textures.
 /// </summary>
 public static class SpriteArt
@@ -113,6 +113,7 @@ public static class SpriteArt
             White(0.75f), Coverage(RoundedBox(p - new Vector2(0f, 0.55f), new(0.9f, 0.14f), 0.06f))),
         "ui:skull" => p => Over(Color.clear, White(1f), Coverage(Skull(p))),
         "ui:hand" => p => Over(Color.clear, White(1f), Coverage(Hand(p))),
+        "ui:gear" => p => Over(Color.clear, White(1f), Coverage(Gear(p))),
         _ => null,
     };
 
@@ -133,6 +134,14 @@ public static class SpriteArt
         float eyes = MathF.Min(Circle(p - new Vector2(-0.28f, 0.12f), 0.18f), Circle(p - new Vector2(0.28f, 0.12f), 0.18f));
         float nose = Diamond(p - new Vector2(0f, -0.2f), 0.1f);
         return MathF.Max(head, -MathF.Min(eyes, nose));
+    }
+
+    static float Gear(Vector2 p)
+    {
+        // Eight square-ish teeth on a wheel, with a hole in the middle.
+        float tooth = Math.Clamp(MathF.Cos(8f * MathF.Atan2(p.Y, p.X)) * 3f, 0f, 1f);
+        float wheel = (p.Length() - (0.62f + 0.24f * tooth)) * 0.8f;
+        return MathF.Max(wheel, -Circle(p, 0.26f));
     }
 
     static float Hand(Vector2 p)

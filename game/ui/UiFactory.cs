@@ -2,6 +2,8 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
 
@@ -66,6 +68,7 @@ public static class UiFactory
         var face = Box(p_name, p_parent, p_anchor, p_offset, p_size, p_face);
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(static () => Audio.Play(Cue.ButtonPress));
         if (p_caption.Length > 0)
         {
             var caption = Label("Caption", face.transform, Center, Vector2.Zero, p_size, p_caption, p_fontSize, UiPalette.Text);

@@ -6,6 +6,8 @@ using Pinvault.Engine.Tweening;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
 
@@ -53,6 +55,7 @@ public sealed class UiManager : Component
     public Color[] playerHealthColors = { Color.green, Color.yellow, Color.red };
     public GameObject? _hideOnFirstLevel;
     public GameObject? _tripleMoneyReward;
+    public SettingsPanel? Settings;
 
     /// <summary>Keys held, on the in-game HUD.</summary>
     public Text? HudKeys;
@@ -73,6 +76,7 @@ public sealed class UiManager : Component
     int _shownHudKeys = -1;
 
     const string ResultsButtonCall = nameof(ShowResultsButton);
+    const int CoinsPerCounterTick = 5;
 
     MemorySystemData Data => (_gameManager ?? GameManager.Singleton)?.data ?? new MemorySystemData();
 
@@ -120,6 +124,12 @@ public sealed class UiManager : Component
         SetShown(_resultsBtn, false);
         SetShown(_hideOnFirstLevel, !data.isNewSave);
         SetShown(_tripleMoneyReward, !data.isNewSave);
+    }
+
+    /// <summary>Opens the settings panel (the main menu's gear).</summary>
+    public void OpenSettings()
+    {
+        if (Exists(Settings)) Settings.Open();
     }
 
     public void StartGame()
@@ -171,7 +181,15 @@ public sealed class UiManager : Component
         // Each change counts up from zero again; a count still running would fight the new one.
         _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
-        _resultsCounter = Tween.Int(0, coins, 1f, p_value => SetText(_moneyAmountResultsScreen, CoinText(p_value)));
+        int counted = 0;
+        _resultsCounter = Tween.Int(0, coins, 1f, p_value =>
+        {
+            SetText(_moneyAmountResultsScreen, CoinText(p_value));
+            // A tick for every few coins counted, not for every frame, so the count rattles rather than buzzes.
+            if (p_value / CoinsPerCounterTick == counted / CoinsPerCounterTick) return;
+            counted = p_value;
+            Audio.Play(Cue.CoinCounter);
+        });
         if (_moneyAmountResultsScreen is not null) _resultsCounter.SetTarget(_moneyAmountResultsScreen);
     }
 

@@ -126,7 +126,10 @@ public static class MediationSdk
         var overlay = Overlay;
         if (overlay is null || s_showingUnit is null) return;
         if (overlay.CloseRequested || Settings.Viewer == SimulatedViewer.ClosesEarly) { EndShow(false); return; }
+        int shown = overlay.Countdown;
         overlay.SecondsRemaining = Math.Max(0f, overlay.SecondsRemaining - p_deltaTime);
+        // A tick each time the countdown shows one second less.
+        if (overlay.Countdown < shown && overlay.Countdown > 0) Pinvault.Engine.Audio.Audio.Play(RewardedVideoOverlay.CountdownCue);
         if (overlay.SecondsRemaining <= 0f) EndShow(true);
     }
 

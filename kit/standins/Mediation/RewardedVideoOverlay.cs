@@ -14,6 +14,9 @@ public sealed class RewardedVideoOverlay
         SecondsRemaining = Duration;
     }
 
+    /// <summary>The sound cue played at each second of the countdown.</summary>
+    public const string CountdownCue = "video-countdown";
+
     public string Title => "rewarded video";
 
     public float Duration { get; }

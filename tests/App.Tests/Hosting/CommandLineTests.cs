@@ -13,6 +13,8 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.TryParse(["--screenshot", "out/a.png", "--bench-render"], out o, out _));
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.True(o.BenchRender);
+        Assert.True(CommandLine.TryParse(["--cue-log", "out/cues.log"], out o, out _));
+        Assert.Equal("out/cues.log", o.CueLogPath);
 
         Assert.True(CommandLine.TryParse(["--validate-content", "--consent", "first-launch"], out o, out _));
         Assert.Equal("", o.ValidateContentFolder);
@@ -35,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "--screenshot needs a value")]
     [InlineData("--consent", "maybe", "--consent")]
     [InlineData("--consent", null, "--consent needs a value")]
+    [InlineData("--cue-log", null, "--cue-log needs a value")]
     public void BadValues_AreRefusedWithAMessageNamingTheOption(string p_option, string? p_value, string p_expected)
     {
         string[] args = p_value is null ? [p_option] : [p_option, p_value];
@@ -42,11 +45,13 @@ public sealed class CommandLineTests
         Assert.Contains(p_expected, error);
     }
 
-    [Fact]
-    public void Screenshot_WithoutAWindow_IsRefused()
+    [Theory]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--cue-log", "cues.log")]
+    public void WindowOptions_WithoutAWindow_AreRefused(string p_option, string p_value)
     {
-        Assert.False(CommandLine.TryParse(["--headless", "--screenshot", "a.png"], out _, out string error));
-        Assert.Contains("--screenshot", error);
+        Assert.False(CommandLine.TryParse(["--headless", p_option, p_value], out _, out string error));
+        Assert.Contains(p_option, error);
     }
 
     [Fact]

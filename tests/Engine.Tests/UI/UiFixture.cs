@@ -22,7 +22,7 @@ public abstract class UiFixture : EngineFixture
         return canvas;
     }
 
-    /// <summary>An element of <paramref name="p_size"/> canvas units centred on its parent, moved by <paramref name="p_position"/>.</summary>
+    /// <summary>An element of <paramref name="p_width"/> × <paramref name="p_height"/> canvas units centred on its parent, moved by <paramref name="p_position"/>.</summary>
     protected static GameObject Element(string p_name, Component p_parent, float p_width = 400, float p_height = 400, Vector2 p_position = default)
     {
         var go = new GameObject(p_name);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;

@@ -4,7 +4,6 @@ using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
-using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;
 using HeroPlayer = Pinvault.Game.Player.Player;
 

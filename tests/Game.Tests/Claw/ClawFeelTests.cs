@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
 
 namespace Pinvault.Game.Tests.Claw;
 

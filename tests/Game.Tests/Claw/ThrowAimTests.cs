@@ -1,7 +1,5 @@
 using System.Numerics;
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.Timing;
-using Pinvault.Game.Enemies;
 using Pinvault.Game.Player;
 
 namespace Pinvault.Game.Tests.Claw;

@@ -1,7 +1,6 @@
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
-using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
 using HeroPlayer = Pinvault.Game.Player.Player;
 

@@ -42,11 +42,27 @@ public abstract class KindsFixture : TileFixture
             return t;
         }).ToList();
 
-    /// <summary>Calls the kind's own operation, as an animation event addresses it by name.</summary>
+    /// <summary>Raises an animation event as the animator does: the most derived declaration of the operation answers.</summary>
     protected static void Event(Component p_kind, string p_name)
-        => p_kind.GetType().GetMethod(p_name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)!
-            .Invoke(p_kind, null);
+    {
+        for (var type = p_kind.GetType(); type is not null; type = type.BaseType)
+        {
+            var method = type.GetMethod(p_name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is null) continue;
+            method.Invoke(p_kind, null);
+            return;
+        }
+        throw new MissingMethodException(p_kind.GetType().Name, p_name);
+    }
 
+    /// <summary>A field of the object's kind or of a base it inherits from (private ones included).</summary>
     protected static T Field<T>(object p_owner, string p_name)
-        => (T)p_owner.GetType().GetField(p_name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(p_owner)!;
+    {
+        for (var type = p_owner.GetType(); type is not null; type = type.BaseType)
+        {
+            var field = type.GetField(p_name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field is not null) return (T)field.GetValue(p_owner)!;
+        }
+        throw new MissingFieldException(p_owner.GetType().Name, p_name);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;
 

@@ -1,6 +1,5 @@
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
-using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Ui;

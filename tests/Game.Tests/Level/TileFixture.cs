@@ -7,7 +7,6 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
-using Pinvault.Game.Enemies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Tests.Flow;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Random = Pinvault.Engine.Maths.GameRandom;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Pinvault.Game.Core;
-using Pinvault.Game.Rewards;
 using Tormalin;
 using Tormalin.Standins.Attribution;
 using Tormalin.Standins.Common;

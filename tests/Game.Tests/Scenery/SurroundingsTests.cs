@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
-using Pinvault.Game.Scenery;
 
 namespace Pinvault.Game.Tests.Scenery;
 

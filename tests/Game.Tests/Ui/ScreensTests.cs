@@ -1,6 +1,4 @@
-using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
-using Pinvault.Game.Core;
 
 namespace Pinvault.Game.Tests.Ui;
 

@@ -5,7 +5,6 @@ using Tormalin.Internal;
 using Tormalin.Standins.Mediation;
 using Tormalin.ZephSDK;
 using static Tormalin.TormalinPromo;
-using static Tormalin.TormalinPromo.OnPromotionResultArgs;
 
 namespace Pinvault.Kit.Tests.CrossPromo;
 
