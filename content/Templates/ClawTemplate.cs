@@ -19,8 +19,8 @@ internal static class ClawTemplate
     public const float ReelSpeed = 7f;
     /// <summary>Enough to kill a plain enemy outright, so its body hangs limp in the claw.</summary>
     public const float GrabDamage = 100f;
-    /// <summary>Speed of a throw along its arc to the tapped point, whatever it weighs: quick enough to read as a hurl, slow enough to follow.</summary>
-    public const float ThrowSpeed = 30f;
+    /// <summary>Speed of a throw along its arc to the tapped point, whatever it weighs: quick enough to reach the hulk before it leaps away (30 was not), slow enough to follow.</summary>
+    public const float ThrowSpeed = 40f;
 
     static readonly Material s_cable = Palette.Solid("ClawCable", new Color(0.3f, 0.32f, 0.36f));
 
