@@ -27,6 +27,11 @@ public static class Program
             Console.WriteLine(AutoplayOptions.Usage);
             return 0;
         }
+        if (OptionCheck.Problem(options, autoplay) is string problem)
+        {
+            Console.Error.WriteLine($"Pinvault: {problem}");
+            return CommandLine.UsageExitCode;
+        }
         if (options.VerifyScreenshotPath is string shot) return ScreenshotCheck.Run(shot);
         if (options.ValidateContentFolder is string folder) return ContentCheck.Run(folder);
         Tormalin.TormalinPromotionEditor.ConsentAnswer = options.Consent;

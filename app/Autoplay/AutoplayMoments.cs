@@ -30,7 +30,7 @@ internal sealed class AutoplayMoments
     }
 
     /// <summary>Every picture a level can give is taken (the chest panel comes with the three keys a picture run starts with).</summary>
-    public bool Done => _taken.Count >= 10;
+    public bool Done => _taken.Count >= 11;
 
     void OnThrown(ThrowAim p_aim)
     {
@@ -45,10 +45,12 @@ internal sealed class AutoplayMoments
         {
             var rest = claw.transform.parent!.TransformPoint(claw._initialPosition);
             if (claw._state == State.Shooting && System.Numerics.Vector3.Distance(claw.transform.position, rest) > 5f) Soon("claw-in-flight", 0);
-            if (claw.IsHolding && EngineObject.Exists(claw._currentGrabbedEnemy) && claw._state == State.Reeling) Soon("enemy-held", 6);
+            // Past the grab's hit flash, so the held look shows.
+            if (claw.IsHolding && EngineObject.Exists(claw._currentGrabbedEnemy) && claw._state == State.Reeling) Soon("enemy-held", 12);
+            if (claw.IsHolding && claw._grabbedObject?.GetComponent<ExplosiveBarrel>() is not null && claw._state == State.Idle) Soon("barrel-held", 0);
         }
         int barrels = GameObject.FindObjectsOfType<ExplosiveBarrel>().Length;
-        if (_barrels > barrels) Soon("barrel-blast", 4);
+        if (_barrels > barrels) Soon("barrel-blast", 8);
         _barrels = barrels;
         foreach (var cage in GameObject.FindObjectsOfType<Breakable>())
             if (cage.Broken && cage._hostages.Length > 0) Soon("cage-broken-hostage-running", 70);

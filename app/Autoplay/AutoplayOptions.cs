@@ -69,7 +69,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
                     i++;
                     break;
                 case "--shots":
-                    if (i + 1 >= p_args.Length || p_args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    if (i + 1 >= p_args.Length || p_args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(p_args[i + 1]))
                     {
                         p_error = "--shots needs a folder";
                         return null;

@@ -179,7 +179,7 @@ internal sealed class AutoplayPilot
         Throws.Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
-            File.Exists(MemorySystem.SavePath), Standing(level));
+            MemorySystem.MatchesStored(p_manager.data), Standing(level));
     }
 
     /// <summary>The enemies left alive on the tile the hero was on, by kind.</summary>

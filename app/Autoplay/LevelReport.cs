@@ -11,6 +11,7 @@ internal sealed record LevelReport(
     float HeroHealth,
     int CoinsBefore,
     int CoinsAfter,
+    // True when the save file holds the live record at the end.
     bool SaveWritten,
     string StandingAtTheEnd)
 {
@@ -18,6 +19,6 @@ internal sealed record LevelReport(
 
     public override string ToString()
         => $"level {Level}: {Result} — tiles {TilesCleared}/{Tiles}, {Seconds:0.0} s, {Taps} taps, hero health {HeroHealth:0}, " +
-           $"coins {CoinsBefore} → {CoinsAfter} ({CoinsAfter - CoinsBefore:+0;-0;0}), save {(SaveWritten ? "written" : "not written")}" +
+           $"coins {CoinsBefore} → {CoinsAfter} ({CoinsAfter - CoinsBefore:+0;-0;0}), save {(SaveWritten ? "written" : "not written (the file does not hold the live record)")}" +
            (Won ? "" : $"; still standing: {StandingAtTheEnd}");
 }

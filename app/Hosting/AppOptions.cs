@@ -10,11 +10,15 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Open the development scene with every kind of character and prop side by side instead of the game.</summary>
+    public bool Lineup { get; init; }
     /// <summary>Write the time of every sound cue played in the window to this file.</summary>
     public string? CueLogPath { get; init; }
     /// <summary>Check a PNG written earlier: exit 0 when it shows a picture, 1 when it is blank or unreadable.</summary>
     public string? VerifyScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The developer's keys (win the level, rebuild the tile, reset the save) work in this run.</summary>
+    public bool Dev { get; init; }
     /// <summary>Soak: run this many frames headless with the soak driver playing, then report (see app/Soak).</summary>
     public int? SoakFrames { get; init; }
     /// <summary>Check every content file (in this folder, or the shipped one when empty) and exit.</summary>

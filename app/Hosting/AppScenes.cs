@@ -4,7 +4,7 @@ using Pinvault.Game.Core;
 
 namespace Pinvault.App.Hosting;
 
-/// <summary>The app's numbered scenes: 0 the loading screen, 1 the game.</summary>
+/// <summary>The app's numbered scenes: 0 the loading screen, 1 the game, and the development line-up.</summary>
 internal static class AppScenes
 {
     public const int Loading = LoadingScreen.SceneIndex;
@@ -15,5 +15,6 @@ internal static class AppScenes
     {
         p_scenes.Register(LoadingScreen.Definition);
         p_scenes.Register(GameScene.Definition);
+        p_scenes.Register(LineupScene.Definition);
     }
 }

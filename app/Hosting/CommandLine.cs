@@ -16,6 +16,7 @@ public static class CommandLine
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
           --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
+          --lineup                   (development) every kind of character and prop side by side, to look at them
           --cue-log PATH             write the time of every sound cue the window plays to PATH (to line up a recording)
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
           --validate-content [DIR]   check every content file (the shipped ones, or those in DIR) and exit
@@ -23,6 +24,8 @@ public static class CommandLine
           --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
                                      or corpse-blaster (otherwise the one picked on the main menu)
           --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
+          --dev                      turn on the development keys (Space wins the level, C rebuilds the tile,
+                                     Ctrl+Shift+R deletes the save)
           --help                     show this text
         """;
 
@@ -39,7 +42,9 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--lineup": options = options with { Lineup = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--dev": options = options with { Dev = true }; break;
                 case "--data-dir":
                     if (!TakeValue(p_args, ref i, arg, out string dir, out p_error)) return false;
                     if (dir.IndexOfAny(Path.GetInvalidPathChars()) >= 0) { p_error = $"--data-dir: \"{dir}\" is not a valid folder name"; return false; }
@@ -99,6 +104,7 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
         if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
+        if (options.Headless && options.Lineup) { p_error = "--lineup needs a window; drop --headless"; return false; }
         p_options = options;
         return true;
     }
@@ -113,7 +119,8 @@ public static class CommandLine
             return false;
         }
         p_value = p_args[++p_index];
-        if (p_value.Length == 0) { p_error = $"{p_name} needs a value"; return false; }
+        // A blank value (an unset shell variable in quotes) would quietly mean the default folder or file.
+        if (string.IsNullOrWhiteSpace(p_value)) { p_error = $"{p_name} needs a value, not a blank"; return false; }
         return true;
     }
 }

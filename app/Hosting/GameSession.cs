@@ -22,7 +22,8 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Start(AppOptions p_options, int p_firstScene = AppScenes.First)
     {
-        if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
+        UseDataFolder(p_options);
+        Pinvault.Game.Core.DevelopmentShortcuts.Enabled = p_options.Dev;
         var log = EngineLog.OpenLogFile();
         if (p_options.Seed is int seed) GameRandom.InitState(seed);
         if (p_options.Claw is { } claw) Pinvault.Game.Player.ClawChoice.CommandLine = claw;
@@ -32,6 +33,12 @@ internal sealed class GameSession : IDisposable
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
         runtime.Scenes.LoadScene(p_firstScene);
         return new GameSession(runtime, log);
+    }
+
+    /// <summary>Points the data folder at --data-dir, before anything reads or writes a preference or the save.</summary>
+    public static void UseDataFolder(AppOptions p_options)
+    {
+        if (p_options.DataDir is not null) DataFolder.Override(p_options.DataDir);
     }
 
     public void Dispose()

@@ -58,7 +58,7 @@ internal sealed class WindowHost : IDisposable
         {
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : AppScenes.First);
+            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(p_options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
@@ -136,7 +136,13 @@ internal sealed class WindowHost : IDisposable
     {
         string full = Path.GetFullPath(p_path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Checked before the first frame; a disk that fails since is reported, not thrown.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written ({ex.Message})");
+            return 1;
+        }
         // TakeScreenshot keeps only the file name and writes into the working folder; export the frame ourselves.
         var image = Raylib.LoadImageFromScreen();
         bool written = Raylib.ExportImage(image, full);

@@ -8,12 +8,14 @@ namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// Draws particles (soft round sprites facing the eye) and line renderers (strips turned toward the eye),
-/// after the meshes, blended and without hiding one another.
+/// after the meshes, blended and without hiding one another: first what covers (smoke, dust) from far to near, then
+/// what gives light (flames, sparks), added on top in any order.
 /// </summary>
 internal sealed class EffectsPass
 {
     readonly ProceduralTextures _textures;
     readonly List<(float distance, ParticleSystem system)> _sorted = new();
+    readonly List<ParticleSystem> _light = new();
 
     public EffectsPass(ProceduralTextures p_textures) => _textures = p_textures;
 
@@ -34,33 +36,44 @@ internal sealed class EffectsPass
     void DrawParticles(FrameContents p_frame, Vector3 p_eye, Vector3 p_right, Vector3 p_up)
     {
         _sorted.Clear();
-        foreach (var system in p_frame.Particles) _sorted.Add((Vector3.DistanceSquared(system.transform.position, p_eye), system));
-        _sorted.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-        foreach (var (_, system) in _sorted)
+        _light.Clear();
+        foreach (var system in p_frame.Particles)
         {
-            // Particles are soft dots unless their material names a picture. Their colours already come from
-            // the system (start colour and colour over lifetime), so the material does not tint them again.
-            var material = system.material;
-            // Begin starts a new draw on the default texture; the texture has to follow it.
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.SetTexture(_textures.Get(material?.texture ?? "circle").Id);
-            bool local = system.simulationSpace != ParticleSimulationSpace.World;
-            var toWorld = system.transform.localToWorldMatrix;
-            foreach (ref readonly var particle in system.particles)
-            {
-                var centre = local ? Vector3.Transform(particle.position, toWorld) : particle.position;
-                float half = particle.size * 0.5f;
-                var r = p_right * half;
-                var u = p_up * half;
-                Colour(particle.color);
-                Rlgl.TexCoord2f(0, 0); Vertex(centre - r + u);
-                Rlgl.TexCoord2f(0, 1); Vertex(centre - r - u);
-                Rlgl.TexCoord2f(1, 1); Vertex(centre + r - u);
-                Rlgl.TexCoord2f(1, 0); Vertex(centre + r + u);
-                ParticlesDrawn++;
-            }
-            Rlgl.End();
+            if (system.material?.Additive == true) _light.Add(system);
+            else _sorted.Add((Vector3.DistanceSquared(system.transform.position, p_eye), system));
         }
+        _sorted.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        foreach (var (_, system) in _sorted) DrawSystem(system, p_right, p_up);
+        if (_light.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var system in _light) DrawSystem(system, p_right, p_up);
+        Raylib.EndBlendMode();
+    }
+
+    void DrawSystem(ParticleSystem p_system, Vector3 p_right, Vector3 p_up)
+    {
+        // Particles are soft dots unless their material names a picture. Their colours already come from
+        // the system (start colour and colour over lifetime), so the material does not tint them again.
+        var material = p_system.material;
+        // Begin starts a new draw on the default texture; the texture has to follow it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_textures.Get(material?.texture ?? "circle").Id);
+        bool local = p_system.simulationSpace != ParticleSimulationSpace.World;
+        var toWorld = p_system.transform.localToWorldMatrix;
+        foreach (ref readonly var particle in p_system.particles)
+        {
+            var centre = local ? Vector3.Transform(particle.position, toWorld) : particle.position;
+            float half = particle.size * 0.5f;
+            var r = p_right * half;
+            var u = p_up * half;
+            Colour(particle.color);
+            Rlgl.TexCoord2f(0, 0); Vertex(centre - r + u);
+            Rlgl.TexCoord2f(0, 1); Vertex(centre - r - u);
+            Rlgl.TexCoord2f(1, 1); Vertex(centre + r - u);
+            Rlgl.TexCoord2f(1, 0); Vertex(centre + r + u);
+            ParticlesDrawn++;
+        }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
@@ -68,6 +81,8 @@ internal sealed class EffectsPass
     {
         int n = p_line.positionCount;
         int segments = p_line.loop ? n : n - 1;
+        bool light = p_line.material?.Additive == true;
+        if (light) Raylib.BeginBlendMode(BlendMode.Additive);
         var tint = p_line.material?.color ?? EngineColor.white;
         float repeats = p_line.material?.textureScale.X ?? 1f;
         // Begin starts a new draw on the default texture; the texture has to follow it.
@@ -96,6 +111,7 @@ internal sealed class EffectsPass
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (light) Raylib.EndBlendMode();
     }
 
     static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);

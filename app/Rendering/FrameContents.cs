@@ -13,6 +13,7 @@ internal sealed class FrameContents
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<ParticleSystem> Particles = new();
     public readonly List<LineRenderer> Lines = new();
+    public readonly List<BlobShadow> Shadows = new();
     public Light? Light;
     public int ObjectCount;
 
@@ -21,6 +22,7 @@ internal sealed class FrameContents
         Meshes.Clear();
         Particles.Clear();
         Lines.Clear();
+        Shadows.Clear();
         Light = null;
         ObjectCount = 0;
         var scenes = p_runtime.Scenes;
@@ -44,6 +46,7 @@ internal sealed class FrameContents
         if (mesh is not null && mesh.enabled) Meshes.Add(mesh);
         if (p_go.GetComponent<ParticleSystem>() is { enabled: true, particleCount: > 0 } particles) Particles.Add(particles);
         if (p_go.GetComponent<LineRenderer>() is { enabled: true, positionCount: > 1 } line) Lines.Add(line);
+        if (p_go.GetComponent<BlobShadow>() is { enabled: true, OnGround: true } shadow) Shadows.Add(shadow);
         if (Light is null && p_go.GetComponent<Light>() is { enabled: true } light) Light = light;
         var t = p_go.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject);

@@ -7,8 +7,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Pinvault.App.Rendering;
 
 /// <summary>
-/// Draws the frame's mesh renderers: opaque ones as one instanced draw per mesh and look, then the
-/// transparent ones from far to near so they blend over what is behind them.
+/// Draws the frame's mesh renderers: opaque ones as one instanced draw per mesh and look, then (in
+/// <see cref="DrawTransparent"/>) the transparent ones from far to near so they blend over what is behind them.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -83,6 +83,7 @@ internal sealed unsafe class MeshPass : IDisposable
             float nearest = Vector3.Distance(world.Translation, p_eye) - radius;
             // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
             if (nearest > p_fog.Y) { Culled++; continue; }
+            if (renderer.DetailDistance > 0f && nearest > renderer.DetailDistance) { Culled++; continue; }
             int level = 0;
             while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
             var materials = renderer.sharedMaterials;
@@ -113,7 +114,11 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var ((mesh, level, key), batch) in _order) DrawInstances(mesh, level, key, batch.Instances, batch.Count);
         Rlgl.EnableColorBlend();
         DropIdleBatches();
+    }
 
+    /// <summary>The transparent meshes gathered by the last <see cref="Draw"/>, after whatever lies on the opaque ones.</summary>
+    public void DrawTransparent()
+    {
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         // Transparent surfaces are tested against depth but do not hide what lies behind them.

@@ -6,7 +6,7 @@ namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
-/// the loading screen's "splash", a soft "circle"),
+/// the loading screen's "splash", a soft "circle", a light's "glow", a smoke "puff", a light "beam", a contact "shadow"),
 /// the game's painted pictures ("icon:…", "ui:…"), or a PNG under content/textures. Patterns are light so the material colour tints them.
 /// </summary>
 internal sealed unsafe class ProceduralTextures : IDisposable
@@ -23,6 +23,10 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         _white = Make((_, _) => 1f);
         _textures["splash"] = Make(Splash);
         _textures["circle"] = Make(Disc);
+        _textures["glow"] = Make(Glow);
+        _textures["shadow"] = Make(Shadow);
+        _textures["puff"] = Make(Puff);
+        _textures["beam"] = Make(Beam);
         Add("checker", (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f);
         Add("stripes", (x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f);
         Add("noise", (x, y) => 0.72f + 0.28f * Noise(x, y, 16));
@@ -93,6 +97,44 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         float u = (p_x + 0.5f) / Size * 2f - 1f, v = (p_y + 0.5f) / Size * 2f - 1f;
         float edge = Math.Clamp((1f - MathF.Sqrt(u * u + v * v)) * Size * 0.5f, 0f, 1f);
         return new Color((byte)255, (byte)255, (byte)255, Byte(edge));
+    }
+
+    /// <summary>A white light falling off smoothly from the middle, for sparks, flames and flashes (drawn added).</summary>
+    static Color Glow(int p_x, int p_y)
+    {
+        float r = Radius(p_x, p_y);
+        float fall = MathF.Max(0f, 1f - r);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(fall * fall * (0.35f + 0.65f * fall)));
+    }
+
+    /// <summary>A beam of light across a strip: a white-hot middle line in a glow that fades to the edges.</summary>
+    static Color Beam(int p_x, int p_y)
+    {
+        float across = MathF.Abs((p_y + 0.5f) / Size * 2f - 1f);
+        float glow = MathF.Pow(1f - across, 2f) * 0.55f;
+        float core = Math.Clamp((0.2f - across) * 8f, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(MathF.Min(1f, glow + core)));
+    }
+
+    /// <summary>A puff of smoke or dust: a soft, slightly lumpy round cloud.</summary>
+    static Color Puff(int p_x, int p_y)
+    {
+        float r = Radius(p_x, p_y) * (0.85f + 0.3f * Noise(p_x, p_y, 32));
+        float t = Math.Clamp(1f - r, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(MathF.Min(1f, t * 1.6f) * t * 1.2f));
+    }
+
+    /// <summary>A contact shadow: darkest in the middle, fading to nothing at the rim.</summary>
+    static Color Shadow(int p_x, int p_y)
+    {
+        float t = MathF.Max(0f, 1f - Radius(p_x, p_y) * Radius(p_x, p_y));
+        return new Color((byte)255, (byte)255, (byte)255, Byte(t * t));
+    }
+
+    static float Radius(int p_x, int p_y)
+    {
+        float u = (p_x + 0.5f) / Size * 2f - 1f, v = (p_y + 0.5f) / Size * 2f - 1f;
+        return MathF.Sqrt(u * u + v * v);
     }
 
     static Texture2D Make(Func<int, int, Color> p_pixel)

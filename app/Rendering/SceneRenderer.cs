@@ -8,7 +8,7 @@ namespace Pinvault.App.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes into the game's picture, letterboxed into the window. It only reads the scene:
-/// meshes, then transparent meshes, then effects, then the UI canvas on top.
+/// meshes, then contact shadows, then transparent meshes, then effects, then the UI canvas on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -19,12 +19,14 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
+    readonly ShadowPass _shadows;
 
     public SceneRenderer()
     {
         _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures);
         _effects = new EffectsPass(_textures);
+        _shadows = new ShadowPass(_textures);
     }
 
     public FrameContents Frame => _frame;
@@ -66,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
             _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            _shadows.Draw(_frame);
+            _meshes.DrawTransparent();
             var eye = camera.transform.position + p_shake;
             _effects.Draw(_frame, eye, camera.transform.right, camera.transform.up);
             p_worldOverlay?.Invoke(this);
@@ -80,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>UI graphics drawn last frame.</summary>
     public int UiItems => _ui.ItemCount;
     public int ParticlesDrawn => _effects.ParticlesDrawn;
+    public int ShadowsDrawn => _shadows.ShadowsDrawn;
 
     /// <summary>Starts 2D drawing in the game's screen pixels (origin at the game's top-left).</summary>
     void BeginGame2D() => Raylib.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));

@@ -1,3 +1,4 @@
+using Pinvault.Content.Scenery;
 using Pinvault.Content.Scenes;
 using EngineInput = Pinvault.Engine.Input.Input;
 using Pinvault.Engine.Objects;
@@ -5,7 +6,10 @@ using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Ui;
+using Tormalin.Standins.Attribution;
+using Tormalin.Standins.GameStats;
 using Tormalin.Standins.Mediation;
+using Tormalin.Standins.Social;
 using InputKey = Pinvault.Engine.Input.Key;
 
 namespace Pinvault.App.Soak;
@@ -13,7 +17,7 @@ namespace Pinvault.App.Soak;
 /// <summary>
 /// Drives the game through its screens the way a restless player does: starts levels, lets a level player play them,
 /// takes continues (coins or video) and retries after a loss, triple coins and chests after a win, claims the daily
-/// reward, flips vibration, and now and then reloads the game scene. The players take turns level by level. A level
+/// reward, flips vibration, and once in a long while reloads the game scene. The players take turns level by level. A level
 /// that drags on is won with the development shortcut, so every level of the game comes round.
 /// </summary>
 internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyList<ILevelPlayer> p_players, SoakReport p_report)
@@ -22,7 +26,10 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     // the enemies get this long before the shortcut ends it anyway.
     const int GiveUpEvery = 3;
     const int GivenUpFrames = 60 * 45;
-    const int ReloadEveryWins = 3;
+    // Long stretches in one scene, so what a level build leaves behind piles up where the report sees it. The first
+    // reload comes early: it warms up what every later reload reuses (about 4 MB, once), before any level's second build.
+    const int FirstReloadAfterWins = 3;
+    const int ReloadEveryWins = 40;
     const int HesitationFrames = 60 * 20;
 
     int _cooldown;
@@ -118,8 +125,14 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
 
     void MainMenu(GameManager p_manager)
     {
-        p_report.OnMainMenu(p_manager.data, p_runtime.Time.FrameCount);
-        if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= ReloadEveryWins)
+        // The stand-in services keep their last 4096 events in memory for tests; nobody reads them here, and their
+        // filling up over a whole soak would read as the game's heap growing.
+        AttributionSdk.Recorder.Clear();
+        GameStatsSdk.Recorder.Clear();
+        SocialAppEvents.Recorder.Clear();
+        p_report.OnMainMenu(p_manager.data, p_runtime.Time.FrameCount, ObjectsBesideTheLayout);
+        int reloadAfter = _winsAtLastReload == 0 ? FirstReloadAfterWins : ReloadEveryWins;
+        if (_wonSinceReload && p_report.Wins - _winsAtLastReload >= reloadAfter)
         {
             _wonSinceReload = false;
             _winsAtLastReload = p_report.Wins;
@@ -170,6 +183,11 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         if (p_random.Next(2) == 0 && TryTap("KeysVideo")) { p_report.Count("key refill videos"); return; }
         if (TryTap("Next")) p_report.Count("chest panels closed");
     }
+
+    // A level with tiles drawn at random differs in size from build to build, and so does its scenery; everything
+    // else (hero, screens, floor, what play leaves at the scene root) must come back to the same count.
+    static int ObjectsBesideTheLayout()
+        => GameObject.FindObjectsOfType<Transform>(true).Count(t => t.root.name is not ("Level" or SceneryDresser.RootName));
 
     bool TryTap(string p_name)
     {

@@ -9,7 +9,8 @@ namespace Pinvault.App.Soak;
 
 /// <summary>
 /// The soak run (--soak N): N frames of the real game on the fixed step with no window, driven by the soak driver,
-/// ending with a report. Exit code 0 when no error was logged and the heap held steady, 1 otherwise.
+/// ending with a report. Exit code 0 when no error was logged and the heap and the number of live scene objects held
+/// steady, 1 otherwise.
 /// </summary>
 internal static class SoakRun
 {
@@ -26,9 +27,12 @@ internal static class SoakRun
         using var noBrowser = WebPage.UseLauncher(_ => true);
         // Never the player's own save: without --data-dir the soak plays in a folder of its own, removed afterwards.
         using var scratch = p_options.DataDir is null ? DataFolder.UseTemporary() : null;
+        // The claim time below goes into the soak's folder, never the player's.
+        GameSession.UseDataFolder(p_options);
         // A returning player whose daily reward is due, so the soak also claims it once.
         if (!DailyRewardTime.IsStored) DailyRewardTime.Store(DateTimeOffset.Now - TimeSpan.FromHours(24));
-        using var session = GameSession.Start(p_options);
+        // The driver wins a level that drags on and rebuilds tiles with the development keys.
+        using var session = GameSession.Start(p_options with { Dev = true });
         var runtime = session.Runtime;
         var clock = new ManualClock(1f / 60f);
         int frame = 0;

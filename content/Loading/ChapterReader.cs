@@ -7,7 +7,7 @@ internal static class ChapterReader
     {
         int before = p_faults.Count;
         var levels = new List<LevelData>();
-        var names = p_chapter.Names("levels");
+        var names = p_chapter.Names("levels", p_most: ContentLimits.LevelsPerChapter);
         foreach (var (name, path) in names)
         {
             if (!p_levels.TryGetValue(name, out var level))

@@ -14,7 +14,12 @@ public static class ContentLoader
         public bool Ok => Content is not null && Faults.Count == 0;
     }
 
-    static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly JsonDocumentOptions s_options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = ContentLimits.Depth,
+    };
 
     public static Result Load(string p_folder)
     {
@@ -38,7 +43,7 @@ public static class ContentLoader
             {
                 if (JsonFields.Open(root.RootElement, ContentCatalog.GameFile, "", faults) is { } game)
                 {
-                    var names = game.Names("chapters");
+                    var names = game.Names("chapters", p_most: ContentLimits.Chapters);
                     foreach (var (name, path) in names)
                     {
                         if (chapters.TryGetValue(name, out var chapter)) { if (chapter is not null) order.Add(chapter); }
@@ -50,6 +55,7 @@ public static class ContentLoader
                 }
             }
         }
+        StudioReader.Check(p_folder, faults);
         return new Result(faults.Count == 0 ? new ContentSet(order) : null, faults);
     }
 
@@ -75,10 +81,17 @@ public static class ContentLoader
         return result;
     }
 
-    static JsonDocument? Parse(string p_path, string p_file, List<ContentFault> p_faults)
+    internal static JsonDocument? Parse(string p_path, string p_file, List<ContentFault> p_faults)
     {
         try
         {
+            // Checked before reading, so a huge file costs neither the memory nor the time.
+            long length = new FileInfo(p_path).Length;
+            if (length > ContentLimits.FileBytes)
+            {
+                p_faults.Add(new ContentFault(p_file, "", $"holds {length} bytes; a content file may hold at most {ContentLimits.FileBytes}"));
+                return null;
+            }
             return JsonDocument.Parse(File.ReadAllText(p_path), s_options);
         }
         catch (JsonException ex)

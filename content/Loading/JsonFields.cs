@@ -138,7 +138,8 @@ internal sealed class JsonFields
     }
 
     /// <summary>The items of an array field; empty (and a fault when required) when missing or not an array.</summary>
-    public IReadOnlyList<(JsonElement item, string path)> Array(string p_field, bool p_required = true)
+    /// <summary>The items of a list of at most <paramref name="p_most"/> (a longer one is a fault; its first ones are read).</summary>
+    public IReadOnlyList<(JsonElement item, string path)> Array(string p_field, bool p_required = true, int p_most = int.MaxValue)
     {
         if (!TryGet(p_field, p_required, out var v)) return [];
         if (v.ValueKind != JsonValueKind.Array)
@@ -146,17 +147,18 @@ internal sealed class JsonFields
             Fault(p_field, $"must be a list, found {Describe(v)}");
             return [];
         }
+        if (v.GetArrayLength() > p_most) Fault(p_field, $"holds {v.GetArrayLength()} items; the game builds at most {p_most}");
         var items = new List<(JsonElement, string)>();
         int i = 0;
-        foreach (var item in v.EnumerateArray()) items.Add((item, $"{PathOf(p_field)}[{i++}]"));
+        foreach (var item in v.EnumerateArray().Take(p_most)) items.Add((item, $"{PathOf(p_field)}[{i++}]"));
         return items;
     }
 
     /// <summary>The items of an array of names.</summary>
-    public IReadOnlyList<(string name, string path)> Names(string p_field, bool p_required = true)
+    public IReadOnlyList<(string name, string path)> Names(string p_field, bool p_required = true, int p_most = int.MaxValue)
     {
         var names = new List<(string, string)>();
-        foreach (var (item, path) in Array(p_field, p_required))
+        foreach (var (item, path) in Array(p_field, p_required, p_most))
         {
             if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } s) names.Add((s, path));
             else _faults.Add(new ContentFault(_file, path, $"must be a non-empty text, found {Describe(item)}"));

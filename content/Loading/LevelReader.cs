@@ -15,7 +15,7 @@ internal static class LevelReader
         bool randomize = p_level.Bool("randomizeTiles");
 
         var tiles = new List<TileData>();
-        var names = p_level.Names("tiles");
+        var names = p_level.Names("tiles", p_most: ContentLimits.TilesPerLevel);
         foreach (var (name, path) in names)
         {
             if (!p_tiles.TryGetValue(name, out var tile))
@@ -35,6 +35,9 @@ internal static class LevelReader
         var max = p_level.Vector("maxBounds");
         if (min.X > max.X || min.Y > max.Y || min.Z > max.Z)
             p_level.Fault("maxBounds", $"every component must be at least that of minBounds {Show(min)}, found {Show(max)}");
+        foreach (var (field, bound) in new[] { ("minBounds", min), ("maxBounds", max) })
+            if (MathF.Max(MathF.Abs(bound.X), MathF.Max(MathF.Abs(bound.Y), MathF.Abs(bound.Z))) > ContentLimits.TileOffset)
+                p_level.Fault(field, $"every component must lie between -{ContentLimits.TileOffset} and {ContentLimits.TileOffset}, found {Show(bound)}");
 
         p_level.RejectUnknown();
         return p_faults.Count == before ? new LevelData(p_name, icon, size, randomize, tiles, floor, min, max) : null;

@@ -18,7 +18,7 @@ internal static class TileReader
 
         var props = new List<PropPlacement>();
         var propPaths = new Dictionary<string, PropPlacement>(StringComparer.Ordinal);
-        foreach (var (item, path) in p_tile.Array("props", p_required: false))
+        foreach (var (item, path) in p_tile.Array("props", p_required: false, ContentLimits.Props))
         {
             if (JsonFields.Open(item, p_tile.File, path, p_faults) is not { } f) continue;
             var id = f.OptionalString("id");
@@ -30,7 +30,7 @@ internal static class TileReader
         }
 
         var enemies = new List<EnemyPlacement>();
-        foreach (var (item, path) in p_tile.Array("enemies", p_required: false))
+        foreach (var (item, path) in p_tile.Array("enemies", p_required: false, ContentLimits.Enemies))
         {
             if (JsonFields.Open(item, p_tile.File, path, p_faults) is not { } f) continue;
             var kind = Known(f, "kind", ContentCatalog.EnemyKinds);
@@ -42,7 +42,7 @@ internal static class TileReader
         }
 
         var hostages = new List<HostagePlacement>();
-        foreach (var (item, path) in p_tile.Array("hostages", p_required: false))
+        foreach (var (item, path) in p_tile.Array("hostages", p_required: false, ContentLimits.Hostages))
         {
             if (JsonFields.Open(item, p_tile.File, path, p_faults) is not { } f) continue;
             var pose = ReadPose(f);
@@ -55,8 +55,8 @@ internal static class TileReader
             float? speed = null, health = null;
             if (f.Object("settings", p_required: false) is { } s)
             {
-                speed = s.Has("_speed") ? Positive(s, "_speed") : Skip(s, "_speed");
-                health = s.Has("_health") ? Positive(s, "_health") : Skip(s, "_health");
+                speed = s.Has("_speed") ? Positive(s, "_speed", ContentLimits.Reach) : Skip(s, "_speed");
+                health = s.Has("_health") ? Positive(s, "_health", ContentLimits.Health) : Skip(s, "_health");
                 s.RejectUnknown();
             }
             if (!ground.Covers(pose.Position)) f.Fault("position", "lies outside the tile's ground box");
@@ -65,7 +65,7 @@ internal static class TileReader
         }
 
         var keys = new List<KeyPlacement>();
-        foreach (var (item, path) in p_tile.Array("keys", p_required: false))
+        foreach (var (item, path) in p_tile.Array("keys", p_required: false, ContentLimits.Keys))
         {
             if (JsonFields.Open(item, p_tile.File, path, p_faults) is not { } f) continue;
             keys.Add(new KeyPlacement(ReadPose(f)));
@@ -73,7 +73,7 @@ internal static class TileReader
         }
 
         var breakOnStart = new List<string>();
-        foreach (var (id, path) in p_tile.Names("breakOnStart", p_required: false))
+        foreach (var (id, path) in p_tile.Names("breakOnStart", p_required: false, ContentLimits.Props))
         {
             if (quest != QuestKind.KillTargets)
                 p_faults.Add(new ContentFault(p_tile.File, path, "only a KillTargets tile breaks props when its quest begins"));
@@ -125,6 +125,9 @@ internal static class TileReader
         // The ground's length spaces the tiles, so a box without extent would stack them on one another.
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) p_fields.Fault("size", "every side must be above 0");
         if (scale.X <= 0 || scale.Y <= 0 || scale.Z <= 0) p_fields.Fault("scale", "every component must be above 0");
+        var extent = size * scale;
+        if (MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) > ContentLimits.GroundSide)
+            p_fields.Fault("size", $"size times scale is [{extent.X}, {extent.Y}, {extent.Z}]; the game builds a ground of at most {ContentLimits.GroundSide} a side");
         p_fields.RejectUnknown();
         return new GroundBox(center, size, scale);
     }
@@ -135,10 +138,10 @@ internal static class TileReader
         var settings = new EnemySettings(
             p_fields.Has("Type") ? p_fields.Enum("Type", EnemyType.Neutral) : SkipEnum(p_fields, "Type"),
             p_fields.Has("HasShield") ? p_fields.Bool("HasShield") : SkipBool(p_fields, "HasShield"),
-            p_fields.Has("_health") ? Positive(p_fields, "_health") : Skip(p_fields, "_health"),
-            p_fields.Has("_attackDistance") ? Positive(p_fields, "_attackDistance") : Skip(p_fields, "_attackDistance"),
-            p_fields.Has("_speed") ? Positive(p_fields, "_speed") : Skip(p_fields, "_speed"),
-            p_fields.Has("_damage") ? NonNegative(p_fields, "_damage") : Skip(p_fields, "_damage"),
+            p_fields.Has("_health") ? Positive(p_fields, "_health", ContentLimits.Health) : Skip(p_fields, "_health"),
+            p_fields.Has("_attackDistance") ? Positive(p_fields, "_attackDistance", ContentLimits.Reach) : Skip(p_fields, "_attackDistance"),
+            p_fields.Has("_speed") ? Positive(p_fields, "_speed", ContentLimits.Reach) : Skip(p_fields, "_speed"),
+            p_fields.Has("_damage") ? NonNegative(p_fields, "_damage", ContentLimits.Health) : Skip(p_fields, "_damage"),
             p_fields.Has("rangedHitscan") ? p_fields.Bool("rangedHitscan") : SkipBool(p_fields, "rangedHitscan"),
             p_fields.Has("isBoss") ? p_fields.Bool("isBoss") : SkipBool(p_fields, "isBoss"));
         p_fields.RejectUnknown();
@@ -153,17 +156,17 @@ internal static class TileReader
         return value;
     }
 
-    static float Positive(JsonFields p_fields, string p_field)
+    static float Positive(JsonFields p_fields, string p_field, float p_most)
     {
         float v = p_fields.Float(p_field, 1f);
-        if (v <= 0) p_fields.Fault(p_field, $"must be above 0, found {v}");
+        if (v <= 0 || v > p_most) p_fields.Fault(p_field, $"must be above 0 and at most {p_most}, found {v}");
         return v;
     }
 
-    static float NonNegative(JsonFields p_fields, string p_field)
+    static float NonNegative(JsonFields p_fields, string p_field, float p_most)
     {
         float v = p_fields.Float(p_field);
-        if (v < 0) p_fields.Fault(p_field, $"must not be below 0, found {v}");
+        if (v < 0 || v > p_most) p_fields.Fault(p_field, $"must lie between 0 and {p_most}, found {v}");
         return v;
     }
 

@@ -19,6 +19,9 @@ public static class GameScene
 {
     public const int Index = LoadAsync.GameSceneIndex;
 
+    /// <summary>The fault screen's title when the content fails its checks.</summary>
+    public const string FaultTitle = "The game's content has faults and cannot be played";
+
     /// <summary>The scene built from the content beside the executable.</summary>
     public static SceneDefinition Definition => Create(ContentPaths.DefaultFolder);
 
@@ -30,7 +33,9 @@ public static class GameScene
         yield return 0.2f;
         if (!loaded.Ok)
         {
+            // Nothing of faulty content is built; the faults are put on screen instead of a dark, empty window.
             foreach (var fault in loaded.Faults) EngineLog.Error($"Content fault: {fault}");
+            FaultScreen.Build(FaultTitle, loaded.Faults.Select(f => f.ToString()).ToList());
             yield break;
         }
         var content = GameContent.Build(loaded.Content!);

@@ -22,6 +22,7 @@ internal static class AdvancedClawTemplates
     public const float ShockInterval = 0.4f;
 
     static readonly Material s_bolt = Palette.Glow("Bolt", new Color(0.75f, 0.9f, 1f), new Color(0.4f, 0.7f, 1f));
+    static readonly Material s_boltLight = new("BoltLight", Color.white) { texture = "beam", unlit = true };
     static readonly Material s_shock = Palette.Glow("Shock", new Color(0.5f, 0.8f, 1f), new Color(0.2f, 0.5f, 1f));
 
     static GameObject? s_blast;
@@ -36,7 +37,7 @@ internal static class AdvancedClawTemplates
         claw._blastRadius = BlastRadius;
         claw._blastDamage = BlastDamage;
         claw._blastFuseTime = BlastFuseTime;
-        claw._blastFX = s_blast ??= Burst("Blast", Palette.Fuse, 60, 0.9f, 8f);
+        claw._blastFX = s_blast ??= EffectTemplates.Blast("Blast", 0.75f);
         claw._shockableMask = Layers.GetMask(GameLayers.EnemyMain);
         claw.fuseMat = Palette.Fuse;
         return claw;
@@ -127,11 +128,13 @@ internal static class AdvancedClawTemplates
         var go = GameObject.CreateTemplate("ChainLightning");
         var line = go.AddComponent<LineRenderer>();
         line.useWorldSpace = false;
-        line.startWidth = 0.09f;
-        line.endWidth = 0.05f;
-        line.startColor = new Color(0.85f, 0.95f, 1f);
-        line.endColor = new Color(0.5f, 0.75f, 1f);
-        line.material = s_bolt;
+        // A bright thread in a soft blue glow, wide enough for the glow to show. Blended rather than added: added
+        // light turns white on the pale roads, and the bolt must stay blue.
+        line.startWidth = 0.3f;
+        line.endWidth = 0.2f;
+        line.startColor = new Color(0.75f, 0.9f, 1f);
+        line.endColor = new Color(0.45f, 0.7f, 1f);
+        line.material = s_boltLight;
         var bolt = go.AddComponent<ChainLightning>();
         bolt.line = line;
         bolt.numOfVerts = 12;

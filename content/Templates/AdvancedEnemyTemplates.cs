@@ -16,13 +16,13 @@ internal static class AdvancedEnemyTemplates
     public const float HulkScale = 1.6f;
 
     static readonly EnemyKind s_hulk = new("hulk", EnemyType.Hulk, false, 700f, 0f, 1f, 40f,
-        new CharacterLook(Palette.Solid("HulkSkin", new Color(0.45f, 0.7f, 0.35f)), Palette.Solid("HulkTop", new Color(0.35f, 0.2f, 0.15f)), Palette.Solid("HulkLegs", new Color(0.3f, 0.25f, 0.45f)), null, Bulk: 1.7f), Gun: false);
+        new CharacterLook(Palette.Solid("HulkSkin", new Color(0.45f, 0.7f, 0.35f)), Palette.Solid("HulkTop", new Color(0.35f, 0.2f, 0.15f)), Palette.Solid("HulkLegs", new Color(0.3f, 0.25f, 0.45f)), null, Bulk: 1.7f, Dress: CharacterDress.Hulk), Gun: false);
     static readonly EnemyKind s_ninja = new("ninja", EnemyType.Ninja, false, 90f, 0f, 1f, 25f,
-        new CharacterLook(Palette.Skin, Palette.Solid("NinjaTop", new Color(0.1f, 0.1f, 0.14f)), Palette.Solid("NinjaLegs", new Color(0.12f, 0.12f, 0.16f)), Palette.Solid("NinjaBand", new Color(0.8f, 0.1f, 0.15f))), Gun: false);
+        new CharacterLook(Palette.Skin, Palette.Solid("NinjaTop", new Color(0.1f, 0.1f, 0.14f)), Palette.Solid("NinjaLegs", new Color(0.12f, 0.12f, 0.16f)), Palette.Solid("NinjaBand", new Color(0.8f, 0.1f, 0.15f)), Dress: CharacterDress.Ninja), Gun: false);
     static readonly EnemyKind s_thrower = new("thrower", EnemyType.Neutral, false, 90f, 9f, 2.2f, 20f,
-        new CharacterLook(Palette.Skin, Palette.Solid("ThrowerTop", new Color(0.85f, 0.6f, 0.15f)), Palette.Solid("ThrowerLegs", new Color(0.3f, 0.25f, 0.2f)), Palette.Solid("ThrowerCap", new Color(0.7f, 0.45f, 0.1f))), Gun: false);
+        new CharacterLook(Palette.Skin, Palette.Solid("ThrowerTop", new Color(0.85f, 0.6f, 0.15f)), Palette.Solid("ThrowerLegs", new Color(0.3f, 0.25f, 0.2f)), Palette.Solid("ThrowerCap", new Color(0.7f, 0.45f, 0.1f)), Dress: CharacterDress.Thrower), Gun: false);
     static readonly EnemyKind s_hopper = new("hopper", EnemyType.Gymnastics, false, 80f, 0f, 1f, 20f,
-        new CharacterLook(Palette.Skin, Palette.Solid("HopperTop", new Color(0.6f, 0.2f, 0.65f)), Palette.Solid("HopperLegs", new Color(0.25f, 0.15f, 0.3f)), null), Gun: false);
+        new CharacterLook(Palette.Skin, Palette.Solid("HopperTop", new Color(0.6f, 0.2f, 0.65f)), Palette.Solid("HopperLegs", new Color(0.25f, 0.15f, 0.3f)), null, Dress: CharacterDress.Hopper), Gun: false);
 
     public static void AddTo(Dictionary<string, GameObject> p_templates, EffectTemplates p_effects)
     {

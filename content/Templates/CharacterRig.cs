@@ -34,38 +34,51 @@ internal sealed class CharacterRig
     public readonly List<MeshRenderer> Renderers = new();
     public readonly GameObject ChestAnchor;
     public readonly GameObject RightHand;
+    public readonly GameObject LeftHand;
+    public readonly GameObject Chest;
+    public readonly GameObject Head;
+    public readonly GameObject LeftArm;
+    public readonly GameObject RightArm;
+    public readonly GameObject LeftShin;
+    public readonly GameObject RightShin;
+    public readonly CharacterLook Look;
 
     CharacterRig(GameObject p_root, CharacterLook p_look, int p_layer)
     {
+        Look = p_look;
         float b = p_look.Bulk;
         Hips = Bone(p_root, null, "Hips", new Vector3(0, HipsHeight, 0), p_layer);
         Box(Hips, new Vector3(0.34f * b, 0.2f, 0.22f * b), Vector3.Zero);
         Renderers.Add(Shapes.Visual(Hips, "HipsMesh", Mesh.Cube, p_look.Legs, Vector3.Zero, new Vector3(0.34f * b, 0.2f, 0.22f * b)));
 
-        Leg(p_look, "Left", -0.1f * b, p_layer, b);
-        Leg(p_look, "Right", 0.1f * b, p_layer, b);
+        LeftShin = Leg(p_look, "Left", -0.1f * b, p_layer, b);
+        RightShin = Leg(p_look, "Right", 0.1f * b, p_layer, b);
 
-        var chest = Bone(Hips, Bodies[0], "Chest", new Vector3(0, 0.32f, 0), p_layer);
+        var chest = Chest = Bone(Hips, Bodies[0], "Chest", new Vector3(0, 0.32f, 0), p_layer);
         // Kept first among the chest's children: the claws attach their effects to the chest's first child.
         ChestAnchor = Shapes.Child(chest, "ChestAnchor", new Vector3(0, 0.05f, 0.15f * b));
         Box(chest, new Vector3(0.42f * b, 0.42f, 0.26f * b), new Vector3(0, 0.05f, 0));
         Renderers.Add(Shapes.Visual(chest, "ChestMesh", Mesh.Cube, p_look.Top, new Vector3(0, 0.05f, 0), new Vector3(0.42f * b, 0.42f, 0.26f * b)));
 
-        var head = Bone(chest, Bodies[5], "Head", new Vector3(0, 0.38f, 0), p_layer);
+        var head = Head = Bone(chest, Bodies[5], "Head", new Vector3(0, 0.38f, 0), p_layer);
         Sphere(head, 0.14f, new Vector3(0, 0.08f, 0));
         Renderers.Add(Shapes.Visual(head, "HeadMesh", Mesh.Sphere, p_look.Skin, new Vector3(0, 0.08f, 0), new Vector3(0.28f, 0.3f, 0.28f)));
         if (p_look.Hat is not null)
             Renderers.Add(Shapes.Visual(head, "HatMesh", Mesh.Cylinder, p_look.Hat, new Vector3(0, 0.25f, 0), new Vector3(0.3f, 0.05f, 0.3f)));
 
-        Arm(chest, p_look, "Left", -0.27f * b, p_layer, out _);
-        Arm(chest, p_look, "Right", 0.27f * b, p_layer, out var rightHand);
+        LeftArm = Arm(chest, p_look, "Left", -0.27f * b, p_layer, out var leftHand);
+        RightArm = Arm(chest, p_look, "Right", 0.27f * b, p_layer, out var rightHand);
         RightHand = rightHand;
+        LeftHand = leftHand;
+        CharacterDress.Face(this, !p_look.Friendly);
+        p_look.Dress?.Invoke(this);
+        Shapes.Shadow(p_root, 0.42f * b, Hips.transform, HipsHeight, p_onProps: true);
     }
 
     /// <summary>Builds the body under <paramref name="p_root"/> on the given layer.</summary>
     public static CharacterRig Build(GameObject p_root, CharacterLook p_look, int p_layer) => new(p_root, p_look, p_layer);
 
-    void Leg(CharacterLook p_look, string p_side, float p_x, int p_layer, float p_bulk)
+    GameObject Leg(CharacterLook p_look, string p_side, float p_x, int p_layer, float p_bulk)
     {
         var thigh = Bone(Hips, Bodies[0], p_side + "UpLeg", new Vector3(p_x, -0.08f, 0), p_layer);
         Capsule(thigh, 0.08f * p_bulk, 0.45f, new Vector3(0, -0.2f, 0));
@@ -74,9 +87,10 @@ internal sealed class CharacterRig
         Capsule(shin, 0.07f * p_bulk, 0.45f, new Vector3(0, -0.2f, 0));
         Renderers.Add(Shapes.Visual(shin, p_side + "LegMesh", Mesh.Capsule, p_look.Legs, new Vector3(0, -0.2f, 0), new Vector3(0.14f * p_bulk, 0.22f, 0.14f * p_bulk)));
         Renderers.Add(Shapes.Visual(shin, p_side + "FootMesh", Mesh.Cube, Palette.Dark, new Vector3(0, -0.42f, 0.05f), new Vector3(0.12f * p_bulk, 0.07f, 0.22f)));
+        return shin;
     }
 
-    void Arm(GameObject p_chest, CharacterLook p_look, string p_side, float p_x, int p_layer, out GameObject p_hand)
+    GameObject Arm(GameObject p_chest, CharacterLook p_look, string p_side, float p_x, int p_layer, out GameObject p_hand)
     {
         var upper = Bone(p_chest, Bodies[5], p_side + "Arm", new Vector3(p_x, 0.2f, 0), p_layer);
         Capsule(upper, 0.06f, 0.34f, new Vector3(0, -0.15f, 0));
@@ -85,6 +99,7 @@ internal sealed class CharacterRig
         Capsule(fore, 0.05f, 0.32f, new Vector3(0, -0.14f, 0));
         Renderers.Add(Shapes.Visual(fore, p_side + "ForeArmMesh", Mesh.Capsule, p_look.Skin, new Vector3(0, -0.14f, 0), new Vector3(0.1f, 0.16f, 0.1f)));
         p_hand = Shapes.Child(fore, p_side + "Hand", new Vector3(0, -0.3f, 0));
+        return upper;
     }
 
     GameObject Bone(GameObject p_parent, Rigidbody? p_connectTo, string p_name, Vector3 p_localPosition, int p_layer)

@@ -18,11 +18,11 @@ public sealed class EnemyTemplates
     static readonly EnemyKind[] s_kinds =
     [
         new("melee", EnemyType.Neutral, false, 100f, 2.4f, 2.6f, 20f,
-            new CharacterLook(Palette.Skin, Palette.Solid("MeleeTop", new Color(0.75f, 0.2f, 0.18f)), Palette.Solid("MeleeLegs", new Color(0.25f, 0.22f, 0.3f)), null), Gun: false),
+            new CharacterLook(Palette.Skin, Palette.Solid("MeleeTop", new Color(0.75f, 0.2f, 0.18f)), Palette.Solid("MeleeLegs", new Color(0.25f, 0.22f, 0.3f)), null, Dress: CharacterDress.Fighter), Gun: false),
         new("gunner", EnemyType.Pistol, true, 80f, 12f, 2.2f, 15f,
-            new CharacterLook(Palette.Skin, Palette.Solid("GunnerTop", new Color(0.3f, 0.45f, 0.25f)), Palette.Solid("GunnerLegs", new Color(0.2f, 0.25f, 0.2f)), Palette.Solid("GunnerCap", new Color(0.2f, 0.3f, 0.18f))), Gun: true),
+            new CharacterLook(Palette.Skin, Palette.Solid("GunnerTop", new Color(0.3f, 0.45f, 0.25f)), Palette.Solid("GunnerLegs", new Color(0.2f, 0.25f, 0.2f)), Palette.Solid("GunnerCap", new Color(0.2f, 0.3f, 0.18f)), Dress: CharacterDress.Rifle), Gun: true),
         new("brute", EnemyType.Tough01, false, 250f, 2.8f, 1.8f, 40f,
-            new CharacterLook(Palette.Skin, Palette.Solid("BruteTop", new Color(0.35f, 0.3f, 0.5f)), Palette.Solid("BruteLegs", new Color(0.2f, 0.18f, 0.25f)), null, Bulk: 1.45f), Gun: false),
+            new CharacterLook(Palette.Skin, Palette.Solid("BruteTop", new Color(0.35f, 0.3f, 0.5f)), Palette.Solid("BruteLegs", new Color(0.2f, 0.18f, 0.25f)), null, Bulk: 1.45f, Dress: CharacterDress.Brute), Gun: false),
     ];
 
     readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
@@ -84,15 +84,15 @@ public sealed class EnemyTemplates
         enemy._ragdoll = ragdoll;
         enemy._activeRagdoll = body;
         enemy.hitMat = Palette.Hit;
-        enemy.transparentMat = Palette.Transparent;
+        enemy.transparentMat = Palette.Held;
         enemy.fuseMat = Palette.Fuse;
 
         var hand = rig.RightHand;
         if (p_equip is not null) p_equip(enemy, rig);
         else if (p_kind.Gun)
         {
-            rig.Renderers.Add(Shapes.Visual(hand, "Gun", Mesh.Cube, Palette.Dark, new Vector3(0, -0.02f, 0.12f), new Vector3(0.07f, 0.1f, 0.3f)));
-            enemy.muzzleFX = EffectTemplates.ChildParticles(hand, "Muzzle", new Vector3(0, 0, 0.3f), Palette.Spark);
+            // The rifle itself is the gunner's dress; the flash comes out of its barrel.
+            enemy.muzzleFX = EffectTemplates.ChildParticles(hand, "Muzzle", new Vector3(0, 0, 0.68f), Palette.Spark);
         }
         else
         {

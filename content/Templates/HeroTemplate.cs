@@ -27,15 +27,9 @@ public sealed class HeroTemplate
         root.tag = HeroTag;
         root.layer = GameLayers.PlayerLayer;
 
-        var suit = Palette.Solid("HeroSuit", new Color(0.15f, 0.45f, 0.85f));
-        var belt = Palette.Solid("HeroBelt", new Color(0.95f, 0.75f, 0.2f));
-        Shapes.Visual(root, "Legs", Mesh.Capsule, Palette.Dark, new Vector3(0, 0.5f, 0), new Vector3(0.4f, 0.5f, 0.3f));
-        Shapes.Visual(root, "Torso", Mesh.Cube, suit, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.6f, 0.3f));
-        Shapes.Visual(root, "Belt", Mesh.Cube, belt, new Vector3(0, 0.92f, 0), new Vector3(0.52f, 0.08f, 0.32f));
-        Shapes.Visual(root, "Head", Mesh.Sphere, Palette.Skin, new Vector3(0, 1.68f, 0), new Vector3(0.32f, 0.34f, 0.32f));
-        Shapes.Visual(root, "Visor", Mesh.Cube, Palette.Dark, new Vector3(0, 1.72f, 0.14f), new Vector3(0.26f, 0.07f, 0.06f));
-        Shapes.Visual(root, "ClawArm", Mesh.Capsule, suit, new Vector3(0.3f, 1.25f, 0.35f), new Vector3(0.14f, 0.3f, 0.14f), new Vector3(90, 0, 0));
+        Body(root);
 
+        Shapes.Shadow(root, 0.5f);
         var target = Shapes.Child(root, "EnemyTarget", new Vector3(0, 0, 0.6f));
 
         var claws = Shapes.Child(root, "Claws", Vector3.Zero);
@@ -65,6 +59,45 @@ public sealed class HeroTemplate
         player.constructionBreakFX = EffectTemplates.ChildParticles(root, "ConstructionBreakFX", new Vector3(0, 1f, 0.5f), Palette.Wood);
         player.guardHitFX = p_effects.GuardHit;
         Template = root;
+    }
+
+    /// <summary>
+    /// The hero's looks (visible only; the hero has no body to collide): legs in boots, a suit with a belt, a head with
+    /// hair and a visor, the left arm at the side and the right arm holding the claw launcher out in front, the cable
+    /// reel on the back. Seen from behind, the reel, the hair and the launcher are what the player reads.
+    /// </summary>
+    static void Body(GameObject p_root)
+    {
+        var suit = Palette.Solid("HeroSuit", new Color(0.15f, 0.45f, 0.85f));
+        var trim = Palette.Solid("HeroBelt", new Color(0.95f, 0.75f, 0.2f));
+        var trousers = Palette.Solid("HeroTrousers", new Color(0.16f, 0.2f, 0.32f));
+        var hair = Palette.Solid("HeroHair", new Color(0.35f, 0.2f, 0.1f));
+        foreach (float x in new[] { -0.13f, 0.13f })
+        {
+            string side = x < 0 ? "Left" : "Right";
+            Shapes.Visual(p_root, side + "Thigh", Mesh.Capsule, trousers, new Vector3(x, 0.72f, 0), new Vector3(0.19f, 0.24f, 0.19f));
+            Shapes.Visual(p_root, side + "Shin", Mesh.Capsule, trousers, new Vector3(x, 0.3f, 0), new Vector3(0.16f, 0.22f, 0.16f));
+            Shapes.Visual(p_root, side + "Boot", Mesh.Cube, Palette.Dark, new Vector3(x, 0.06f, 0.05f), new Vector3(0.16f, 0.12f, 0.28f));
+        }
+        Shapes.Visual(p_root, "Torso", Mesh.Cube, suit, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.56f, 0.3f));
+        Shapes.Visual(p_root, "Belt", Mesh.Cube, trim, new Vector3(0, 0.93f, 0), new Vector3(0.52f, 0.08f, 0.32f));
+        Shapes.Visual(p_root, "Neck", Mesh.Cylinder, Palette.Skin, new Vector3(0, 1.5f, 0), new Vector3(0.12f, 0.04f, 0.12f));
+        Shapes.Visual(p_root, "Head", Mesh.Sphere, Palette.Skin, new Vector3(0, 1.68f, 0), new Vector3(0.32f, 0.34f, 0.32f));
+        Shapes.Visual(p_root, "Hair", Mesh.Sphere, hair, new Vector3(0, 1.74f, -0.03f), new Vector3(0.34f, 0.28f, 0.32f));
+        Shapes.Visual(p_root, "Visor", Mesh.Cube, Palette.Dark, new Vector3(0, 1.7f, 0.14f), new Vector3(0.28f, 0.07f, 0.07f));
+        // The left arm hangs at the side; the right one reaches forward along the launcher.
+        Shapes.Visual(p_root, "LeftArm", Mesh.Capsule, suit, new Vector3(-0.33f, 1.18f, 0), new Vector3(0.13f, 0.24f, 0.13f), new Vector3(0, 0, -8));
+        Shapes.Visual(p_root, "LeftHand", Mesh.Sphere, Palette.Skin, new Vector3(-0.36f, 0.88f, 0), Vector3.One * 0.12f);
+        Shapes.Visual(p_root, "RightShoulder", Mesh.Sphere, suit, new Vector3(0.3f, 1.36f, 0), Vector3.One * 0.17f);
+        Shapes.Visual(p_root, "RightArm", Mesh.Capsule, suit, new Vector3(0.3f, 1.3f, 0.2f), new Vector3(0.13f, 0.2f, 0.13f), new Vector3(80, 0, 0));
+        // The launcher: a barrel over the forearm with a grip and a muzzle ring, the claw resting at its mouth.
+        Shapes.Visual(p_root, "Launcher", Mesh.Cube, Palette.Dark, new Vector3(0.32f, 1.28f, 0.5f), new Vector3(0.17f, 0.17f, 0.42f));
+        Shapes.Visual(p_root, "LauncherBarrel", Mesh.Cylinder, Palette.Steel, new Vector3(0.33f, 1.3f, 0.74f), new Vector3(0.13f, 0.07f, 0.13f), new Vector3(90, 0, 0));
+        Shapes.Visual(p_root, "LauncherStripe", Mesh.Cube, trim, new Vector3(0.32f, 1.37f, 0.45f), new Vector3(0.175f, 0.03f, 0.2f));
+        // The cable reel on the back.
+        Shapes.Visual(p_root, "Backpack", Mesh.Cube, Palette.Dark, new Vector3(0, 1.22f, -0.22f), new Vector3(0.36f, 0.42f, 0.16f));
+        Shapes.Visual(p_root, "Reel", Mesh.Cylinder, Palette.Steel, new Vector3(0, 1.25f, -0.32f), new Vector3(0.28f, 0.05f, 0.28f), new Vector3(90, 0, 0));
+        Shapes.Visual(p_root, "ReelHub", Mesh.Cylinder, trim, new Vector3(0, 1.25f, -0.35f), new Vector3(0.1f, 0.04f, 0.1f), new Vector3(90, 0, 0));
     }
 
     /// <summary>One claw at rest: the object the claw kinds add their weapon component to.</summary>

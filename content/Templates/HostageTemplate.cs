@@ -14,7 +14,8 @@ namespace Pinvault.Content.Templates;
 public sealed class HostageTemplate
 {
     static readonly CharacterLook s_look = new(Palette.Skin,
-        Palette.Solid("HostageTop", new Color(0.95f, 0.85f, 0.3f)), Palette.Solid("HostageLegs", new Color(0.3f, 0.4f, 0.75f)), null, Bulk: 0.9f);
+        Palette.Solid("HostageTop", new Color(0.95f, 0.85f, 0.3f)), Palette.Solid("HostageLegs", new Color(0.3f, 0.4f, 0.75f)), null, Bulk: 0.9f,
+        Dress: CharacterDress.Civilian, Friendly: true);
 
     public readonly GameObject Template;
 

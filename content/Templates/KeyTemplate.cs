@@ -28,6 +28,7 @@ public sealed class KeyTemplate
         Shapes.Visual(root, "Bow", Mesh.Cylinder, Palette.Gold, new Vector3(0, 0.25f, 0), new Vector3(0.3f, 0.04f, 0.3f), new Vector3(90, 0, 0));
         Shapes.Visual(root, "Shaft", Mesh.Cube, Palette.Gold, new Vector3(0, -0.1f, 0), new Vector3(0.07f, 0.45f, 0.07f));
         Shapes.Visual(root, "Bit", Mesh.Cube, Palette.Gold, new Vector3(0.08f, -0.28f, 0), new Vector3(0.14f, 0.08f, 0.07f));
+        Shapes.Shadow(root, 0.3f);
         root.AddComponent<Key>().getFX = p_effects.KeySparkle;
         Template = root;
     }

@@ -25,10 +25,19 @@ public sealed class PropTemplates
         _templates["tower"] = Tower(p_key);
     }
 
+    /// <summary>
+    /// What a barrel's blast takes from each enemy in reach: any ordinary enemy (the brute has 250) falls to one
+    /// blast, the hulk and the bosses take two or more.
+    /// </summary>
+    public const float BarrelBlastDamage = 300f;
+
     /// <summary>Weight of a barrel: the claw's throw sends it off at about 20 units/s.</summary>
     public const float BarrelMass = 15f;
     public const float BoxMass = 12f;
     public const float TowerHeight = 3f;
+    /// <summary>Held in front of the hero, a barrel shrinks to about the size of the hero's head and shoulders.</summary>
+    public const float HeldBarrelScale = 0.5f;
+    public const float HeldBoxScale = 0.65f;
 
     public GameObject this[string p_kind] => _templates[p_kind];
 
@@ -82,6 +91,8 @@ public sealed class PropTemplates
         }
         broken.SetActive(false);
 
+        // On the whole prop only: it goes with the prop when it breaks.
+        Shapes.Shadow(whole, MathF.Max(p_size.X, p_size.Z) * 0.7f);
         var breakable = root.AddComponent<Breakable>();
         // A cloud of dust and splinters as it bursts, so the pieces are seen to come from it.
         breakable.breakFX = EffectTemplates.ChildParticles(root, "BreakDust", new Vector3(0, p_size.Y / 2, 0), p_material);
@@ -110,12 +121,15 @@ public sealed class PropTemplates
         root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
         var shell = Shapes.Visual(root, "Shell", Mesh.Cylinder, Palette.BarrelRed, new Vector3(0, 0.55f, 0), new Vector3(0.8f, 0.55f, 0.8f));
         var band = Shapes.Visual(root, "Band", Mesh.Cylinder, Palette.Dark, new Vector3(0, 0.55f, 0), new Vector3(0.82f, 0.06f, 0.82f));
+        Shapes.Shadow(root, 0.55f);
         var barrel = root.AddComponent<ExplosiveBarrel>();
         barrel.canBeUsedAsShield = true;
         barrel.rend = [shell, band];
-        barrel.transparentMat = Palette.Transparent;
+        barrel.transparentMat = Palette.HeldLook(Palette.BarrelRed);
+        barrel.HeldScale = HeldBarrelScale;
         barrel.rb = body;
         barrel._explosionFx = p_effects.Explosion;
+        barrel.BlastDamage = BarrelBlastDamage;
         return root;
     }
 
@@ -135,10 +149,12 @@ public sealed class PropTemplates
         root.AddComponent<NavMeshModifier>().ignoreFromBuild = true;
         var wood = Shapes.Visual(root, "Wood", Mesh.Cube, Palette.Wood, collider.center, size);
         var band = Shapes.Visual(root, "Band", Mesh.Cube, Palette.Dark, collider.center, size * new Vector3(1.03f, 0.18f, 1.03f));
+        Shapes.Shadow(root, 0.5f);
         var box = root.AddComponent<Projectile>();
         box.canBeUsedAsShield = true;
         box.rend = [wood, band];
-        box.transparentMat = Palette.Transparent;
+        box.transparentMat = Palette.HeldLook(Palette.Wood);
+        box.HeldScale = HeldBoxScale;
         box.rb = body;
         box.hitFx = EffectTemplates.ChildParticles(root, "HitFx", collider.center, Palette.Wood);
         return root;

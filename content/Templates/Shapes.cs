@@ -19,6 +19,22 @@ internal static class Shapes
     }
 
     /// <summary>
+    /// A soft contact shadow on the ground under <paramref name="p_target"/> (the object itself when null). The ground is
+    /// the tiles' floor; characters also stand their shadow on crates and props below them.
+    /// </summary>
+    public static BlobShadow Shadow(GameObject p_object, float p_radius, Transform? p_target = null, float p_restHeight = 0f, bool p_onProps = false)
+    {
+        var shadow = p_object.AddComponent<BlobShadow>();
+        shadow.Target = p_target;
+        shadow.Radius = p_radius;
+        shadow.RestHeight = p_restHeight;
+        shadow.Opacity = 0.45f;
+        // By number: a name's mask is empty until something has registered the layer.
+        shadow.GroundMask = (1 << GameLayers.EnvironmentLayer) | (p_onProps ? 1 << GameLayers.PropsLayer : 0);
+        return shadow;
+    }
+
+    /// <summary>
     /// A visible shape as its own child, so its scale never reaches the bone or object above it.
     /// </summary>
     public static MeshRenderer Visual(GameObject p_parent, string p_name, Mesh p_mesh, Material p_material,

@@ -10,6 +10,7 @@ namespace Pinvault.Content.Templates;
 internal static class ShieldTemplate
 {
     public const float Mass = 10f;
+    public const float HeldScale = 0.65f;
     static readonly Material s_board = Palette.Solid("ShieldBoard", new Color(0.35f, 0.45f, 0.6f));
     static readonly Material s_rim = Palette.Solid("ShieldRim", new Color(0.85f, 0.8f, 0.55f));
 
@@ -17,6 +18,7 @@ internal static class ShieldTemplate
     public static Shield Attach(GameObject p_enemy)
     {
         var chest = p_enemy.transform.Find(CharacterRig.ChestPath)!;
+        CharacterDress.Helmet(p_enemy.transform.Find(CharacterRig.HeadPath)!.gameObject);
         var board = Shapes.Child(chest.gameObject, "Shield", new Vector3(0, 0.05f, 0.3f));
         board.layer = GameLayers.PropsLayer;
         var body = board.AddComponent<Rigidbody>();
@@ -30,7 +32,8 @@ internal static class ShieldTemplate
         var shield = board.AddComponent<Shield>();
         shield.canBeUsedAsShield = true;
         shield.rend = [plate, rim];
-        shield.transparentMat = Palette.Transparent;
+        shield.transparentMat = Palette.HeldLook(s_board);
+        shield.HeldScale = HeldScale;
         shield.rb = body;
         return shield;
     }

@@ -46,7 +46,7 @@ internal sealed class ThrowableTemplates
         projectile.launchHeight = p_height;
         projectile.launchTime = p_time;
         projectile.rend = [look];
-        projectile.transparentMat = Palette.Transparent;
+        projectile.transparentMat = Palette.HeldLook(p_material);
         projectile.rb = body;
         return root;
     }
@@ -68,7 +68,7 @@ internal sealed class ThrowableTemplates
         projectile.launchHeight = 1f;
         projectile.launchTime = 0.9f;
         projectile.rend = blades;
-        projectile.transparentMat = Palette.Transparent;
+        projectile.transparentMat = Palette.HeldLook(s_star);
         projectile.rb = body;
         var spin = root.AddComponent<Rotate>();
         spin.myProjectile = projectile;

@@ -63,11 +63,30 @@ public sealed class LogFile : IDisposable
         lock (_lock)
         {
             if (_stream is null) return;
-            if (_size > 0 && _size + bytes.Length > MaxBytes) Roll();
-            _stream.Write(bytes);
-            _stream.Flush();
-            _size += bytes.Length;
+            try
+            {
+                if (_size > 0 && _size + bytes.Length > MaxBytes) Roll();
+                _stream!.Write(bytes);
+                _stream.Flush();
+                _size += bytes.Length;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full or failing disk: said once on stderr (the file cannot take it), then the game logs to stderr only.
+                Close();
+                Console.Error.WriteLine($"[error] Cannot write the log file {FilePath}: {ex.Message}; logging to stderr only");
+            }
         }
+    }
+
+    /// <summary>Closes the file; what it could not take any more is dropped, since disposing flushes it again.</summary>
+    void Close()
+    {
+        var stream = _stream;
+        _stream = null;
+        if (stream is null) return;
+        try { stream.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     void Roll()
@@ -84,10 +103,6 @@ public sealed class LogFile : IDisposable
     public void Dispose()
     {
         _registration.Dispose();
-        lock (_lock)
-        {
-            _stream?.Dispose();
-            _stream = null;
-        }
+        lock (_lock) Close();
     }
 }

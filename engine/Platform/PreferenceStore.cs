@@ -6,7 +6,9 @@ namespace Pinvault.Engine.Platform;
 /// <summary>
 /// The key/value preferences of one data folder, kept in <see cref="FileName"/> there. The file is read on first use
 /// and rewritten (write-to-temp-then-rename, flushed) after every change, so a value is on disk as soon as its setter
-/// returns. A damaged file is logged, set aside as <c>prefs.json.corrupt</c> and replaced by empty preferences.
+/// returns. A value of the wrong type is dropped alone (with one warning naming the keys); a file that is not JSON is
+/// logged, set aside as <c>prefs.json.corrupt</c> and replaced by empty preferences. A file that cannot be read at all
+/// is moved aside whole (<c>prefs.json.unreadable</c>), or, where that fails, never written over in this run.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -14,6 +16,8 @@ public sealed class PreferenceStore
     public const string FileName = "prefs.json";
     /// <summary>Suffix a damaged preferences file is set aside with, so its content is not lost.</summary>
     public const string CorruptSuffix = ".corrupt";
+    /// <summary>Suffix a preferences file that cannot be read at all is moved aside with, whole.</summary>
+    public const string UnreadableSuffix = ".unreadable";
     const int FormatVersion = 1;
 
     static readonly JsonSerializerOptions s_json = new()
@@ -27,6 +31,9 @@ public sealed class PreferenceStore
     readonly object _lock = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _loaded;
+    // An unreadable file that could not be moved aside: the values live in memory only, the file stays as it is.
+    bool _keepFile;
+    bool _writeFailed;
 
     /// <summary>A store kept in <paramref name="p_folder"/>; the file is read on first use.</summary>
     public PreferenceStore(string p_folder)
@@ -121,19 +128,68 @@ public sealed class PreferenceStore
     {
         if (_loaded) return;
         _loaded = true;
-        if (!File.Exists(FilePath)) return;
+        if (!AtomicFile.Exists(FilePath)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(FilePath); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            KeepUnreadable(ex);
+            return;
+        }
         try
         {
-            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllBytes(FilePath), s_json)
-                ?? throw new JsonException("the file holds no preferences object");
-            foreach (var (k, v) in file.Ints ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.Floats ?? new()) _values[k] = v;
-            foreach (var (k, v) in file.Strings ?? new()) _values[k] = v ?? "";
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no preferences object");
+            var dropped = new List<string>();
+            Read(document.RootElement, "ints", dropped, v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null);
+            Read(document.RootElement, "floats", dropped, v => v.ValueKind == JsonValueKind.Number ? v.GetSingle()
+                : v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : null);
+            Read(document.RootElement, "strings", dropped, v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
+            if (dropped.Count > 0)
+                EngineLog.Warning($"Preferences file {FilePath}: {string.Join(", ", dropped)} {(dropped.Count == 1 ? "has" : "have")} a value of the wrong type and {(dropped.Count == 1 ? "takes its" : "take their")} default; the other preferences are kept");
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             _values.Clear();
             SetAside(ex);
+        }
+    }
+
+    // One section ("ints", "floats", "strings"); a value that is not of its type is dropped and named.
+    void Read(JsonElement p_root, string p_section, List<string> p_dropped, Func<JsonElement, object?> p_value)
+    {
+        if (!p_root.TryGetProperty(p_section, out var section)) return;
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            p_dropped.Add($"\"{p_section}\"");
+            return;
+        }
+        foreach (var entry in section.EnumerateObject())
+        {
+            try
+            {
+                if (p_value(entry.Value) is { } value) _values[entry.Name] = value;
+                else p_dropped.Add($"\"{entry.Name}\"");
+            }
+            // Text that is not valid UTF-8, in a name or a value.
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+            {
+                p_dropped.Add($"a {p_section} entry that cannot be read");
+            }
+        }
+    }
+
+    void KeepUnreadable(Exception p_reason)
+    {
+        try
+        {
+            var aside = AtomicFile.MoveAside(FilePath, UnreadableSuffix);
+            EngineLog.Warning($"Preferences file {FilePath} cannot be read ({p_reason.Message}); kept whole as {aside} and started with default preferences");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _keepFile = true;
+            EngineLog.Error($"Preferences file {FilePath} cannot be read ({p_reason.Message}) nor moved aside ({ex.Message}); it is left as it is and this run's preferences are not saved");
         }
     }
 
@@ -153,6 +209,7 @@ public sealed class PreferenceStore
 
     void Write()
     {
+        if (_keepFile) return;
         var file = new PreferenceFile { Version = FormatVersion };
         // Sorted keys keep the file stable from one write to the next.
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -168,10 +225,13 @@ public sealed class PreferenceStore
         {
             Directory.CreateDirectory(Folder);
             AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, s_json));
+            _writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Cannot write preferences file {FilePath}: {ex.Message}; the values stay in memory");
+            // Once per run of failures: a full disk fails every change until space comes back.
+            if (!_writeFailed) EngineLog.Error($"Cannot write preferences file {FilePath}: {ex.Message}; the values stay in memory");
+            _writeFailed = true;
         }
     }
 

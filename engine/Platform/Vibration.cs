@@ -8,9 +8,12 @@ public static class Vibration
     /// <summary>The current runtime's service, where the host subscribes and tests count.</summary>
     public static VibrationService Service => VibrationService.Of(Runtime.Current);
 
-    /// <summary>A short vibration; ignored when no runtime exists.</summary>
-    public static void Vibrate()
+    /// <summary>The strength of a big blast's vibration, against 1 for an ordinary one.</summary>
+    public const float Blast = 2.5f;
+
+    /// <summary>A short vibration (stronger above 1); ignored when no runtime exists.</summary>
+    public static void Vibrate(float p_strength = 1f)
     {
-        if (Runtime.HasCurrent) Service.Vibrate();
+        if (Runtime.HasCurrent) Service.Vibrate(p_strength);
     }
 }

@@ -11,8 +11,8 @@ public sealed class VibrationService
 {
     static readonly ConditionalWeakTable<Runtime, VibrationService> s_services = new();
 
-    /// <summary>Raised on every request, on the caller's thread (the main loop).</summary>
-    public event Action? Vibrated;
+    /// <summary>Raised on every request with its strength (1 ordinary), on the caller's thread (the main loop).</summary>
+    public event Action<float>? Vibrated;
 
     /// <summary>Requests so far.</summary>
     public int Count { get; private set; }
@@ -20,11 +20,11 @@ public sealed class VibrationService
     /// <summary>The vibration requests of <paramref name="p_runtime"/>, made on first use.</summary>
     public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
 
-    /// <summary>Asks for one short vibration: counts it and tells the host through <see cref="Vibrated"/>.</summary>
-    public void Vibrate()
+    /// <summary>Asks for one short vibration (stronger above 1): counts it and tells the host through <see cref="Vibrated"/>.</summary>
+    public void Vibrate(float p_strength = 1f)
     {
         Count++;
-        try { Vibrated?.Invoke(); }
+        try { Vibrated?.Invoke(p_strength); }
         catch (Exception ex) { EngineLog.Exception(ex, "A vibration listener failed"); }
     }
 }

@@ -29,6 +29,8 @@ public sealed class Material
     public Vector2 textureScale = Vector2.One;
     /// <summary>Drawn without lighting (effects, UI-like sprites in the world).</summary>
     public bool unlit;
+    /// <summary>Added to what lies behind instead of covering it, as light is: flames, sparks, flashes.</summary>
+    public bool Additive;
 
     /// <summary>Transparent when the colour's alpha is below 1, or when forced for fades.</summary>
     public bool forceTransparent;
@@ -45,7 +47,7 @@ public sealed class Material
     /// <summary>An independent copy.</summary>
     public Material Clone()
     {
-        var copy = new Material(name, color) { emission = emission, texture = texture, textureScale = textureScale, unlit = unlit, forceTransparent = forceTransparent };
+        var copy = new Material(name, color) { emission = emission, texture = texture, textureScale = textureScale, unlit = unlit, Additive = Additive, forceTransparent = forceTransparent };
         foreach (var (k, v) in _offsets) copy._offsets[k] = v;
         return copy;
     }

@@ -15,6 +15,11 @@ public sealed class MeshRenderer : Component
     [NonSerialized] bool _ownsMaterials;
     /// <summary>Whether the shape should cast a shadow; the desktop host draws no shadows yet and does not read it.</summary>
     public bool castShadows = true;
+    /// <summary>
+    /// Beyond this distance from the eye the renderer is a fine detail too small to see (a face's eyes), and is not
+    /// drawn; 0 draws it at any distance.
+    /// </summary>
+    public float DetailDistance;
 
     /// <summary>The plain white material renderers start with.</summary>
     public static readonly Material DefaultMaterial = new("Default", Color.white);

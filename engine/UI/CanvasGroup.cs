@@ -1,16 +1,35 @@
 using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.UI;
 
 /// <summary>
 /// Fades and gates a whole UI subtree. Nested groups combine: alpha multiplies, and an element is interactable
 /// (or blocks taps) only when every enabled group above it, up to one that ignores its parents, says so.
-/// A screen is shown by alpha 1 with both flags on, and hidden by alpha 0 with both off.
+/// A screen is shown by alpha 1 with both flags on, and hidden by alpha 0 with both off. With
+/// <see cref="FadeSeconds"/> set, the picture eases in and out after a change of alpha while the flags act at once.
 /// </summary>
 public sealed class CanvasGroup : Component
 {
     float _alpha = 1f;
+    [NonSerialized] float _drawn = float.NaN;
+
+    /// <summary>Seconds the drawn opacity takes to follow <see cref="alpha"/> from 0 to 1 or back; 0 follows at once.</summary>
+    public float FadeSeconds;
+
+    /// <summary>The opacity the subtree is drawn with: <see cref="alpha"/>, eased over <see cref="FadeSeconds"/>.</summary>
+    public float DrawnAlpha => FadeSeconds <= 0f || float.IsNaN(_drawn) ? _alpha : _drawn;
+
+    /// <summary>Moves the drawn opacity a frame's share of the way toward <see cref="alpha"/>.</summary>
+    protected internal override void Update()
+    {
+        if (FadeSeconds <= 0f) return;
+        // The first frame shows the group as it starts, without a fade from nothing.
+        if (float.IsNaN(_drawn)) { _drawn = _alpha; return; }
+        float step = Time.deltaTime / FadeSeconds;
+        _drawn = _drawn < _alpha ? MathF.Min(_alpha, _drawn + step) : MathF.Max(_alpha, _drawn - step);
+    }
 
     /// <summary>Opacity of the subtree, kept within 0..1.</summary>
     public float alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
@@ -40,13 +59,14 @@ public sealed class CanvasGroup : Component
 }
 
 /// <summary>The combined effect of the canvas groups above an element.</summary>
+/// <remarks><see cref="UiGroupState.drawnAlpha"/> is the opacity to draw with: the eased product of the groups' drawn alphas.</remarks>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Its values keep the scene-component surface's camelCase until one pass renames it in every layer")]
-public readonly record struct UiGroupState(float alpha, bool interactable, bool blocksRaycasts)
+public readonly record struct UiGroupState(float alpha, bool interactable, bool blocksRaycasts, float drawnAlpha)
 {
     /// <summary>No group: fully opaque, interactable, blocking.</summary>
-    public static readonly UiGroupState Open = new(1f, true, true);
+    public static readonly UiGroupState Open = new(1f, true, true, 1f);
 
     /// <summary>The state under one more group: alpha multiplied, interactable and blocking only if both are.</summary>
     public UiGroupState Combine(CanvasGroup p_group)
-        => new(alpha * p_group.alpha, interactable && p_group.interactable, blocksRaycasts && p_group.blocksRaycasts);
+        => new(alpha * p_group.alpha, interactable && p_group.interactable, blocksRaycasts && p_group.blocksRaycasts, drawnAlpha * p_group.DrawnAlpha);
 }

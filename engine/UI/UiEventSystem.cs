@@ -145,7 +145,7 @@ public sealed class UiEventSystem : IEngineSystem
                 var tint = !interactable ? button.disabledColor : button.isPressed ? button.pressedColor : button.normalColor;
                 color = UiLayout.Multiply(color, tint);
             }
-            color = color.WithAlpha(color.a * p_groups.alpha);
+            color = color.WithAlpha(color.a * p_groups.drawnAlpha);
             if (color.a <= 0f) return;
             Into!.Add(new UiDrawItem(p_graphic, UiLayout.ToScreen(p_frame), color, p_frame.Scale));
         }

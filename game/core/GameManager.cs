@@ -1,7 +1,5 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
-using Pinvault.Engine.Input;
-using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Rewards;
@@ -61,35 +59,47 @@ public sealed class GameManager : Component
         if (Singleton != this) return;
         data = MemorySystem.LoadFile() ?? new MemorySystemData();
         SoundSettings.Apply();
-        KeepCountersFromZero();
-        KeepProgressInsideTheChapters();
+        bool mended = KeepCountersInRange();
+        mended |= KeepProgressInsideTheChapters();
+        // The mended values are written back, so the warning comes once.
+        if (mended) MemorySystem.SaveFile(data);
         _Init_();
     }
 
-    // The game only ever counts up from zero, so a negative counter comes from a damaged file that still decodes.
-    // Left alone, a negative chapter count would pick a chapter before the first one at the end of the next chapter.
-    void KeepCountersFromZero()
+    // The game counts up from zero and saturates, so a counter outside that (or more keys than a level can hold)
+    // comes from a damaged file that still decodes. Left alone, a negative chapter count would pick a chapter
+    // before the first one at the end of the next chapter. Each takes the nearest value the game can hold.
+    bool KeepCountersInRange()
     {
-        if (data.level >= 0 && data.chapterDisplay >= 0 && data.coins >= 0 && data.keys >= 0) return;
-        EngineLog.Warning($"The save file {MemorySystem.SavePath} holds negative counters (level {data.level}, chapters {data.chapterDisplay}, coins {data.coins}, keys {data.keys}); they start again from 0");
+        int keys = Math.Clamp(data.keys, 0, MaxKeys);
+        if (data.level >= 0 && data.chapterDisplay >= 0 && data.coins >= 0 && keys == data.keys) return false;
+        EngineLog.Warning($"The save file {MemorySystem.SavePath} holds counters out of range (level {data.level}, chapters {data.chapterDisplay}, coins {data.coins}, keys {data.keys}); each takes the nearest valid value");
         data.level = Math.Max(0, data.level);
         data.chapterDisplay = Math.Max(0, data.chapterDisplay);
         data.coins = Math.Max(0, data.coins);
-        data.keys = Math.Max(0, data.keys);
+        data.keys = keys;
+        return true;
     }
+
+    /// <summary>The most keys a record holds between levels (the chests take three).</summary>
+    public const int MaxKeys = 3;
+
+    /// <summary>A counter after adding to it: it stops at int.MaxValue (and at 0) instead of wrapping round.</summary>
+    static int Saturated(int p_value, int p_add) => (int)Math.Clamp((long)p_value + p_add, 0L, int.MaxValue);
 
     // A save from a build with more chapters or levels (or a damaged one that still decodes) may point past the
     // table; building that level would fail, so the player goes on from the nearest level that exists.
-    void KeepProgressInsideTheChapters()
+    bool KeepProgressInsideTheChapters()
     {
-        if (_chapters.Length == 0) return;
+        if (_chapters.Length == 0) return false;
         int chapter = Math.Clamp(data.chapter, 0, _chapters.Length - 1);
         int levels = _chapters[chapter].levels.Length;
         int levelIndex = data.levelIndex >= 0 && data.levelIndex < levels ? data.levelIndex : 0;
-        if (chapter == data.chapter && levelIndex == data.levelIndex) return;
+        if (chapter == data.chapter && levelIndex == data.levelIndex) return false;
         EngineLog.Warning($"The save points at chapter {data.chapter}, level {data.levelIndex}, which this game does not have; playing chapter {chapter}, level {levelIndex}");
         data.chapter = chapter;
         data.levelIndex = levelIndex;
+        return true;
     }
 
     protected override void OnDestroy()
@@ -99,8 +109,8 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InputKey.Space)) OnEndGame(true);
-        if (DevelopmentReset.Requested()) DevelopmentReset.Run();
+        if (isPlaying && DevelopmentShortcuts.WinRequested()) OnEndGame(true);
+        if (DevelopmentShortcuts.ResetRequested()) DevelopmentShortcuts.Reset();
     }
 
     void _Init_()
@@ -123,6 +133,7 @@ public sealed class GameManager : Component
     {
         isPlaying = true;
         Audio.SetMusicLevel(SoundSettings.MusicLevelInPlay);
+        TellWhenProgressIsNotSaved();
         if (Exists(_level)) _level.StartNewQuest();
         if (Exists(_eventTracker)) _eventTracker.OnStartGame(data);
     }
@@ -141,12 +152,12 @@ public sealed class GameManager : Component
         {
             _levelWon = true;
             GetMoney(50);
-            data.level += 1;
+            data.level = Saturated(data.level, 1);
             data.levelIndex += 1;
             if (data.levelIndex >= _chapters[data.chapter].levels.Length)
             {
                 data.levelIndex = 0;
-                data.chapterDisplay += 1;
+                data.chapterDisplay = Saturated(data.chapterDisplay, 1);
                 data.chapter = data.chapterDisplay < _chapters.Length
                     ? data.chapterDisplay
                     // Past the end of the table one of the last two chapters is replayed, drawn afresh each time.
@@ -155,6 +166,7 @@ public sealed class GameManager : Component
             if (Exists(_eventTracker)) _eventTracker.OnWin(data);
             if (data.isNewSave) data.isNewSave = false;
             MemorySystem.SaveFile(data);
+            TellWhenProgressIsNotSaved();
         }
         else if (Exists(_eventTracker))
         {
@@ -162,11 +174,19 @@ public sealed class GameManager : Component
             _eventTracker.OnLose(data, tile);
         }
 
-        if (data.keys > 3) data.keys = 3;
+        if (data.keys > MaxKeys) data.keys = MaxKeys;
         if (Exists(_uiManager)) _uiManager.ShowResults(p_won);
     }
 
     public void ReloadLevel() => _Init_();
+
+    /// <summary>The text shown over the play field while this run's progress does not reach the disk.</summary>
+    public const string ProgressNotSavedMessage = "Progress cannot be saved this time";
+
+    void TellWhenProgressIsNotSaved()
+    {
+        if (!MemorySystem.CanSave && Exists(_uiManager)) _uiManager!.WriteInGameMessage(1, ProgressNotSavedMessage, 4f);
+    }
 
     public void ContinueFromSameTileWithCash()
     {
@@ -248,7 +268,7 @@ public sealed class GameManager : Component
 
     public void GetKey()
     {
-        data.keys += 1;
+        data.keys = Saturated(data.keys, 1);
         KeysCollected += 1;
     }
 
@@ -261,7 +281,7 @@ public sealed class GameManager : Component
 
     void GetMoney(int p_amount)
     {
-        data.coins += p_amount;
+        data.coins = Saturated(data.coins, p_amount);
         // Coins coming in chime; paying for a continue does not.
         if (p_amount > 0) Audio.Play(Cue.CoinPickup);
         MemorySystem.SaveFile(data);

@@ -20,8 +20,11 @@ public sealed class LevelObject
     public Vector3 minBounds;
     public Vector3 maxBounds;
 
-    /// <summary>Builds every tile under <paramref name="p_parent"/>; returns, per built tile, the index of its template.</summary>
-    public int[] LoadLevel(Transform p_parent)
+    /// <summary>
+    /// Builds every tile under <paramref name="p_parent"/> and the level's floor (<paramref name="p_floor"/>, whose
+    /// owner removes it with the tiles); returns, per built tile, the index of its template.
+    /// </summary>
+    public int[] LoadLevel(Transform p_parent, out GameObject? p_floor)
     {
         var cursor = Vector3.Zero;
         int[] order;
@@ -52,7 +55,7 @@ public sealed class LevelObject
             }
         }
         // The floor spans the whole level, so it sits at the scene root where its template puts it.
-        if (globalFloor is not null) EngineObject.Instantiate(globalFloor);
+        p_floor = globalFloor is null ? null : EngineObject.Instantiate(globalFloor);
         return order;
     }
 

@@ -17,10 +17,25 @@ public static class MemorySystem
     /// <summary>Runs halfway through writing the temporary file; tests use it to fail a write at its worst moment.</summary>
     internal static Action? s_midWrite;
 
+    /// <summary>Runs before an unreadable save is moved aside; tests use it to make the move fail.</summary>
+    internal static Action? s_beforeMoveAside;
+
     /// <summary>Runs after each write that reached the disk; tests read the file there to see every write.</summary>
     internal static Action? s_afterWrite;
 
     public static string SavePath => DataFolder.persistentDataPath + FileName;
+
+    /// <summary>Where a save that cannot be read is moved, whole, before anything is written in its place.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    /// <summary>
+    /// False when this run's progress is not reaching the disk: the save stands but can be neither read nor moved
+    /// aside (it is then never written over), or the last write failed. The game tells the player.
+    /// </summary>
+    public static bool CanSave => !s_blocked && !s_lastWriteFailed;
+
+    static bool s_blocked;
+    static bool s_lastWriteFailed;
 
     /// <summary>Where an undecodable save is kept for a look later; the game itself never reads it.</summary>
     public static string CorruptPath => SavePath + ".corrupt";
@@ -31,13 +46,15 @@ public static class MemorySystem
     public static MemorySystemData? LoadFile()
     {
         string path = SavePath;
-        if (!File.Exists(path)) return null;
+        s_blocked = false;
+        s_lastWriteFailed = false;
+        if (!AtomicFile.Exists(path)) return null;
 
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The save file {path} cannot be read ({ex.Message}); playing on a new record");
+            KeepUnreadable(path, ex);
             return null;
         }
 
@@ -55,18 +72,26 @@ public static class MemorySystem
         }
     }
 
+    /// <summary>True when the save file holds exactly this record (read and compared; nothing is changed on disk).</summary>
+    public static bool MatchesStored(MemorySystemData p_data)
+    {
+        try { return File.ReadAllBytes(SavePath).AsSpan().SequenceEqual(MessagePackSerializer.Serialize(p_data, s_options)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// Writes the record to a temporary file, forces it to disk and only then replaces the save, so a crash or
     /// a full disk in the middle leaves the previous save whole. A failed write is logged and changes nothing.
     /// </summary>
     public static void SaveFile(MemorySystemData p_data)
     {
+        if (s_blocked) return;
         string path = SavePath;
         string temp = TempPath;
         try
         {
             byte[] bytes = MessagePackSerializer.Serialize(p_data, s_options);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = AtomicFile.CreateFresh(temp))
             {
                 int half = bytes.Length / 2;
                 stream.Write(bytes, 0, half);
@@ -74,12 +99,15 @@ public static class MemorySystem
                 stream.Write(bytes, half, bytes.Length - half);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(temp, path);
+            s_lastWriteFailed = false;
             s_afterWrite?.Invoke();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
+            // Once per run of failures: a full disk fails every coin and win until space comes back.
+            if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
+            s_lastWriteFailed = true;
             TryDelete(temp);
         }
     }
@@ -92,6 +120,24 @@ public static class MemorySystem
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"Deleting the save file {path} failed ({ex.Message})");
+        }
+    }
+
+    // A save that cannot be read (no permission, a dangling link, a failing disk) may still hold the player's whole
+    // progress: it is moved aside whole, never replaced. Where it cannot even be moved, it stays and this run plays
+    // on a new record that is not saved.
+    static void KeepUnreadable(string p_path, Exception p_reason)
+    {
+        try
+        {
+            s_beforeMoveAside?.Invoke();
+            string aside = AtomicFile.MoveAside(p_path, UnreadableSuffix);
+            EngineLog.Warning($"The save file {p_path} cannot be read ({p_reason.Message}); kept whole as {aside}, playing on a new record");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            s_blocked = true;
+            EngineLog.Error($"The save file {p_path} cannot be read ({p_reason.Message}) nor moved aside ({ex.Message}); it is left as it is and this run's progress is not saved");
         }
     }
 

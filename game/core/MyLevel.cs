@@ -1,11 +1,9 @@
-using Pinvault.Engine.Input;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Game.Core;
 
-using InputKey = Pinvault.Engine.Input.Key;
 using Player = Pinvault.Game.Player.Player;
 
 /// <summary>
@@ -26,6 +24,12 @@ public sealed class MyLevel : Component
     public int[] _tileIndexOrder = [];
 
     Transform _transform = null!;
+    // The floor lies at the scene root, outside the tiles, so each build removes the previous one itself.
+    GameObject? _floor;
+    // The scene's roots when play of the built level began. Play adds more there (corpses, torn-off shields and
+    // limbs, blasts, dropped keys, waypoints); they belong to that level and go when the next one is built. What
+    // appears before play (the scenery, anything the menus make) is left alone.
+    HashSet<GameObject>? _rootsAtPlay;
 
     protected override void Awake()
     {
@@ -37,11 +41,12 @@ public sealed class MyLevel : Component
     protected override void OnDestroy()
     {
         if (Exists(_player)) _player.ArriveToNextTile -= StartNewQuest;
+        if (Exists(_floor)) Destroy(_floor);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InputKey.C)) ContinueFromSameTile();
+        if (DevelopmentShortcuts.TileRebuildRequested()) ContinueFromSameTile();
     }
 
     public void _Init_(LevelObject p_levelObject)
@@ -53,8 +58,10 @@ public sealed class MyLevel : Component
             child.SetParent(null);
             Destroy(child.gameObject);
         }
+        if (Exists(_floor)) Destroy(_floor);
+        RemoveWhatThePlayLeft();
         _levelObject = p_levelObject;
-        _tileIndexOrder = p_levelObject.LoadLevel(_transform);
+        _tileIndexOrder = p_levelObject.LoadLevel(_transform, out _floor);
 
         _quests.Clear();
         for (int i = 0; i < _transform.childCount; i++)
@@ -76,8 +83,18 @@ public sealed class MyLevel : Component
         }
     }
 
+    void RemoveWhatThePlayLeft()
+    {
+        if (_rootsAtPlay is null) return;
+        foreach (var root in gameObject.scene.RootObjects.ToArray())
+            if (!_rootsAtPlay.Contains(root) && root != gameObject) Destroy(root);
+        _rootsAtPlay = null;
+    }
+
     public void StartNewQuest()
     {
+        // The first quest beginning is play beginning.
+        if (_currentQuest == 0) _rootsAtPlay ??= new HashSet<GameObject>(gameObject.scene.RootObjects);
         if (_currentQuest < _quests.Count) _quests[_currentQuest].BeginQuest();
     }
 

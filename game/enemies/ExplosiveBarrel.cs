@@ -11,41 +11,59 @@ using Shield = Pinvault.Game.Player.Shield;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 
-/// <summary>A barrel that explodes on what it strikes once in the hero's control, hurting every enemy around it.</summary>
+/// <summary>A barrel that explodes on what it strikes once in the hero's control, hurting every enemy around it once.</summary>
 public class ExplosiveBarrel : Projectile
 {
     public const string EnemyLayerName = "EnemyMain";
 
     public float _explosionRadius = 3f;
+    /// <summary>
+    /// What the blast takes from each enemy in reach. Apart from the barrel's own damage, which is what it does to
+    /// the hero when an enemy throws it.
+    /// </summary>
+    public float BlastDamage = 100f;
     public GameObject? _explosionFx;
     // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
     bool _blasted;
+    readonly HashSet<EnemyBase> _struck = new();
 
-    /// <summary>In the hero's control it blasts on any enemy it strikes, on the ground or not.</summary>
+    /// <summary>
+    /// In the hero's control it blasts on any enemy it strikes, on the ground or not. A strike on a projectile
+    /// (a shield, a thrown object) destroys that and blasts as well: on an enemy's shield the first blast meets the
+    /// shield, the second, once the shield is torn off, hurts its owner. Strikes after the blast do nothing.
+    /// </summary>
     protected override void OnCollisionEnter(Collision p_collision)
     {
-        if (!_gotGrabbed) return;
+        if (!_gotGrabbed || _blasted) return;
         var struck = p_collision.gameObject;
-        if (struck.GetComponentInParent<EnemyBase>() is not null) Blast();
+        if (struck.GetComponentInParent<EnemyBase>() is not null) Explode();
         if (struck.GetComponent<Projectile>() is null) return;
         struck.transform.KillTweens(false);
         struck.GetComponent<Shield>()?.GetGrabbed();
         Destroy(struck);
-        Blast();
+        Explode();
     }
 
+    /// <summary>Explodes now, unless it already has.</summary>
     public void Blast()
     {
         if (_blasted) return;
+        Explode();
+    }
+
+    void Explode()
+    {
         _blasted = true;
         Audio.Play(Cue.BarrelBlast);
         if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
-        // Each enemy collider in reach counts: a body with several in reach is hurt once per collider.
+        // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
+        _struck.Clear();
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
-            collider.GetComponentInParent<EnemyBase>()?.GetDamage(_damage);
+            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(BlastDamage);
+        _struck.Clear();
         var hero = Player.Singleton;
         if (Exists(hero) && hero.currentGrabbed == gameObject) hero.GuardToggle(null);
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate(Vibration.Blast);
     }
 }

@@ -33,6 +33,11 @@ public class Projectile : Component
     public float launchTime;
     public MeshRenderer[] rend = [];
     public Material? transparentMat;
+    /// <summary>
+    /// The size it is held at, as a share of its own: held just in front of the hero, a full-size barrel would
+    /// fill the view. Thrown, it is its own size again.
+    /// </summary>
+    public float HeldScale = 1f;
     public Material? fuseMat;
     public Material[] originalMats = [];
     public Rigidbody? rb;
@@ -156,11 +161,28 @@ public class Projectile : Component
         Destroy(copy, HitFxSeconds);
     }
 
+    [NonSerialized] Vector3? _sizeBeforeHold;
+
     public void ToggleTransparency(bool state)
     {
+        HoldSize(state);
         if (rend.Length == 0) return;
         if (state) SetAll(transparentMat);
         else RestoreOriginals();
+    }
+
+    void HoldSize(bool p_held)
+    {
+        if (p_held && _sizeBeforeHold is null && HeldScale != 1f)
+        {
+            _sizeBeforeHold = transform.localScale;
+            transform.localScale = transform.localScale * HeldScale;
+        }
+        else if (!p_held && _sizeBeforeHold is { } size)
+        {
+            transform.localScale = size;
+            _sizeBeforeHold = null;
+        }
     }
 
     public void ResetMaterials()

@@ -103,6 +103,6 @@ public sealed class BlasterTarget : Component
         }
 
         Destroy(gameObject);
-        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate();
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.data.hapticIsOn) Vibration.Vibrate(Vibration.Blast);
     }
 }

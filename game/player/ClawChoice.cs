@@ -26,8 +26,21 @@ public static class ClawChoice
     /// <summary>This launch's command-line choice; it wins over the saved pick and is never saved.</summary>
     public static Player.ClawBehavior? CommandLine { get; set; }
 
-    /// <summary>The player's saved pick (the steel claw when nothing was saved).</summary>
-    public static Player.ClawBehavior Saved => (Player.ClawBehavior)Preferences.GetInt(PreferenceKey, (int)Player.ClawBehavior.Steel);
+    /// <summary>
+    /// The player's saved pick (the steel claw when nothing was saved). A stored number that is no claw is read as
+    /// the steel claw and rewritten, with a warning.
+    /// </summary>
+    public static Player.ClawBehavior Saved
+    {
+        get
+        {
+            int stored = Preferences.GetInt(PreferenceKey, (int)Player.ClawBehavior.Steel);
+            if (s_names.Any(n => (int)n.claw == stored)) return (Player.ClawBehavior)stored;
+            EngineLog.Warning($"The stored claw {stored} is none of the claws; the steel claw is picked instead");
+            Save(Player.ClawBehavior.Steel);
+            return Player.ClawBehavior.Steel;
+        }
+    }
 
     public static void Save(Player.ClawBehavior p_claw)
     {

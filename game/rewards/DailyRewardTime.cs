@@ -20,16 +20,21 @@ public static class DailyRewardTime
     /// <summary>Stores <paramref name="p_time"/> as the last claim.</summary>
     public static void Store(DateTimeOffset p_time) => Preferences.SetString(PreferenceKey, ToText(p_time));
 
+    /// <summary>A claim can lie this far ahead of the clock (a time zone or clock change); beyond, it is damaged.</summary>
+    public static readonly TimeSpan MostInTheFuture = TimeSpan.FromHours(23);
+
     /// <summary>
     /// The stored time; an absent value reads as now. A value that cannot be read (damaged, or from another
-    /// format) also counts as now and is replaced by now, with one log line, so the next reading is sound.
+    /// format) or that lies more than 23 hours ahead (the reward would never come) also counts as now and is replaced
+    /// by now, with one log line, so the next reading is sound.
     /// </summary>
     public static DateTimeOffset Read(DateTimeOffset p_now)
     {
         string text = Preferences.GetString(PreferenceKey);
         if (text.Length == 0) return p_now;
-        if (TryParse(text, out var stored)) return stored;
-        EngineLog.Warning($"The daily reward's stored claim time \"{text}\" cannot be read; counting from now ({ToText(p_now)}) instead");
+        if (TryParse(text, out var stored) && stored - p_now <= MostInTheFuture) return stored;
+        string why = TryParse(text, out _) ? "lies too far in the future" : "cannot be read";
+        EngineLog.Warning($"The daily reward's stored claim time \"{text}\" {why}; counting from now ({ToText(p_now)}) instead");
         Store(p_now);
         return p_now;
     }

@@ -78,12 +78,12 @@ internal static class ChestPanelLayout
 
         Box("Shadow", chest, Center, new(0f, -90f), new(200f, 30f), UiPalette.BarBack);
 
-        var closed = Box("Closed", chest, Center, Vector2.Zero, new(200f, 160f), UiPalette.ChestClosed, "ui:chest");
+        var closed = Box("Closed", chest, Center, Vector2.Zero, new(200f, 160f), UiPalette.Picture, "ui:chest");
         Box("Lock", closed.transform, Center, new(0f, 10f), new(44f, 56f), UiPalette.Gold);
 
-        var opened = Box("Opened", chest, Center, Vector2.Zero, new(220f, 180f), UiPalette.ChestOpened, "ui:chest-open");
+        var opened = Box("Opened", chest, Center, Vector2.Zero, new(220f, 180f), UiPalette.Picture, "ui:chest-open");
         Label("Payout", opened.transform, Center, new(0f, 10f), new(220f, 110f), "", 84f, UiPalette.Text).outlineWidth = 6f;
-        Box("CoinIcon", opened.transform, Center, new(0f, -62f), new(56f, 56f), UiPalette.Gold, "ui:coin");
+        Box("CoinIcon", opened.transform, Center, new(0f, -62f), new(56f, 56f), UiPalette.Picture, "ui:coin");
         opened.gameObject.SetActive(false);
         return button;
     }

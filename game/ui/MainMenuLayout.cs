@@ -68,7 +68,7 @@ internal static class MainMenuLayout
     static void BalanceBar(UiManager p_ui, Transform p_menu)
     {
         var coins = Box("Coins", p_menu, At(0f, 1f), new(230f, -90f), new(380f, 110f), UiPalette.Panel);
-        Box("CoinIcon", coins.transform, At(0f, 0.5f), new(60f, 0f), new(76f, 76f), UiPalette.Gold, "ui:coin");
+        Box("CoinIcon", coins.transform, At(0f, 0.5f), new(60f, 0f), new(76f, 76f), UiPalette.Picture, "ui:coin");
         p_ui._moneyAmount = Label("Amount", coins.transform, Center, new(40f, 0f), new(260f, 110f), "000", 64f, UiPalette.Gold);
 
         var keys = Box("Keys", p_menu, At(1f, 1f), new(-180f, -90f), new(280f, 110f), UiPalette.Panel);

@@ -28,7 +28,7 @@ internal static class ResultsLayout
         p_ui._resultsTitle.outlineWidth = 8f;
 
         var coins = Box("Coins", results, At(0.5f, 0.7f), Vector2.Zero, new(760f, 130f), UiPalette.Panel);
-        Box("CoinIcon", coins.transform, At(0f, 0.5f), new(75f, 0f), new(90f, 90f), UiPalette.Gold, "ui:coin");
+        Box("CoinIcon", coins.transform, At(0f, 0.5f), new(75f, 0f), new(90f, 90f), UiPalette.Picture, "ui:coin");
         p_ui._moneyAmountResultsScreen = Label("Amount", coins.transform, Center, new(20f, 0f), new(420f, 130f), "000", 80f, UiPalette.Gold);
 
         var keys = Box("Keys", results, At(0.5f, 0.61f), Vector2.Zero, new(760f, 110f), UiPalette.Panel);
@@ -53,7 +53,7 @@ internal static class ResultsLayout
         p_ui._levelRewardPanel = Group(panel);
         Box("Plate", panel.transform, Center, Vector2.Zero, new(760f, 300f), UiPalette.Panel);
         Label("Caption", panel.transform, Center, new(0f, 80f), new(700f, 90f), "Level reward", 56f, UiPalette.TextDim);
-        Box("CoinPile", panel.transform, Center, new(-100f, -40f), new(110f, 110f), UiPalette.Gold, "ui:coin");
+        Box("CoinPile", panel.transform, Center, new(-100f, -40f), new(110f, 110f), UiPalette.Picture, "ui:coin");
         p_ui._levelMoneyReward = Label("Amount", panel.transform, Center, new(70f, -40f), new(240f, 110f), "+50", 88f, UiPalette.Win);
 
         var triple = Button("TripleCoinsVideo", panel.transform, Center, new(0f, -250f), new(640f, 140f), "x3 coins  +150", 46f, UiPalette.Video, null);
@@ -70,7 +70,7 @@ internal static class ResultsLayout
 
         var pay = Button("PayToContinue", panel.transform, Center, new(0f, 10f), new(640f, 130f), "", 56f, UiPalette.Accent, p_manager.ContinueFromSameTileWithCash);
         Label("Caption", pay.transform, Center, new(-80f, 0f), new(400f, 130f), "Continue", 56f, UiPalette.Text);
-        Box("CoinIcon", pay.transform, At(1f, 0.5f), new(-200f, 0f), new(64f, 64f), UiPalette.Gold, "ui:coin");
+        Box("CoinIcon", pay.transform, At(1f, 0.5f), new(-200f, 0f), new(64f, 64f), UiPalette.Picture, "ui:coin");
         Label("Price", pay.transform, At(1f, 0.5f), new(-90f, 0f), new(130f, 130f), "100", 56f, UiPalette.Gold);
         pay.disabledColor = UiPalette.PanelLight with { a = 0.6f };
         p_ui._payToContinue = pay;

@@ -7,7 +7,8 @@ namespace Pinvault.Game.Ui;
 /// The screens' pictures, drawn from their sprite ids so no image files are needed: "icon:&lt;name&gt;" is a level's
 /// emblem (shape and colours picked from the name, so every level keeps its own look) and "ui:&lt;name&gt;" a glyph
 /// (coin, key, chest, chest-open, skull, hand, gear). Pixels are RGBA, 8 bits each, rows from the top, white where the
-/// picture is to be tinted by the image's colour — the host uploads them as textures.
+/// picture is to be tinted by the image's colour — the host uploads them as textures. The coin and the chests are
+/// small painted pictures in their own colours (shown with <see cref="UiPalette.Picture"/>, which leaves them as they are).
 /// </summary>
 public static class SpriteArt
 {
@@ -105,12 +106,10 @@ public static class SpriteArt
 
     static Painter? Glyph(string p_id) => p_id switch
     {
-        "ui:coin" => p => Over(Over(Color.clear, White(0.85f), Coverage(Circle(p, 0.92f))), White(1f), Coverage(MathF.Abs(Circle(p, 0.6f)) - 0.07f)),
+        "ui:coin" => Coin,
         "ui:key" => p => Over(Color.clear, White(1f), Coverage(Key(p))),
-        "ui:chest" => p => Over(Over(Color.clear, White(1f), Coverage(RoundedBox(p, new(0.9f, 0.62f), 0.12f))),
-            White(0.55f), Coverage(MathF.Max(MathF.Abs(p.Y - 0.1f) - 0.05f, MathF.Abs(p.X) - 0.9f))),
-        "ui:chest-open" => p => Over(Over(Color.clear, White(1f), Coverage(RoundedBox(p - new Vector2(0f, -0.25f), new(0.9f, 0.45f), 0.1f))),
-            White(0.75f), Coverage(RoundedBox(p - new Vector2(0f, 0.55f), new(0.9f, 0.14f), 0.06f))),
+        "ui:chest" => p => Chest(p, p_open: false),
+        "ui:chest-open" => p => Chest(p, p_open: true),
         "ui:skull" => p => Over(Color.clear, White(1f), Coverage(Skull(p))),
         "ui:hand" => p => Over(Color.clear, White(1f), Coverage(Hand(p))),
         "ui:gear" => p => Over(Color.clear, White(1f), Coverage(Gear(p))),
@@ -118,6 +117,76 @@ public static class SpriteArt
     };
 
     static Color White(float p_level) => new(p_level, p_level, p_level, 1f);
+
+    static readonly Color s_outline = new(0.22f, 0.12f, 0.04f);
+    static readonly Color s_gold = new(1f, 0.8f, 0.18f);
+    static readonly Color s_goldDeep = new(0.85f, 0.55f, 0.08f);
+    static readonly Color s_goldLight = new(1f, 0.95f, 0.6f);
+
+    /// <summary>A gold coin: dark outline, a rim lit from the top left, a stamped star and a glint.</summary>
+    static Color Coin(Vector2 p)
+    {
+        float light = Math.Clamp(0.5f + 0.5f * Vector2.Dot(Vector2.Normalize(new Vector2(-1f, 1f)), p), 0f, 1f);
+        var c = Over(Color.clear, s_outline, Coverage(Circle(p, 0.95f)));
+        c = Over(c, Color.Lerp(s_goldDeep, s_goldLight, light), Coverage(Circle(p, 0.86f)));
+        // The face sits lower than the rim, so it is lit the other way round.
+        c = Over(c, Color.Lerp(s_gold, s_goldDeep, light * 0.8f), Coverage(Circle(p, 0.68f)));
+        c = Over(c, Color.Lerp(s_goldDeep, s_goldLight, light), Coverage(Star(p * 2.2f) / 2.2f));
+        c = Over(c, new Color(1f, 1f, 0.9f, 0.85f), Coverage(RoundedBox(p - new Vector2(-0.42f, 0.45f), new(0.07f, 0.16f), 0.07f)));
+        return c;
+    }
+
+    static readonly Color s_woodDark = new(0.42f, 0.22f, 0.08f);
+    static readonly Color s_wood = new(0.68f, 0.4f, 0.16f);
+    static readonly Color s_woodLight = new(0.82f, 0.55f, 0.25f);
+    static readonly Color s_iron = new(0.45f, 0.47f, 0.52f);
+    static readonly Color s_inside = new(0.16f, 0.08f, 0.04f);
+
+    /// <summary>A wooden chest with iron bands and a gold lock; open, its lid stands up and gold shines from inside.</summary>
+    static Color Chest(Vector2 p, bool p_open)
+    {
+        var bodyCentre = new Vector2(0f, -0.3f);
+        var bodyHalf = new Vector2(0.86f, 0.42f);
+        var c = Color.clear;
+        if (p_open)
+        {
+            // The lid standing up behind, then the gold heaped in the mouth and its glow.
+            var lidCentre = new Vector2(0f, 0.45f);
+            c = Over(c, new Color(1f, 0.85f, 0.3f, 0.5f), Coverage(Circle(p - new Vector2(0f, 0.1f), 0.8f) + 0.0f) * 0.6f);
+            c = Over(c, s_outline, Coverage(RoundedBox(p - lidCentre, new(0.86f, 0.3f), 0.12f)));
+            c = Over(c, s_woodDark, Coverage(RoundedBox(p - lidCentre, new(0.78f, 0.23f), 0.1f)));
+            c = Over(c, s_iron, Coverage(BandsAcross(p - lidCentre, 0.23f)));
+            c = Over(c, s_inside, Coverage(RoundedBox(p - new Vector2(0f, 0.12f), new(0.8f, 0.08f), 0.04f)));
+            foreach (var (x, y) in new[] { (-0.45f, 0.16f), (-0.15f, 0.22f), (0.15f, 0.2f), (0.45f, 0.15f), (0f, 0.3f), (-0.3f, 0.3f), (0.3f, 0.3f) })
+            {
+                var at = p - new Vector2(x, y);
+                c = Over(c, s_outline, Coverage(Circle(at, 0.17f)));
+                c = Over(c, Color.Lerp(s_goldDeep, s_goldLight, Math.Clamp(0.5f + at.Y * 3f, 0f, 1f)), Coverage(Circle(at, 0.13f)));
+            }
+        }
+        else
+        {
+            // The closed lid: a rounded top over the body.
+            var lidCentre = new Vector2(0f, 0.28f);
+            c = Over(c, s_outline, Coverage(RoundedBox(p - lidCentre, new(0.92f, 0.34f), 0.3f)));
+            c = Over(c, Color.Lerp(s_wood, s_woodLight, Math.Clamp((p.Y - 0.1f) * 2f, 0f, 1f)), Coverage(RoundedBox(p - lidCentre, new(0.84f, 0.27f), 0.25f)));
+            c = Over(c, s_iron, Coverage(BandsAcross(p - lidCentre, 0.27f)));
+        }
+        c = Over(c, s_outline, Coverage(RoundedBox(p - bodyCentre, bodyHalf + new Vector2(0.06f), 0.08f)));
+        c = Over(c, Color.Lerp(s_woodDark, s_wood, Math.Clamp(0.5f + (p.Y - bodyCentre.Y) * 1.5f, 0f, 1f)), Coverage(RoundedBox(p - bodyCentre, bodyHalf, 0.05f)));
+        // A plank seam, the iron bands and the gold lock plate.
+        c = Over(c, s_woodDark, Coverage(MathF.Max(MathF.Abs(p.Y - bodyCentre.Y) - 0.015f, MathF.Abs(p.X) - bodyHalf.X)));
+        c = Over(c, s_iron, Coverage(BandsAcross(p - bodyCentre, bodyHalf.Y)));
+        var lockAt = p - new Vector2(0f, p_open ? -0.05f : 0.03f);
+        c = Over(c, s_outline, Coverage(RoundedBox(lockAt, new(0.15f, 0.17f), 0.05f)));
+        c = Over(c, s_gold, Coverage(RoundedBox(lockAt, new(0.1f, 0.12f), 0.04f)));
+        c = Over(c, s_outline, Coverage(Circle(lockAt - new Vector2(0f, 0.02f), 0.035f)));
+        return c;
+    }
+
+    /// <summary>Two iron bands running up a part of the chest, a quarter in from each side.</summary>
+    static float BandsAcross(Vector2 p, float p_halfHeight)
+        => MathF.Max(MathF.Abs(MathF.Abs(p.X) - 0.55f) - 0.07f, MathF.Abs(p.Y) - p_halfHeight);
 
     static float Key(Vector2 p)
     {

@@ -35,9 +35,16 @@ public static class UiFactory
         return rect;
     }
 
-    /// <summary>A screen: a whole-canvas group that shows or hides everything under it.</summary>
+    /// <summary>Seconds a screen takes to fade in or out when it is shown or hidden.</summary>
+    public const float ScreenFadeSeconds = 0.2f;
+
+    /// <summary>A screen: a whole-canvas group that shows or hides everything under it, fading in and out.</summary>
     public static CanvasGroup Screen(string p_name, Transform p_parent)
-        => Stretched(p_name, p_parent).gameObject.AddComponent<CanvasGroup>();
+    {
+        var group = Stretched(p_name, p_parent).gameObject.AddComponent<CanvasGroup>();
+        group.FadeSeconds = ScreenFadeSeconds;
+        return group;
+    }
 
     public static CanvasGroup Group(RectTransform p_rect) => p_rect.gameObject.AddComponent<CanvasGroup>();
 
@@ -68,6 +75,7 @@ public static class UiFactory
         var face = Box(p_name, p_parent, p_anchor, p_offset, p_size, p_face);
         face.raycastTarget = true;
         var button = face.gameObject.AddComponent<Button>();
+        face.gameObject.AddComponent<ButtonEase>();
         button.onClick.AddListener(static () => Audio.Play(Cue.ButtonPress));
         if (p_caption.Length > 0)
         {

@@ -284,11 +284,15 @@ public sealed class UiManager : Component
         bar.SetActive(false);
     }
 
-    public void WriteInGameMessage(int p_type, string p_message)
+    /// <summary>A floating message; a longer one may stay up longer than the template's lifetime.</summary>
+    public void WriteInGameMessage(int p_type, string p_message, float? p_lifetime = null)
     {
         if (messageTemplate is null || messageHolder is null) return;
         var copy = Instantiate(messageTemplate, messageHolder);
-        copy.GetComponent<InGameMessage>()?.SetupMessage(p_type, p_message);
+        var message = copy.GetComponent<InGameMessage>();
+        if (message is null) return;
+        if (p_lifetime is float lifetime) message.lifetime = lifetime;
+        message.SetupMessage(p_type, p_message);
     }
 
     public void OpenPolicy() => PrivacyPolicy.Open(PrivacyPolicyBaseAddress);

@@ -20,6 +20,6 @@ public static class UiPalette
     public static readonly Color HealthMiddle = new(1f, 0.8f, 0.15f, 1f);
     public static readonly Color HealthLow = new(1f, 0.25f, 0.2f, 1f);
     public static readonly Color Boss = new(0.85f, 0.15f, 0.35f, 1f);
-    public static readonly Color ChestClosed = new(0.55f, 0.33f, 0.16f, 1f);
-    public static readonly Color ChestOpened = new(1f, 0.88f, 0.45f, 1f);
+    /// <summary>The tint of a painted picture (coin, chests): none, so it shows its own colours.</summary>
+    public static readonly Color Picture = new(1f, 1f, 1f, 1f);
 }

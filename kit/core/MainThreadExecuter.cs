@@ -29,10 +29,14 @@ public sealed class MainThreadExecuter : Component
     public static MainThreadExecuter Instance
         => instance ?? throw new InvalidOperationException("MainThreadExecuter must be initialized in the main thread before it is used");
 
-    /// <summary>Queues an action for the next drain on the main thread. Callable from any thread.</summary>
-    public void RunInUpdate(Action p_action)
+    /// <summary>Queues an action for the next drain on the main thread. Callable from any thread; no action is logged and dropped.</summary>
+    public void RunInUpdate(Action? p_action)
     {
-        ArgumentNullException.ThrowIfNull(p_action);
+        if (p_action is null)
+        {
+            Log.Error("RunInUpdate was called without an action; nothing is queued");
+            return;
+        }
         lock (_lock) updateActions.Add(p_action);
     }
 

@@ -15,9 +15,14 @@ public sealed class AdvertisementManager : Component
 
     public bool IsRewardedVideoAvailable() => TormalinInternal.Advertisement.IsRewardedVideoAvailable();
 
-    public void ShowRewardedVideo(Action<bool> p_rewardedFinished)
+    /// <summary>Shows a rewarded video; without a callback there is nobody to reward, so it logs and does nothing.</summary>
+    public void ShowRewardedVideo(Action<bool>? p_rewardedFinished)
     {
-        ArgumentNullException.ThrowIfNull(p_rewardedFinished);
+        if (p_rewardedFinished is null)
+        {
+            Log.Error("ShowRewardedVideo was called without a callback; no video is shown");
+            return;
+        }
         TormalinInternal.Advertisement.ShowRewardedVideo(p_rewardedFinished);
     }
 

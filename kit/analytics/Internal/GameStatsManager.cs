@@ -32,7 +32,8 @@ internal sealed class GameStatsManager : IAnalyticsManager
 
     public void ApplicationSession()
     {
-        int session = Preferences.GetInt(SessionCountKey, 0) + 1;
+        // Counts up and stops at the top instead of wrapping; a negative stored count (damaged) starts again from 0.
+        int session = (int)Math.Clamp(Math.Max(0L, Preferences.GetInt(SessionCountKey, 0)) + 1, 1L, int.MaxValue);
         GameStatsSdk.AddDesignEvent("AppLaunch:", session);
         Preferences.SetInt(SessionCountKey, session);
         Preferences.Save();

@@ -12,6 +12,10 @@ public sealed class TormalinSDK : Component
     public static AnalyticsManager? Analytics { get; private set; }
     public static CrossPromoManager? CrossPromo { get; private set; }
 
+    // Start-up lines, in the order the services start.
+    internal const string AdvertisementStarted = "Advertisement started";
+    internal const string AnalyticsStarted = "Analytics started";
+
     protected override void Awake()
     {
         var advertisement = gameObject.AddComponent<AdvertisementManager>();
@@ -23,7 +27,9 @@ public sealed class TormalinSDK : Component
 
         // Advertisement first: its consent query brings the promotion plug-in up, which analytics then asks again.
         advertisement.Initialize();
+        Log.Debug(AdvertisementStarted);
         analytics.Initialize();
+        Log.Debug(AnalyticsStarted);
         crossPromo.Initialize();
     }
 

@@ -45,6 +45,32 @@ public sealed class CommandLineTests
         Assert.Contains(p_expected, error);
     }
 
+    // Whole command lines that must stop before the game starts, with exit code 2 and a message naming the option.
+    [Theory]
+    [InlineData("--data-dir| ", "--data-dir")]
+    [InlineData("--data-dir|\t", "--data-dir")]
+    [InlineData("--screenshot|/proc/no/such/folder/shot.png", "--screenshot")]
+    [InlineData("--screenshot|/tmp", "--screenshot")]
+    [InlineData("--screenshot|/proc/shot.png", "--screenshot")]
+    [InlineData("--soak|100|--autoplay", "--soak and --autoplay")]
+    [InlineData("--soak|100|--bench-render", "--soak and --bench-render")]
+    [InlineData("--soak|100|--frames|5", "--frames")]
+    [InlineData("--autoplay|--headless|--level|999", "--level")]
+    [InlineData("--autoplay|--headless|--chapter|99", "--chapter")]
+    [InlineData("--autoplay|--shots| ", "--shots")]
+    public void BadCommandLines_StopBeforeTheGameStarts(string p_args, string p_named)
+    {
+        var saved = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        int code;
+        try { code = Program.Main(p_args.Split('|')); }
+        finally { Console.SetError(saved); }
+
+        Assert.Equal(CommandLine.UsageExitCode, code);
+        Assert.Contains(p_named, error.ToString());
+    }
+
     [Theory]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--cue-log", "cues.log")]

@@ -30,6 +30,28 @@ public sealed class SoakTests : GameSessionTestBase
         Assert.Equal(p_grown.Length == 0, report.Finish(1000, 12));
     }
 
+    // Readings as "chapter.level:objects" at a steady heap; the verdict names the levels whose objects grew beyond the allowance from their second build to their last.
+    [Theory]
+    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:850", "")]
+    [InlineData("1.1:900, 1.1:800, 1.2:1200, 1.1:851", "1.1")]
+    [InlineData("1.1:300, 1.1:335, 1.1:353, 1.1:380", "")]
+    [InlineData("1.1:900, 1.2:2000, 1.1:800, 1.2:2000, 1.2:2101, 1.1:790", "1.2")]
+    public void Report_JudgesTheLiveObjectsLevelByLevel(string p_readings, string p_grown)
+    {
+        var report = new SoakReport(TextWriter.Null);
+        int cycle = 0;
+        foreach (var item in p_readings.Split(", "))
+        {
+            var where = item.Split(':')[0].Split('.');
+            report.Measured(new SoakReport.Reading(++cycle, int.Parse(where[0]) - 1, int.Parse(where[1]) - 1, cycle * 100, 10 * MB, int.Parse(item.Split(':')[1])));
+        }
+
+        var grown = report.ObjectGrowth().Select(g => $"{g.First.Chapter + 1}.{g.First.Level + 1}");
+
+        Assert.Equal(p_grown, string.Join(" ", grown));
+        Assert.Equal(p_grown.Length == 0, report.Finish(1000, 12));
+    }
+
     [Fact]
     public void Report_FailsOnAnErrorLine()
     {
@@ -62,5 +84,32 @@ public sealed class SoakTests : GameSessionTestBase
         Assert.Contains("soak: cycle 1 at frame", text);
         Assert.Contains("attempts by the autoplay bot", text);
         Assert.Contains("soak: passed", text);
+    }
+
+    [Theory]
+    [InlineData(true)]  // --data-dir given: the soak's claim time goes there
+    [InlineData(false)] // none: a scratch folder of its own
+    public void Soak_NeverWritesThePlayersOwnFolder(bool p_dataDir)
+    {
+        string player = Directory.CreateTempSubdirectory("pv-player").FullName;
+        string soak = Directory.CreateTempSubdirectory("pv-soak").FullName;
+        var environment = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        var console = Console.Out;
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, player);
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            SoakRun.Run(new AppOptions { DataDir = p_dataDir ? soak : null, Seed = 7 }, 30);
+            Assert.Empty(Directory.GetFiles(player));
+            Assert.Equal(p_dataDir, File.Exists(Path.Combine(soak, PreferenceStore.FileName)));
+        }
+        finally
+        {
+            Console.SetOut(console);
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, environment);
+            DataFolder.Override(null);
+            Directory.Delete(player, true);
+            Directory.Delete(soak, true);
+        }
     }
 }

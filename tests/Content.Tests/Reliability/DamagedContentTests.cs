@@ -88,5 +88,32 @@ public sealed class DamagedContentTests : IDisposable
         }));
     }
 
+    // Content the validator refuses is never built: the scene shows the fault screen with every fault instead.
+    [Theory]
+    [InlineData("tiles/c1_barrel_ambush.json", "\"size\": [12, 1, 24]", "\"size\": [1000000, 1, 1000000]")]
+    [InlineData("studio.json", "https://pinvault.example", "javascript:alert(1)")]
+    public void RefusedContent_IsNotBuilt_AndItsFaultsAreOnScreen(string p_file, string p_from, string p_to)
+    {
+        var path = Path.Combine(_content, p_file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(p_from, text);
+        File.WriteAllText(path, text.Replace(p_from, p_to));
+        var faults = ContentValidator.ValidateAll(_content);
+        _runtime = new Runtime();
+        _runner = new HeadlessRunner(_runtime);
+        _runtime.Scenes.Register(GameScene.Create(_content));
+        using var log = EngineLog.Capture();
+
+        _runtime.Scenes.LoadScene(GameScene.Index);
+        _runner.RunFrames(2);
+
+        Assert.NotEmpty(faults);
+        Assert.Null(GameObject.FindObjectOfType<GameManager>());
+        Assert.Null(GameObject.FindObjectOfType<HeroPlayer>());
+        var screen = Assert.Single(GameObject.FindObjectsOfType<Pinvault.Game.Ui.FaultScreen>());
+        Assert.Equal(GameScene.FaultTitle, screen.Title!.text);
+        Assert.All(faults, f => Assert.Contains(f.ToString(), screen.List!.text));
+    }
+
     static bool Exists(EngineObject? p_object) => EngineObject.Exists(p_object);
 }

@@ -65,7 +65,9 @@ public sealed class TemplateTests : IDisposable
         foreach (var parameter in new[] { "Init", "IsMoving", "AttackType", "WalkType" })
             Assert.Contains(controller.parameters, p => p.name == parameter);
         Assert.NotNull(enemy.hitMat);
-        Assert.True(enemy.transparentMat!.IsTransparent);
+        // Held, the body stays solid (a see-through body in front of the hero muddles the view) but looks caught.
+        Assert.False(enemy.transparentMat!.IsTransparent);
+        Assert.NotEqual(Color.black, enemy.transparentMat.emission);
         Assert.NotNull(enemy.fuseMat);
         Assert.True(enemy.bodyParts.Length >= 11);
         Assert.False(enemy._navMeshAgent!.enabled);

@@ -51,4 +51,20 @@ public class LogFileTests : EngineFixture
         Assert.True(File.Exists(LogPath + LogFile.RolledSuffix));
         Assert.InRange(new FileInfo(LogPath).Length, 1, max);
     }
+
+    [Theory]
+    [InlineData(1)]     // the first line finds the disk full
+    [InlineData(5000)]  // lines written, then a full disk while the buffer still holds some
+    public void FullDisk_NeitherWritingNorClosingThrows(int p_lines)
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        var file = EngineLog.OpenLogFile();
+        Assert.NotNull(file);
+
+        for (int i = 0; i < p_lines; i++) EngineLog.Info($"line {i}");
+        var closing = Record.Exception(file!.Dispose);
+
+        Assert.Null(closing);
+    }
 }

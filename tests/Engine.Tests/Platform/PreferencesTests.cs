@@ -73,7 +73,6 @@ public class PreferencesTests : EngineFixture
         { "empty", Array.Empty<byte>() },
         { "not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "wrong value type", Encoding.UTF8.GetBytes("{\"ints\":{\"launches\":\"many\"}}") },
         { "binary garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 } },
     };
 

@@ -8,14 +8,14 @@ public class VibrationTests : EngineFixture
     [Fact]
     public void Vibrate_IsCounted_AndReachesTheHostsListener_PerRuntime()
     {
-        int shakes = 0;
-        Vibration.Service.Vibrated += () => shakes++;
+        var shakes = new List<float>();
+        Vibration.Service.Vibrated += shakes.Add;
 
         Vibration.Vibrate();
-        Vibration.Vibrate();
+        Vibration.Vibrate(Vibration.Blast);
 
         Assert.Equal(2, Vibration.Service.Count);
-        Assert.Equal(2, shakes);
+        Assert.Equal([1f, Vibration.Blast], shakes);
         using var next = new Runtime();
         Assert.Equal(0, Vibration.Service.Count);
     }
@@ -23,7 +23,7 @@ public class VibrationTests : EngineFixture
     [Fact]
     public void ThrowingListener_IsLogged_NotThrownToTheGame()
     {
-        Vibration.Service.Vibrated += () => throw new InvalidOperationException("no camera");
+        Vibration.Service.Vibrated += _ => throw new InvalidOperationException("no camera");
         using var log = EngineLog.Capture();
 
         Vibration.Vibrate();

@@ -133,6 +133,32 @@ public sealed class ClawGrabTests : ClawFixture
         Assert.True(body.velocity.Z > 3f, $"thrown at {body.velocity}");
     }
 
+    [Theory]
+    // the prop, the share of its size it is held at
+    [InlineData("barrel", 0.5f)]
+    [InlineData("box", 0.65f)]
+    public void HeldProp_IsSmallAndSolid_AndItsOwnSizeAgainOnceThrown(string p_kind, float p_heldScale)
+    {
+        Arm();
+        var prop = Spawn(Content.Props[p_kind], new Vector3(0, 0, 5)).GetComponent<Projectile>()!;
+        Frames(1);
+        FireIntoTheSky();
+
+        Touch(Claw, prop.GetComponent<Collider>()!);
+        UntilIdle();
+
+        Assert.Equal(p_heldScale, prop.transform.lossyScale.X, 3);
+        Assert.Equal(p_heldScale, prop.transform.lossyScale.Y, 3);
+        Assert.All(prop.rend, r => Assert.False(r.sharedMaterial.IsTransparent, $"{r.name} is see-through while held"));
+
+        Claw.DoAction();
+        Frames(2);
+
+        Assert.Null(Claw._grabbedObject);
+        Assert.Equal(Vector3.One, prop.transform.lossyScale);
+        Assert.All(prop.rend, (r, i) => Assert.Same(prop.originalMats[i], r.sharedMaterial));
+    }
+
     [Fact]
     public void GuardProp_StartsTheHerosGuardOnTheGrab_AndTheThrowEndsIt()
     {

@@ -19,6 +19,7 @@ public abstract class FlowFixture : IDisposable
         Save = new SaveFolderScope();
         GameManager.Singleton = null;
         GameRandom.InitState(12345);
+        DevelopmentShortcuts.Enabled = true;
         MemorySystem.s_afterWrite = () => _writes.Add(MemorySystem.LoadFile()!);
     }
 

@@ -458,6 +458,31 @@ public sealed class GameManagerTests : FlowFixture
         Assert.Equal(1, manager.data.level);
     }
 
+    // What a player (no --dev) presses by chance does nothing; and the win key never wins a level that is not being played.
+    [Theory]
+    [InlineData(false, true, new[] { Key.Space })]
+    [InlineData(true, false, new[] { Key.Space })]
+    [InlineData(false, false, new[] { Key.LeftControl, Key.LeftShift, Key.R })]
+    public void DevelopmentKeys_DoNothingWithoutTheShortcutsOrOffALevel(bool p_shortcuts, bool p_playing, Key[] p_keys)
+    {
+        int loads = 0;
+        Runtime.Scenes.Register(SceneDefinition.Simple(0, "Loading", () => loads++));
+        DevelopmentShortcuts.Enabled = p_shortcuts;
+        var manager = CreateManager();
+        manager.GetTripleCoins();
+        if (p_playing) manager.StartGame();
+        Frames(1);
+        var coins = manager.data.coins;
+
+        foreach (var key in p_keys.SkipLast(1)) Input.Simulator.HoldKey(key);
+        Frames(1);
+        Input.Simulator.PressKey(p_keys[^1]);
+        Frames(1);
+
+        Assert.Equal((p_playing, 0, coins, 0), (manager.isPlaying, manager.data.level, manager.data.coins, loads));
+        Assert.True(File.Exists(Save.SaveFile));
+    }
+
     public static TheoryData<Key[], bool> ResetKeys() => new()
     {
         { new[] { Key.LeftControl, Key.LeftShift, Key.R }, true },

@@ -97,17 +97,22 @@ public sealed class MemorySystemTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolder_LogsAndKeepsTheOldSave()
+    public void FailingWrites_AreLoggedOnceAndKeepTheOldSave_UntilOneWorksAgain()
     {
         MemorySystem.SaveFile(Sample());
-        // A directory where the temporary file should go makes the write fail like unavailable storage.
-        Directory.CreateDirectory(_folder.SaveFile + ".tmp");
+        // The disk fills up halfway through the temporary file, write after write.
+        MemorySystem.s_midWrite = () => throw new IOException("No space left on device");
 
         using var log = EngineLog.Capture();
         MemorySystem.SaveFile(new MemorySystemData());
+        MemorySystem.SaveFile(new MemorySystemData { coins = 1 });
 
         Assert.Single(log.Errors);
+        Assert.False(MemorySystem.CanSave);
+        MemorySystem.s_midWrite = null;
         AssertSame(Sample(), MemorySystem.LoadFile());
+        MemorySystem.SaveFile(Sample());
+        Assert.True(MemorySystem.CanSave);
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()

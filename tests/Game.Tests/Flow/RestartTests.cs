@@ -16,7 +16,11 @@ public sealed class RestartTests : IDisposable
     readonly SaveFolderScope _save = new();
     Runtime? _runtime;
 
-    public RestartTests() => Camera.ScreenSize = new(1080f, 1920f);
+    public RestartTests()
+    {
+        Camera.ScreenSize = new(1080f, 1920f);
+        DevelopmentShortcuts.Enabled = true;
+    }
 
     HeadlessRunner Launch()
     {

@@ -25,6 +25,7 @@ public sealed class SaveFolderScope : IDisposable
     {
         MemorySystem.s_midWrite = null;
         MemorySystem.s_afterWrite = null;
+        MemorySystem.s_beforeMoveAside = null;
         _folder.Dispose();
     }
 }

@@ -34,7 +34,7 @@ public sealed class LevelObjectTests : TileFixture
         var level = new LevelObject { tiles = [FixtureTile("a", 10), FixtureTile("b", 20), FixtureTile("c", 6)], size = 1 };
         var parent = Parent();
 
-        var order = level.LoadLevel(parent);
+        var order = level.LoadLevel(parent, out _);
 
         Assert.Equal([0, 1, 2], order);
         Assert.Equal(["a", "b", "c"], Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).name));
@@ -47,7 +47,7 @@ public sealed class LevelObjectTests : TileFixture
         Assert.False(level.randomizeTiles);
         var parent = Parent();
 
-        var order = level.LoadLevel(parent);
+        var order = level.LoadLevel(parent, out _);
 
         Assert.Equal(Enumerable.Range(0, level.tiles.Length), order);
         for (int i = 0; i < parent.childCount; i++)
@@ -64,7 +64,7 @@ public sealed class LevelObjectTests : TileFixture
         {
             GameRandom.InitState(seed);
             var parent = Parent();
-            var order = level.LoadLevel(parent);
+            var order = level.LoadLevel(parent, out _);
 
             Assert.Equal(level.size, order.Length);
             Assert.Equal(level.size, parent.childCount);
@@ -83,7 +83,7 @@ public sealed class LevelObjectTests : TileFixture
         var level = new LevelObject { tiles = [FixtureTile("a", 10), FixtureTile("b", 10, 2f), FixtureTile("c", 6)] };
         var parent = Parent();
 
-        level.LoadLevel(parent);
+        level.LoadLevel(parent, out _);
 
         var positions = Enumerable.Range(0, 3).Select(i => parent.GetChild(i).position).ToArray();
         Assert.Equal(new Vector3(0, 0, 10), positions[0]);
@@ -101,7 +101,7 @@ public sealed class LevelObjectTests : TileFixture
         var level = new LevelObject { tiles = [FixtureTile("a", 10), FixtureTile("b", 10), FixtureTile("c", 10)], minBounds = min, maxBounds = max };
         var parent = Parent();
 
-        level.LoadLevel(parent);
+        level.LoadLevel(parent, out _);
 
         var previousEnd = Vector3.Zero;
         for (int i = 0; i < 3; i++)
@@ -121,7 +121,7 @@ public sealed class LevelObjectTests : TileFixture
         template.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 90, 0));
         var parent = Parent();
 
-        new LevelObject { tiles = [template] }.LoadLevel(parent);
+        new LevelObject { tiles = [template] }.LoadLevel(parent, out _);
 
         Assert.True(Quaternion.Dot(template.transform.localRotation, parent.GetChild(0).localRotation) > 0.9999f);
     }
@@ -134,7 +134,7 @@ public sealed class LevelObjectTests : TileFixture
         var level = new LevelObject { tiles = [FixtureTile("a", 10)], globalFloor = floor };
         var parent = Parent();
 
-        level.LoadLevel(parent);
+        level.LoadLevel(parent, out _);
 
         var copies = GameObject.FindObjectsOfType<Transform>().Where(t => t.name == "Floor").ToArray();
         var copy = Assert.Single(copies);
@@ -150,7 +150,7 @@ public sealed class LevelObjectTests : TileFixture
         template.transform.localRotation = MathUtil.FromEuler(new Vector3(0, 45, 0));
         var level = new LevelObject { tiles = [FixtureTile("a", 10), template] };
         var parent = Parent();
-        level.LoadLevel(parent);
+        level.LoadLevel(parent, out _);
 
         level.LoadSingleTile(1, new Vector3(3, 0, 7), parent);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -37,6 +39,56 @@ public sealed class MyLevelTests : TileFixture
         Assert.All(old, t => Assert.Null(t.parent));
         Frames(1);
         Assert.All(old, t => Assert.False(EngineObject.Exists(t.gameObject)));
+    }
+
+    [Theory]
+    [InlineData(1, 1)] // chapter 2 level 2 lies on snow
+    [InlineData(1, 5)] // the hulk's level, snow as well
+    public void Rebuilds_LeaveOneFloorNoLeftoversAndAsManyLiveObjectsAsTheFirstRebuild(int p_chapter, int p_level)
+    {
+        var level = Content.Chapters[p_chapter].levels[p_level];
+        Assert.NotNull(level.globalFloor);
+        int LiveAfterBuild()
+        {
+            // The same layout every build, so the counts compare.
+            GameRandom.InitState(7);
+            Build(level);
+            Frames(1);
+            int count = GameObject.FindObjectsOfType<Transform>(true).Length;
+            // Play begins and leaves something at the scene root (a corpse, a torn-off shield, a blast).
+            Level.StartNewQuest();
+            new GameObject("Leftover").AddComponent<Rigidbody>();
+            return count;
+        }
+        // Made before play (as a menu might): it is not the level's.
+        var beforePlay = new GameObject("MadeBeforePlay");
+        // The first build also makes what the playfield keeps for good (pools, the level's helpers).
+        LiveAfterBuild();
+        int live = LiveAfterBuild();
+
+        for (int i = 0; i < 4; i++) LiveAfterBuild();
+
+        Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == level.globalFloor!.name && t.parent is null);
+        Assert.Equal(live, LiveAfterBuild());
+        Frames(1);
+        Assert.Single(GameObject.FindObjectsOfType<Transform>(true), t => t.name == "Leftover");
+        Assert.True(EngineObject.Exists(beforePlay));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // a player without --dev
+    public void TheCKey_RebuildsTheTile_OnlyWithTheDevelopmentShortcuts(bool p_shortcuts, bool p_rebuilt)
+    {
+        DevelopmentShortcuts.Enabled = p_shortcuts;
+        Build(FirstLevel);
+        Frames(1);
+        var tile = Level.transform.GetChild(0);
+
+        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.C);
+        Frames(2);
+
+        Assert.Equal(p_rebuilt, !EngineObject.Exists(tile.gameObject));
     }
 
     [Fact]

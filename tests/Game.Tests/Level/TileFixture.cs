@@ -33,6 +33,7 @@ public abstract class TileFixture : IDisposable
         GameManager.Singleton = null;
         HeroPlayer.Singleton = null;
         GameRandom.InitState(4242);
+        DevelopmentShortcuts.Enabled = true;
     }
 
     protected Runtime Runtime { get; }

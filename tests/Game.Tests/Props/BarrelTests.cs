@@ -59,11 +59,11 @@ public sealed class BarrelTests : PropsFixture
     }
 
     [Fact]
-    public void Blast_HurtsEveryEnemyColliderInItsRadius_OnTheEnemyLayerOnly()
+    public void Blast_HurtsEachEnemyInItsRadiusOnce_HoweverManyOfItsCollidersAreInReach_OnTheEnemyLayerOnly()
     {
         Arm();
         var barrel = SpawnBarrel(new Vector3(0, 0, 6));
-        barrel._damage = 1f;
+        barrel.BlastDamage = 1f;
         barrel._explosionRadius = 2.5f;
         var inside = SpawnEnemy("melee", new Vector3(1, 0, 6));
         var outside = SpawnEnemy("melee", new Vector3(5, 0, 6));
@@ -75,7 +75,7 @@ public sealed class BarrelTests : PropsFixture
         barrel.Blast();
 
         Assert.True(inReach > 1);
-        Assert.Equal(inside._maxHealth - inReach, inside._currentHealth);
+        Assert.Equal(inside._maxHealth - 1f, inside._currentHealth);
         Assert.Equal(outside._maxHealth, outside._currentHealth);
         Assert.Equal(hidden._maxHealth, hidden._currentHealth);
     }
@@ -128,16 +128,44 @@ public sealed class BarrelTests : PropsFixture
         var second = SpawnEnemy("melee", new Vector3(1, 0, 6));
         var bystander = SpawnEnemy("melee", new Vector3(0, 0, 7));
         var barrel = SpawnBarrel(new Vector3(0, 0, 5));
-        barrel._damage = 1f;
+        barrel.BlastDamage = 1f;
         barrel._explosionRadius = 6f;
         Frames(1);
         foreach (var enemy in new[] { first, second, bystander }) enemy._maxHealth = enemy._currentHealth = 1000f;
         barrel.GetGrabbed();
-        int inReach = Physics.OverlapSphere(barrel.transform.position, 6f).Count(c => c.GetComponentInParent<EnemyBase>() == bystander);
 
         Strike(barrel, Body(first), Body(first).transform.position);
         Strike(barrel, Body(second), Body(second).transform.position);
 
-        Assert.Equal(1000f - inReach, bystander._currentHealth);
+        Assert.Equal(1000f - 1f, bystander._currentHealth);
+    }
+
+    // What one strike of a thrown barrel sets off: on an enemy's body one blast; on the shield an enemy still holds,
+    // one that meets the shield and, the shield torn off, a second one that hurts its owner.
+    [Theory]
+    [InlineData("body", 1, 1f)]
+    [InlineData("shield", 2, 1f)]
+    public void OneStrike_BlastsOnceOnABody_AndTwiceOnAHeldShield_TheSecondHurtingItsOwner(string p_struck, int p_blasts, float p_ownerHurt)
+    {
+        Arm();
+        var owner = SpawnEnemy("melee", new Vector3(0, 0, 8));
+        var bystander = SpawnEnemy("melee", new Vector3(1.5f, 0, 8));
+        var barrel = SpawnBarrel(new Vector3(0, 0, 6));
+        barrel.BlastDamage = 1f;
+        barrel._explosionRadius = 6f;
+        Frames(1);
+        foreach (var enemy in new[] { owner, bystander }) enemy._maxHealth = enemy._currentHealth = 1000f;
+        var shield = GiveShield(owner);
+        barrel.GetGrabbed();
+
+        var collider = p_struck == "shield" ? shield.GetComponent<Collider>()! : Body(owner);
+        if (p_struck == "body") owner.HasShield = false;
+        Strike(barrel, collider, collider.transform.position);
+        Frames(1);
+
+        Assert.Equal(1000f - p_blasts, bystander._currentHealth);
+        Assert.Equal(1000f - p_ownerHurt, owner._currentHealth);
+        Assert.False(owner.HasShield);
+        Assert.False(EngineObject.Exists(barrel));
     }
 }

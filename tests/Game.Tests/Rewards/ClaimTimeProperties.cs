@@ -31,7 +31,7 @@ public sealed class ClaimTimeProperties : IDisposable
                 var claim = new DateTimeOffset(ticks - ticks % TimeSpan.TicksPerSecond + fraction, TimeSpan.FromMinutes(offsetMinutes));
                 DailyRewardTime.Store(claim);
                 Preferences.Reload();
-                var read = DailyRewardTime.Read(DateTimeOffset.UnixEpoch);
+                var read = DailyRewardTime.Read(claim); // read at the claim itself: a claim ahead of the clock counts as now
                 return read == claim && read.Offset == claim.Offset;
             });
 }

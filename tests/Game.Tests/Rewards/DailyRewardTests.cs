@@ -203,7 +203,7 @@ public sealed class DailyRewardTests : RewardsFixture
             Preferences.Reload();
 
             Assert.Equal("2026-03-09T01:59:58.1234567-07:00", Preferences.GetString(Key));
-            var read = DailyRewardTime.Read(DateTimeOffset.UnixEpoch);
+            var read = DailyRewardTime.Read(claim); // read at the claim itself: a claim ahead of the clock counts as now
             Assert.Equal(claim, read);
             Assert.Equal(claim.Offset, read.Offset);
         }

@@ -27,6 +27,25 @@ public sealed class SpriteArtTests
     }
 
     [Theory]
+    // painted pictures carry their own colours; glyphs are white for the image to tint
+    [InlineData("ui:coin", true)]
+    [InlineData("ui:chest", true)]
+    [InlineData("ui:chest-open", true)]
+    [InlineData("ui:key", false)]
+    [InlineData("ui:skull", false)]
+    [InlineData("ui:hand", false)]
+    public void Pictures_AreInColour_GlyphsAreWhite(string p_id, bool p_coloured)
+    {
+        Assert.True(SpriteArt.TryDraw(p_id, Size, out var rgba));
+        var opaque = Enumerable.Range(0, Size * Size).Where(i => rgba[i * 4 + 3] > 250).ToList();
+        int coloured = opaque.Count(i => Math.Abs(rgba[i * 4] - rgba[i * 4 + 2]) > 60);
+        // A picture is mostly coloured and has shading (several tones); a glyph is one flat white.
+        int tones = opaque.Select(i => rgba[i * 4] / 32 * 64 + rgba[i * 4 + 1] / 32 * 8 + rgba[i * 4 + 2] / 32).Distinct().Count();
+        Assert.Equal(p_coloured, coloured > opaque.Count / 2);
+        Assert.Equal(p_coloured, tones >= 6);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("circle")]

@@ -33,6 +33,21 @@ public sealed class AnalyticsRouterTests : KitFixture
         Assert.Equal(3, Preferences.GetInt("SessionCount"));
     }
 
+    // A stored session count that a damaged file left at the top or below zero never wraps round.
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-40, 1)]
+    [InlineData(6, 7)]
+    public void TheSessionCount_SaturatesAndNeverGoesNegative(int p_stored, int p_counted)
+    {
+        Preferences.SetInt("SessionCount", p_stored);
+
+        Launch();
+
+        Assert.Equal((float)p_counted, (float)Design("AppLaunch:").Value!.Value);
+        Assert.Equal(p_counted, Preferences.GetInt("SessionCount"));
+    }
+
     [Fact]
     public void RouterStart_SendsInstallThenSession_ToEachBackEnd_WithTheirParameters()
     {

@@ -21,8 +21,12 @@ sealed class FakePromotionPlugin : IJavaBridge
     public int OpenHandles => _openHandles;
     public HashSet<int> CallbackThreads { get; } = new();
 
+    /// <summary>Whether the kit's main-thread queue stood when the kit first reached the plug-in (null before that).</summary>
+    public bool? QueueStoodAtFirstCall { get; private set; }
+
     public IJavaClass FindClass(string p_className)
     {
+        QueueStoodAtFirstCall ??= Record.Exception(() => Tormalin.MainThreadExecuter.Instance) is null;
         Interlocked.Increment(ref _openHandles);
         return new Handle(this, p_className);
     }
