@@ -332,7 +332,7 @@ public class DefaultClaw : Weapon
                 part.velocity = velocity;
                 part.angularVelocity = Vector3.Zero;
             }
-            ThrownCatch.Keep(flying, parts, velocity);
+            ThrownCatch.Keep(flying, parts, velocity, reachable);
             if (p_tapped) Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
         }
         // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
