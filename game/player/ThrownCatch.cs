@@ -18,7 +18,7 @@ public sealed class ThrownCatch : Component
     public const float SpeedAllowance = 1.5f;
 
     /// <summary>Each physics step past the tapped point keeps this share of a part's level speed: the catch comes down there.</summary>
-    public const float PastTargetKeep = 0.8f;
+    public const float PastTargetKeep = 0.9f;
 
     public Rigidbody[] Parts = [];
     /// <summary>The tapped point the throw flies through.</summary>
