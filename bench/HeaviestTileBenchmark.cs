@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -6,34 +5,34 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Pinvault.App.Diagnostics;
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Maths;
-using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
 using Pinvault.Engine.Scenes;
-using Pinvault.Game.Core;
-using Pinvault.Game.Enemies;
+using Pinvault.Game.Player;
 using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Bench;
 
 /// <summary>
-/// One 60 Hz frame of the game scene, headless, on the busiest tile of chapter 1 (most enemies and props) while it
-/// is being played: the enemies awake and coming, and two dead bodies flung through the air, thrown again every
-/// second so there are always two ragdolls flying. Each iteration is a single frame, so the median and the 99th
-/// percentile are per frame; the budget is 2 ms (12 % of a 60 Hz frame).
+/// One 60 Hz frame of the game scene, headless, on the heaviest tile of each chapter in active play (see
+/// <see cref="BusyTile"/>: the enemies coming, two dead bodies flung through the air every second, blasts and
+/// lightning). Each iteration is a single frame, so the median and the 99th percentile are per frame; the budget is
+/// 2 ms of a 60 Hz frame, and a steady frame allocates nothing.
 /// </summary>
 [Config(typeof(FrameConfig))]
 [MemoryDiagnoser]
 public class HeaviestTileBenchmark
 {
     const float FrameTime = 1f / 60f;
-    const int FramesPerThrow = 60;
 
     Runtime _runtime = null!;
-    readonly List<RagdollControl> _flying = new();
-    int _frame;
+    BusyTile _busy = null!;
+
+    /// <summary>The chapter, 1 = the first.</summary>
+    [Params(1, 2)]
+    public int Chapter { get; set; }
 
     sealed class FrameConfig : ManualConfig
     {
@@ -73,58 +72,25 @@ public class HeaviestTileBenchmark
     public void Setup()
     {
         GameRandom.InitState(7);
+        // The lightning comes from the shocker's bolt.
+        ClawChoice.CommandLine = HeroPlayer.ClawBehavior.Shocker;
         _runtime = new Runtime();
         _runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
         _runtime.Scenes.LoadScene(GameScene.Index);
         _runtime.Tick(FrameTime);
-
-        var manager = GameManager.Singleton!;
-        var tile = manager._chapters[0].levels.SelectMany(l => l.tiles).Distinct().OrderByDescending(Weight).First();
-        var only = new LevelObject { Name = "bench", icon = manager._chapters[0].levels[0].icon, size = 1, tiles = [tile] };
-        manager._level!._Init_(only);
-        _runtime.Tick(FrameTime);
-        // The hero must outlive the measurement.
-        HeroPlayer.Singleton!.godMode = true;
-        manager.StartGame();
-        for (int i = 0; i < 30; i++) _runtime.Tick(FrameTime);
-
-        var quest = manager._level._quests[0];
-        foreach (var enemy in quest.GetComponentsInChildren<EnemyBase>().Take(2))
-        {
-            enemy.ForceDeath();
-            _flying.Add(enemy._ragdoll!);
-        }
-        Fling();
-        for (int i = 0; i < 3; i++) _runtime.Tick(FrameTime);
-        var speeds = string.Join(", ", _flying.Select(r => $"{r._rigidBodys[0].velocity.Length():0.0}"));
-        Console.WriteLine($"// Heaviest tile of chapter 1: {tile.name}, {quest.GetComponentsInChildren<EnemyBase>().Length} enemies, " +
-                          $"{Weight(tile)} weight; two bodies flying at {speeds} units/s");
-    }
-
-    /// <summary>What a tile costs: its enemies (a ragdoll each) count most, then its props.</summary>
-    static int Weight(GameObject p_tile)
-        => 3 * p_tile.GetComponentsInChildren<EnemyBase>(true).Length
-           + p_tile.GetComponentsInChildren<Projectile>(true).Count(p => !p.isKnockback)
-           + p_tile.GetComponentsInChildren<Breakable>(true).Length;
-
-    void Fling()
-    {
-        for (int i = 0; i < _flying.Count; i++)
-        {
-            var hips = _flying[i]._rigidBodys[0];
-            hips.velocity = Vector3.Zero;
-            hips.AddForce(new Vector3(i == 0 ? -40f : 40f, 90f, 30f), ForceMode.Impulse);
-        }
+        _busy = BusyTile.Start(_runtime, Chapter - 1, FrameTime);
+        Console.WriteLine($"// Heaviest tile: {_busy.Description}");
     }
 
     [IterationSetup]
-    public void NextFrame()
-    {
-        if (++_frame % FramesPerThrow == 0) Fling();
-    }
+    public void NextFrame() => _busy.NextFrame();
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        ClawChoice.CommandLine = null;
+    }
 
     [Benchmark]
     public void Frame() => _runtime.Tick(FrameTime);

@@ -62,7 +62,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Navigation.NavMeshSurface.layerMask")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Navigation.NavMeshSurface.useGeometry")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Objects.GameObject.name")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Objects.GameObject.tag")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~P:Pinvault.Engine.Objects.GameObject.tag")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Objects.GameObject.transform")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Physics.CharacterJoint.anchor")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.ComponentSurface, Scope = "member", Target = "~F:Pinvault.Engine.Physics.CharacterJoint.axis")]

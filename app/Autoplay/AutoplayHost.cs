@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pinvault.App.Diagnostics;
 using Pinvault.App.Hosting;
 using Pinvault.Content.Loading;
 using Pinvault.Engine.Audio;
@@ -18,6 +19,7 @@ internal static class AutoplayHost
     public const string ReportPrefix = "autoplay: ";
     /// <summary>The line after the report: where the bot's throws went.</summary>
     public const string ThrowsPrefix = "throws: ";
+    public const string FramesPrefix = "autoplay frames: ";
     public const int DefaultSeed = 7;
     /// <summary>A level the bot has not finished after this long is stuck, which is a failure of the game or the bot.</summary>
     public const float MaxSecondsPerLevel = 300f;
@@ -57,19 +59,30 @@ internal static class AutoplayHost
         if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
         var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null, Idle = p_autoplay.Idle };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
+        // What each engine frame of real play costs, the bot's own taps left out.
+        var stats = new FrameStats();
         using (var session = GameSession.Start(options))
         {
             var clock = new ManualClock(1f / 60f);
             int frames = (int)(MaxSecondsPerLevel * 60f);
+            // Paced, the code warms up over real seconds as in a player's game (the runtime compiles hot code again,
+            // optimised, in the background after a while), rather than over the second or two a flat-out run lasts.
+            var pace = Stopwatch.StartNew();
             for (int i = 0; i < frames && pilot.Report is null; i++)
             {
                 pilot.Update();
+                stats.Begin();
                 session.Runtime.Tick(clock.NextDelta());
+                stats.End();
+                if (!p_autoplay.Paced) continue;
+                double due = (i + 1) / 60.0 - pace.Elapsed.TotalSeconds;
+                if (due > 0) Thread.Sleep(TimeSpan.FromSeconds(due));
             }
             // What the level would have sounded like, for a run without a sound device.
             if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.Played.Count > 0)
                 Console.WriteLine($"{ReportPrefix}sound cues: " + string.Join(", ", heard.Played.GroupBy(p => p.Cue).Select(g => $"{g.Key} {heard.Count(g.Key)}")));
         }
+        Console.WriteLine($"{FramesPrefix}{stats}");
         return Print(pilot, p_level);
     }
 

@@ -8,7 +8,7 @@ namespace Pinvault.App.Autoplay;
 /// <c>--data-dir</c>).
 /// </summary>
 internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null, bool ContinueVideo = false,
-    bool Idle = false)
+    bool Paced = false, bool Idle = false)
 {
     public const string Usage =
         """
@@ -19,6 +19,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
                                      with the later chapters' hero health); the chapter played is still --chapter
             --shots DIR              (with a window) write pictures of its claw, catches, blasts and freed hostages to DIR
             --continue-video         (headless) lose the level on purpose, continue it through a rewarded video, then win it
+            --paced                  (headless) play at 60 frames a real second, as a player's game runs, instead of flat out
             --idle                   tap start, then nothing: print when the first hit landed and when the level was lost
         """;
 
@@ -34,6 +35,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
         int? display = null;
         string? shots = null;
         bool continueVideo = false;
+        bool paced = false;
         bool idle = false;
         for (int i = 0; i < p_args.Length; i++)
         {
@@ -41,6 +43,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
             {
                 case "--autoplay": break;
                 case "--continue-video": continueVideo = true; break;
+                case "--paced": paced = true; break;
                 case "--idle": idle = true; break;
                 case "--level":
                     if (i + 1 >= p_args.Length || !int.TryParse(p_args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -82,7 +85,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
             }
         }
         p_rest = rest.ToArray();
-        return new AutoplayOptions(level, shots, chapter, display, continueVideo, idle);
+        return new AutoplayOptions(level, shots, chapter, display, continueVideo, paced, idle);
     }
 
     static bool Number(string[] p_args, int p_at, out int p_value)

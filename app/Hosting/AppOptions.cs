@@ -10,6 +10,8 @@ public sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Start as usual and report the time from launch to the first frame of the main menu.</summary>
+    public bool BenchStartup { get; init; }
     /// <summary>Open the development scene with every kind of character and prop side by side instead of the game.</summary>
     public bool Lineup { get; init; }
     /// <summary>Write the time of every sound cue played in the window to this file.</summary>

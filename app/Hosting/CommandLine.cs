@@ -15,7 +15,9 @@ public static class CommandLine
           --headless                 run the scenes without a window
           --frames N                 run N frames on a fixed 1/60 s step, then exit
           --screenshot PATH          write a PNG of the window after the last frame, then exit
-          --bench-render             draw the game scene for 600 frames as fast as it goes and print frames per second
+          --bench-render             play the heaviest tile in a window for 600 frames as fast as it goes and print
+                                     the frame rate, the median and 99th percentile frame and the bytes allocated a frame
+          --bench-startup            start as usual, print the seconds from launch to the main menu's first frame, exit
           --lineup                   (development) every kind of character and prop side by side, to look at them
           --cue-log PATH             write the time of every sound cue the window plays to PATH (to line up a recording)
           --verify-screenshot PATH   exit 0 if the PNG shows a picture, 1 if it is blank
@@ -42,6 +44,7 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--bench-startup": options = options with { BenchStartup = true }; break;
                 case "--lineup": options = options with { Lineup = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--dev": options = options with { Dev = true }; break;
@@ -104,6 +107,7 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
         if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
+        if (options.Headless && options.BenchStartup) { p_error = "--bench-startup needs a window; drop --headless"; return false; }
         if (options.Headless && options.Lineup) { p_error = "--lineup needs a window; drop --headless"; return false; }
         p_options = options;
         return true;

@@ -18,6 +18,7 @@ internal sealed class WindowHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int BenchFrames = 600;
+    public const string DrawListFile = "bench-render-frame.bin";
 
     readonly GameSession _session;
     readonly SceneRenderer _renderer;
@@ -58,8 +59,10 @@ internal sealed class WindowHost : IDisposable
         {
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
-            using var session = GameSession.Start(p_options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
-            using var sound = WindowSound.Open(p_options, session.Runtime);
+            // The busy tile throws lightning, which only the shocker carries.
+            var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
+            using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
+            using var sound = WindowSound.Open(options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, sound);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -84,12 +87,18 @@ internal sealed class WindowHost : IDisposable
             frameWatch.Restart();
             RunFrame(clock.NextDelta(), p_readInput: true);
             frame++;
+            if (p_options.BenchStartup && _session.Runtime.Scenes.ActiveScene.buildIndex == AppScenes.Game && !_session.Runtime.Scenes.IsLoading)
+            {
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"bench-startup: main menu drawn {since.TotalSeconds:0.000} s after launch");
+                return 0;
+            }
             if (p_options.Frames is int limit && frame >= limit) break;
         }
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
-    void RunFrame(float p_delta, bool p_readInput)
+    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null)
     {
         var runtime = _session.Runtime;
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -106,6 +115,7 @@ internal sealed class WindowHost : IDisposable
         runtime.Tick(p_delta);
         _sound.Update();
 
+        p_drawing?.Begin();
         var camera = EngineCamera.main;
         var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);
         _renderer.Render(runtime, viewport, shake, _overlay.Visible ? _overlay.DrawWorld : null);
@@ -113,22 +123,49 @@ internal sealed class WindowHost : IDisposable
         SceneRenderer.EndGame();
         _overlay.DrawPanel(_renderer);
         SceneRenderer.Present();
+        p_drawing?.End();
     }
 
-    /// <summary>Draws the game scene as fast as it goes and reports the frame rate.</summary>
+    /// <summary>Plays the busiest tile of the game as fast as it draws and reports the frame rate, frame times and allocation.</summary>
     int Bench(AppOptions p_options)
     {
         Raylib.SetTargetFPS(0);
-        var clock = new ManualClock(1f / 60f);
-        for (int i = 0; i < 30; i++) RunFrame(clock.NextDelta(), p_readInput: false);
+        const float step = 1f / 60f;
+        var clock = new ManualClock(step);
+        RunFrame(clock.NextDelta(), p_readInput: false);
+        var busy = BusyTile.Start(_session.Runtime, BusyTile.HeaviestChapter(), step);
+        for (int i = 0; i < FrameStats.DefaultWarmUp; i++)
+        {
+            busy.NextFrame();
+            RunFrame(clock.NextDelta(), p_readInput: false);
+        }
+        var frameStats = new FrameStats(0);
+        var drawStats = new FrameStats(0);
         var watch = Stopwatch.StartNew();
         int frames = p_options.Frames ?? BenchFrames;
-        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) RunFrame(clock.NextDelta(), p_readInput: false);
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            busy.NextFrame();
+            frameStats.Begin();
+            RunFrame(clock.NextDelta(), p_readInput: false, drawStats);
+            frameStats.End();
+        }
         watch.Stop();
+        // The last frame once more, written down for the plain raylib yardstick.
+        var list = new DrawList();
+        _renderer.Recording = list;
+        RunFrame(0f, p_readInput: false);
+        _renderer.Recording = null;
+        string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
+        list.Save(listPath, _renderer.UiItems, _renderer.ParticlesDrawn);
         double fps = frames / watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"bench-render: {frames} frames of the game scene ({_renderer.Frame.Meshes.Count} mesh renderers, " +
-                          $"{_renderer.DrawCalls} draw calls, {_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics) " +
-                          $"at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
+        Console.WriteLine($"bench-render: {busy.Description}");
+        Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
+                          $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics");
+        Console.WriteLine($"bench-render: whole frames: {frameStats}");
+        Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
+        Console.WriteLine($"bench-render: the last frame's draws are in {listPath}");
+        Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 

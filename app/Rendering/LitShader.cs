@@ -111,8 +111,10 @@ internal sealed class LitShader : IDisposable
         Set(_emission, new Vector3(p_key.Emission.r, p_key.Emission.g, p_key.Emission.b));
         Raylib.SetShaderValue(Shader, _unlit, p_key.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _texScale, p_key.TextureScale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _texOffset, p_key.TextureOffset, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The texture offset of the coming draw (scrolling textures move it every frame).</summary>
+    public void SetTextureOffset(Vector2 p_offset) => Raylib.SetShaderValue(Shader, _texOffset, p_offset, ShaderUniformDataType.Vec2);
 
     void Set(int p_location, Vector3 p_value) => Raylib.SetShaderValue(Shader, p_location, p_value, ShaderUniformDataType.Vec3);
 

@@ -12,22 +12,58 @@ namespace Pinvault.App.Rendering;
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
+    /// <summary>
+    /// The instances of one mesh and look, in one instanced draw per texture offset (nearly always one). Batches,
+    /// their runs and their arrays are kept from frame to frame, so a steady frame allocates nothing.
+    /// </summary>
     sealed class Batch
     {
-        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public readonly List<Run> Runs = new(1);
+        public int RunCount;
         public int Count;
         /// <summary>How near its nearest instance is to the eye, for drawing near batches first.</summary>
         public float Nearest;
 
-        public void Add(in Matrix4x4 p_raylibMatrix, float p_distance)
+        public void Clear()
         {
-            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
-            Instances[Count++] = p_raylibMatrix;
-            Nearest = Count == 1 ? p_distance : MathF.Min(Nearest, p_distance);
+            for (int i = 0; i < RunCount; i++) Runs[i].Count = 0;
+            RunCount = 0;
+            Count = 0;
+        }
+
+        public void Add(in Matrix4x4 p_raylibMatrix, Vector2 p_offset, float p_distance)
+        {
+            Nearest = Count == 0 ? p_distance : MathF.Min(Nearest, p_distance);
+            Count++;
+            RunFor(p_offset).Add(p_raylibMatrix);
+        }
+
+        Run RunFor(Vector2 p_offset)
+        {
+            for (int i = 0; i < RunCount; i++)
+                if (Runs[i].Offset == p_offset) return Runs[i];
+            if (RunCount == Runs.Count) Runs.Add(new Run());
+            var run = Runs[RunCount++];
+            run.Offset = p_offset;
+            return run;
         }
     }
 
-    readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Matrix4x4 Matrix);
+    /// <summary>Instances sharing a texture offset: one draw call.</summary>
+    sealed class Run
+    {
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public Vector2 Offset;
+
+        public void Add(in Matrix4x4 p_raylibMatrix)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = p_raylibMatrix;
+        }
+    }
+
+    readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Vector2 Offset, Matrix4x4 Matrix);
 
     /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
     static readonly float[] s_detailDistances = [18f, 40f];
@@ -51,6 +87,12 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every draw of the frames drawn is also written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording { get; set; }
+
+    /// <summary>Mesh instances drawn last frame, over all the draw calls.</summary>
+    public int Instances { get; private set; }
+
     /// <summary>Triangles drawn last frame.</summary>
     public int Triangles { get; private set; }
 
@@ -60,6 +102,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
     {
         DrawCalls = 0;
+        Instances = 0;
         Culled = 0;
         Triangles = 0;
         var frustum = new Frustum(p_viewProjection);
@@ -71,7 +114,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _shader.SetScene(lightDir, new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity,
             new Vector3(ambient.r, ambient.g, ambient.b), p_eye, new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b), p_fog);
 
-        foreach (var b in _batches.Values) b.Count = 0;
+        foreach (var b in _batches.Values) b.Clear();
         _transparent.Clear();
         foreach (var renderer in p_frame.Meshes)
         {
@@ -96,11 +139,11 @@ internal sealed unsafe class MeshPass : IDisposable
                 var instance = RenderMatrices.ToInstance(world, material.color);
                 if (key.Transparent)
                 {
-                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, instance));
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, material.mainTextureOffset, instance));
                     continue;
                 }
                 if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
-                batch.Add(instance, nearest);
+                batch.Add(instance, material.mainTextureOffset, nearest);
             }
         }
 
@@ -111,7 +154,12 @@ internal sealed unsafe class MeshPass : IDisposable
             if (entry.Value.Count > 0) _order.Add(entry);
         _order.Sort(static (a, b) => a.Value.Nearest.CompareTo(b.Value.Nearest));
         Rlgl.DisableColorBlend();
-        foreach (var ((mesh, level, key), batch) in _order) DrawInstances(mesh, level, key, batch.Instances, batch.Count);
+        foreach (var ((mesh, level, key), batch) in _order)
+            for (int r = 0; r < batch.RunCount; r++)
+            {
+                var run = batch.Runs[r];
+                DrawInstances(mesh, level, key, run.Offset, run.Instances, run.Count);
+            }
         Rlgl.EnableColorBlend();
         DropIdleBatches();
     }
@@ -126,7 +174,7 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var t in _transparent)
         {
             _single[0] = t.Matrix;
-            DrawInstances(t.Mesh, t.Level, t.Key, _single, 1);
+            DrawInstances(t.Mesh, t.Level, t.Key, t.Offset, _single, 1);
         }
         Rlgl.EnableDepthMask();
     }
@@ -139,24 +187,31 @@ internal sealed unsafe class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Matrix4x4[] p_instances, int p_count)
+    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count)
     {
         _shader.SetMaterial(p_key);
+        _shader.SetTextureOffset(p_offset);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
+        Recording?.Add(gpu, p_instances, p_count);
         Triangles += gpu.TriangleCount * p_count;
+        Instances += p_count;
         DrawCalls++;
     }
 
     int _framesSinceSweep;
+    readonly List<(EngineMesh, int, MaterialKey)> _idle = new();
 
     /// <summary>Looks that no renderer has used for a while are forgotten, so per-object flashes do not pile up.</summary>
     void DropIdleBatches()
     {
         if (++_framesSinceSweep < 300) return;
         _framesSinceSweep = 0;
-        foreach (var k in _batches.Where(kv => kv.Value.Count == 0).Select(kv => kv.Key).ToList()) _batches.Remove(k);
+        foreach (var entry in _batches)
+            if (entry.Value.Count == 0) _idle.Add(entry.Key);
+        foreach (var key in _idle) _batches.Remove(key);
+        _idle.Clear();
     }
 
     public void Dispose()

@@ -15,22 +15,31 @@ public static class RadialFill
     /// </summary>
     public static List<float> Angles(int p_origin, bool p_clockwise, float p_sweep, float p_width, float p_height)
     {
+        var list = new List<float>();
+        Angles(p_origin, p_clockwise, p_sweep, p_width, p_height, list);
+        return list;
+    }
+
+    /// <summary>The same angles into <paramref name="p_list"/> (cleared first), so a fill drawn every frame allocates nothing.</summary>
+    public static void Angles(int p_origin, bool p_clockwise, float p_sweep, float p_width, float p_height, List<float> p_list)
+    {
         float start = StartAngle(p_origin);
         float sign = p_clockwise ? 1f : -1f;
-        var list = new List<float>();
+        var list = p_list;
+        list.Clear();
         const float step = 10f;
         for (float a = 0; a < p_sweep; a += step) list.Add(a);
         list.Add(p_sweep);
         // Corner directions measured clockwise from up, relative to the start.
         float cornerAngle = MathF.Atan2(p_width, p_height) * 180f / MathF.PI;
-        foreach (float corner in new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
+        for (int c = 0; c < 4; c++)
         {
+            float corner = c switch { 0 => cornerAngle, 1 => 180f - cornerAngle, 2 => 180f + cornerAngle, _ => 360f - cornerAngle };
             float rel = ((sign * (corner - start)) % 360f + 360f) % 360f;
             if (rel > 0 && rel < p_sweep) list.Add(rel);
         }
         list.Sort();
         for (int i = 0; i < list.Count; i++) list[i] = start + sign * list[i];
-        return list;
     }
 
     /// <summary>Where a ray from the centre at <paramref name="p_degrees"/> leaves the rectangle.</summary>

@@ -32,6 +32,14 @@ internal sealed class SceneRenderer : IDisposable
     public FrameContents Frame => _frame;
     public int DrawCalls => _meshes.DrawCalls;
     public int Triangles => _meshes.Triangles;
+    public int Instances => _meshes.Instances;
+
+    /// <summary>When set, the meshes drawn, the eye and the matrices are written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording
+    {
+        get => _meshes.Recording;
+        set => _meshes.Recording = value;
+    }
     public int Culled => _meshes.Culled;
 
     /// <summary>The letterboxed game rectangle of the last drawn frame.</summary>
@@ -67,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
             // GL counts viewport rows from the bottom of the window.
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
+            Recording?.SetCamera(RenderMatrices.ToRaylib(view), RenderMatrices.ToRaylib(projection), camera.transform.position + p_shake);
             _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
             _shadows.Draw(_frame);
             _meshes.DrawTransparent();

@@ -11,13 +11,20 @@ namespace Pinvault.App.Rendering;
 /// their fill), text labels (aligned, wrapped, outlined). Colours arrive with button tints and canvas-group
 /// alpha already applied.
 /// </summary>
-internal sealed class UiPass : IDisposable
+internal sealed unsafe class UiPass : IDisposable
 {
     readonly List<UiDrawItem> _items = new();
     readonly ProceduralTextures _textures;
     readonly UiFont _font = new();
+    readonly TextCache _laidOut = new();
+    readonly List<float> _angles = new();
+    readonly Func<string, float, float> _measure;
 
-    public UiPass(ProceduralTextures p_textures) => _textures = p_textures;
+    public UiPass(ProceduralTextures p_textures)
+    {
+        _textures = p_textures;
+        _measure = _font.Width;
+    }
 
     public int ItemCount => _items.Count;
 
@@ -33,6 +40,7 @@ internal sealed class UiPass : IDisposable
                 case Text text: DrawText(text, item.rect, item.color, item.scale.Y); break;
             }
         }
+        _laidOut.EndFrame();
     }
 
     void DrawImage(Image p_image, UiRect p_rect, Color p_color)
@@ -63,11 +71,12 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>A radial fill: a fan from the centre over the part of the rectangle the fill has swept.</summary>
-    static void DrawPie(Image p_image, UiRect p_rect, Texture2D p_texture, Color p_color)
+    void DrawPie(Image p_image, UiRect p_rect, Texture2D p_texture, Color p_color)
     {
         float sweep = p_image.fillAmount * 360f;
         if (sweep <= 0.01f) return;
-        var angles = RadialFill.Angles(p_image.fillOrigin, p_image.fillClockwise, sweep, p_rect.width, p_rect.height);
+        var angles = _angles;
+        RadialFill.Angles(p_image.fillOrigin, p_image.fillClockwise, sweep, p_rect.width, p_rect.height, angles);
         var centre = p_rect.center;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -98,7 +107,11 @@ internal sealed class UiPass : IDisposable
         if (string.IsNullOrEmpty(p_text.text)) return;
         float size = MathF.Max(1f, p_text.fontSize * p_scale);
         float spacing = _font.Spacing(size);
-        var lines = TextLayout.Wrap(p_text.text, p_rect.width, p_text.wordWrap, s => _font.Width(s, size));
+        // Laid out at the label's own size and scaled at drawing, so a label that pulses or grows is not laid out
+        // again every frame (text widths grow in proportion to the glyph height).
+        float baseSize = MathF.Max(1f, p_text.fontSize);
+        float ratio = size / baseSize;
+        var lines = _laidOut.Lines(p_text, p_rect.width / ratio, baseSize, _measure);
         float lineHeight = size * 1.15f;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);
         int column = (int)p_text.alignment % 3, row = (int)p_text.alignment / 3;
@@ -111,9 +124,9 @@ internal sealed class UiPass : IDisposable
         var colour = ToRaylib(p_color);
         float outline = p_text.outlineWidth * p_scale;
         var outlineColour = ToRaylib(p_text.outlineColor with { a = p_text.outlineColor.a * p_color.a });
-        foreach (var line in lines)
+        for (int l = 0; l < lines.Count; l++)
         {
-            float width = _font.Width(line, size);
+            float width = lines.Widths[l] * ratio;
             float x = column switch
             {
                 0 => p_rect.x,
@@ -121,11 +134,15 @@ internal sealed class UiPass : IDisposable
                 _ => p_rect.xMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline >= 0.5f)
-                for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, line, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
-            Raylib.DrawTextEx(_font.Font, line, at, size, spacing, colour);
+            fixed (byte* line = lines.Lines[l])
+            {
+                var text = (sbyte*)line;
+                if (outline >= 0.5f)
+                    for (int dx = -1; dx <= 1; dx++)
+                        for (int dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, text, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
+                Raylib.DrawTextEx(_font.Font, text, at, size, spacing, colour);
+            }
             y += lineHeight;
         }
     }

@@ -136,10 +136,20 @@ public sealed partial class Animator : Component
         return true;
     }
 
+    HashSet<string>? _silentEvents;
+
     void Warn(string p_key, string p_message)
     {
         _warned ??= new HashSet<string>();
         if (_warned.Add(p_key)) EngineLog.Warning(p_message);
+    }
+
+    /// <summary>Once per event name: the texts are built only for the warning, not for every event raised in vain.</summary>
+    void WarnNoReceiver(AnimationEvent p_event, AnimationClip p_clip)
+    {
+        _silentEvents ??= new HashSet<string>();
+        if (_silentEvents.Add(p_event.functionName))
+            EngineLog.Warning($"Animation event \"{p_event.functionName}\" of {p_clip.name} on {SafeName()} has no receiver");
     }
 
     string SafeName() => _gameObject?.name ?? "?";
@@ -231,8 +241,7 @@ public sealed partial class Animator : Component
                 var e = events[i];
                 float at = offset + e.time;
                 if (at < p_from || at >= p_to || (!p_clip.loop && e.time > length)) continue;
-                if (!AnimationEventDispatcher.Send(gameObject, e, this))
-                    Warn("event:" + e.functionName, $"Animation event \"{e.functionName}\" of {p_clip.name} on {SafeName()} has no receiver");
+                if (!AnimationEventDispatcher.Send(gameObject, e, this)) WarnNoReceiver(e, p_clip);
                 if (!StillRunning()) return;
             }
         }

@@ -17,7 +17,17 @@ public sealed class GameObject : EngineObject
     /// <summary>Name that scene code and templates find the object by.</summary>
     public string name;
     /// <summary>Tag that groups objects for <see cref="CompareTag"/> (the main camera is tagged "MainCamera").</summary>
-    public string tag = "Untagged";
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            // The main camera is known by its tag.
+            if (Runtime.HasCurrent) Runtime.Current.Scenes.Cameras.Changed();
+        }
+    }
+    string _tag = "Untagged";
     int _layer;
 
     /// <summary>The object's transform; every object has exactly one.</summary>

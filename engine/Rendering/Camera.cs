@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Rendering;
 
@@ -33,15 +34,21 @@ public sealed class Camera : Component
     public float aspect => ScreenSize.X / Math.Max(1f, ScreenSize.Y);
 
     /// <summary>The enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
-    public static Camera? main
+    public static Camera? main => Runtime.Current.Scenes.Cameras.Main;
+
+    /// <summary>The camera the scenes' search finds, without the cache.</summary>
+    internal static Camera? FindMain()
     {
-        get
-        {
-            foreach (var cam in GameObject.FindObjectsOfType<Camera>())
-                if (cam.isActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
-            return null;
-        }
+        foreach (var cam in GameObject.FindObjectsOfType<Camera>())
+            if (cam.isActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+        return null;
     }
+
+    /// <summary>A camera coming on may be the new main camera.</summary>
+    protected internal override void OnEnable() => Runtime.Current.Scenes.Cameras.Changed();
+
+    /// <summary>A camera going off may have been the main camera.</summary>
+    protected internal override void OnDisable() => Runtime.Current.Scenes.Cameras.Changed();
 
     /// <summary>
     /// The view matrix (row-vector convention, camera looks down -Z in view space, +X right on screen).

@@ -89,9 +89,7 @@ public sealed class ParticleSystem : Component
     public bool IsAlive(bool p_withChildren = true)
     {
         if (!p_withChildren) return _playing || _count > 0;
-        foreach (var s in GetComponentsInChildren<ParticleSystem>(true))
-            if (s._playing || s._count > 0) return true;
-        return false;
+        return Tree(gameObject, TreeOp.FindAlive, p_includeInactive: true);
     }
 
     /// <summary>Joins the particle simulation and starts playing when it plays on awake.</summary>
@@ -107,7 +105,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts emitting from the beginning of the cycle (no effect while already playing).</summary>
     public void Play(bool p_withChildren = true)
     {
-        if (p_withChildren) { foreach (var s in GetComponentsInChildren<ParticleSystem>()) s.Play(false); return; }
+        if (p_withChildren) { Tree(gameObject, TreeOp.Play, p_includeInactive: false); return; }
         if (_playing) return;
         _playing = true;
         _emitting = true;
@@ -120,7 +118,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; live particles play out unless <paramref name="p_clear"/>.</summary>
     public void Stop(bool p_withChildren = true, bool p_clear = false)
     {
-        if (p_withChildren) { foreach (var s in GetComponentsInChildren<ParticleSystem>(true)) s.Stop(false, p_clear); return; }
+        if (p_withChildren) { Tree(gameObject, p_clear ? TreeOp.StopAndClear : TreeOp.Stop, p_includeInactive: true); return; }
         _playing = false;
         _emitting = false;
         if (p_clear) _count = 0;
@@ -129,8 +127,37 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear(bool p_withChildren = true)
     {
-        if (p_withChildren) { foreach (var s in GetComponentsInChildren<ParticleSystem>(true)) s._count = 0; return; }
+        if (p_withChildren) { Tree(gameObject, TreeOp.Clear, p_includeInactive: true); return; }
         _count = 0;
+    }
+
+    enum TreeOp { Play, Stop, StopAndClear, Clear, FindAlive }
+
+    /// <summary>
+    /// Does one thing to every system on this object and below, depth first, in the order
+    /// <see cref="GameObject.GetComponentsInChildren{T}(bool)"/> finds them, without gathering them into an array:
+    /// every effect spawned plays its tree. For <see cref="TreeOp.FindAlive"/>, true when one is alive.
+    /// </summary>
+    static bool Tree(GameObject p_object, TreeOp p_op, bool p_includeInactive)
+    {
+        if (!p_includeInactive && !p_object.activeInHierarchy) return false;
+        var components = p_object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleSystem system || system._destroyed) continue;
+            switch (p_op)
+            {
+                case TreeOp.Play: system.Play(false); break;
+                case TreeOp.Stop: system.Stop(false); break;
+                case TreeOp.StopAndClear: system.Stop(false, true); break;
+                case TreeOp.Clear: system._count = 0; break;
+                case TreeOp.FindAlive: if (system._playing || system._count > 0) return true; break;
+            }
+        }
+        var children = p_object.transform._children;
+        for (int i = 0; i < children.Count; i++)
+            if (Tree(children[i]._gameObject!, p_op, p_includeInactive) && p_op == TreeOp.FindAlive) return true;
+        return false;
     }
 
     /// <summary>Emits particles at once, playing or not.</summary>

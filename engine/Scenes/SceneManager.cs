@@ -50,6 +50,9 @@ public sealed class SceneManager
     /// <summary>True while a background load is in progress.</summary>
     public bool IsLoading => _pendingAsync is not null;
 
+    /// <summary>The main camera, found once and kept until a scene changes or a camera is enabled or disabled.</summary>
+    internal Rendering.MainCameraCache Cameras { get; } = new();
+
     /// <summary>Registers a scene that can be loaded by its index.</summary>
     public void Register(SceneDefinition p_definition) => _definitions[p_definition.Index] = p_definition;
 
@@ -134,6 +137,7 @@ public sealed class SceneManager
 
     void Activate(Scene p_scene)
     {
+        Cameras.Changed();
         Unload(ActiveScene);
         ActiveScene = p_scene;
         p_scene.IsLoaded = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Timing;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Tormalin.ZephSDK;
@@ -18,6 +19,10 @@ public sealed class AdsButton : Component
     public const string WatchText = "watch a video";
     public const string NoVideoText = "no video yet";
     const string DailyPrefix = "daily reward";
+    const string DailyWatchText = DailyPrefix + ", " + WatchText;
+    const string DailyNoVideoText = DailyPrefix + ", " + NoVideoText;
+    /// <summary>The wait shown is counted in whole seconds at best, so the clock is read once a second of play.</summary>
+    const float ClockReadInterval = 1f;
 
     // Scene settings.
     public string _myPlacement = "";
@@ -31,6 +36,10 @@ public sealed class AdsButton : Component
     Button? _button;
     GameManager? _gameManager;
     Color _faceTint = Color.white;
+    // The wait text of the last reading, so a frame between readings builds nothing.
+    string _waitText = "";
+    long _waitShown = long.MinValue;
+    float _waitReadAt = float.NegativeInfinity;
 
     protected override void Start()
     {
@@ -82,11 +91,32 @@ public sealed class AdsButton : Component
     public string StateText(bool p_videoReady)
     {
         bool daily = _myPlacement == RewardPlacements.DailyReward;
-        if (daily && Exists(_adsManager) && !_adsManager._isRewardReady)
-            return DailyPrefix + " in " + TimeLeftText(_adsManager.TimeUntilDailyReward());
+        if (daily && Exists(_adsManager) && !_adsManager._isRewardReady) return WaitText(_adsManager);
         if (_button is not null && !_button.interactable) return "";
-        string state = p_videoReady ? WatchText : NoVideoText;
-        return daily ? DailyPrefix + ", " + state : state;
+        if (daily) return p_videoReady ? DailyWatchText : DailyNoVideoText;
+        return p_videoReady ? WatchText : NoVideoText;
+    }
+
+    /// <summary>"daily reward in 3h 05m", from a reading of the clock at most a second of play old.</summary>
+    string WaitText(AdsManager p_manager)
+    {
+        float now = Time.time;
+        if (_waitText.Length > 0 && now >= _waitReadAt && now - _waitReadAt < ClockReadInterval) return _waitText;
+        _waitReadAt = now;
+        var left = p_manager.TimeUntilDailyReward();
+        long shown = Shown(left);
+        if (shown == _waitShown) return _waitText;
+        _waitShown = shown;
+        return _waitText = DailyPrefix + " in " + TimeLeftText(left);
+    }
+
+    /// <summary>A number for what <see cref="TimeLeftText"/> shows of a wait: the same text, the same number.</summary>
+    static long Shown(TimeSpan p_left)
+    {
+        if (p_left <= TimeSpan.Zero) return -1;
+        if (p_left.TotalHours >= 1) return 1_000_000_000L + (long)p_left.TotalHours * 100 + p_left.Minutes;
+        if (p_left.TotalMinutes >= 1) return 2_000_000_000L + p_left.Minutes * 100 + p_left.Seconds;
+        return 3_000_000_000L + Math.Max(1, (int)Math.Ceiling(p_left.TotalSeconds));
     }
 
     /// <summary>Time left as "3h 05m", "4m 10s" or "9s" (at least 1 s while any time is left).</summary>

@@ -206,6 +206,33 @@ public class ParticleSystemTests : EngineFixture
     }
 
     [Fact]
+    public void TheTreeOfSystems_PlayReachesActiveOnesOnly_StopClearAndIsAliveReachEveryOne()
+    {
+        var parent = Effect(f => f.bursts = [new ParticleBurst(0f, 1)], p_play: false);
+        var middle = new GameObject("Smoke");
+        middle.transform.SetParent(parent.transform, false);
+        var deep = new GameObject("Embers").AddComponent<ParticleSystem>();
+        deep.Stop();
+        deep.transform.SetParent(middle.transform, false);
+        var hidden = new GameObject("Hidden").AddComponent<ParticleSystem>();
+        hidden.Stop();
+        hidden.transform.SetParent(middle.transform, false);
+        hidden.gameObject.SetActive(false);
+
+        parent.Play();
+        Assert.True(deep.isPlaying);
+        Assert.False(hidden.isPlaying);
+
+        parent.Stop(true, true);
+        Assert.False(deep.isPlaying);
+        hidden.Emit(3);
+        Assert.True(parent.IsAlive());
+        parent.Clear();
+        Assert.Equal(0, hidden.particleCount);
+        Assert.False(parent.IsAlive());
+    }
+
+    [Fact]
     public void DisabledSystem_DoesNotSimulate()
     {
         var fx = Effect(f => { f.rateOverTime = 60f; f.loop = true; f.startLifetime = 10f; });

@@ -96,4 +96,54 @@ public sealed class RagdollTests : TileFixture
         Assert.True(ragdoll._rigidBodys[7].velocity.Z > 0);
         Assert.True(ragdoll._rigidBodys[9].velocity.Z > 0);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyFallenFarBelowWhereItWentLimp_IsHeldAsleep_AndOneOnTheGroundIsNot(bool p_offTheEdge)
+    {
+        var ragdoll = Body();
+        var floor = new GameObject("Floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        floor.transform.position = new Vector3(p_offTheEdge ? 500f : 0f, -0.5f, 0f);
+        Runner.RunFrames(2);
+        ragdoll.RagdollToggle(true);
+
+        Runner.RunSeconds(4f);
+
+        var hips = ragdoll._rigidBodys[0];
+        Assert.Equal(p_offTheEdge, ragdoll.Held);
+        if (!p_offTheEdge)
+        {
+            Assert.All(ragdoll._rigidBodys, b => Assert.False(b.isKinematic));
+            Assert.InRange(hips.transform.position.Y, -1f, 2f);
+            return;
+        }
+        float y = hips.transform.position.Y;
+        Assert.InRange(y, -RagdollControl.FallLimit - 10f, -RagdollControl.FallLimit + 1f);
+        Assert.All(ragdoll._rigidBodys, b => Assert.True(b.isKinematic && b.IsSleeping()));
+        Runner.RunSeconds(1f);
+        Assert.Equal(y, hips.transform.position.Y);
+    }
+
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(1f, false)]
+    public void ABodyFarFromTheHero_IsHeldOnlyWhenBehindTheCamera(float p_side, bool p_held)
+    {
+        var hero = Hero.transform.position;
+        var ragdoll = Body();
+        var spot = hero + new Vector3(0f, 0f, p_side * (RagdollControl.LeftBehindDistance + 15f));
+        var floor = new GameObject("Floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        floor.transform.position = spot + new Vector3(0f, -0.5f, 0f);
+        ragdoll.transform.position = spot;
+        Runner.RunFrames(2);
+        ragdoll.RagdollToggle(true);
+
+        Runner.RunSeconds(2f);
+
+        Assert.Equal(p_held, ragdoll.Held);
+        Assert.All(ragdoll._rigidBodys, b => Assert.Equal(p_held, b.isKinematic));
+    }
 }

@@ -237,4 +237,21 @@ public sealed class DailyRewardTests : RewardsFixture
     [InlineData(0, "a moment")]
     public void TheTimeLeft_ReadsInHoursMinutesOrSeconds(double p_seconds, string p_text)
         => Assert.Equal(p_text, AdsButton.TimeLeftText(TimeSpan.FromSeconds(p_seconds)));
+
+    [Fact]
+    public void TheWaitLabel_ReadsTheClockOnlyNowAndThen_YetFollowsItWithinASecond()
+    {
+        StartReturningPlayer();
+        Runner.RunSeconds(1.5f);
+        var label = AdsButtonOf(Screens.DailyRewardVideo).StateLabel!;
+        string shown = label.text;
+        Assert.Equal("daily reward in 22h 59m", shown);
+
+        Runner.RunSeconds(2f);
+        Assert.Equal(shown, label.text);
+
+        Clock.Advance(TimeSpan.FromMinutes(90));
+        Runner.RunSeconds(1.1f);
+        Assert.Equal("daily reward in 21h 29m", label.text);
+    }
 }

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pinvault.RawRaylib;
+
+/// <summary>
+/// The yardstick for the game's renderer: a plain raylib program that draws one frame recorded by the game's
+/// --bench-render (the same meshes, instances and instanced draw calls, from the same eye, with a lit, fogged,
+/// textured instancing shader doing the game's per-vertex work, a 128-pixel bilinear texture like the game's), plus as many 2D rectangles as the game drew UI
+/// graphics and as many small quads as it drew particles, into a 540×960 window, as fast as it goes.
+///   Pinvault.RawRaylib FRAME.bin [--frames F]
+/// It prints the same figures as the game's --bench-render.
+/// </summary>
+public static class Program
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 uLightDir;
+        uniform vec3 uCameraPos;
+        out vec4 vColor;
+        out vec3 vLight;
+        out float vFog;
+        out vec2 vUv;
+        void main()
+        {
+            vColor = vec4(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3], instanceTransform[3][3]);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 toEye = uCameraPos - world.xyz;
+            mat3 m = mat3(model);
+            vec3 n = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
+            if (dot(n, toEye) < 0.0) n = -n;
+            vLight = vec3(0.45) + vec3(0.8) * max(dot(n, -uLightDir), 0.0);
+            vFog = (length(toEye) - 40.0) / 120.0;
+            vUv = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec4 vColor;
+        in vec3 vLight;
+        in float vFog;
+        in vec2 vUv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = vColor * texture(texture0, vUv);
+            finalColor = vec4(mix(base.rgb * vLight, vec3(0.55, 0.75, 0.95), clamp(vFog, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    sealed record Draw(Mesh Mesh, Matrix4x4[] Instances);
+
+    public static int Main(string[] p_args)
+    {
+        if (p_args.Length == 0 || !File.Exists(p_args[0]))
+        {
+            Console.Error.WriteLine("usage: Pinvault.RawRaylib FRAME.bin [--frames F]  (FRAME.bin is written by the game's --bench-render)");
+            return 2;
+        }
+        int at = Array.IndexOf(p_args, "--frames");
+        int frames = at > 0 && at + 1 < p_args.Length && int.TryParse(p_args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 600;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "raw raylib");
+        Raylib.SetTargetFPS(0);
+        using var file = new BinaryReader(File.OpenRead(p_args[0]));
+        var view = ReadMatrix(file);
+        var projection = ReadMatrix(file);
+        var eye = new Vector3(file.ReadSingle(), file.ReadSingle(), file.ReadSingle());
+        int uiItems = file.ReadInt32();
+        int particles = file.ReadInt32();
+        var draws = new Draw[file.ReadInt32()];
+        int instances = 0, triangles = 0;
+        for (int d = 0; d < draws.Length; d++)
+        {
+            draws[d] = ReadDraw(file);
+            instances += draws[d].Instances.Length;
+            triangles += draws[d].Mesh.TriangleCount * draws[d].Instances.Length;
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        unsafe
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uLightDir"), Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uCameraPos"), eye, ShaderUniformDataType.Vec3);
+        // A texture of the game's size and filtering, so each pixel costs what the game's do.
+        var checker = Raylib.GenImageChecked(128, 128, 16, 16, Color.White, Color.LightGray);
+        var texture = Raylib.LoadTextureFromImage(checker);
+        Raylib.UnloadImage(checker);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture; }
+        var quad = new Color(255, 200, 120, 200);
+
+        var milliseconds = new double[frames];
+        var total = Stopwatch.StartNew();
+        for (int frame = -120; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (frame == 0) total.Restart();
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(140, 190, 240, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableColorBlend();
+            foreach (var draw in draws) Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Instances, draw.Instances.Length);
+            Rlgl.EnableColorBlend();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            for (int p = 0; p < particles; p++) Raylib.DrawRectangle(100 + p * 37 % 340, 250 + p * 53 % 400, 12, 12, quad);
+            for (int u = 0; u < uiItems; u++) Raylib.DrawRectangle(20 + u % 4 * 120, 20 + u / 4 * 40, 100, 30, new Color(255, 255, 255, 160));
+            Raylib.EndDrawing();
+            if (frame >= 0) milliseconds[frame] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        total.Stop();
+        double mean = milliseconds.Average();
+        Array.Sort(milliseconds);
+        Console.WriteLine($"raw-raylib: {instances} instances in {draws.Length} draw calls, {triangles} triangles, {particles} particle quads, {uiItems} UI rectangles");
+        Console.WriteLine($"raw-raylib: {frames} frames, median {milliseconds[frames / 2]:0.000} ms, p99 {milliseconds[(int)Math.Ceiling(0.99 * frames) - 1]:0.000} ms, {1000.0 / mean:0.0} fps");
+        Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static Draw ReadDraw(BinaryReader p_file)
+    {
+        int vertices = p_file.ReadInt32();
+        int indices = p_file.ReadInt32();
+        var mesh = new Mesh(vertices, indices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        unsafe
+        {
+            p_file.Read(new Span<byte>(mesh.Vertices, vertices * 12));
+            p_file.Read(new Span<byte>(mesh.Normals, vertices * 12));
+            p_file.Read(new Span<byte>(mesh.TexCoords, vertices * 8));
+            p_file.Read(new Span<byte>(mesh.Indices, indices * 2));
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        var instances = new Matrix4x4[p_file.ReadInt32()];
+        for (int i = 0; i < instances.Length; i++) instances[i] = ReadMatrix(p_file);
+        return new Draw(mesh, instances);
+    }
+
+    static Matrix4x4 ReadMatrix(BinaryReader p_file)
+    {
+        Span<float> v = stackalloc float[16];
+        for (int i = 0; i < 16; i++) v[i] = p_file.ReadSingle();
+        return new Matrix4x4(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8], v[9], v[10], v[11], v[12], v[13], v[14], v[15]);
+    }
+}
