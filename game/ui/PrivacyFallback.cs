@@ -11,8 +11,8 @@ namespace Pinvault.Game.Ui;
 /// </summary>
 public sealed class PrivacyFallback : Component
 {
-    public const string CopiedText = "The address is copied to the clipboard: paste it into a browser.";
-    public const string NotCopiedText = "Type this address into a browser to read it.";
+    public const string CopiedText = "The address is on the clipboard:\npaste it into a browser.";
+    public const string NotCopiedText = "Type this address into a\nbrowser to read the policy.";
 
     // Scene settings.
     public CanvasGroup? Panel;

@@ -23,7 +23,7 @@ internal static class PrivacyFallbackLayout
 
         var plate = Box("Plate", panel, Center, Vector2.Zero, new(960f, 860f), UiPalette.Panel).transform;
         Label("Title", plate, At(0.5f, 1f), new(0f, -100f), new(880f, 110f), "Privacy policy", 84f, UiPalette.Text);
-        var body = Label("Body", plate, At(0.5f, 1f), new(0f, -240f), new(860f, 130f), "This computer could not open the page. It is at:", 48f, UiPalette.TextDim);
+        var body = Label("Body", plate, At(0.5f, 1f), new(0f, -240f), new(860f, 130f), "This computer could not open\nthe page. It is at:", 48f, UiPalette.TextDim);
         body.wordWrap = true;
         var addressPlate = Box("AddressPlate", plate, At(0.5f, 1f), new(0f, -400f), new(880f, 130f), UiPalette.BarBack).transform;
         fallback.Address = Label("Address", addressPlate, Center, Vector2.Zero, new(860f, 130f), "", 46f, UiPalette.Gold);
