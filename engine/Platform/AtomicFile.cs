@@ -14,14 +14,21 @@ public static partial class AtomicFile
     public const string TemporarySuffix = ".tmp";
 
     /// <summary>Writes <paramref name="p_path"/>; IO errors reach the caller, the old file stays intact.</summary>
-    public static void WriteAllBytes(string p_path, ReadOnlySpan<byte> p_bytes)
+    public static void WriteAllBytes(string p_path, byte[] p_bytes) => Write(p_path, stream => stream.Write(p_bytes));
+
+    /// <summary>
+    /// Replaces <paramref name="p_path"/> with what <paramref name="p_write"/> writes to the fresh temporary file;
+    /// the file reaches the disk before the rename. IO errors (the writer's included) reach the caller, the temporary
+    /// file is removed and the old file stays intact.
+    /// </summary>
+    public static void Write(string p_path, Action<Stream> p_write)
     {
         var temporary = p_path + TemporarySuffix;
         try
         {
             using (var stream = CreateFresh(temporary))
             {
-                stream.Write(p_bytes);
+                p_write(stream);
                 stream.Flush(flushToDisk: true);
             }
             Replace(temporary, p_path);

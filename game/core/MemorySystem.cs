@@ -40,8 +40,6 @@ public static class MemorySystem
     /// <summary>Where an undecodable save is kept for a look later; the game itself never reads it.</summary>
     public static string CorruptPath => SavePath + ".corrupt";
 
-    static string TempPath => SavePath + ".tmp";
-
     /// <summary>The stored record, or null when there is none or it cannot be used (then a new record is played).</summary>
     public static MemorySystemData? LoadFile()
     {
@@ -87,19 +85,16 @@ public static class MemorySystem
     {
         if (s_blocked) return;
         string path = SavePath;
-        string temp = TempPath;
         try
         {
             byte[] bytes = MessagePackSerializer.Serialize(p_data, s_options);
-            using (var stream = AtomicFile.CreateFresh(temp))
+            AtomicFile.Write(path, stream =>
             {
                 int half = bytes.Length / 2;
                 stream.Write(bytes, 0, half);
                 s_midWrite?.Invoke();
                 stream.Write(bytes, half, bytes.Length - half);
-                stream.Flush(flushToDisk: true);
-            }
-            AtomicFile.Replace(temp, path);
+            });
             s_lastWriteFailed = false;
             s_afterWrite?.Invoke();
         }
@@ -108,7 +103,6 @@ public static class MemorySystem
             // Once per run of failures: a full disk fails every coin and win until space comes back.
             if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
             s_lastWriteFailed = true;
-            TryDelete(temp);
         }
     }
 
@@ -155,11 +149,5 @@ public static class MemorySystem
         {
             EngineLog.Warning($"The save file {p_path} cannot be decoded ({p_reason.Message}) nor moved aside ({ex.Message}); playing on a new record");
         }
-    }
-
-    static void TryDelete(string p_path)
-    {
-        try { File.Delete(p_path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }
