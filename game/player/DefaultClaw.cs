@@ -192,22 +192,19 @@ public class DefaultClaw : Weapon
         var p_grabbed = Carrier(p_touched);
 
         IEnumerable<Transform> relayered = [];
-        var projectile = p_grabbed.GetComponentInParent<Projectile>();
+        var (projectile, enemy, shielded) = GrabRules.TakeHold(p_grabbed.gameObject);
         if (projectile is not null)
         {
-            projectile.GetGrabbed();
             if (projectile.canBeUsedAsShield) Hero?.GuardToggle(p_grabbed.gameObject);
             relayered = p_grabbed.GetComponentsInChildren<Transform>(true);
             OnProjectileTaken(projectile);
         }
 
-        // Looked up after the projectile's grab, so a shield that tore itself away no longer finds its owner.
-        var enemy = p_grabbed.GetComponentInParent<EnemyBase>();
         if (enemy is not null)
         {
             _currentGrabbedEnemy = enemy;
             OnEnemyTouched(enemy);
-            if (enemy.HasShield)
+            if (shielded)
             {
                 Message(GrabRules.ShieldedMessage);
                 Ricochet();

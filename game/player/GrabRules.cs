@@ -26,12 +26,15 @@ public static class GrabRules
 
     /// <summary>
     /// Runs the projectile side of a grab (a shield tears itself away here, before the enemy is looked up) and
-    /// answers the enemy the grabbed object belongs to, and whether that enemy still holds a shield (the grab fails).
+    /// answers the projectile and the enemy the grabbed object belongs to (each looked up from the object through
+    /// its ancestors), and whether that enemy still holds a shield (the grab fails).
     /// </summary>
-    public static (EnemyBase? enemy, bool shielded) TakeHold(GameObject p_grabbed)
+    public static (Projectile? projectile, EnemyBase? enemy, bool shielded) TakeHold(GameObject p_grabbed)
     {
-        p_grabbed.GetComponent<Projectile>()?.GetGrabbed();
+        var projectile = p_grabbed.GetComponentInParent<Projectile>();
+        projectile?.GetGrabbed();
+        // Looked up after the projectile's grab, so a shield that tore itself away no longer finds its owner.
         var enemy = p_grabbed.GetComponentInParent<EnemyBase>();
-        return (enemy, enemy is not null && enemy.HasShield);
+        return (projectile, enemy, enemy is not null && enemy.HasShield);
     }
 }

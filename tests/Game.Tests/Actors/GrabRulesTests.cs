@@ -65,13 +65,18 @@ public sealed class GrabRulesTests : TileFixture
     {
         var (enemy, shield) = Shielded();
         Assert.Same(enemy, shield._owner);
-        var (owner, shieldedBefore) = GrabRules.TakeHold(enemy._ragdoll!._colliders[5].gameObject);
+        var (limbProjectile, owner, shieldedBefore) = GrabRules.TakeHold(enemy._ragdoll!._colliders[5].gameObject);
+        Assert.Null(limbProjectile);
         Assert.Same(enemy, owner);
         Assert.True(shieldedBefore);
         var place = shield.transform.position;
+        // The claw takes hold of whatever part it reaches: the shield is found from a piece of it.
+        var strap = new GameObject("Strap");
+        strap.transform.SetParent(shield.transform, false);
 
-        var (holder, shielded) = GrabRules.TakeHold(shield.gameObject);
+        var (projectile, holder, shielded) = GrabRules.TakeHold(strap);
 
+        Assert.Same(shield, projectile);
         Assert.Null(holder);
         Assert.False(shielded);
         Assert.False(enemy.HasShield);
