@@ -10,8 +10,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Scenes;
-using Pinvault.Game.Player;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Bench;
 
@@ -73,7 +72,7 @@ public class HeaviestTileBenchmark
     {
         GameRandom.InitState(7);
         // The lightning comes from the shocker's bolt.
-        ClawChoice.CommandLine = HeroPlayer.ClawBehavior.Shocker;
+        ClawChoice.CommandLine = Player.ClawBehavior.Shocker;
         _runtime = new Runtime();
         _runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
         _runtime.Scenes.LoadScene(GameScene.Index);

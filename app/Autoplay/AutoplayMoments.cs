@@ -3,9 +3,8 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Ui;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Raylib_cs;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Autoplay;
 
@@ -40,7 +39,7 @@ internal sealed class AutoplayMoments
     public void Look()
     {
         LookAtScreens();
-        var hero = HeroPlayer.Singleton;
+        var hero = Player.Singleton;
         if (EngineObject.Exists(hero) && hero._weapon is DefaultClaw claw)
         {
             var rest = claw.transform.parent!.TransformPoint(claw._initialPosition);
@@ -70,7 +69,7 @@ internal sealed class AutoplayMoments
         if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager._uiManager)) return;
         var ui = manager._uiManager;
         if (!manager.isPlaying && ui._mainMenu is { alpha: > 0.5f } && ++_menuFrames == 50) Soon("main-menu", 0);
-        var hero = HeroPlayer.Singleton;
+        var hero = Player.Singleton;
         var level = manager._level;
         if (manager.isPlaying && EngineObject.Exists(hero) && EngineObject.Exists(level) && level._currentQuest < level._quests.Count
             && hero.transform.position.Y > level._quests[level._currentQuest].StartPointPosition.Y + 12f)

@@ -1,13 +1,13 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Autoplay;
 
@@ -91,7 +91,7 @@ internal sealed class AutoplayPilot
 
     void Play(GameManager p_manager, float p_now)
     {
-        var hero = HeroPlayer.Singleton;
+        var hero = Player.Singleton;
         var level = p_manager._level;
         var camera = Camera.main;
         if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
@@ -163,7 +163,7 @@ internal sealed class AutoplayPilot
 
     void Tap(Vector2 p_point, float p_now, string p_intent)
     {
-        Engine.Input.Input.Simulator.Tap(p_point);
+        Input.Simulator.Tap(p_point);
         _lastTapAt = p_now;
         _taps++;
         LastIntent = p_intent;
@@ -174,7 +174,7 @@ internal sealed class AutoplayPilot
         var level = p_manager._level;
         int tiles = EngineObject.Exists(level) ? level._quests.Count : 0;
         int cleared = EngineObject.Exists(level) ? level._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
-        var hero = HeroPlayer.Singleton;
+        var hero = Player.Singleton;
         Throws.Finish();
         Throws.Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,

@@ -3,8 +3,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.App.Autoplay;
 
@@ -19,7 +18,7 @@ internal sealed class AutoplayTargets
     readonly Camera _camera;
     readonly Vector3 _hero;
 
-    public AutoplayTargets(Quest p_quest, Camera p_camera, HeroPlayer p_hero)
+    public AutoplayTargets(Quest p_quest, Camera p_camera, Player p_hero)
     {
         _quest = p_quest;
         _camera = p_camera;

@@ -1,4 +1,5 @@
 using Pinvault.App.Hosting;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.UI;
@@ -91,7 +92,7 @@ internal sealed class ContinueVideoScenario
         => GameObject.FindObjectsOfType<AdsButton>().FirstOrDefault(b => b._myPlacement == RewardPlacements.Continue)?.GetComponent<Button>();
 
     static void Tap(GameObject p_element)
-        => Engine.Input.Input.Simulator.Tap(p_element.GetComponent<RectTransform>()!.GetScreenRect().center);
+        => Input.Simulator.Tap(p_element.GetComponent<RectTransform>()!.GetScreenRect().center);
 
     /// <summary>Plays the scenario headless in a session of its own; the exit code says whether it ended in a win.</summary>
     public static int Run(AppOptions p_options, int p_level, float p_maxSeconds)

@@ -1,9 +1,8 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Tweening;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Raylib_cs;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Autoplay;
 
@@ -30,7 +29,7 @@ internal sealed class KindMoments
                 && EngineObject.Exists(hulk.myHealthBar) && hulk.myHealthBar.activeInHierarchy)
                 Write("hulk-mid-jump");
 
-        if (HeroPlayer.Singleton?._weapon is BlasterClaw blaster && blaster.IsHolding)
+        if (Player.Singleton?._weapon is BlasterClaw blaster && blaster.IsHolding)
         {
             // The held part hangs under the claw now, so the enemy is the one the claw took it from.
             var held = blaster._currentGrabbedEnemy;

@@ -4,9 +4,8 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Diagnostics;
 
@@ -47,7 +46,7 @@ internal sealed class BusyTile
         var only = new LevelObject { Name = "busy tile", icon = chapter.levels[0].icon, size = 1, tiles = [tile] };
         manager._level!._Init_(only);
         p_runtime.Tick(p_frameTime);
-        HeroPlayer.Singleton!.godMode = true;
+        Player.Singleton!.godMode = true;
         manager.StartGame();
         // The HUD of play, as after the tap to start.
         GameObject.FindObjectsOfType<UiManager>().FirstOrDefault()?.StartGame();
@@ -56,7 +55,7 @@ internal sealed class BusyTile
         var quest = manager._level._quests[0];
         var enemies = quest.GetComponentsInChildren<EnemyBase>();
         var barrel = GameObject.FindObjectsOfType<ExplosiveBarrel>().FirstOrDefault();
-        var bolt = HeroPlayer.Singleton.GetComponentInChildren<ShockerClaw>()?._chainLightiningTemplate;
+        var bolt = Player.Singleton.GetComponentInChildren<ShockerClaw>()?._chainLightiningTemplate;
         var busy = new BusyTile($"chapter {p_chapter + 1}, tile {tile.name}: {enemies.Length} enemies, weight {Weight(tile)}", barrel?._explosionFx, bolt);
         foreach (var enemy in enemies.Take(2))
         {

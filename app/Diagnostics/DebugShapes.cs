@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;

@@ -1,3 +1,5 @@
+using Pinvault.Game.Heroes;
+
 namespace Pinvault.App.Hosting;
 
 /// <summary>What the command line asked for.</summary>
@@ -35,6 +37,6 @@ public sealed record AppOptions
     public string? ReplayPath { get; init; }
     /// <summary>What the desktop consent simulation answers.</summary>
     /// <summary>The claw for this launch's games, over the player's saved pick; null keeps the saved pick.</summary>
-    public Pinvault.Game.Player.Player.ClawBehavior? Claw { get; init; }
+    public Player.ClawBehavior? Claw { get; init; }
     public Tormalin.GDPROptInStatus Consent { get; init; } = Tormalin.GDPROptInStatus.GDPR_ACCEPTED;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.App.Hosting;
 
@@ -119,8 +120,8 @@ public static class CommandLine
                     break;
                 case "--claw":
                     if (!TakeValue(p_args, ref i, arg, out string clawText, out p_error)) return false;
-                    if (!Pinvault.Game.Player.ClawChoice.TryParse(clawText, out var claw))
-                    { p_error = $"--claw: \"{clawText}\" is not one of {string.Join(", ", Pinvault.Game.Player.ClawChoice.OptionNames)}"; return false; }
+                    if (!ClawChoice.TryParse(clawText, out var claw))
+                    { p_error = $"--claw: \"{clawText}\" is not one of {string.Join(", ", ClawChoice.OptionNames)}"; return false; }
                     options = options with { Claw = claw };
                     break;
                 default:

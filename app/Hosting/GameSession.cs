@@ -3,6 +3,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.App.Hosting;
 
@@ -47,7 +48,7 @@ internal sealed class GameSession : IDisposable
         var log = EngineLog.OpenLogFile();
         int seed = p_options.Seed ?? GameRandom.Seed;
         GameRandom.InitState(seed);
-        if (p_options.Claw is { } claw) Pinvault.Game.Player.ClawChoice.CommandLine = claw;
+        if (p_options.Claw is { } claw) ClawChoice.CommandLine = claw;
         string contentFolder = DesignerOptions.ContentFolder(p_options);
         var header = new ReplayHeader
         {
@@ -83,7 +84,7 @@ internal sealed class GameSession : IDisposable
         Preferences.Reload();
         var log = EngineLog.OpenLogFile();
         GameRandom.InitState(p_header.Seed);
-        Pinvault.Game.Player.ClawChoice.CommandLine = Enum.TryParse<Pinvault.Game.Player.Player.ClawBehavior>(p_header.Claw, out var claw) ? claw : null;
+        ClawChoice.CommandLine = Enum.TryParse<Player.ClawBehavior>(p_header.Claw, out var claw) ? claw : null;
         if (Enum.TryParse<Tormalin.GDPROptInStatus>(p_header.Consent, out var consent)) Tormalin.TormalinPromotionEditor.ConsentAnswer = consent;
         var runtime = new Runtime();
         PinClocks(runtime, p_header.StartedAt);

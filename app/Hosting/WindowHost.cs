@@ -2,12 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Pinvault.App.Audio;
 using Pinvault.App.Diagnostics;
-using Pinvault.App.Input;
+using Pinvault.App.Inputs;
 using Pinvault.App.Rendering;
 using Pinvault.App.Replays;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
+using Pinvault.Game.Heroes;
 using Raylib_cs;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;
 
@@ -75,7 +76,7 @@ internal sealed class WindowHost : IDisposable
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             // The busy tile throws lightning, which only the shocker carries.
-            var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
+            var options = p_options.BenchRender ? p_options with { Claw = Player.ClawBehavior.Shocker } : p_options;
             using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
                 : GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(options, session.Runtime);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Raylib_cs;
 using Tormalin.Standins.Mediation;
 
-namespace Pinvault.App.Input;
+namespace Pinvault.App.Inputs;
 
 /// <summary>
 /// While one of the ad SDK's own screens is up (a rewarded video, the mediation debugger), the pointer belongs

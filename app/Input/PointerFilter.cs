@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.App.Rendering;
 
-namespace Pinvault.App.Input;
+namespace Pinvault.App.Inputs;
 
 /// <summary>
 /// Turns the window's pointer into the game's primary pointer: positions in the game's screen pixels after

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
-namespace Pinvault.App.Input;
+namespace Pinvault.App.Inputs;
 
 /// <summary>
 /// Counts left-button presses from the X server's raw input, so a click whose press and release both fall

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Raylib_cs;
 
-namespace Pinvault.App.Input;
+namespace Pinvault.App.Inputs;
 
 /// <summary>Copies what the window reported (mouse, touch, keys) into the engine's input before each frame.</summary>
 internal sealed class WindowInput : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Pinvault.App.Input;
-using Pinvault.Engine.Input;
+using Pinvault.App.Inputs;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;

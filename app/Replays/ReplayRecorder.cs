@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Pinvault.App.Input;
-using Pinvault.Engine.Input;
+using Pinvault.App.Inputs;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using EngineCamera = Pinvault.Engine.Rendering.Camera;

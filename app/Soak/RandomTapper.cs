@@ -1,4 +1,4 @@
-using EngineInput = Pinvault.Engine.Input.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Rendering;
 
 namespace Pinvault.App.Soak;
@@ -24,6 +24,6 @@ internal sealed class RandomTapper(Random p_random) : ILevelPlayer
         if (--_wait > 0) return;
         _wait = p_random.Next(6, 45);
         var size = Camera.ScreenSize;
-        EngineInput.Simulator.Tap(p_random.NextSingle() * size.X, p_random.NextSingle() * size.Y);
+        Input.Simulator.Tap(p_random.NextSingle() * size.X, p_random.NextSingle() * size.Y);
     }
 }

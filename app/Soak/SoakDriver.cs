@@ -1,6 +1,6 @@
 using Pinvault.Content.Scenery;
 using Pinvault.Content.Scenes;
-using EngineInput = Pinvault.Engine.Input.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
@@ -10,7 +10,6 @@ using Tormalin.Standins.Attribution;
 using Tormalin.Standins.GameStats;
 using Tormalin.Standins.Mediation;
 using Tormalin.Standins.Social;
-using InputKey = Pinvault.Engine.Input.Key;
 
 namespace Pinvault.App.Soak;
 
@@ -98,12 +97,12 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         if (!_rebuiltThisAttempt && _attemptFrames == 60 * 4 && p_random.Next(4) == 0)
         {
             _rebuiltThisAttempt = true;
-            EngineInput.Simulator.PressKey(InputKey.C);
+            Input.Simulator.PressKey(KeyCode.C);
             p_report.Count("tile rebuilds");
         }
         if (_attemptFrames == (_givenUp ? GivenUpFrames : Player.AttemptFrames))
         {
-            EngineInput.Simulator.PressKey(InputKey.Space);
+            Input.Simulator.PressKey(KeyCode.Space);
             p_report.Count("wins by shortcut");
         }
     }
@@ -206,7 +205,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
         return hit is not null && UiEventSystem.ClickTargetOf(hit) == p_button;
     }
 
-    static void Tap(Button p_button) => EngineInput.Simulator.Tap(RectTransform.Of(p_button.gameObject).GetScreenRect().center);
+    static void Tap(Button p_button) => Input.Simulator.Tap(RectTransform.Of(p_button.gameObject).GetScreenRect().center);
 
     static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.99f && p_group.interactable;
 }

@@ -1,5 +1,5 @@
 using Pinvault.Engine.Rendering;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Scenery;
 
@@ -9,7 +9,7 @@ namespace Pinvault.Content.Scenery;
 /// </summary>
 public static class BreakEffects
 {
-    public static void Dress(HeroPlayer p_hero, ChapterTheme p_theme)
+    public static void Dress(Player p_hero, ChapterTheme p_theme)
     {
         if (p_hero.buildingBreakFX is { } building) Burst(building, p_theme.Walls[0].color, 40);
         if (p_hero.constructionBreakFX is { } construction) Burst(construction, p_theme.Steelwork.color, 30);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Scenery;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Content.Scenery;
 
@@ -15,7 +15,7 @@ public static class HeroBreaker
     public const string ObjectName = "SceneryBreaker";
     public const string LayerName = "SceneryBreaker";
 
-    public static GameObject Attach(HeroPlayer p_hero)
+    public static GameObject Attach(Player p_hero)
     {
         int layer = Layers.Register(LayerName);
         int scenery = PieceBuilder.SceneryLayer;

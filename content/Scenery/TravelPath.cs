@@ -1,12 +1,12 @@
 using System.Numerics;
 using Pinvault.Game.Core;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Scenery;
 
 /// <summary>
 /// Where the hero's feet pass on the way between two start points: a straight walk, or the jump's arc rising
-/// <see cref="HeroPlayer.JumpPower"/> over the straight line at its middle.
+/// <see cref="Player.JumpPower"/> over the straight line at its middle.
 /// </summary>
 public readonly record struct TravelPath(Vector3 From, Vector3 To, TransitionType Type)
 {
@@ -21,7 +21,7 @@ public readonly record struct TravelPath(Vector3 From, Vector3 To, TransitionTyp
     public Vector3 At(float p_progress)
     {
         var p = Vector3.Lerp(From, To, p_progress);
-        if (Type == TransitionType.Jump) p.Y += HeroPlayer.JumpPower * 4f * p_progress * (1f - p_progress);
+        if (Type == TransitionType.Jump) p.Y += Player.JumpPower * 4f * p_progress * (1f - p_progress);
         return p;
     }
 

@@ -6,6 +6,7 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Ui;
 
 namespace Pinvault.Content.Scenes;
@@ -81,10 +82,10 @@ public static class LineupScene
             copy.transform.localRotation = MathUtil.FromEuler(new Vector3(0, p_names[i] == "hero" ? 0f : 180f, 0));
             if (p_names[i] == "shielded") ShieldTemplate.Attach(copy);
             // The hero shows the claw it starts with; the others wait out of sight as in play.
-            if (copy.GetComponent<Game.Player.Player>() is { } hero)
+            if (copy.GetComponent<Player>() is { } hero)
                 for (int c = 0; c < hero.claws.Length; c++) hero.claws[c].SetActive(c == 0);
             foreach (var behaviour in copy.GetComponentsInChildren<Component>(true))
-                if (behaviour is Game.Enemies.EnemyBase or Game.Enemies.Hostage or Game.Enemies.EnemyMovement or Game.Player.Player
+                if (behaviour is Game.Enemies.EnemyBase or Game.Enemies.Hostage or Game.Enemies.EnemyMovement or Player
                     or Engine.Navigation.NavMeshAgent or Camera)
                     behaviour.enabled = false;
         }

@@ -3,7 +3,7 @@ using Pinvault.Engine.Animation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Templates;
 

@@ -2,7 +2,7 @@ using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Templates;
 

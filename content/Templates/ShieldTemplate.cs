@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Templates;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 /// <summary>
 /// The current runtime's pointer and keyboard, for game code. The primary pointer (mouse button 0) is the finger.
@@ -10,8 +10,6 @@ namespace Pinvault.Engine.Input;
 /// <remarks>
 /// The host feeds <see cref="State"/> once per frame before <c>Runtime.Tick</c>; tests and bots use
 /// <see cref="Simulator"/>. The state belongs to <see cref="Runtime.Current"/>, so nothing leaks between runtimes.
-/// Inside a <c>Pinvault.Engine.*</c> namespace the name <c>Input</c> means this namespace; alias the class there with
-/// <c>using Input = Pinvault.Engine.Input.Input;</c> placed after the file's namespace line.
 /// </remarks>
 public static class Input
 {
@@ -32,11 +30,11 @@ public static class Input
     public static bool GetMouseButtonUp(int p_button) => State.GetMouseButtonUp(p_button);
 
     /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key p_key) => State.GetKeyDown(p_key);
+    public static bool GetKeyDown(KeyCode p_key) => State.GetKeyDown(p_key);
     /// <summary>True while the key is held.</summary>
-    public static bool GetKey(Key p_key) => State.GetKey(p_key);
+    public static bool GetKey(KeyCode p_key) => State.GetKey(p_key);
     /// <summary>True in the frame the key came up.</summary>
-    public static bool GetKeyUp(Key p_key) => State.GetKeyUp(p_key);
+    public static bool GetKeyUp(KeyCode p_key) => State.GetKeyUp(p_key);
 
     /// <summary>Touches in this frame: the primary pointer while down (and in the frame it comes up).</summary>
     public static int touchCount => State.TouchCount;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 /// <summary>What an input change touches.</summary>
 public enum InputChangeKind : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 /// <summary>
 /// Writes input the way the host would, for tests and the autoplay bot. Everything lands in the next frame
@@ -32,11 +32,11 @@ public readonly struct InputSimulator
     public void MoveTo(float p_x, float p_y) => _state.SetPointerPosition(new Vector2(p_x, p_y));
 
     /// <summary>Presses a key in the next frame and releases it in the frame after.</summary>
-    public void PressKey(Key p_key) => _state.ScheduleKeyPress(p_key);
+    public void PressKey(KeyCode p_key) => _state.ScheduleKeyPress(p_key);
 
     /// <summary>Holds a key down from the next frame until <see cref="ReleaseKey"/>.</summary>
-    public void HoldKey(Key p_key) => _state.SetKey(p_key, true);
+    public void HoldKey(KeyCode p_key) => _state.SetKey(p_key, true);
 
     /// <summary>Releases a key pressed with PressKey, as the host does when the player lets go.</summary>
-    public void ReleaseKey(Key p_key) => _state.SetKey(p_key, false);
+    public void ReleaseKey(KeyCode p_key) => _state.SetKey(p_key, false);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 /// <summary>
 /// The pointer and keyboard as one runtime sees them. The host writes what the window reported before each
@@ -20,7 +20,7 @@ public sealed class InputState
     public const int MouseButtonCount = 3;
 
     static readonly ConditionalWeakTable<Runtime, InputState> s_states = new();
-    static readonly int s_keyCount = Enum.GetValues<Key>().Length;
+    static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly Runtime _runtime;
     readonly List<InputChange> _pending = new();
@@ -58,9 +58,9 @@ public sealed class InputState
     }
 
     /// <summary>Reports a key going down or up.</summary>
-    public void SetKey(Key p_key, bool p_down)
+    public void SetKey(KeyCode p_key, bool p_down)
     {
-        if (p_key == Key.None || (uint)p_key >= s_keyCount) return;
+        if (p_key == KeyCode.None || (uint)p_key >= s_keyCount) return;
         Schedule(new InputChange(Next, InputChangeKind.Key, (int)p_key, p_down, default));
     }
 
@@ -68,7 +68,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         for (int b = 0; b < MouseButtonCount; b++) SetMouseButton(b, false);
-        for (int k = 1; k < s_keyCount; k++) SetKey((Key)k, false);
+        for (int k = 1; k < s_keyCount; k++) SetKey((KeyCode)k, false);
     }
 
     /// <summary>Tests and bots: taps, presses and keys written as if by the host.</summary>
@@ -84,9 +84,9 @@ public sealed class InputState
         Schedule(new InputChange(frame + 1, InputChangeKind.Mouse, 0, false, default));
     }
 
-    internal void ScheduleKeyPress(Key p_key)
+    internal void ScheduleKeyPress(KeyCode p_key)
     {
-        if (p_key == Key.None) return;
+        if (p_key == KeyCode.None) return;
         Schedule(new InputChange(Next, InputChangeKind.Key, (int)p_key, true, default));
         Schedule(new InputChange(Next + 1, InputChangeKind.Key, (int)p_key, false, default));
     }
@@ -129,13 +129,13 @@ public sealed class InputState
     public bool GetMouseButtonUp(int p_button) { Sync(); return (uint)p_button < MouseButtonCount && _mouse[p_button].UpFrame == Now; }
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].DownFrame == Now; }
+    public bool GetKeyDown(KeyCode p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].DownFrame == Now; }
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].Down; }
+    public bool GetKey(KeyCode p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].Down; }
 
     /// <summary>True in the frame the key came up.</summary>
-    public bool GetKeyUp(Key p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].UpFrame == Now; }
+    public bool GetKeyUp(KeyCode p_key) { Sync(); return IsKey(p_key) && _keys[(int)p_key].UpFrame == Now; }
 
     /// <summary>1 while the primary pointer is down or has just come up (the finger's last frame), else 0.</summary>
     public int TouchCount
@@ -160,7 +160,7 @@ public sealed class InputState
         return new Touch(0, _position, phase);
     }
 
-    static bool IsKey(Key p_key) => p_key != Key.None && (uint)p_key < s_keyCount;
+    static bool IsKey(KeyCode p_key) => p_key != KeyCode.None && (uint)p_key < s_keyCount;
 
     void Sync()
     {

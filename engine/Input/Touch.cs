@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 /// <summary>Where a touch is in its life during the current frame.</summary>
 public enum TouchPhase

@@ -1,6 +1,5 @@
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 // The game has its own Key (the pickup); the keyboard's is this one.
-using InputKey = Pinvault.Engine.Input.Key;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Game.Core;
@@ -14,15 +13,15 @@ public static class DevelopmentShortcuts
 {
     public static bool Enabled { get; set; }
 
-    public static bool WinRequested() => Enabled && Input.GetKeyDown(InputKey.Space);
+    public static bool WinRequested() => Enabled && Input.GetKeyDown(KeyCode.Space);
 
-    public static bool TileRebuildRequested() => Enabled && Input.GetKeyDown(InputKey.C);
+    public static bool TileRebuildRequested() => Enabled && Input.GetKeyDown(KeyCode.C);
 
     public static bool ResetRequested()
         => Enabled
-           && Input.GetKeyDown(InputKey.R)
-           && (Input.GetKey(InputKey.LeftControl) || Input.GetKey(InputKey.RightControl))
-           && (Input.GetKey(InputKey.LeftShift) || Input.GetKey(InputKey.RightShift));
+           && Input.GetKeyDown(KeyCode.R)
+           && (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl))
+           && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
 
     public static void Reset()
     {

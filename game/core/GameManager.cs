@@ -2,6 +2,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.UI;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
 using Pinvault.Engine.Audio;
@@ -212,7 +213,7 @@ public sealed class GameManager : Component
 
     void ContinueOnSameTile()
     {
-        if (Exists(Player.Player.Singleton)) Player.Player.Singleton.Continue();
+        if (Exists(Player.Singleton)) Player.Singleton.Continue();
         if (Exists(_level)) _level.ContinueFromSameTile();
         if (Exists(_uiManager)) _uiManager._Init_();
         _levelWon = false;

@@ -1,7 +1,7 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 

@@ -1,10 +1,10 @@
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Tweening;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Core;
 
-using Player = Pinvault.Game.Player.Player;
 
 /// <summary>
 /// Builds a level's tiles under its own transform, places the hero on the first one, and moves the game from

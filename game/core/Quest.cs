@@ -2,10 +2,10 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Timing;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Core;
 
-using Player = Pinvault.Game.Player.Player;
 
 /// <summary>
 /// What the player must do on a tile before the hero moves on; sits on the root of every tile template and also

@@ -4,11 +4,11 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
+using Pinvault.Game.Heroes;
 using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Enemies;
 
-using Player = Pinvault.Game.Player.Player;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 

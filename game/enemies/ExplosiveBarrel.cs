@@ -3,11 +3,10 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Tweening;
 using Pinvault.Game.Core;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Player = Pinvault.Game.Player.Player;
-using Shield = Pinvault.Game.Player.Shield;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 

@@ -4,10 +4,10 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using System.Numerics;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Player = Pinvault.Game.Player.Player;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 

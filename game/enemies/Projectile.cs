@@ -3,10 +3,10 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Tweening;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Player = Pinvault.Game.Player.Player;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 

@@ -3,7 +3,7 @@ using Pinvault.Engine.Animation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
@@ -93,7 +93,7 @@ public sealed class RagdollControl : Component
 
     static bool LeftBehind(Vector3 p_at)
     {
-        var hero = HeroPlayer.Singleton;
+        var hero = Player.Singleton;
         var camera = Camera.main;
         if (!Exists(hero) || camera is null) return false;
         if (Vector3.DistanceSquared(p_at, hero.transform.position) < LeftBehindDistance * LeftBehindDistance) return false;

@@ -2,7 +2,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// A grappling claw that plants a time bomb on what it grabs: live enemies, props, or corpses, by its

@@ -6,7 +6,7 @@ using Pinvault.Game.Enemies;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// A time bomb on an enemy or a prop: slow flashes every 0.5 s for the fuse's length, ten quick flashes 0.1 s apart,

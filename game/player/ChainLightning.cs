@@ -6,7 +6,7 @@ using Random = Pinvault.Engine.Maths.GameRandom;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// A lightning bolt from its own object to a target: a line along the object's forward axis, turned to the target

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// The cable between the hero's arm and its claw: drawn while the claw is away from its rest pose, with a slight

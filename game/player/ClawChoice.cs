@@ -1,6 +1,6 @@
 using Pinvault.Engine.Platform;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// Which claw the hero carries into the next game scene: the launch's command-line choice if there is one, else the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
@@ -11,7 +12,7 @@ using Random = Pinvault.Engine.Maths.GameRandom;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// The steel grappling claw: a tap fires it by impulse toward the tapped point, it takes the first thing it may
@@ -167,7 +168,7 @@ public class DefaultClaw : Weapon
     {
         var camera = Camera.main;
         if (camera is null) return;
-        var ray = camera.ScreenPointToRay(Engine.Input.Input.mousePosition);
+        var ray = camera.ScreenPointToRay(Input.mousePosition);
         if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, _interactableLayerMask))
             _transform.LookAt(hit.point);
         else
@@ -179,7 +180,7 @@ public class DefaultClaw : Weapon
     {
         var camera = Camera.main;
         if (camera is null) return null;
-        var ray = camera.ScreenPointToRay(Engine.Input.Input.mousePosition);
+        var ray = camera.ScreenPointToRay(Input.mousePosition);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, _interactableLayerMask))
             return (ray.origin + ray.direction * OpenSkyAimDistance, null);
         var enemy = hit.collider?.GetComponentInParent<EnemyBase>();

@@ -2,7 +2,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>The grab rules every claw shares: what a claw in flight does with a collider it touches.</summary>
 public static class GrabRules

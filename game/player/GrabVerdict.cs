@@ -1,4 +1,4 @@
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>What a flying claw does with what its trigger touched.</summary>
 public enum GrabVerdict

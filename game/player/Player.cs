@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Animation;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
@@ -7,7 +8,7 @@ using Pinvault.Engine.Tweening;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// The hero: its health, the taps it hands to the active claw, the guard it holds against ranged hits, and its
@@ -92,7 +93,7 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        if (IsPlaying && _currentHealth > 0f && Engine.Input.Input.GetMouseButtonDown(0) && Exists(_weapon))
+        if (IsPlaying && _currentHealth > 0f && Input.GetMouseButtonDown(0) && Exists(_weapon))
             _weapon.DoAction();
     }
 

@@ -1,6 +1,6 @@
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>An enemy's shield: while it hangs on its owner the owner takes no damage; a claw can tear it away.</summary>
 public sealed class Shield : Projectile

@@ -2,7 +2,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// A grappling claw that electrifies the area where it takes an enemy: every live enemy around flashes, a lightning

@@ -3,7 +3,7 @@ using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Audio;
 using Pinvault.Game.Sound;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// The repeating shock on an enemy: its effect plays once per interval for the given number of ticks, on the enemy's

@@ -1,4 +1,4 @@
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>A claw's state; its number is mirrored into the claw animator's integer "State".</summary>
 public enum State

@@ -3,7 +3,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// One throw as it left the claw: what the claw held, the parts that fly with it (a whole body's limbs, or the catch

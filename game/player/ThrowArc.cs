@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>The start velocity of a throw that passes through the target under gravity.</summary>
 public static class ThrowArc

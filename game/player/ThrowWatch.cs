@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// Follows every throw for a few seconds and keeps the score a player would: did the catch (any of its parts) pass within

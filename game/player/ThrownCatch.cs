@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// Rides a thrown catch for its flight: no part of it may come back toward the hero or go faster than the throw,

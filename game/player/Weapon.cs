@@ -4,7 +4,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Physics;
 
-namespace Pinvault.Game.Player;
+namespace Pinvault.Game.Heroes;
 
 /// <summary>
 /// A claw under the hero: the hero's taps go to <see cref="DoAction"/>, the end of a tile to <see cref="OnQuestComplete"/>.

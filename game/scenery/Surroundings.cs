@@ -1,6 +1,7 @@
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Scenery;
 
@@ -47,7 +48,7 @@ public sealed class Surroundings : Component
         var other = p_other.gameObject;
         if (other.CompareTag(PlayerTag))
         {
-            other.GetComponentInParent<Player.Player>()?.PlayBreakFX(type);
+            other.GetComponentInParent<Player>()?.PlayBreakFX(type);
             // A second touch plays the effect again but the first one's removal still comes first.
             Destroy(gameObject, BreakSeconds);
         }

@@ -1,6 +1,6 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using static Pinvault.Game.Ui.UiFactory;
 
 namespace Pinvault.Game.Ui;
@@ -30,7 +30,7 @@ public sealed class ClawPicker : Component
 
     void Show()
     {
-        var hero = Player.Player.Singleton;
+        var hero = Player.Singleton;
         var inUse = Exists(hero) ? hero.currentClaw : ClawChoice.ForGameStart();
         var saved = ClawChoice.Saved;
         if (Exists(Label)) Label.text = ClawChoice.DisplayName(inUse) + " claw";

@@ -1,10 +1,10 @@
-using Pinvault.Engine.Input;
-using InputKey = Pinvault.Engine.Input.Key;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Ui;
 
@@ -41,13 +41,13 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InputKey.Escape)) Pause();
+        if (Input.GetKeyDown(KeyCode.Escape)) Pause();
     }
 
     // Back closes the settings first, then the pause.
     protected override void PausedUpdate()
     {
-        if (!Input.GetKeyDown(InputKey.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (Settings is { IsOpen: true }) Settings.Close();
         else Resume();
     }
@@ -65,7 +65,7 @@ public sealed class PauseMenu : Component
     public void Pause()
     {
         var manager = GameManager.Singleton;
-        var hero = Player.Player.Singleton;
+        var hero = Player.Singleton;
         if (IsPaused || !Exists(manager) || !manager.isPlaying || (Exists(hero) && hero._currentHealth <= 0f)) return;
         IsPaused = true;
         Time.IsPaused = true;

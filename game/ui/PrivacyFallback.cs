@@ -1,4 +1,4 @@
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
@@ -25,7 +25,7 @@ public sealed class PrivacyFallback : Component
     // Back closes the panel, as its OK button does.
     protected override void Update()
     {
-        if (IsShown && Input.GetKeyDown(Pinvault.Engine.Input.Key.Escape)) Close();
+        if (IsShown && Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 
     public void Show(string p_address)

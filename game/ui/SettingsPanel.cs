@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 using static Pinvault.Game.Ui.UiFactory;
@@ -55,7 +55,7 @@ public sealed class SettingsPanel : Component
     // Back closes the panel (while a level is paused, the pause panel's Back does it).
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Escape)) Close();
+        if (IsOpen && Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 
     public void Open()

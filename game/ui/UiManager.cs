@@ -7,6 +7,7 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Engine.Audio;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
@@ -91,7 +92,7 @@ public sealed class UiManager : Component
 
     protected override void Update()
     {
-        var hero = Player.Player.Singleton;
+        var hero = Player.Singleton;
         if (Exists(hero)) UpdatePlayerHealthBar(hero._currentHealth / hero.MaxHealth, Time.deltaTime);
         int keys = Data.keys;
         if (keys != _shownHudKeys)

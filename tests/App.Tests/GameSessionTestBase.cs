@@ -19,7 +19,7 @@ public abstract class GameSessionTestBase : IDisposable
     static void ForgetSingletons()
     {
         GameManager.Singleton = null;
-        Pinvault.Game.Player.Player.Singleton = null;
+        Pinvault.Game.Heroes.Player.Singleton = null;
     }
 
     public virtual void Dispose()

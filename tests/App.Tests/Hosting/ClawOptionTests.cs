@@ -1,17 +1,17 @@
 using Pinvault.App.Hosting;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.App.Tests.Hosting;
 
 public sealed class ClawOptionTests
 {
     [Theory]
-    [InlineData("steel", HeroPlayer.ClawBehavior.Steel)]
-    [InlineData("shocker", HeroPlayer.ClawBehavior.Shocker)]
-    [InlineData("enemy-blaster", HeroPlayer.ClawBehavior.EnemyBlaster)]
-    [InlineData("prop-blaster", HeroPlayer.ClawBehavior.PropBlaster)]
-    [InlineData("Corpse-Blaster", HeroPlayer.ClawBehavior.CorpseBlaster)]
-    public void ClawOption_NamesEachClaw(string p_value, HeroPlayer.ClawBehavior p_claw)
+    [InlineData("steel", Player.ClawBehavior.Steel)]
+    [InlineData("shocker", Player.ClawBehavior.Shocker)]
+    [InlineData("enemy-blaster", Player.ClawBehavior.EnemyBlaster)]
+    [InlineData("prop-blaster", Player.ClawBehavior.PropBlaster)]
+    [InlineData("Corpse-Blaster", Player.ClawBehavior.CorpseBlaster)]
+    public void ClawOption_NamesEachClaw(string p_value, Player.ClawBehavior p_claw)
     {
         Assert.True(CommandLine.TryParse(["--claw", p_value, "--headless"], out var options, out var error), error);
         Assert.Equal(p_claw, options.Claw);

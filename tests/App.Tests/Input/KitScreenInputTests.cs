@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pinvault.App.Input;
+using Pinvault.App.Inputs;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Tormalin.Standins.Mediation;
 
-namespace Pinvault.App.Tests.Input;
+namespace Pinvault.App.Tests.Inputs;
 
 public sealed class KitScreenInputTests : AppFixture
 {

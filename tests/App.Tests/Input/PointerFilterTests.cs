@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pinvault.App.Input;
+using Pinvault.App.Inputs;
 using Pinvault.App.Rendering;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 
-namespace Pinvault.App.Tests.Input;
+namespace Pinvault.App.Tests.Inputs;
 
 public sealed class PointerFilterTests
 {
@@ -85,8 +85,8 @@ public sealed class PointerFilterTests
     [Fact]
     public void EveryGameKey_HasAWindowKey()
     {
-        foreach (var key in Enum.GetValues<Key>())
-            if (key != Key.None) Assert.True(KeyMap.Keys.ContainsKey(key), $"{key} is never reported by the window");
+        foreach (var key in Enum.GetValues<KeyCode>())
+            if (key != KeyCode.None) Assert.True(KeyMap.Keys.ContainsKey(key), $"{key} is never reported by the window");
         Assert.Equal(KeyMap.Keys.Count, KeyMap.Keys.Values.Distinct().Count());
     }
 }

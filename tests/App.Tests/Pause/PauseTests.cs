@@ -1,12 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Pinvault.App.Hosting;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
-using Key = Pinvault.Engine.Input.Key;
 using Pinvault.Game.Core;
 using Pinvault.Game.Ui;
 
@@ -69,7 +68,7 @@ public sealed class PauseTests : GameSessionTestBase
     public void Escape_or_focus_loss_stops_everything_and_resume_goes_on_from_there(string p_cause)
     {
         StartLevel();
-        if (p_cause == "escape") InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        if (p_cause == "escape") InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         else ApplicationPause.Of(Runtime).Report(true);
         Frames(2);
         Assert.True(Menu.IsPaused);
@@ -98,9 +97,9 @@ public sealed class PauseTests : GameSessionTestBase
     public void Escape_again_resumes_and_main_menu_leaves_the_level()
     {
         StartLevel();
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         Assert.False(Runtime.Time.IsPaused);
@@ -117,7 +116,7 @@ public sealed class PauseTests : GameSessionTestBase
     public void The_settings_open_over_the_pause_and_Escape_closes_them_before_it_resumes()
     {
         StartLevel();
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         InputState.Of(Runtime).Simulator.Tap(OnScreen("Settings"));
         Frames(2);
@@ -125,11 +124,11 @@ public sealed class PauseTests : GameSessionTestBase
         Assert.True(settings.IsOpen);
         Assert.True(Menu.IsPaused);
 
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(settings.IsOpen);
         Assert.True(Menu.IsPaused);
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
     }
@@ -138,8 +137,8 @@ public sealed class PauseTests : GameSessionTestBase
     public void A_beaten_hero_does_not_pause_so_its_loss_never_lands_on_the_main_menu()
     {
         StartLevel();
-        Pinvault.Game.Player.Player.Singleton!.CheckforDamage(1e6f, 0);
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        Pinvault.Game.Heroes.Player.Singleton!.CheckforDamage(1e6f, 0);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         Frames(120);
@@ -150,7 +149,7 @@ public sealed class PauseTests : GameSessionTestBase
     [Fact]
     public void The_main_menu_does_not_pause_and_the_services_hear_the_return()
     {
-        InputState.Of(Runtime).Simulator.PressKey(Key.Escape);
+        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         int before = ActivateLines();

@@ -9,7 +9,7 @@ using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.Tests.Reliability;
 using Pinvault.Game.Core;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Tests.Reliability;
 
@@ -44,7 +44,7 @@ public sealed class DamagedContentTests : IDisposable
     {
         _runtime?.Dispose();
         GameManager.Singleton = null;
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         _folder.Dispose();
     }
 
@@ -72,7 +72,7 @@ public sealed class DamagedContentTests : IDisposable
         {
             using var log = EngineLog.Capture();
             GameManager.Singleton = null;
-            HeroPlayer.Singleton = null;
+            Player.Singleton = null;
             _runtime.Scenes.LoadScene(GameScene.Index);
             _runner.RunFrames(2);
             bool managed = GameObject.FindObjectOfType<GameManager>() is { } manager && Exists(manager._level);
@@ -109,7 +109,7 @@ public sealed class DamagedContentTests : IDisposable
 
         Assert.NotEmpty(faults);
         Assert.Null(GameObject.FindObjectOfType<GameManager>());
-        Assert.Null(GameObject.FindObjectOfType<HeroPlayer>());
+        Assert.Null(GameObject.FindObjectOfType<Player>());
         var screen = Assert.Single(GameObject.FindObjectsOfType<Pinvault.Game.Ui.FaultScreen>());
         Assert.Equal(GameScene.FaultTitle, screen.Title!.text);
         Assert.All(faults, f => Assert.Contains(f.ToString(), screen.List!.text));

@@ -4,6 +4,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Tests.Templates;
 
@@ -43,7 +44,7 @@ public sealed class ContactShadowTests : IDisposable
         ground.transform.position = new Vector3(0, GroundTop - 0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(30, 1, 30);
         // A hero left over from another test's runtime would make this copy stand down as a second hero.
-        Game.Player.Player.Singleton = null;
+        Player.Singleton = null;
         var copy = EngineObject.Instantiate(Template(p_name), new Vector3(2f, GroundTop, 3f), Quaternion.Identity);
         var shadows = copy.GetComponentsInChildren<BlobShadow>(true);
         Assert.NotEmpty(shadows);

@@ -8,7 +8,7 @@ using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Content.Tests.Templates;
 

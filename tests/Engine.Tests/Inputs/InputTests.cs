@@ -1,12 +1,11 @@
 using System.Numerics;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Tests.Inputs;
 
-using Input = Pinvault.Engine.Input.Input;
 
 public class InputTests : EngineFixture
 {
@@ -108,22 +107,22 @@ public class InputTests : EngineFixture
     [Fact]
     public void Keys_DownForOneFrame_HeldUntilReleased()
     {
-        Simulator.PressKey(Key.Space);
-        Simulator.HoldKey(Key.LeftShift);
+        Simulator.PressKey(KeyCode.Space);
+        Simulator.HoldKey(KeyCode.LeftShift);
         Frames(1);
-        Assert.True(Input.GetKeyDown(Key.Space));
-        Assert.True(Input.GetKey(Key.LeftShift));
-        Assert.False(Input.GetKeyDown(Key.C));
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKey(KeyCode.LeftShift));
+        Assert.False(Input.GetKeyDown(KeyCode.C));
 
         Frames(1);
-        Assert.False(Input.GetKeyDown(Key.Space));
-        Assert.True(Input.GetKeyUp(Key.Space));
-        Assert.False(Input.GetKeyDown(Key.LeftShift));
-        Assert.True(Input.GetKey(Key.LeftShift));
+        Assert.False(Input.GetKeyDown(KeyCode.Space));
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetKeyDown(KeyCode.LeftShift));
+        Assert.True(Input.GetKey(KeyCode.LeftShift));
 
-        Simulator.ReleaseKey(Key.LeftShift);
+        Simulator.ReleaseKey(KeyCode.LeftShift);
         Frames(1);
-        Assert.False(Input.GetKey(Key.LeftShift));
+        Assert.False(Input.GetKey(KeyCode.LeftShift));
     }
 
     [Fact]
@@ -148,15 +147,15 @@ public class InputTests : EngineFixture
     [Fact]
     public void EachRuntime_HasItsOwnInput()
     {
-        Simulator.HoldKey(Key.R);
+        Simulator.HoldKey(KeyCode.R);
         Simulator.Press(3, 3);
         Frames(1);
 
         using var other = new Runtime();
         other.Tick(1f / 60f);
 
-        Assert.False(InputState.Of(other).GetKey(Key.R));
+        Assert.False(InputState.Of(other).GetKey(KeyCode.R));
         Assert.False(InputState.Of(other).GetMouseButton(0));
-        Assert.True(InputState.Of(Runtime).GetKey(Key.R));
+        Assert.True(InputState.Of(Runtime).GetKey(KeyCode.R));
     }
 }

@@ -90,7 +90,7 @@ public class PauseTests : UiFixture
         NewButton("Resume", canvas, clicks);
         Frames(1);
         Runtime.Time.IsPaused = true;
-        Pinvault.Engine.Input.InputState.Of(Runtime).Simulator.Tap(ScreenCentre);
+        Pinvault.Engine.Inputs.InputState.Of(Runtime).Simulator.Tap(ScreenCentre);
         Frames(3);
         Assert.Equal(new[] { "Resume" }, clicks);
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.UI;
 
-using Input = Pinvault.Engine.Input.Input;
 
 /// <summary>A 540 × 960 screen (half the 1080 × 1920 reference, so one canvas unit is half a pixel) and builders for UI trees.</summary>
 public abstract class UiFixture : EngineFixture

@@ -1,10 +1,10 @@
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.UI;
 
-using Input = Pinvault.Engine.Input.Input;
 
 public class UiHitTests : UiFixture
 {

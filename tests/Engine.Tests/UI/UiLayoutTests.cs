@@ -1,11 +1,11 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.UI;
 
-using Input = Pinvault.Engine.Input.Input;
 
 public class UiLayoutTests : UiFixture
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
 
 namespace Pinvault.Game.Tests.Actors;

@@ -17,7 +17,7 @@ public sealed class KeyTests : TileFixture
         {
             case Toucher.Claw:
             {
-                var claw = EngineObject.Instantiate(Content.Hero.Template).GetComponent<Pinvault.Game.Player.Player>()!.claws[0];
+                var claw = EngineObject.Instantiate(Content.Hero.Template).GetComponent<Pinvault.Game.Heroes.Player>()!.claws[0];
                 claw.AddComponent<TestClaw>();
                 return claw.GetComponent<Collider>()!;
             }

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Pinvault.Engine.Animation;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Actors;
 
 public sealed class PlayerTests : TileFixture
 {
     /// <summary>The shipped hero with a counting claw on every claw object and a hurt overlay.</summary>
-    (HeroPlayer hero, TestClaw[] claws, Animator hurt) ArmedHero(HeroPlayer.ClawBehavior p_claw = HeroPlayer.ClawBehavior.Steel)
+    (Player hero, TestClaw[] claws, Animator hurt) ArmedHero(Player.ClawBehavior p_claw = Player.ClawBehavior.Steel)
     {
         _ = Manager;
         var hurt = new GameObject("HurtOverlay").AddComponent<Animator>();
@@ -23,16 +23,16 @@ public sealed class PlayerTests : TileFixture
         TestClaw[] claws = [];
         var hero = Spawn(Content.Hero.Template, Vector3.Zero, go =>
         {
-            var h = go.GetComponent<HeroPlayer>()!;
+            var h = go.GetComponent<Player>()!;
             // The counting claw stands in for whatever claw the template carries.
             claws = h.claws.Select(c =>
             {
-                if (c.GetComponent<Pinvault.Game.Player.Weapon>() is { } shipped) EngineObject.DestroyImmediate(shipped);
+                if (c.GetComponent<Pinvault.Game.Heroes.Weapon>() is { } shipped) EngineObject.DestroyImmediate(shipped);
                 return c.AddComponent<TestClaw>();
             }).ToArray();
             h.currentClaw = p_claw;
             h._hurtScreen = hurt;
-        }).GetComponent<HeroPlayer>()!;
+        }).GetComponent<Player>()!;
         Frames(1);
         hero._Init_();
         return (hero, claws, hurt);
@@ -232,7 +232,7 @@ public sealed class PlayerTests : TileFixture
     [InlineData(-1, 0)]
     public void ClawChoice_TakesTheConfiguredClawOrTheSteelOne(int p_claw, int p_expected)
     {
-        var (hero, claws, _) = ArmedHero((HeroPlayer.ClawBehavior)p_claw);
+        var (hero, claws, _) = ArmedHero((Player.ClawBehavior)p_claw);
 
         Assert.Same(claws[p_expected], hero._weapon);
         for (int i = 0; i < claws.Length; i++) Assert.Equal(i == p_expected, claws[i].gameObject.activeSelf);
@@ -277,7 +277,7 @@ public sealed class PlayerTests : TileFixture
         Frames(1);
 
         Assert.False(EngineObject.Exists(second));
-        Assert.Same(hero, HeroPlayer.Singleton);
+        Assert.Same(hero, Player.Singleton);
     }
 
     /// <summary>Whether the overlay was asked to play "Hurt"; clears the request for the next hit.</summary>

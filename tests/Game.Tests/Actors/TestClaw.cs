@@ -1,4 +1,4 @@
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Actors;
 

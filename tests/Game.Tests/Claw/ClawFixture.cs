@@ -1,12 +1,11 @@
 using System.Numerics;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Claw;
 
@@ -25,14 +24,14 @@ public abstract class ClawFixture : TileFixture
 
     StepCounter? _counter;
 
-    protected HeroPlayer ArmedHero { get; private set; } = null!;
+    protected Player ArmedHero { get; private set; } = null!;
     protected DefaultClaw Claw { get; private set; } = null!;
 
     protected void Arm()
     {
         _ = Manager;
-        ArmedHero = EngineObject.Instantiate(Content.Hero.Template).GetComponent<HeroPlayer>()!;
-        Claw = (DefaultClaw)ArmedHero.claws[(int)HeroPlayer.ClawBehavior.Steel].GetComponent<Weapon>()!;
+        ArmedHero = EngineObject.Instantiate(Content.Hero.Template).GetComponent<Player>()!;
+        Claw = (DefaultClaw)ArmedHero.claws[(int)Player.ClawBehavior.Steel].GetComponent<Weapon>()!;
         _counter = new GameObject("StepCounter").AddComponent<StepCounter>();
         Frames(2);
         ArmedHero._Init_();

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Claw;
 
@@ -212,7 +213,7 @@ public sealed class ClawGrabTests : ClawFixture
         FlyInto(enemy);
         Assert.Equal(State.Reeling, Claw._state);
         var chest = Claw._grabbedObject!;
-        var lastTap = Engine.Input.Input.mousePosition;
+        var lastTap = Input.mousePosition;
 
         Claw.OnQuestComplete();
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Claw;
 

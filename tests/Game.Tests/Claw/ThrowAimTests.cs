@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Timing;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Claw;
 

@@ -1,10 +1,9 @@
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
-using Key = Pinvault.Engine.Input.Key;
 
 namespace Pinvault.Game.Tests.Flow;
 
@@ -451,7 +450,7 @@ public sealed class GameManagerTests : FlowFixture
         manager.StartGame();
         Frames(1);
 
-        Input.Simulator.PressKey(Key.Space);
+        Input.Simulator.PressKey(KeyCode.Space);
         Frames(1);
 
         Assert.False(manager.isPlaying);
@@ -460,10 +459,10 @@ public sealed class GameManagerTests : FlowFixture
 
     // What a player (no --dev) presses by chance does nothing; and the win key never wins a level that is not being played.
     [Theory]
-    [InlineData(false, true, new[] { Key.Space })]
-    [InlineData(true, false, new[] { Key.Space })]
-    [InlineData(false, false, new[] { Key.LeftControl, Key.LeftShift, Key.R })]
-    public void DevelopmentKeys_DoNothingWithoutTheShortcutsOrOffALevel(bool p_shortcuts, bool p_playing, Key[] p_keys)
+    [InlineData(false, true, new[] { KeyCode.Space })]
+    [InlineData(true, false, new[] { KeyCode.Space })]
+    [InlineData(false, false, new[] { KeyCode.LeftControl, KeyCode.LeftShift, KeyCode.R })]
+    public void DevelopmentKeys_DoNothingWithoutTheShortcutsOrOffALevel(bool p_shortcuts, bool p_playing, KeyCode[] p_keys)
     {
         int loads = 0;
         Runtime.Scenes.Register(SceneDefinition.Simple(0, "Loading", () => loads++));
@@ -483,18 +482,18 @@ public sealed class GameManagerTests : FlowFixture
         Assert.True(File.Exists(Save.SaveFile));
     }
 
-    public static TheoryData<Key[], bool> ResetKeys() => new()
+    public static TheoryData<KeyCode[], bool> ResetKeys() => new()
     {
-        { new[] { Key.LeftControl, Key.LeftShift, Key.R }, true },
-        { new[] { Key.RightControl, Key.RightShift, Key.R }, true },
-        { new[] { Key.Escape }, false },
-        { new[] { Key.LeftControl, Key.R }, false },
-        { new[] { Key.R }, false },
+        { new[] { KeyCode.LeftControl, KeyCode.LeftShift, KeyCode.R }, true },
+        { new[] { KeyCode.RightControl, KeyCode.RightShift, KeyCode.R }, true },
+        { new[] { KeyCode.Escape }, false },
+        { new[] { KeyCode.LeftControl, KeyCode.R }, false },
+        { new[] { KeyCode.R }, false },
     };
 
     [Theory]
     [MemberData(nameof(ResetKeys))]
-    public void TheDevelopmentReset_DeletesTheSaveAndRestarts_OnlyOnCtrlShiftR(Key[] p_keys, bool p_resets)
+    public void TheDevelopmentReset_DeletesTheSaveAndRestarts_OnlyOnCtrlShiftR(KeyCode[] p_keys, bool p_resets)
     {
         int loads = 0;
         Runtime.Scenes.Register(SceneDefinition.Simple(0, "Loading", () => loads++));

@@ -1,8 +1,8 @@
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Flow;
 
@@ -14,18 +14,18 @@ public sealed class LevelFlowTests : FlowFixture
     GameManager _manager = null!;
 
     MyLevel Level => _playfield.Level;
-    HeroPlayer Hero => _playfield.Hero;
+    Player Hero => _playfield.Hero;
     UiManager Ui => _manager._uiManager!;
 
     public LevelFlowTests()
     {
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         _content = GameContent.LoadShipped();
     }
 
     public override void Dispose()
     {
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         base.Dispose();
     }
 
@@ -116,7 +116,7 @@ public sealed class LevelFlowTests : FlowFixture
         Assert.Equal(tiles.Length, Level.transform.childCount);
         Assert.NotSame(tiles[0], Level.transform.GetChild(0).gameObject);
         for (int i = 1; i < tiles.Length; i++) Assert.Same(tiles[i], Level.transform.GetChild(i).gameObject);
-        Assert.Equal(HeroPlayer.EarlyChapterHealth, Hero._currentHealth);
+        Assert.Equal(Player.EarlyChapterHealth, Hero._currentHealth);
         Assert.False(_manager.isPlaying);
         Assert.Equal(1f, Ui._mainMenu!.alpha);
         Assert.Empty(Writes);

@@ -1,12 +1,11 @@
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Hosting;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
-using HeroPlayer = Pinvault.Game.Player.Player;
-using Key = Pinvault.Engine.Input.Key;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Flow;
 
@@ -26,7 +25,7 @@ public sealed class RestartTests : IDisposable
     {
         _runtime?.Dispose();
         GameManager.Singleton = null;
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         _runtime = new Runtime();
         _runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
         _runtime.Scenes.LoadScene(GameScene.Index);
@@ -44,7 +43,7 @@ public sealed class RestartTests : IDisposable
         Input.Simulator.Tap(540f, 1000f);
         runner.RunFrames(2);
         Assert.True(Manager.isPlaying);
-        Input.Simulator.PressKey(Key.Space);
+        Input.Simulator.PressKey(KeyCode.Space);
         runner.RunFrames(2);
         Assert.Equal("Level Clear", Manager._uiManager!._resultsTitle!.text);
         Manager.ToggleHapticFeedBack(); // not written: no coin change or win follows
@@ -62,7 +61,7 @@ public sealed class RestartTests : IDisposable
     public void Dispose()
     {
         GameManager.Singleton = null;
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         _runtime?.Dispose();
         Camera.ScreenSize = new(540f, 960f);
         _save.Dispose();

@@ -2,7 +2,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.Level;
 
@@ -19,7 +19,7 @@ public sealed class GameSceneTests : TileFixture
         var level = GameObject.FindObjectOfType<MyLevel>()!;
         Assert.NotNull(GameManager.Singleton);
         Assert.Equal(Content.Chapters[0].levels[0].tiles.Length, level._quests.Count);
-        Assert.Equal(level._quests[0].StartPointPosition, HeroPlayer.Singleton!.transform.position);
-        Assert.Same(HeroPlayer.Singleton, level._player);
+        Assert.Equal(level._quests[0].StartPointPosition, Player.Singleton!.transform.position);
+        Assert.Same(Player.Singleton, level._player);
     }
 }

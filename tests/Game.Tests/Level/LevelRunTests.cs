@@ -2,8 +2,8 @@ using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Level;
 
@@ -11,7 +11,7 @@ namespace Pinvault.Game.Tests.Level;
 public sealed class LevelRunTests : TileFixture
 {
     /// <summary>What a test reaches in the loaded game scene.</summary>
-    sealed record Scene(GameManager Manager, MyLevel Level, HeroPlayer Hero, UiManager Ui);
+    sealed record Scene(GameManager Manager, MyLevel Level, Player Hero, UiManager Ui);
 
     Scene LoadGameScene()
     {
@@ -19,7 +19,7 @@ public sealed class LevelRunTests : TileFixture
         Runtime.Scenes.LoadScene(GameScene.Index);
         Frames(1);
         var manager = GameManager.Singleton!;
-        return new Scene(manager, manager._level!, HeroPlayer.Singleton!, manager._uiManager!);
+        return new Scene(manager, manager._level!, Player.Singleton!, manager._uiManager!);
     }
 
     Scene StartFirstLevel()
@@ -66,7 +66,7 @@ public sealed class LevelRunTests : TileFixture
             Assert.True(Distance(quest.StartPointPosition, hero.transform.position) < 1e-3f, $"the hero is not on tile {tile}");
 
             // A shielded enemy takes no damage until its shield is torn away, as a claw would.
-            foreach (var shield in quest.GetComponentsInChildren<Pinvault.Game.Player.Shield>()) shield.GetGrabbed();
+            foreach (var shield in quest.GetComponentsInChildren<Pinvault.Game.Heroes.Shield>()) shield.GetGrabbed();
             foreach (var enemy in quest.GetComponentsInChildren<EnemyBase>()) enemy.GetDamage(enemy._currentHealth);
             foreach (var cage in quest.GetComponentsInChildren<Breakable>().Where(b => b._hostages.Length > 0))
                 cage.Break(cage.transform.position);
@@ -116,5 +116,5 @@ public sealed class LevelRunTests : TileFixture
         Assert.Equal(0, scene.Level._currentQuest);
     }
 
-    static bool Moving(HeroPlayer p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
+    static bool Moving(Player p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
 }

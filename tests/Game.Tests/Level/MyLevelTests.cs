@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
@@ -85,7 +86,7 @@ public sealed class MyLevelTests : TileFixture
         Frames(1);
         var tile = Level.transform.GetChild(0);
 
-        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.C);
+        Pinvault.Engine.Inputs.Input.Simulator.PressKey(KeyCode.C);
         Frames(2);
 
         Assert.Equal(p_rebuilt, !EngineObject.Exists(tile.gameObject));

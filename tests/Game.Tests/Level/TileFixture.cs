@@ -8,10 +8,10 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Engine.Rendering;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Tests.Flow;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Level;
 
@@ -31,7 +31,7 @@ public abstract class TileFixture : IDisposable
         Save = new SaveFolderScope();
         Camera.ScreenSize = new(1080f, 1920f);
         GameManager.Singleton = null;
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         GameRandom.InitState(4242);
         DevelopmentShortcuts.Enabled = true;
     }
@@ -43,7 +43,7 @@ public abstract class TileFixture : IDisposable
     protected GameContent Content => _content ??= GameContent.LoadShipped();
 
     protected Playfield Playfield => _playfield ??= Playfield.Create(Content);
-    protected HeroPlayer Hero => Playfield.Hero;
+    protected Player Hero => Playfield.Hero;
     protected MyLevel Level => Playfield.Level;
 
     /// <summary>
@@ -135,7 +135,7 @@ public abstract class TileFixture : IDisposable
     public virtual void Dispose()
     {
         GameManager.Singleton = null;
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         Camera.ScreenSize = new(540f, 960f);
         Save.Dispose();
         Runtime.Dispose();

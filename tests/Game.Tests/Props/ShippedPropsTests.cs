@@ -1,6 +1,6 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
 
 namespace Pinvault.Game.Tests.Props;

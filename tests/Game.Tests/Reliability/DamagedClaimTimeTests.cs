@@ -4,6 +4,7 @@ using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 
 namespace Pinvault.Game.Tests.Reliability;
@@ -71,9 +72,9 @@ public sealed class DamagedClaimTimeTests : IDisposable
     [InlineData(-1, 0)]
     public void AStoredClawOutsideTheClaws_ReadsAsSteel(int p_stored, int p_read)
     {
-        Preferences.SetInt(Pinvault.Game.Player.ClawChoice.PreferenceKey, p_stored);
+        Preferences.SetInt(ClawChoice.PreferenceKey, p_stored);
 
-        Assert.Equal(p_read, (int)Pinvault.Game.Player.ClawChoice.Saved);
-        Assert.Equal(p_read, Preferences.GetInt(Pinvault.Game.Player.ClawChoice.PreferenceKey));
+        Assert.Equal(p_read, (int)ClawChoice.Saved);
+        Assert.Equal(p_read, Preferences.GetInt(ClawChoice.PreferenceKey));
     }
 }

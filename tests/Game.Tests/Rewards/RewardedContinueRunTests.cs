@@ -2,18 +2,18 @@ using System.Globalization;
 using System.Text.Json;
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Tests.Level;
 using Tormalin;
 using Tormalin.Standins.Mediation;
 using Tormalin.ZephSDK;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Rewards;
 
@@ -52,14 +52,14 @@ public sealed class RewardedContinueRunTests : TileFixture
     void ClearTile(Quest p_quest)
     {
         // A shielded enemy takes no damage until its shield is torn away, as a claw would.
-        foreach (var shield in p_quest.GetComponentsInChildren<Pinvault.Game.Player.Shield>()) shield.GetGrabbed();
+        foreach (var shield in p_quest.GetComponentsInChildren<Pinvault.Game.Heroes.Shield>()) shield.GetGrabbed();
         foreach (var enemy in p_quest.GetComponentsInChildren<EnemyBase>()) enemy.GetDamage(enemy._currentHealth);
         foreach (var cage in p_quest.GetComponentsInChildren<Breakable>().Where(b => b._hostages.Length > 0))
             cage.Break(cage.transform.position);
     }
 
     bool WaitForTile(MyLevel p_level, int p_tile)
-        => Runner.RunUntil(() => p_level._currentQuest == p_tile && !Engine.Tweening.Tween.IsTweening(HeroPlayer.Singleton!.transform), 60 * 30);
+        => Runner.RunUntil(() => p_level._currentQuest == p_tile && !Engine.Tweening.Tween.IsTweening(Player.Singleton!.transform), 60 * 30);
 
     [Fact]
     public void ALevelLost_ContinuedThroughAWatchedVideo_ThenWon_LeavesTheEventsInTheDataFolder()
@@ -91,7 +91,7 @@ public sealed class RewardedContinueRunTests : TileFixture
 
         Assert.Equal(1f, ui._mainMenu!.alpha);
         Assert.Equal(2, level._currentQuest);
-        Assert.True(HeroPlayer.Singleton!._currentHealth > 0f);
+        Assert.True(Player.Singleton!._currentHealth > 0f);
 
         // Back in, this time clearing the last tile.
         TapOn(ui._levelIcon!.gameObject);

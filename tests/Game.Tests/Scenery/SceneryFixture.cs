@@ -6,8 +6,8 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Scenery;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Scenery;
 
@@ -18,7 +18,7 @@ public abstract class SceneryFixture : IDisposable
 
     protected SceneryFixture()
     {
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         Runtime = new Runtime();
         Runner = new HeadlessRunner(Runtime);
         GameRandom.InitState(2024);
@@ -47,7 +47,7 @@ public abstract class SceneryFixture : IDisposable
     }
 
     /// <summary>The hero's object: tagged "Player", a kinematic body with a small sphere, and short break effects.</summary>
-    protected static HeroPlayer Hero(Vector3 p_position)
+    protected static Player Hero(Vector3 p_position)
     {
         var go = new GameObject("Hero") { tag = Surroundings.PlayerTag };
         go.transform.position = p_position;
@@ -55,7 +55,7 @@ public abstract class SceneryFixture : IDisposable
         body.isKinematic = true;
         body.useGravity = false;
         go.AddComponent<SphereCollider>().radius = 0.4f;
-        var hero = go.AddComponent<HeroPlayer>();
+        var hero = go.AddComponent<Player>();
         hero.buildingBreakFX = ShortEffect(go, "BuildingBreakFX");
         hero.constructionBreakFX = ShortEffect(go, "ConstructionBreakFX");
         return hero;
@@ -80,7 +80,7 @@ public abstract class SceneryFixture : IDisposable
 
     public void Dispose()
     {
-        HeroPlayer.Singleton = null;
+        Player.Singleton = null;
         Runtime.Dispose();
         _dataFolder.Dispose();
     }

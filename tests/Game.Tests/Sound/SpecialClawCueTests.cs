@@ -1,10 +1,9 @@
 using System.Numerics;
 using Pinvault.Engine.Audio;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Sound;
 using Pinvault.Game.Tests.SpecialClaws;
 using EngineAudio = Pinvault.Engine.Audio.Audio;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Sound;
 
@@ -16,7 +15,7 @@ public sealed class SpecialClawCueTests : SpecialClawFixture
     [Fact]
     public void ABomb_TicksWithEveryFlashOfItsFuse_AndBlastsOnce()
     {
-        var claw = Arm<BlasterClaw>(HeroPlayer.ClawBehavior.EnemyBlaster);
+        var claw = Arm<BlasterClaw>(Player.ClawBehavior.EnemyBlaster);
         claw._blastFuseTime = 2f;
         var enemy = SpawnEnemy("melee", new Vector3(0, 0, 5));
         Frames(1);
@@ -33,7 +32,7 @@ public sealed class SpecialClawCueTests : SpecialClawFixture
     [Fact]
     public void AShock_SoundsEachTickOfEachShockedEnemy_AndEachBolt()
     {
-        var claw = Arm<ShockerClaw>(HeroPlayer.ClawBehavior.Shocker);
+        var claw = Arm<ShockerClaw>(Player.ClawBehavior.Shocker);
         claw._shockRadius = 8f;
         var grabbed = SpawnEnemy("melee", new Vector3(0, 0, 4));
         SpawnEnemy("melee", new Vector3(-2, 0, 5));

@@ -1,24 +1,23 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.SpecialClaws;
 
 public sealed class BlasterClawTests : SpecialClawFixture
 {
     [Theory]
-    [InlineData(HeroPlayer.ClawBehavior.EnemyBlaster, "live", true)]
-    [InlineData(HeroPlayer.ClawBehavior.EnemyBlaster, "corpse", false)]
-    [InlineData(HeroPlayer.ClawBehavior.EnemyBlaster, "prop", false)]
-    [InlineData(HeroPlayer.ClawBehavior.CorpseBlaster, "live", false)]
-    [InlineData(HeroPlayer.ClawBehavior.CorpseBlaster, "corpse", true)]
-    [InlineData(HeroPlayer.ClawBehavior.CorpseBlaster, "prop", false)]
-    [InlineData(HeroPlayer.ClawBehavior.PropBlaster, "live", false)]
-    [InlineData(HeroPlayer.ClawBehavior.PropBlaster, "corpse", false)]
-    [InlineData(HeroPlayer.ClawBehavior.PropBlaster, "prop", true)]
-    public void EachBlaster_BombsItsOwnKindOfTarget_AndNothingElse(HeroPlayer.ClawBehavior p_claw, string p_target, bool p_bombed)
+    [InlineData(Player.ClawBehavior.EnemyBlaster, "live", true)]
+    [InlineData(Player.ClawBehavior.EnemyBlaster, "corpse", false)]
+    [InlineData(Player.ClawBehavior.EnemyBlaster, "prop", false)]
+    [InlineData(Player.ClawBehavior.CorpseBlaster, "live", false)]
+    [InlineData(Player.ClawBehavior.CorpseBlaster, "corpse", true)]
+    [InlineData(Player.ClawBehavior.CorpseBlaster, "prop", false)]
+    [InlineData(Player.ClawBehavior.PropBlaster, "live", false)]
+    [InlineData(Player.ClawBehavior.PropBlaster, "corpse", false)]
+    [InlineData(Player.ClawBehavior.PropBlaster, "prop", true)]
+    public void EachBlaster_BombsItsOwnKindOfTarget_AndNothingElse(Player.ClawBehavior p_claw, string p_target, bool p_bombed)
     {
         var claw = Arm<BlasterClaw>(p_claw);
         GameObject target;
@@ -48,7 +47,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
     [Fact]
     public void ShieldedEnemy_IsBombed_TheClawComesBackEmpty_AndTheEnemyDiesAtTheBlast()
     {
-        var claw = Arm<BlasterClaw>(HeroPlayer.ClawBehavior.EnemyBlaster);
+        var claw = Arm<BlasterClaw>(Player.ClawBehavior.EnemyBlaster);
         var enemy = SpawnEnemy("melee", new Vector3(0, 0, 5));
         Frames(1);
         GiveShield(enemy);
@@ -74,7 +73,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
     [Fact]
     public void ToughEnemy_IsRefusedBeforeAnyBombIsPlanted()
     {
-        var claw = Arm<BlasterClaw>(HeroPlayer.ClawBehavior.EnemyBlaster);
+        var claw = Arm<BlasterClaw>(Player.ClawBehavior.EnemyBlaster);
         var brute = SpawnEnemy("brute", new Vector3(0, 0, 5));
         Frames(1);
 
@@ -134,7 +133,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
     [Fact]
     public void HoldingTheBombedProp_TheBlastDropsIt_AndTheNextTapFiresTheClaw()
     {
-        var claw = Arm<BlasterClaw>(HeroPlayer.ClawBehavior.PropBlaster);
+        var claw = Arm<BlasterClaw>(Player.ClawBehavior.PropBlaster);
         var ball = Ball(new Vector3(0, 1, 5));
         GrabWith(claw, ball.GetComponent<Engine.Physics.Collider>()!);
         UntilIdle(claw);
@@ -151,7 +150,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
     [Fact]
     public void HoldingAnotherObject_WhenAnEarlierBombGoesOff_LetsItGoWhereItHangs()
     {
-        var claw = Arm<BlasterClaw>(HeroPlayer.ClawBehavior.EnemyBlaster);
+        var claw = Arm<BlasterClaw>(Player.ClawBehavior.EnemyBlaster);
         var enemy = SpawnEnemy("melee", new Vector3(3, 0, 8));
         Frames(1);
         GiveShield(enemy);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
 
 namespace Pinvault.Game.Tests.SpecialClaws;

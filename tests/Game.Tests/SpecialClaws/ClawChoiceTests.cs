@@ -1,9 +1,8 @@
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Platform;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.SpecialClaws;
 
@@ -16,7 +15,7 @@ public sealed class ClawChoiceTests : TileFixture
     }
 
     /// <summary>A game scene's playfield put together now, and started.</summary>
-    HeroPlayer StartScene()
+    Player StartScene()
     {
         var hero = Playfield.Create(Content).Hero;
         Frames(2);
@@ -24,12 +23,12 @@ public sealed class ClawChoiceTests : TileFixture
     }
 
     [Theory]
-    [InlineData(HeroPlayer.ClawBehavior.Steel, typeof(DefaultClaw))]
-    [InlineData(HeroPlayer.ClawBehavior.Shocker, typeof(ShockerClaw))]
-    [InlineData(HeroPlayer.ClawBehavior.EnemyBlaster, typeof(BlasterClaw))]
-    [InlineData(HeroPlayer.ClawBehavior.PropBlaster, typeof(BlasterClaw))]
-    [InlineData(HeroPlayer.ClawBehavior.CorpseBlaster, typeof(BlasterClaw))]
-    public void SavedPick_ArmsTheHeroOfTheNextGameScene(HeroPlayer.ClawBehavior p_claw, Type p_weapon)
+    [InlineData(Player.ClawBehavior.Steel, typeof(DefaultClaw))]
+    [InlineData(Player.ClawBehavior.Shocker, typeof(ShockerClaw))]
+    [InlineData(Player.ClawBehavior.EnemyBlaster, typeof(BlasterClaw))]
+    [InlineData(Player.ClawBehavior.PropBlaster, typeof(BlasterClaw))]
+    [InlineData(Player.ClawBehavior.CorpseBlaster, typeof(BlasterClaw))]
+    public void SavedPick_ArmsTheHeroOfTheNextGameScene(Player.ClawBehavior p_claw, Type p_weapon)
     {
         ClawChoice.Save(p_claw);
 
@@ -41,8 +40,8 @@ public sealed class ClawChoiceTests : TileFixture
         if (hero._weapon is BlasterClaw blaster)
             Assert.Equal(p_claw switch
             {
-                HeroPlayer.ClawBehavior.EnemyBlaster => BlasterClaw.BlasterType.EnemyBomb,
-                HeroPlayer.ClawBehavior.PropBlaster => BlasterClaw.BlasterType.PropBomb,
+                Player.ClawBehavior.EnemyBlaster => BlasterClaw.BlasterType.EnemyBomb,
+                Player.ClawBehavior.PropBlaster => BlasterClaw.BlasterType.PropBomb,
                 _ => BlasterClaw.BlasterType.CorpseBomb,
             }, blaster.blasterType);
     }
@@ -64,13 +63,13 @@ public sealed class ClawChoiceTests : TileFixture
     [Fact]
     public void CommandLineChoice_WinsOverTheSavedPick_WithoutReplacingIt()
     {
-        ClawChoice.Save(HeroPlayer.ClawBehavior.PropBlaster);
-        ClawChoice.CommandLine = HeroPlayer.ClawBehavior.Shocker;
+        ClawChoice.Save(Player.ClawBehavior.PropBlaster);
+        ClawChoice.CommandLine = Player.ClawBehavior.Shocker;
 
         var hero = StartScene();
 
         Assert.IsType<ShockerClaw>(hero._weapon);
-        Assert.Equal(HeroPlayer.ClawBehavior.PropBlaster, ClawChoice.Saved);
+        Assert.Equal(Player.ClawBehavior.PropBlaster, ClawChoice.Saved);
         // The menu names the claw in use, not the saved pick, and the pick under it.
         _ = Manager;
         Frames(2);
@@ -101,9 +100,9 @@ public sealed class ClawChoiceTests : TileFixture
         Assert.Equal(["Steel claw / next: Shocker", "Steel claw / next: Enemy blaster", "Steel claw / next: Prop blaster",
             "Steel claw / next: Corpse blaster", "Steel claw / " + ClawPicker.NextStartNote], seen);
         picker.Pick();
-        Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
+        Assert.Equal(Player.ClawBehavior.Shocker, ClawChoice.Saved);
         Preferences.Reload();
-        Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
+        Assert.Equal(Player.ClawBehavior.Shocker, ClawChoice.Saved);
         Frames(2);
         Assert.Same(weapon, Hero._weapon);
         Assert.True(weapon!.gameObject.activeSelf);

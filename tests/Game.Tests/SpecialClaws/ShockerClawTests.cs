@@ -2,8 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
-using HeroPlayer = Pinvault.Game.Player.Player;
+using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Tests.SpecialClaws;
 
@@ -11,7 +10,7 @@ public sealed class ShockerClawTests : SpecialClawFixture
 {
     ShockerClaw Shocker()
     {
-        var claw = Arm<ShockerClaw>(HeroPlayer.ClawBehavior.Shocker);
+        var claw = Arm<ShockerClaw>(Player.ClawBehavior.Shocker);
         claw._shockRadius = 8f;
         return claw;
     }

@@ -1,21 +1,20 @@
 using System.Numerics;
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.SpecialClaws;
 
 /// <summary>The shipped hero at the origin facing +Z, carrying the chosen claw, with the game manager and its screens.</summary>
 public abstract class SpecialClawFixture : TileFixture
 {
-    protected HeroPlayer ArmedHero { get; private set; } = null!;
+    protected Player ArmedHero { get; private set; } = null!;
 
-    protected T Arm<T>(HeroPlayer.ClawBehavior p_claw) where T : DefaultClaw
+    protected T Arm<T>(Player.ClawBehavior p_claw) where T : DefaultClaw
     {
         _ = Manager;
         Manager.isPlaying = true;
@@ -23,7 +22,7 @@ public abstract class SpecialClawFixture : TileFixture
         Content.Hero.Template.SetActive(false);
         var hero = EngineObject.Instantiate(Content.Hero.Template);
         Content.Hero.Template.SetActive(wasActive);
-        ArmedHero = hero.GetComponent<HeroPlayer>()!;
+        ArmedHero = hero.GetComponent<Player>()!;
         ArmedHero.currentClaw = p_claw;
         hero.SetActive(true);
         Frames(2);

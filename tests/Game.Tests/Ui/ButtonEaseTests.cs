@@ -1,4 +1,4 @@
-using Pinvault.Engine.Input;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Ui;
 

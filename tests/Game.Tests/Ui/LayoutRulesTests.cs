@@ -6,10 +6,9 @@ using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Game.Player;
+using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Level;
 using Pinvault.Game.Ui;
-using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.Game.Tests.Ui;
 
@@ -64,7 +63,7 @@ public sealed class LayoutRulesTests : TileFixture
     {
         var (manager, ui, canvas) = LoadGameScene(0, 0);
         // The longest texts the labels take: the claw picker naming the claw in use and a different pick.
-        ClawChoice.Save(HeroPlayer.ClawBehavior.CorpseBlaster);
+        ClawChoice.Save(Player.ClawBehavior.CorpseBlaster);
         ui._mainMenu!.gameObject.SetActive(false);
         ui._mainMenu.gameObject.SetActive(true);
         manager.data.isNewSave = false;
@@ -90,7 +89,7 @@ public sealed class LayoutRulesTests : TileFixture
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         // The longest in-game messages fit the message box too.
         var box = ui.messageTemplate!.GetComponentInChildren<Text>(true)!;
-        foreach (var message in new[] { GrabRules.TooToughMessage, GrabRules.ShieldedMessage, HeroPlayer.BarrelShotMessage, "+1 key!", "clear!!", "+1  3/3" })
+        foreach (var message in new[] { GrabRules.TooToughMessage, GrabRules.ShieldedMessage, Player.BarrelShotMessage, "+1 key!", "clear!!", "+1  3/3" })
             Assert.True(message.Length * GlyphWidth * box.fontSize <= box.GetComponent<RectTransform>()!.sizeDelta.X, $"\"{message}\" does not fit");
     }
 
@@ -98,7 +97,7 @@ public sealed class LayoutRulesTests : TileFixture
     static (float top, float bottom) RoadBand(GameManager p_manager)
     {
         var camera = Camera.main!;
-        var hero = HeroPlayer.Singleton!;
+        var hero = Player.Singleton!;
         var quest = p_manager._level!._quests[p_manager._level._currentQuest];
         var ground = quest.groundCollider!.bounds;
         var points = new List<Vector3>

@@ -1,3 +1,4 @@
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.UI;
@@ -291,7 +292,7 @@ public sealed class WidgetTests : ScreensFixture
         // Back closes it too.
         Tap(Ui._mainMenu!.transform.Find("SettingsControl")!.gameObject);
         Assert.True(settings.IsOpen);
-        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.Escape);
+        Pinvault.Engine.Inputs.Input.Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(settings.IsOpen);
     }

@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Input;
+namespace Pinvault.Engine.Inputs;
 
 // Each key is named for the key it stands for, and the enum's summary says what they are for: a doc line per key
 // would only repeat its name.
@@ -6,7 +6,7 @@ namespace Pinvault.Engine.Input;
 /// <summary>
 /// Keyboard keys the game and its debug tools test. The host maps its window system's key codes onto these.
 /// </summary>
-public enum Key
+public enum KeyCode
 {
     None = 0,
     Space, Enter, Escape, Tab, Backspace, Delete,
