@@ -63,7 +63,7 @@ public class NavigationBenchmark
         if (whole is not null) _surfaces.Add(whole);
         Bake();
 
-        var navigation = _runtime.Navigation;
+        var navigation = _runtime.Get<NavigationSystem>();
         for (int q = 0; q < QueryCount; q++)
         {
             var centre = tileCentres[q % TileCount];

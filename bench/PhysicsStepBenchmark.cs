@@ -33,7 +33,7 @@ public class PhysicsStepBenchmark
     public void Setup()
     {
         _runtime = new Runtime();
-        _physics = _runtime.Physics;
+        _physics = _runtime.Get<PhysicsWorld>();
         _physics.Jitter.AllowDeactivation = false;
 
         var ground = new GameObject("Ground");

@@ -16,7 +16,7 @@ internal sealed class WindowSound : IDisposable
         _runtime = p_runtime;
         _device = p_device;
         _log = p_log;
-        AudioService.Of(p_runtime).Sink = (IAudioSink?)p_log ?? p_device;
+        p_runtime.Get<AudioService>().Sink = (IAudioSink?)p_log ?? p_device;
     }
 
     /// <summary>True when a device plays the sound.</summary>
@@ -40,7 +40,7 @@ internal sealed class WindowSound : IDisposable
 
     public void Dispose()
     {
-        AudioService.Of(_runtime).Sink = new RecordingAudioSink();
+        _runtime.Get<AudioService>().Sink = new RecordingAudioSink();
         _log?.Dispose();
         RaylibAudio.Close(_device);
     }

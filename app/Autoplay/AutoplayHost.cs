@@ -79,7 +79,7 @@ internal static class AutoplayHost
                 if (due > 0) Thread.Sleep(TimeSpan.FromSeconds(due));
             }
             // What the level would have sounded like, for a run without a sound device.
-            if (AudioService.Of(session.Runtime).Sink is RecordingAudioSink heard && heard.Played.Count > 0)
+            if (session.Runtime.Get<AudioService>().Sink is RecordingAudioSink heard && heard.Played.Count > 0)
                 Console.WriteLine($"{ReportPrefix}sound cues: " + string.Join(", ", heard.Played.GroupBy(p => p.Cue).Select(g => $"{g.Key} {heard.Count(g.Key)}")));
         }
         Console.WriteLine($"{FramesPrefix}{stats}");

@@ -110,7 +110,7 @@ internal static class DebugShapes
     {
         var camera = Pinvault.Engine.Rendering.Camera.main;
         if (camera is null || !Runtime.HasCurrent) return;
-        var ray = camera.ScreenPointToRay(InputState.Of(Runtime.Current).MousePosition);
+        var ray = camera.ScreenPointToRay(Runtime.Current.Get<InputState>().MousePosition);
         if (!Physics.Raycast(ray, out var hit, camera.farClipPlane)) return;
         const float size = 0.25f;
         Raylib.DrawLine3D(hit.point - Vector3.UnitX * size, hit.point + Vector3.UnitX * size, Color.Magenta);

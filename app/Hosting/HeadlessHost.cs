@@ -20,7 +20,7 @@ internal static class HeadlessHost
         if (p_options.Frames is int frames)
         {
             var clock = new ManualClock(1f / 60f);
-            var quitFrames = ApplicationQuit.Of(runtime);
+            var quitFrames = runtime.Get<ApplicationQuit>();
             for (int i = 0; i < frames && !quitFrames.IsRequested; i++) session.Tick(clock.NextDelta());
             return 0;
         }
@@ -30,7 +30,7 @@ internal static class HeadlessHost
         var real = new RealClock();
         var pace = Stopwatch.StartNew();
         long frame = 0;
-        var quit = ApplicationQuit.Of(runtime);
+        var quit = runtime.Get<ApplicationQuit>();
         while (!stop.IsCancellationRequested && !quit.IsRequested)
         {
             session.Tick(real.NextDelta());

@@ -43,7 +43,7 @@ internal sealed class WindowHost : IDisposable
         physics.Attach(p_session.Runtime);
         _overlay = new DebugOverlay(physics);
         // The desktop cannot vibrate; the picture shakes instead.
-        VibrationService.Of(p_session.Runtime).Vibrated += _shake.Trigger;
+        p_session.Runtime.Get<VibrationService>().Vibrated += _shake.Trigger;
     }
 
     public static int Run(AppOptions p_options) => Run(p_options, null);
@@ -108,7 +108,7 @@ internal sealed class WindowHost : IDisposable
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
-        var quit = ApplicationQuit.Of(_session.Runtime);
+        var quit = _session.Runtime.Get<ApplicationQuit>();
         while (!Raylib.WindowShouldClose() && !quit.IsRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
@@ -154,8 +154,8 @@ internal sealed class WindowHost : IDisposable
         // A replay keeps the game's screen as recorded (its pointer positions are in those pixels) and only draws it larger or smaller.
         if (!p_replayed) EngineCamera.ScreenSize = viewport.Size;
         // The desktop's going into the background and coming back: the window losing and regaining focus.
-        if (!p_replayed) ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
-        var input = InputState.Of(runtime);
+        if (!p_replayed) runtime.Get<ApplicationPause>().Report(!Raylib.IsWindowFocused());
+        var input = runtime.Get<InputState>();
         if (p_readInput)
         {
             // Clicks shorter than a frame, counted by the window system, go to the ad screens while one is up.

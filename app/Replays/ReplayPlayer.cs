@@ -49,7 +49,7 @@ internal sealed class ReplayPlayer : IDisposable
                 {
                     case ReplayFormat.Frame: return _records.ReadSingle();
                     case ReplayFormat.Input: Input(); break;
-                    case ReplayFormat.AppPause: ApplicationPause.Of(_runtime).Report(_records.ReadBoolean()); break;
+                    case ReplayFormat.AppPause: _runtime.Get<ApplicationPause>().Report(_records.ReadBoolean()); break;
                     case ReplayFormat.Screen: EngineCamera.ScreenSize = new Vector2(_records.ReadSingle(), _records.ReadSingle()); break;
                     case ReplayFormat.KitTap: KitScreenInput.ClickOnScreen(new Vector2(_records.ReadSingle(), _records.ReadSingle())); break;
                     case ReplayFormat.End:
@@ -83,7 +83,7 @@ internal sealed class ReplayPlayer : IDisposable
         int step = _records.ReadInt32();
         Check(step == _runtime.Time.FixedStepCount,
             $"an input of frame {frame} came at physics step {step} when recorded and at step {_runtime.Time.FixedStepCount} now");
-        InputState.Of(_runtime).Replay(new InputChange(frame, kind, code, down, position));
+        _runtime.Get<InputState>().Replay(new InputChange(frame, kind, code, down, position));
     }
 
     void Check(bool p_kept, string p_what)

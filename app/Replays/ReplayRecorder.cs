@@ -31,8 +31,8 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
         _out.Write(ReplayFormat.Magic);
         _out.Write(ReplayFormat.Version);
         _out.Write(JsonSerializer.Serialize(p_header));
-        InputState.Of(p_runtime).Observer = this;
-        ApplicationPause.Of(p_runtime).PauseChanged += OnAppPause;
+        p_runtime.Get<InputState>().Observer = this;
+        p_runtime.Get<ApplicationPause>().PauseChanged += OnAppPause;
         KitScreenInput.Tapped += OnKitTap;
     }
 
@@ -123,8 +123,8 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
         }
         catch (IOException ex) { EngineLog.Warning($"The replay {Path} could not be finished: {ex.Message}"); }
         _closed = true;
-        if (InputState.Of(_runtime).Observer == this) InputState.Of(_runtime).Observer = null;
-        ApplicationPause.Of(_runtime).PauseChanged -= OnAppPause;
+        if (_runtime.Get<InputState>().Observer == this) _runtime.Get<InputState>().Observer = null;
+        _runtime.Get<ApplicationPause>().PauseChanged -= OnAppPause;
         KitScreenInput.Tapped -= OnKitTap;
         _out.Dispose();
         _file.Dispose();

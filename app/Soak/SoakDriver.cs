@@ -201,7 +201,7 @@ internal sealed class SoakDriver(Runtime p_runtime, Random p_random, IReadOnlyLi
     {
         if (!p_button.IsInteractable()) return false;
         var centre = RectTransform.Of(p_button.gameObject).GetScreenRect().center;
-        var hit = UiEventSystem.Of(p_runtime).Raycast(centre);
+        var hit = p_runtime.Get<UiEventSystem>().Raycast(centre);
         return hit is not null && UiEventSystem.ClickTargetOf(hit) == p_button;
     }
 

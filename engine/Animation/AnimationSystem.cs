@@ -7,10 +7,10 @@ namespace Pinvault.Engine.Animation;
 /// Steps every enabled <see cref="Animator"/> once per frame in <see cref="SystemPhase.AfterUpdate"/>, after timed
 /// calls and tweens, so that LateUpdate sees the frame's poses and animation events run on the main loop.
 /// </summary>
-public sealed class AnimationSystem : IEngineSystem
+public sealed class AnimationSystem : IEngineSystem, IRunService<AnimationSystem>
 {
-    /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>: after timers, coroutines and tweens.</summary>
-    public const int Order = 500;
+    /// <summary>Makes a runtime's animation system; reach it with <c>runtime.Get&lt;AnimationSystem&gt;()</c>.</summary>
+    public static AnimationSystem Create(Runtime p_runtime) => new();
 
     readonly List<Animator> _animators = new();
     Animator[] _running = new Animator[16];

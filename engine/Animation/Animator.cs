@@ -51,12 +51,12 @@ public sealed partial class Animator : Component
     public bool IsInTransition(int p_layer = 0) => _previous is not null;
 
     /// <summary>Joins the animation system's list, so the animator plays while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Animation.Add(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<AnimationSystem>().Add(this);
 
     /// <summary>Leaves the animation system's list and forgets its state, unless keepAnimatorStateOnDisable is set.</summary>
     protected internal override void OnDisable()
     {
-        Runtime.Current.Animation.Remove(this);
+        Runtime.Current.Get<AnimationSystem>().Remove(this);
         if (keepAnimatorStateOnDisable) return;
         _state = null;
         _previous = null;

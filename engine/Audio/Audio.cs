@@ -6,7 +6,7 @@ namespace Pinvault.Engine.Audio;
 public static class Audio
 {
     /// <summary>The current runtime's service, where the host sets the sink and the settings apply.</summary>
-    public static AudioService Service => AudioService.Of(Runtime.Current);
+    public static AudioService Service => Runtime.Current.Get<AudioService>();
 
     /// <summary>Plays one instance of a cue; instances of the same cue overlap.</summary>
     public static void Play(string p_cue, float p_volume = 1f)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 
@@ -9,10 +8,8 @@ namespace Pinvault.Engine.Audio;
 /// and the sink every cue goes to. A new service records into a <see cref="RecordingAudioSink"/> until the host
 /// gives it a device.
 /// </summary>
-public sealed class AudioService
+public sealed class AudioService : IRunService<AudioService>
 {
-    static readonly ConditionalWeakTable<Runtime, AudioService> s_services = new();
-
     // Pitch variation is the ear's business, not the game's: a generator of its own leaves seeded play unchanged.
     readonly Random _pitchRandom = new();
     IAudioSink _sink = new RecordingAudioSink();
@@ -21,8 +18,8 @@ public sealed class AudioService
     float _musicLevel = 1f;
     bool _muted;
 
-    /// <summary>The service of a runtime, made on first use.</summary>
-    public static AudioService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new AudioService());
+    /// <summary>Makes a runtime's AudioService; reach it with <c>runtime.Get&lt;AudioService&gt;()</c>.</summary>
+    public static AudioService Create(Runtime p_runtime) => new();
 
     /// <summary>Where cues go; setting it moves the music bed that plays to the new sink.</summary>
     public IAudioSink Sink

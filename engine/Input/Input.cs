@@ -14,7 +14,7 @@ namespace Pinvault.Engine.Inputs;
 public static class Input
 {
     /// <summary>The current runtime's input, for the host to write.</summary>
-    public static InputState State => InputState.Of(Runtime.Current);
+    public static InputState State => Runtime.Current.Get<InputState>();
 
     /// <summary>Writes taps and keys into the current runtime's next frame (tests, bots).</summary>
     public static InputSimulator Simulator => State.Simulator;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Inputs;
@@ -14,12 +13,11 @@ namespace Pinvault.Engine.Inputs;
 /// Changes are stamped with the frame they belong to and applied when first read in that frame, so the state
 /// needs no engine system and can never carry a stale "pressed" into a later frame.
 /// </remarks>
-public sealed class InputState
+public sealed class InputState : IRunService<InputState>
 {
     /// <summary>Mouse buttons tracked: 0 primary (the finger), 1 secondary, 2 middle.</summary>
     public const int MouseButtonCount = 3;
 
-    static readonly ConditionalWeakTable<Runtime, InputState> s_states = new();
     static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
 
     readonly Runtime _runtime;
@@ -38,8 +36,8 @@ public sealed class InputState
         Array.Fill(_keys, Edge.Released);
     }
 
-    /// <summary>The input of a runtime, created on first use.</summary>
-    public static InputState Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static r => new InputState(r));
+    /// <summary>Makes a runtime's input; reach it with <c>runtime.Get&lt;InputState&gt;()</c>.</summary>
+    public static InputState Create(Runtime p_runtime) => new(p_runtime);
 
     int Now => _runtime.Time.FrameCount;
     int Next => Now + 1;

@@ -35,7 +35,7 @@ public sealed partial class NavMeshAgent
     /// </summary>
     Vector3 PushOutOfObstacles(Vector3 p_from, Vector3 p_point)
     {
-        var obstacles = Runtime.Current.Navigation.Obstacles;
+        var obstacles = Runtime.Current.Get<NavigationSystem>().Obstacles;
         float stepLength = new Vector2(p_point.X - p_from.X, p_point.Z - p_from.Z).Length();
         for (int i = 0; i < obstacles.Count; i++)
         {

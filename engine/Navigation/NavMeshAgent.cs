@@ -108,14 +108,14 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>Joins the navigation system's agents, so it walks while enabled.</summary>
     protected internal override void OnEnable()
     {
-        Runtime.Current.Navigation.Add(this);
+        Runtime.Current.Get<NavigationSystem>().Add(this);
         _wroteOnce = false;
     }
 
     /// <summary>Leaves the navigation system and drops its path.</summary>
     protected internal override void OnDisable()
     {
-        Runtime.Current.Navigation.Remove(this);
+        Runtime.Current.Get<NavigationSystem>().Remove(this);
         ClearPath();
         _velocity = Vector3.Zero;
         _desired = Vector3.Zero;
@@ -132,7 +132,7 @@ public sealed partial class NavMeshAgent : Component
             EngineLog.Warning($"SetDestination on {name}: the navigation agent is not active");
             return false;
         }
-        Runtime.Current.Navigation.RefreshCarving();
+        Runtime.Current.Get<NavigationSystem>().RefreshCarving();
         if (!BindIfNeeded())
         {
             EngineLog.Warning($"SetDestination on {name}: the agent is not on a navigation surface");
@@ -150,7 +150,7 @@ public sealed partial class NavMeshAgent : Component
     {
         ClearPath();
         _velocity = Vector3.Zero;
-        var navigation = Runtime.Current.Navigation;
+        var navigation = Runtime.Current.Get<NavigationSystem>();
         navigation.RefreshCarving();
         var surface = navigation.FindSurface(p_position, radius * 2f + 1f, height, out var floor);
         if (surface is null) return false;
@@ -291,7 +291,7 @@ public sealed partial class NavMeshAgent : Component
         if (_surface is not null && Exists(_surface) && _surface._grid is { Count: > 0 } grid && ReferenceEquals(grid, _boundGrid)
             && _surface.isActiveAndEnabled)
             return true;
-        var navigation = Runtime.Current.Navigation;
+        var navigation = Runtime.Current.Get<NavigationSystem>();
         var surface = navigation.FindSurface(FloorPosition(), radius * 2f + 1f, height, out var floor);
         if (surface is null)
         {

@@ -39,9 +39,9 @@ public sealed class NavMeshObstacle : Component
     [NonSerialized] internal Matrix4x4 _seenPose;
 
     /// <summary>Joins the navigation system, carving its footprint while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Add(this);
     /// <summary>Leaves the navigation system, giving its footprint back to the floor.</summary>
-    protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<NavigationSystem>().Remove(this);
 
     /// <summary>The blocked volume in world space.</summary>
     internal NavBox WorldBox()

@@ -67,9 +67,9 @@ public sealed class NavMeshSurface : Component
     public int version => _version;
 
     /// <summary>Joins the navigation system, so agents can bind to this surface.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Navigation.Add(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<NavigationSystem>().Add(this);
     /// <summary>Leaves the navigation system; agents no longer find it.</summary>
-    protected internal override void OnDisable() => Runtime.Current.Navigation.Remove(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<NavigationSystem>().Remove(this);
 
     /// <summary>Bakes the surface from the geometry it collects now, then carves the enabled obstacles.</summary>
     public void BuildNavMesh()
@@ -81,7 +81,7 @@ public sealed class NavMeshSurface : Component
         _pathfinder = new NavPathfinder(_grid);
         _stack = new int[_grid.Count];
         if (sources.Count == 0) EngineLog.Warning($"Navigation surface {name} found no geometry to bake");
-        var navigation = Runtime.Current.Navigation;
+        var navigation = Runtime.Current.Get<NavigationSystem>();
         navigation.RefreshCarving();
         Carve(navigation.Obstacles);
         if (isActiveAndEnabled) navigation.Add(this);

@@ -9,10 +9,10 @@ namespace Pinvault.Engine.Navigation;
 /// (<see cref="SystemPhase.AfterUpdate"/>, before timers and tweens), it re-carves the surfaces when an obstacle
 /// was switched, moved or resized, then moves every enabled agent by the frame's time.
 /// </summary>
-public sealed class NavigationSystem : IEngineSystem
+public sealed class NavigationSystem : IEngineSystem, IRunService<NavigationSystem>
 {
-    /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>: before timed calls and tweens.</summary>
-    public const int Order = -100;
+    /// <summary>Makes a runtime's navigation; reach it with <c>runtime.Get&lt;NavigationSystem&gt;()</c>.</summary>
+    public static NavigationSystem Create(Runtime p_runtime) => new();
 
     readonly List<NavMeshSurface> _surfaces = new();
     readonly List<NavMeshObstacle> _obstacles = new();

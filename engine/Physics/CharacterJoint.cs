@@ -41,11 +41,11 @@ public sealed class CharacterJoint : Component
     /// <summary>Makes the joint again from the current settings and pose.</summary>
     public void Rebuild()
     {
-        if (_inWorld) Runtime.Current.Physics.MarkJointDirty(this, p_recreate: true);
+        if (_inWorld) Runtime.Current.Get<PhysicsWorld>().MarkJointDirty(this, p_recreate: true);
     }
 
     /// <summary>Adds the joint to the physics world while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<PhysicsWorld>().Register(this);
     /// <summary>Takes the joint out of the physics world.</summary>
-    protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<PhysicsWorld>().Unregister(this);
 }

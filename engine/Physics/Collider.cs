@@ -98,11 +98,11 @@ public abstract class Collider : Component
     /// <summary>The geometry or trigger flag changed: the owning body rebuilds its shapes before the next step or query.</summary>
     protected void ShapeChanged()
     {
-        if (_inWorld) Runtime.Current.Physics.MarkColliderDirty(this, p_reshape: true);
+        if (_inWorld) Runtime.Current.Get<PhysicsWorld>().MarkColliderDirty(this, p_reshape: true);
     }
 
     /// <summary>Adds the shape to the physics world while enabled.</summary>
-    protected internal sealed override void OnEnable() => Runtime.Current.Physics.Register(this);
+    protected internal sealed override void OnEnable() => Runtime.Current.Get<PhysicsWorld>().Register(this);
     /// <summary>Takes the shape out of the physics world.</summary>
-    protected internal sealed override void OnDisable() => Runtime.Current.Physics.Unregister(this);
+    protected internal sealed override void OnDisable() => Runtime.Current.Get<PhysicsWorld>().Unregister(this);
 }

@@ -10,7 +10,7 @@ public static class Physics
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    static PhysicsWorld World => Runtime.Current.Physics;
+    static PhysicsWorld World => Runtime.Current.Get<PhysicsWorld>();
 
     /// <summary>Acceleration every body with gravity on falls by, in units per second squared.</summary>
     public static Vector3 gravity { get => World.Gravity; set => World.Gravity = value; }

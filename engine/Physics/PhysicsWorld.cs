@@ -7,15 +7,18 @@ namespace Pinvault.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime: a Jitter2 world kept in step with the scene's bodies and colliders, stepped once per
-/// fixed step (after every FixedUpdate), then contact callbacks. Reached through <see cref="Runtime.Physics"/> or the
-/// static <see cref="Physics"/> facade.
+/// fixed step (after every FixedUpdate), then contact callbacks. Reached through <c>runtime.Get&lt;PhysicsWorld&gt;()</c> or
+/// the static <see cref="Pinvault.Engine.Physics.Physics"/> facade.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunService<PhysicsWorld>
 {
     readonly Runtime _runtime;
     readonly World _world;
     readonly int[] _layerMasks = new int[Layers.Count];
     readonly PairFilter _pairFilter;
+
+    /// <summary>Makes a runtime's physics world (the runtime calls it on first use).</summary>
+    public static PhysicsWorld Create(Runtime p_runtime) => new(p_runtime);
 
     internal PhysicsWorld(Runtime p_runtime)
     {

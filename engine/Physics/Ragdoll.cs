@@ -68,7 +68,7 @@ public sealed class Ragdoll : Component
     }
 
     /// <summary>Adds the ragdoll's bodies to the physics world while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<PhysicsWorld>().Register(this);
     /// <summary>Takes the ragdoll's bodies out of the physics world.</summary>
-    protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<PhysicsWorld>().Unregister(this);
 }

@@ -181,13 +181,13 @@ public sealed class Rigidbody : Component
         get
         {
             if (!_inWorld) return null;
-            if (_link is null || Runtime.Current.Physics.HasPendingStructure) Runtime.Current.Physics.SyncStructure();
+            if (_link is null || Runtime.Current.Get<PhysicsWorld>().HasPendingStructure) Runtime.Current.Get<PhysicsWorld>().SyncStructure();
             return _link;
         }
     }
 
     /// <summary>Adds the body to the physics world while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<PhysicsWorld>().Register(this);
     /// <summary>Takes the body out of the physics world.</summary>
-    protected internal override void OnDisable() => Runtime.Current.Physics.Unregister(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<PhysicsWorld>().Unregister(this);
 }

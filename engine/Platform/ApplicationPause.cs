@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Platform;
@@ -8,21 +7,19 @@ namespace Pinvault.Engine.Platform;
 /// desktop window losing and regaining focus. Game code subscribes to <see cref="PauseChanged"/> for the return
 /// to the foreground (the argument is false then).
 /// </summary>
-public sealed class ApplicationPause
+public sealed class ApplicationPause : IRunService<ApplicationPause>
 {
-    static readonly ConditionalWeakTable<Runtime, ApplicationPause> s_states = new();
-
     /// <summary>Raised on the main loop each time the state changes: true on going into pause, false on the return.</summary>
     public event Action<bool>? PauseChanged;
 
     /// <summary>True between a reported pause and the next return.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>The pause state of <paramref name="p_runtime"/>, made on first use.</summary>
-    public static ApplicationPause Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static _ => new ApplicationPause());
+    /// <summary>Makes a runtime's ApplicationPause; reach it with <c>runtime.Get&lt;ApplicationPause&gt;()</c>.</summary>
+    public static ApplicationPause Create(Runtime p_runtime) => new();
 
     /// <summary>The current runtime's state.</summary>
-    public static ApplicationPause Current => Of(Runtime.Current);
+    public static ApplicationPause Current => Runtime.Current.Get<ApplicationPause>();
 
     /// <summary>
     /// The host's report, on the main loop, before the frame runs. Reporting the state it is already in changes

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Platform;
@@ -7,18 +6,16 @@ namespace Pinvault.Engine.Platform;
 /// The game asking its host to close (the pause menu's quit): the host ends its loop after the current frame,
 /// saving as on any other close. A phone host may ignore it; a desktop window closes.
 /// </summary>
-public sealed class ApplicationQuit
+public sealed class ApplicationQuit : IRunService<ApplicationQuit>
 {
-    static readonly ConditionalWeakTable<Runtime, ApplicationQuit> s_states = new();
-
     /// <summary>True once the game asked to quit.</summary>
     public bool IsRequested { get; private set; }
 
-    /// <summary>The quit request of <paramref name="p_runtime"/>, made on first use.</summary>
-    public static ApplicationQuit Of(Runtime p_runtime) => s_states.GetValue(p_runtime, static _ => new ApplicationQuit());
+    /// <summary>Makes a runtime's ApplicationQuit; reach it with <c>runtime.Get&lt;ApplicationQuit&gt;()</c>.</summary>
+    public static ApplicationQuit Create(Runtime p_runtime) => new();
 
     /// <summary>The current runtime's quit request.</summary>
-    public static ApplicationQuit Current => Of(Runtime.Current);
+    public static ApplicationQuit Current => Runtime.Current.Get<ApplicationQuit>();
 
     /// <summary>Asks the host to close after this frame.</summary>
     public void Request()

@@ -6,7 +6,7 @@ namespace Pinvault.Engine.Platform;
 public static class Vibration
 {
     /// <summary>The current runtime's service, where the host subscribes and tests count.</summary>
-    public static VibrationService Service => VibrationService.Of(Runtime.Current);
+    public static VibrationService Service => Runtime.Current.Get<VibrationService>();
 
     /// <summary>The strength of a big blast's vibration, against 1 for an ordinary one.</summary>
     public const float Blast = 2.5f;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Platform;
@@ -7,18 +6,16 @@ namespace Pinvault.Engine.Platform;
 /// One runtime's vibration requests. A desktop has no motor, so the host subscribes to <see cref="Vibrated"/> and
 /// shakes the camera briefly; tests read <see cref="Count"/>.
 /// </summary>
-public sealed class VibrationService
+public sealed class VibrationService : IRunService<VibrationService>
 {
-    static readonly ConditionalWeakTable<Runtime, VibrationService> s_services = new();
-
     /// <summary>Raised on every request with its strength (1 ordinary), on the caller's thread (the main loop).</summary>
     public event Action<float>? Vibrated;
 
     /// <summary>Requests so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>The vibration requests of <paramref name="p_runtime"/>, made on first use.</summary>
-    public static VibrationService Of(Runtime p_runtime) => s_services.GetValue(p_runtime, static _ => new VibrationService());
+    /// <summary>Makes a runtime's VibrationService; reach it with <c>runtime.Get&lt;VibrationService&gt;()</c>.</summary>
+    public static VibrationService Create(Runtime p_runtime) => new();
 
     /// <summary>Asks for one short vibration (stronger above 1): counts it and tells the host through <see cref="Vibrated"/>.</summary>
     public void Vibrate(float p_strength = 1f)

@@ -4,10 +4,13 @@ using Pinvault.Engine.Timing;
 namespace Pinvault.Engine.Rendering;
 
 /// <summary>Steps every enabled <see cref="ParticleSystem"/> once per frame, after LateUpdate.</summary>
-public sealed class ParticleSimulation : IEngineSystem
+public sealed class ParticleSimulation : IEngineSystem, IRunService<ParticleSimulation>
 {
     readonly List<ParticleSystem> _systems = new();
     ParticleSystem[] _running = new ParticleSystem[16];
+
+    /// <summary>Makes a runtime's particle simulation; reach it with <c>runtime.Get&lt;ParticleSimulation&gt;()</c>.</summary>
+    public static ParticleSimulation Create(Runtime p_runtime) => new();
 
     internal void Add(ParticleSystem p_system) => _systems.Add(p_system);
     internal void Remove(ParticleSystem p_system) => _systems.Remove(p_system);

@@ -172,14 +172,14 @@ public sealed class ParticleSystem : Component
     {
         if (_simulated || !isActiveAndEnabled) return;
         _simulated = true;
-        Runtime.Current.Particles.Add(this);
+        Runtime.Current.Get<ParticleSimulation>().Add(this);
     }
 
     void Unregister()
     {
         if (!_simulated) return;
         _simulated = false;
-        Runtime.Current.Particles.Remove(this);
+        Runtime.Current.Get<ParticleSimulation>().Remove(this);
     }
 
     /// <summary>One step: age and move the particles, then emit what this step's share of the cycle asks for.</summary>

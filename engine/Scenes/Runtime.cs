@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
+using Pinvault.Engine.Tweening;
 
 namespace Pinvault.Engine.Scenes;
 
@@ -9,7 +10,7 @@ namespace Pinvault.Engine.Scenes;
 /// The engine's main loop and the owner of every live object. One runtime is current per process
 /// (the app's, or a test's); static facades such as <see cref="Time"/> read it.
 /// </summary>
-public sealed partial class Runtime : IDisposable
+public sealed class Runtime : IDisposable
 {
     // t_ marks the one thread-static field: each test thread may run its own runtime.
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields begin with t_, not s_")]
@@ -24,6 +25,9 @@ public sealed partial class Runtime : IDisposable
     // What the loop walks: replaced, never changed, when a system is added, so a system that registers itself
     // lazily in the middle of a phase cannot shift the running list and make a system run twice in one frame.
     (SystemPhase phase, int order, IEngineSystem system)[] _systemsToRun = [];
+    // The run's services, each at the slot its type was given on first use in the process.
+    object?[] _services = new object?[16];
+    static int s_serviceTypes;
 
     /// <summary>A new runtime with its clock, scenes, timers and tweens; it becomes the current one.</summary>
     public Runtime()
@@ -31,8 +35,10 @@ public sealed partial class Runtime : IDisposable
         s_current = this;
         t_current = this;
         Scenes = new SceneManager(this);
-        AddTimingSystems();
-        AddTweeningSystems();
+        // Timed calls, coroutines and tweens are there from the start: a component may schedule in its Awake.
+        Get<TimedCallScheduler>();
+        Get<CoroutineScheduler>();
+        Get<TweenSystem>();
     }
 
     /// <summary>The runtime of this process (or of the calling test thread).</summary>
@@ -65,11 +71,33 @@ public sealed partial class Runtime : IDisposable
         _systemsToRun = _systems.ToArray();
     }
 
-    /// <summary>The added system of type <typeparamref name="T"/>, or null.</summary>
-    public T? GetSystem<T>() where T : class, IEngineSystem
+    /// <summary>
+    /// The run's service of type <typeparamref name="T"/>, made on first use; one that is an engine system joins the
+    /// frame at its place in <see cref="SystemSchedule"/>.
+    /// </summary>
+    public T Get<T>() where T : class, IRunService<T>
     {
-        foreach (var s in _systems) if (s.system is T t) return t;
-        return null;
+        int slot = ServiceSlot<T>.s_index;
+        if (slot < _services.Length && _services[slot] is T service) return service;
+        return Add<T>(slot);
+    }
+
+    T Add<T>(int p_slot) where T : class, IRunService<T>
+    {
+        var service = T.Create(this);
+        if (p_slot >= _services.Length) Array.Resize(ref _services, Math.Max(p_slot + 1, _services.Length * 2));
+        _services[p_slot] = service;
+        if (service is IEngineSystem system)
+        {
+            var (phase, order) = SystemSchedule.Of(typeof(T));
+            AddSystem(phase, system, order);
+        }
+        return service;
+    }
+
+    static class ServiceSlot<T>
+    {
+        internal static readonly int s_index = Interlocked.Increment(ref s_serviceTypes) - 1;
     }
 
     /// <summary>Runs one frame of <paramref name="p_deltaTime"/> seconds (clamped to the maximum frame gap).</summary>

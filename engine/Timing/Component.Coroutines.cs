@@ -13,14 +13,14 @@ public abstract partial class Component
     /// inactive, but keeps running while only the component is disabled. On an inactive object nothing starts
     /// (logged) and the handle is already finished.
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator p_routine) => Runtime.Current.Coroutines.Start(this, p_routine);
+    public Coroutine StartCoroutine(IEnumerator p_routine) => Runtime.Current.Get<CoroutineScheduler>().Start(this, p_routine);
 
     /// <summary>Stops a coroutine started by this component; its finally blocks run.</summary>
-    public void StopCoroutine(Coroutine? p_coroutine) => Runtime.Current.Coroutines.Stop(p_coroutine);
+    public void StopCoroutine(Coroutine? p_coroutine) => Runtime.Current.Get<CoroutineScheduler>().Stop(p_coroutine);
 
     /// <summary>Stops the coroutine that was started with this routine object.</summary>
-    public void StopCoroutine(IEnumerator p_routine) => Runtime.Current.Coroutines.Stop(this, p_routine);
+    public void StopCoroutine(IEnumerator p_routine) => Runtime.Current.Get<CoroutineScheduler>().Stop(this, p_routine);
 
     /// <summary>Stops every coroutine of this component.</summary>
-    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => Runtime.Current.Get<CoroutineScheduler>().StopAll(this);
 }

@@ -1,4 +1,5 @@
 using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Objects;
 
@@ -12,7 +13,7 @@ public abstract partial class Component
     /// component is destroyed.
     /// </summary>
     public void Invoke(string p_methodName, float p_delay)
-        => Runtime.Current.TimedCalls.ScheduleByName(this, p_methodName, p_delay, -1f);
+        => Runtime.Current.Get<TimedCallScheduler>().ScheduleByName(this, p_methodName, p_delay, -1f);
 
     /// <summary>
     /// Calls the method after <paramref name="p_delay"/> seconds and then every <paramref name="p_rate"/> seconds
@@ -26,18 +27,18 @@ public abstract partial class Component
             Platform.EngineLog.Warning($"InvokeRepeating({p_methodName}) on {this}: the rate must be above 0 (was {p_rate}); it runs once");
             p_rate = -1f;
         }
-        Runtime.Current.TimedCalls.ScheduleByName(this, p_methodName, p_delay, p_rate);
+        Runtime.Current.Get<TimedCallScheduler>().ScheduleByName(this, p_methodName, p_delay, p_rate);
     }
 
     /// <summary>Cancels every timed call of this component.</summary>
-    public void CancelInvoke() => Runtime.Current.TimedCalls.Cancel(this, null);
+    public void CancelInvoke() => Runtime.Current.Get<TimedCallScheduler>().Cancel(this, null);
 
     /// <summary>Cancels every waiting call of <paramref name="p_methodName"/> on this component.</summary>
-    public void CancelInvoke(string p_methodName) => Runtime.Current.TimedCalls.Cancel(this, p_methodName);
+    public void CancelInvoke(string p_methodName) => Runtime.Current.Get<TimedCallScheduler>().Cancel(this, p_methodName);
 
     /// <summary>True while a call of <paramref name="p_methodName"/> waits (a repeating one also while it runs).</summary>
-    public bool IsInvoking(string p_methodName) => Runtime.Current.TimedCalls.IsPending(this, p_methodName);
+    public bool IsInvoking(string p_methodName) => Runtime.Current.Get<TimedCallScheduler>().IsPending(this, p_methodName);
 
     /// <summary>True while any timed call of this component waits.</summary>
-    public bool IsInvoking() => Runtime.Current.TimedCalls.IsPending(this, null);
+    public bool IsInvoking() => Runtime.Current.Get<TimedCallScheduler>().IsPending(this, null);
 }

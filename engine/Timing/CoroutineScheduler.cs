@@ -14,13 +14,15 @@ namespace Pinvault.Engine.Timing;
 /// when it ends. A coroutine whose component is destroyed or whose object becomes inactive stops for good;
 /// disabling the component alone does not stop it.
 /// </summary>
-internal sealed class CoroutineScheduler : IEngineSystem
+internal sealed class CoroutineScheduler : IEngineSystem, IRunService<CoroutineScheduler>
 {
     readonly Runtime _runtime;
     readonly List<Coroutine> _running = new();
     int _pass;
 
-    public CoroutineScheduler(Runtime p_runtime)
+    public static CoroutineScheduler Create(Runtime p_runtime) => new(p_runtime);
+
+    CoroutineScheduler(Runtime p_runtime)
     {
         _runtime = p_runtime;
         p_runtime.ComponentDestroyed += StopAll;

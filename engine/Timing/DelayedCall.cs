@@ -12,7 +12,7 @@ public static class DelayedCall
     public static Handle Run(float p_seconds, Action p_action)
     {
         ArgumentNullException.ThrowIfNull(p_action);
-        return Runtime.Current.TimedCalls.ScheduleAction(p_action, p_seconds);
+        return Runtime.Current.Get<TimedCallScheduler>().ScheduleAction(p_action, p_seconds);
     }
 
     /// <summary>A scheduled delayed call; stays valid (and inert) after the call has run or was cancelled.</summary>
@@ -28,12 +28,12 @@ public static class DelayedCall
         }
 
         /// <summary>True until the call has run or was cancelled.</summary>
-        public bool IsPending => _entry is not null && Runtime.HasCurrent && Runtime.Current.TimedCalls.IsPending(_entry, _version);
+        public bool IsPending => _entry is not null && Runtime.HasCurrent && Runtime.Current.Get<TimedCallScheduler>().IsPending(_entry, _version);
 
         /// <summary>Stops the call from running; does nothing when it already ran.</summary>
         public void Cancel()
         {
-            if (_entry is not null && Runtime.HasCurrent) Runtime.Current.TimedCalls.Cancel(_entry, _version);
+            if (_entry is not null && Runtime.HasCurrent) Runtime.Current.Get<TimedCallScheduler>().Cancel(_entry, _version);
         }
     }
 }

@@ -15,7 +15,7 @@ namespace Pinvault.Engine.Timing;
 /// A component's calls keep running while it is disabled or its object is inactive (a fuse keeps ticking on
 /// a hidden bomb); they are cancelled when the component is destroyed.
 /// </remarks>
-internal sealed class TimedCallScheduler : IEngineSystem
+internal sealed class TimedCallScheduler : IEngineSystem, IRunService<TimedCallScheduler>
 {
     /// <summary>Frame times are sums of float steps; this much short of the due time still counts as due.</summary>
     internal const double DueTolerance = 1e-5;
@@ -40,7 +40,9 @@ internal sealed class TimedCallScheduler : IEngineSystem
     readonly Stack<Entry> _pool = new();
     long _nextOrder;
 
-    public TimedCallScheduler(Runtime p_runtime)
+    public static TimedCallScheduler Create(Runtime p_runtime) => new(p_runtime);
+
+    TimedCallScheduler(Runtime p_runtime)
     {
         _runtime = p_runtime;
         p_runtime.ComponentDestroyed += CancelAll;

@@ -24,7 +24,7 @@ public static class FadeTweens
 
     static TweenState Start(object p_target, float p_end, float p_duration)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Fade, p_target, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(TweenState.TweenKind.Fade, p_target, p_duration);
         s.ToFloat = Math.Clamp(p_end, 0f, 1f);
         return s;
     }

@@ -47,7 +47,7 @@ public static class TransformTweens
 
     static TweenState Start(Transform p_transform, TweenState.TweenKind p_kind, Vector3 p_end, float p_duration, bool p_snapping)
     {
-        var s = Runtime.Current.Tweens.Rent(p_kind, p_transform, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(p_kind, p_transform, p_duration);
         s.Transform = p_transform;
         s.ToVector = p_end;
         s.Snapping = p_snapping;
@@ -56,7 +56,7 @@ public static class TransformTweens
 
     static Tween Rotation(Transform p_transform, TweenState.TweenKind p_kind, Quaternion p_end, float p_duration)
     {
-        var s = Runtime.Current.Tweens.Rent(p_kind, p_transform, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(p_kind, p_transform, p_duration);
         s.Transform = p_transform;
         s.ToRotation = p_end;
         return new Tween(s);

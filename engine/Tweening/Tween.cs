@@ -83,7 +83,7 @@ public readonly struct Tween
     /// <summary>Stops the tween where it is, or, with <paramref name="p_complete"/>, at its end value with its callbacks.</summary>
     public void Kill(bool p_complete = false)
     {
-        if (Live is { } s) Runtime.Current.Tweens.Stop(s, p_complete);
+        if (Live is { } s) Runtime.Current.Get<TweenSystem>().Stop(s, p_complete);
     }
 
     /// <summary>Jumps to the end value and completes (an endless tween: to the end of its current loop).</summary>
@@ -92,7 +92,7 @@ public readonly struct Tween
     /// <summary>Tweens a float from what <paramref name="p_getter"/> returns when the tween starts to <paramref name="p_end"/>.</summary>
     public static Tween To(Func<float> p_getter, Action<float> p_setter, float p_end, float p_duration)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Float, null, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(TweenState.TweenKind.Float, null, p_duration);
         s.FloatGetter = p_getter;
         s.FloatSetter = p_setter;
         s.ToFloat = p_end;
@@ -102,7 +102,7 @@ public readonly struct Tween
     /// <summary>Tweens a float between two values, handing each step's value to <paramref name="p_onStep"/>.</summary>
     public static Tween Float(float p_from, float p_to, float p_duration, Action<float> p_onStep)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Float, null, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(TweenState.TweenKind.Float, null, p_duration);
         s.FloatSetter = p_onStep;
         s.FromFloat = p_from;
         s.ToFloat = p_to;
@@ -113,7 +113,7 @@ public readonly struct Tween
     /// <summary>Tweens an integer between two values (each step rounded to the nearest, the last one exactly <paramref name="p_to"/>).</summary>
     public static Tween Int(int p_from, int p_to, float p_duration, Action<int> p_onStep)
     {
-        var s = Runtime.Current.Tweens.Rent(TweenState.TweenKind.Int, null, p_duration);
+        var s = Runtime.Current.Get<TweenSystem>().Rent(TweenState.TweenKind.Int, null, p_duration);
         s.IntSetter = p_onStep;
         s.FromFloat = p_from;
         s.ToFloat = p_to;
@@ -122,8 +122,8 @@ public readonly struct Tween
     }
 
     /// <summary>Stops every tween of a target without completing them (unless asked); returns how many were running.</summary>
-    public static int Kill(object p_target, bool p_complete = false) => Runtime.Current.Tweens.Kill(p_target, p_complete);
+    public static int Kill(object p_target, bool p_complete = false) => Runtime.Current.Get<TweenSystem>().Kill(p_target, p_complete);
 
     /// <summary>True while any tween of the target runs.</summary>
-    public static bool IsTweening(object p_target) => Runtime.Current.Tweens.IsTweening(p_target);
+    public static bool IsTweening(object p_target) => Runtime.Current.Get<TweenSystem>().IsTweening(p_target);
 }

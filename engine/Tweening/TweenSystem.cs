@@ -7,13 +7,15 @@ namespace Pinvault.Engine.Tweening;
 /// coroutines. A tween started during a frame takes its first step in the next one, so a tween of d seconds
 /// arrives exactly d seconds of frames after it was started. Ended tweens go back to a pool.
 /// </summary>
-internal sealed class TweenSystem : IEngineSystem
+internal sealed class TweenSystem : IEngineSystem, IRunService<TweenSystem>
 {
     readonly Runtime _runtime;
     readonly List<TweenState> _tweens = new();
     readonly Stack<TweenState> _pool = new();
 
-    public TweenSystem(Runtime p_runtime) => _runtime = p_runtime;
+    public static TweenSystem Create(Runtime p_runtime) => new(p_runtime);
+
+    TweenSystem(Runtime p_runtime) => _runtime = p_runtime;
 
     /// <summary>Tweens still running.</summary>
     public int ActiveCount

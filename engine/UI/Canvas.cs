@@ -60,14 +60,14 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Fills <paramref name="p_into"/> (cleared first) with every visible graphic of the current runtime, bottom to top.</summary>
-    public static void CollectDrawables(List<UiDrawItem> p_into) => UiEventSystem.Of(Runtime.Current).CollectDrawables(p_into);
+    public static void CollectDrawables(List<UiDrawItem> p_into) => Runtime.Current.Get<UiEventSystem>().CollectDrawables(p_into);
 
     /// <summary>The topmost graphic that catches a tap at a screen point (pixels, top-left origin), or null.</summary>
-    public static Graphic? Raycast(Vector2 p_screenPoint) => UiEventSystem.Of(Runtime.Current).Raycast(p_screenPoint);
+    public static Graphic? Raycast(Vector2 p_screenPoint) => Runtime.Current.Get<UiEventSystem>().Raycast(p_screenPoint);
 
     /// <summary>Joins the UI event system, so the canvas is drawn and takes taps.</summary>
-    protected internal override void OnEnable() => UiEventSystem.Of(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => Runtime.Current.Get<UiEventSystem>().Register(this);
 
     /// <summary>Leaves the UI event system.</summary>
-    protected internal override void OnDisable() => UiEventSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => Runtime.Current.Get<UiEventSystem>().Unregister(this);
 }

@@ -6,19 +6,16 @@ namespace Pinvault.Engine.UI;
 
 /// <summary>
 /// Turns taps into button clicks, once per frame, and serves the host's draw list. One per runtime, added
-/// when the first canvas is enabled; it runs in <see cref="SystemPhase.AfterUpdate"/> (order
-/// <see cref="ExecutionOrder"/>, after timers, coroutines and tweens).
+/// when the first canvas is enabled; it runs in <see cref="SystemPhase.AfterUpdate"/> (after timers, coroutines,
+/// tweens and animation: see <see cref="SystemSchedule"/>).
 /// </summary>
 /// <remarks>
 /// A button clicks on the press of the primary pointer, after the frame's Update: game code reading the same
 /// tap in Update (the hero's shot) sees the state from before the click, so the tap that starts a game is not
 /// also a shot. The clicked button reads as pressed until the pointer is released.
 /// </remarks>
-public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused
+public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused, IRunService<UiEventSystem>
 {
-    /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>.</summary>
-    public const int ExecutionOrder = 1000;
-
     readonly Runtime _runtime;
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sorted = new();
@@ -28,15 +25,8 @@ public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused
 
     UiEventSystem(Runtime p_runtime) => _runtime = p_runtime;
 
-    /// <summary>The runtime's UI system, added on first use.</summary>
-    public static UiEventSystem Of(Runtime p_runtime)
-    {
-        var system = p_runtime.GetSystem<UiEventSystem>();
-        if (system is not null) return system;
-        system = new UiEventSystem(p_runtime);
-        p_runtime.AddSystem(SystemPhase.AfterUpdate, system, ExecutionOrder);
-        return system;
-    }
+    /// <summary>Makes a runtime's UI system; reach it with <c>runtime.Get&lt;UiEventSystem&gt;()</c>.</summary>
+    public static UiEventSystem Create(Runtime p_runtime) => new(p_runtime);
 
     /// <summary>The button held down by the pointer, if any.</summary>
     public Button? PressedButton => _pressed is not null && _pressed.isPressed ? _pressed : null;
@@ -51,7 +41,7 @@ public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused
     /// <summary>Releases a button the pointer let go of, and routes a new tap to the topmost interactable button under it.</summary>
     public void Run(SystemPhase p_phase)
     {
-        var input = InputState.Of(_runtime);
+        var input = _runtime.Get<InputState>();
         if (_pressed is not null && (!input.GetMouseButton(0) || !_pressed.isActiveAndEnabled))
         {
             _pressed.SetPressed(false);

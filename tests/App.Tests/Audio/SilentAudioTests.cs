@@ -29,7 +29,7 @@ public sealed class SilentAudioTests
     {
         using var runtime = new Runtime();
         using var log = EngineLog.Capture();
-        AudioService.Of(runtime).Sink = RaylibAudio.Open(() => false, () => throw new InvalidOperationException("no device to make"));
+        runtime.Get<AudioService>().Sink = RaylibAudio.Open(() => false, () => throw new InvalidOperationException("no device to make"));
 
         foreach (string cue in SoundBank.Cues) Engine.Audio.Audio.Play(cue);
         Engine.Audio.Audio.PlayMusic(MusicBeds.For(0));
@@ -37,7 +37,7 @@ public sealed class SilentAudioTests
 
         Assert.Single(log.Lines, l => l.Message.StartsWith("Sound", StringComparison.Ordinal));
         Assert.Empty(log.Errors);
-        Assert.Equal(SoundBank.Cues.Count, ((RecordingAudioSink)AudioService.Of(runtime).Sink).Played.Count);
+        Assert.Equal(SoundBank.Cues.Count, ((RecordingAudioSink)runtime.Get<AudioService>().Sink).Played.Count);
     }
 
     [Fact]

@@ -28,14 +28,14 @@ public sealed class KitScreenInputTests : AppFixture
     public void WithNoKitScreen_TheGameGetsThePointer()
     {
         var router = new KitScreenInput();
-        Assert.False(router.Take(new Vector2(640, 480), true, s_wide, InputState.Of(Runtime)));
+        Assert.False(router.Take(new Vector2(640, 480), true, s_wide, Runtime.Get<InputState>()));
     }
 
     [Fact]
     public void RewardedVideo_TakesThePointer_LetsGoOfTheGame_AndClosesOnlyOnAFreshPressOnItsButton()
     {
         var router = new KitScreenInput();
-        var game = InputState.Of(Runtime);
+        var game = Runtime.Get<InputState>();
         var middle = new Vector2(640, 480);
 
         // The press on the reward button is still held when the video comes up, and it is dragged onto the close button.
@@ -66,7 +66,7 @@ public sealed class KitScreenInputTests : AppFixture
     public void AClickShorterThanAFrame_OnTheCloseButton_StillCloses()
     {
         var router = new KitScreenInput();
-        var game = InputState.Of(Runtime);
+        var game = Runtime.Get<InputState>();
         MediationSdk.ShowRewardedAd("unit");
         var video = MediationSdk.Overlay!;
         var close = WindowPointOf(video.CloseButton);
@@ -82,7 +82,7 @@ public sealed class KitScreenInputTests : AppFixture
     public void Debugger_UnderTheVideo_GetsNoPressUntilTheVideoIsGone()
     {
         var router = new KitScreenInput();
-        var game = InputState.Of(Runtime);
+        var game = Runtime.Get<InputState>();
         MediationSdk.ShowMediationDebugger();
         MediationSdk.ShowRewardedAd("unit");
         var videoClose = WindowPointOf(MediationSdk.Overlay!.CloseButton);

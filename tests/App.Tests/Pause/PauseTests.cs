@@ -56,7 +56,7 @@ public sealed class PauseTests : GameSessionTestBase
 
     void StartLevel()
     {
-        InputState.Of(Runtime).Simulator.Tap(new Vector2(270f, 480f));
+        Runtime.Get<InputState>().Simulator.Tap(new Vector2(270f, 480f));
         Frames(150);
         Assert.True(GameManager.Singleton!.isPlaying, "the tap did not start the level");
     }
@@ -68,23 +68,23 @@ public sealed class PauseTests : GameSessionTestBase
     public void Escape_or_focus_loss_stops_everything_and_resume_goes_on_from_there(string p_cause)
     {
         StartLevel();
-        if (p_cause == "escape") InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
-        else ApplicationPause.Of(Runtime).Report(true);
+        if (p_cause == "escape") Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
+        else Runtime.Get<ApplicationPause>().Report(true);
         Frames(2);
         Assert.True(Menu.IsPaused);
         Assert.Equal(1f, Panel.alpha);
         string paused = Positions();
         double time = Runtime.Time.Time;
-        if (p_cause == "focus") ApplicationPause.Of(Runtime).Report(false);
+        if (p_cause == "focus") Runtime.Get<ApplicationPause>().Report(false);
         // A tap on the paused level (not on a button) must not fire the claw either.
-        InputState.Of(Runtime).Simulator.Tap(new Vector2(270f, 100f));
+        Runtime.Get<InputState>().Simulator.Tap(new Vector2(270f, 100f));
         Frames(180);
         Assert.Equal(paused, Positions());
         Assert.Equal(time, Runtime.Time.Time);
         Assert.True(Menu.IsPaused, "coming back to the window must leave the panel up");
 
         // Resume: the panel's first button, a third of the way down the screen.
-        InputState.Of(Runtime).Simulator.Tap(ResumeButtonOnScreen());
+        Runtime.Get<InputState>().Simulator.Tap(ResumeButtonOnScreen());
         Frames(2);
         Assert.False(Menu.IsPaused);
         Assert.Equal(0f, Panel.alpha);
@@ -97,9 +97,9 @@ public sealed class PauseTests : GameSessionTestBase
     public void Escape_again_resumes_and_main_menu_leaves_the_level()
     {
         StartLevel();
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         Assert.False(Runtime.Time.IsPaused);
@@ -116,19 +116,19 @@ public sealed class PauseTests : GameSessionTestBase
     public void The_settings_open_over_the_pause_and_Escape_closes_them_before_it_resumes()
     {
         StartLevel();
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
-        InputState.Of(Runtime).Simulator.Tap(OnScreen("Settings"));
+        Runtime.Get<InputState>().Simulator.Tap(OnScreen("Settings"));
         Frames(2);
         var settings = Menu.Settings!;
         Assert.True(settings.IsOpen);
         Assert.True(Menu.IsPaused);
 
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(settings.IsOpen);
         Assert.True(Menu.IsPaused);
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
     }
@@ -138,7 +138,7 @@ public sealed class PauseTests : GameSessionTestBase
     {
         StartLevel();
         Pinvault.Game.Heroes.Player.Singleton!.CheckforDamage(1e6f, 0);
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         Frames(120);
@@ -149,14 +149,14 @@ public sealed class PauseTests : GameSessionTestBase
     [Fact]
     public void The_main_menu_does_not_pause_and_the_services_hear_the_return()
     {
-        InputState.Of(Runtime).Simulator.PressKey(KeyCode.Escape);
+        Runtime.Get<InputState>().Simulator.PressKey(KeyCode.Escape);
         Frames(2);
         Assert.False(Menu.IsPaused);
         int before = ActivateLines();
-        ApplicationPause.Of(Runtime).Report(true);
+        Runtime.Get<ApplicationPause>().Report(true);
         Frames(2);
         Assert.Equal(before, ActivateLines());
-        ApplicationPause.Of(Runtime).Report(false);
+        Runtime.Get<ApplicationPause>().Report(false);
         Frames(2);
         // The social service activates the app again on the return from pause.
         Assert.Equal(before + 1, ActivateLines());

@@ -154,8 +154,8 @@ public class InputTests : EngineFixture
         using var other = new Runtime();
         other.Tick(1f / 60f);
 
-        Assert.False(InputState.Of(other).GetKey(KeyCode.R));
-        Assert.False(InputState.Of(other).GetMouseButton(0));
-        Assert.True(InputState.Of(Runtime).GetKey(KeyCode.R));
+        Assert.False(other.Get<InputState>().GetKey(KeyCode.R));
+        Assert.False(other.Get<InputState>().GetMouseButton(0));
+        Assert.True(Runtime.Get<InputState>().GetKey(KeyCode.R));
     }
 }

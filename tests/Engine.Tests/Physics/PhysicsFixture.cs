@@ -7,7 +7,7 @@ namespace Pinvault.Engine.Tests.Physics;
 /// <summary>An engine fixture with helpers to build physics scenes from boxes and spheres.</summary>
 public abstract class PhysicsFixture : EngineFixture
 {
-    protected PhysicsWorld World => Runtime.Physics;
+    protected PhysicsWorld World => Runtime.Get<PhysicsWorld>();
 
     protected static GameObject StaticBox(string p_name, Vector3 p_position, Vector3 p_size, int p_layer = 0, bool p_trigger = false)
     {

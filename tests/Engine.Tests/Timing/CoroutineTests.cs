@@ -166,7 +166,7 @@ public class CoroutineTests : EngineFixture
         Assert.Equal(steps, _log.Count(l => l.StartsWith("step")));
         Assert.Contains("finally", _log);
         Assert.False(first.IsRunning);
-        Assert.Equal(0, Runtime.Coroutines.RunningCount);
+        Assert.Equal(0, Runtime.Get<CoroutineScheduler>().RunningCount);
     }
 
     [Fact]

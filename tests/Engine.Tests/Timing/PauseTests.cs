@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Tests.UI;
@@ -90,7 +91,7 @@ public class PauseTests : UiFixture
         NewButton("Resume", canvas, clicks);
         Frames(1);
         Runtime.Time.IsPaused = true;
-        Pinvault.Engine.Inputs.InputState.Of(Runtime).Simulator.Tap(ScreenCentre);
+        Runtime.Get<InputState>().Simulator.Tap(ScreenCentre);
         Frames(3);
         Assert.Equal(new[] { "Resume" }, clicks);
     }

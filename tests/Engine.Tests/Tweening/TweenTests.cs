@@ -222,7 +222,7 @@ public class TweenTests : EngineFixture
         Assert.Equal(p_gone == Gone.Object ? 11 : 60, jumpSteps);
         Assert.Equal(p_gone == Gone.Object ? 0 : 1, completions);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.Equal(0, Runtime.Tweens.ActiveCount);
+        Assert.Equal(0, Runtime.Get<TweenSystem>().ActiveCount);
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public class UiHitTests : UiFixture
     {
         var canvas = NewCanvas();
         var button = NewButton("b", canvas, _clicks);
-        var system = UiEventSystem.Of(Runtime);
+        var system = Runtime.Get<UiEventSystem>();
 
         Input.Simulator.Press(ScreenCentre.X, ScreenCentre.Y);
         Frames(3);

@@ -19,7 +19,7 @@ public sealed class SocialAnalyticsTests : FlowFixture
         new GameObject("SocialAnalytics").AddComponent<SocialAnalytics>();
         Assert.Equal(new[] { "init", "activate" }, Calls());
 
-        var pause = ApplicationPause.Of(Runtime);
+        var pause = Runtime.Get<ApplicationPause>();
         pause.Report(true);
         Assert.Equal(2, Calls().Length);
         pause.Report(false);
@@ -35,8 +35,8 @@ public sealed class SocialAnalyticsTests : FlowFixture
         SocialAppEvents.FailInitialization = true;
         new GameObject("SocialAnalytics").AddComponent<SocialAnalytics>();
 
-        ApplicationPause.Of(Runtime).Report(true);
-        ApplicationPause.Of(Runtime).Report(false);
+        Runtime.Get<ApplicationPause>().Report(true);
+        Runtime.Get<ApplicationPause>().Report(false);
 
         Assert.Empty(Calls());
     }
@@ -48,8 +48,8 @@ public sealed class SocialAnalyticsTests : FlowFixture
         go.AddComponent<SocialAnalytics>();
         EngineObject.DestroyImmediate(go);
 
-        ApplicationPause.Of(Runtime).Report(true);
-        ApplicationPause.Of(Runtime).Report(false);
+        Runtime.Get<ApplicationPause>().Report(true);
+        Runtime.Get<ApplicationPause>().Report(false);
 
         Assert.Equal(new[] { "init", "activate" }, Calls());
     }
