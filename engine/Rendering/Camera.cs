@@ -27,8 +27,12 @@ public sealed class Camera : Component
     /// <summary>Distance at which the fog hides everything.</summary>
     public float fogEnd = 160f;
 
-    /// <summary>Size of the game's screen in pixels (after letterboxing); set by the host, 540 × 960 until then.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>Size of the current run's game screen in pixels (after letterboxing); set by the host, 540 × 960 until then.</summary>
+    public static Vector2 ScreenSize
+    {
+        get => Runtime.Current.Get<GameScreen>().Size;
+        set => Runtime.Current.Get<GameScreen>().Size = value;
+    }
 
     /// <summary>Width over height of the game's screen.</summary>
     public float aspect => ScreenSize.X / Math.Max(1f, ScreenSize.Y);

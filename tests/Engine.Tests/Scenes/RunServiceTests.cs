@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pinvault.Engine.Inputs;
+using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Tests.Scenes;
@@ -28,5 +30,19 @@ public class RunServiceTests : EngineFixture
     {
         var fault = Assert.Throws<InvalidOperationException>(() => Runtime.Get<Unscheduled>());
         Assert.Contains("Unscheduled", fault.Message);
+    }
+
+    [Fact]
+    public void TheScreenSize_BelongsToItsRun()
+    {
+        Camera.ScreenSize = new Vector2(1080, 1920);
+
+        using (var other = new Runtime())
+        {
+            Assert.Equal(new Vector2(540, 960), Camera.ScreenSize);
+            Camera.ScreenSize = new Vector2(300, 400);
+        }
+
+        Assert.Equal(new Vector2(1080, 1920), Runtime.Get<GameScreen>().Size);
     }
 }

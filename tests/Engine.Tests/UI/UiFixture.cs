@@ -11,7 +11,6 @@ namespace Pinvault.Engine.Tests.UI;
 public abstract class UiFixture : EngineFixture
 {
     protected static readonly Vector2 ScreenCentre = new(270, 480);
-    readonly Vector2 _savedScreen = Camera.ScreenSize;
 
     protected UiFixture() => Camera.ScreenSize = new Vector2(540, 960);
 
@@ -56,11 +55,5 @@ public abstract class UiFixture : EngineFixture
     {
         Input.Simulator.Tap(ScreenCentre);
         Frames(1);
-    }
-
-    public override void Dispose()
-    {
-        Camera.ScreenSize = _savedScreen;
-        base.Dispose();
     }
 }

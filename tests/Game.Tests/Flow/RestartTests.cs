@@ -15,11 +15,7 @@ public sealed class RestartTests : IDisposable
     readonly SaveFolderScope _save = new();
     Runtime? _runtime;
 
-    public RestartTests()
-    {
-        Camera.ScreenSize = new(1080f, 1920f);
-        DevelopmentShortcuts.Enabled = true;
-    }
+    public RestartTests() => DevelopmentShortcuts.Enabled = true;
 
     HeadlessRunner Launch()
     {
@@ -27,6 +23,7 @@ public sealed class RestartTests : IDisposable
         GameManager.Singleton = null;
         Player.Singleton = null;
         _runtime = new Runtime();
+        Camera.ScreenSize = new(1080f, 1920f);
         _runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
         _runtime.Scenes.LoadScene(GameScene.Index);
         var runner = new HeadlessRunner(_runtime);
@@ -63,7 +60,6 @@ public sealed class RestartTests : IDisposable
         GameManager.Singleton = null;
         Player.Singleton = null;
         _runtime?.Dispose();
-        Camera.ScreenSize = new(540f, 960f);
         _save.Dispose();
     }
 }

@@ -136,7 +136,6 @@ public abstract class TileFixture : IDisposable
     {
         GameManager.Singleton = null;
         Player.Singleton = null;
-        Camera.ScreenSize = new(540f, 960f);
         Save.Dispose();
         Runtime.Dispose();
     }

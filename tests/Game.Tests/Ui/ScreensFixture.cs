@@ -55,10 +55,4 @@ public abstract class ScreensFixture : FlowFixture
 
     protected Button[] ChestButtons()
         => Enumerable.Range(0, Ui._pickAChestPanel!.childCount).Select(i => Ui._pickAChestPanel.GetChild(i).GetComponent<Button>()!).ToArray();
-
-    public override void Dispose()
-    {
-        Camera.ScreenSize = new(540f, 960f);
-        base.Dispose();
-    }
 }
