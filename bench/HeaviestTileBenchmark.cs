@@ -70,10 +70,10 @@ public class HeaviestTileBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameRandom.InitState(7);
         // The lightning comes from the shocker's bolt.
         ClawChoice.CommandLine = Player.ClawBehavior.Shocker;
         _runtime = new Runtime();
+        GameRandom.InitState(7);
         _runtime.Scenes.Register(GameScene.Create(ContentPaths.DefaultFolder));
         _runtime.Scenes.LoadScene(GameScene.Index);
         _runtime.Tick(FrameTime);

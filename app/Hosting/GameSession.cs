@@ -46,8 +46,7 @@ internal sealed class GameSession : IDisposable
         UseDataFolder(p_options);
         Pinvault.Game.Core.DevelopmentShortcuts.Enabled = p_options.Dev;
         var log = EngineLog.OpenLogFile();
-        int seed = p_options.Seed ?? GameRandom.Seed;
-        GameRandom.InitState(seed);
+        int seed = p_options.Seed ?? Environment.TickCount;
         if (p_options.Claw is { } claw) ClawChoice.CommandLine = claw;
         string contentFolder = DesignerOptions.ContentFolder(p_options);
         var header = new ReplayHeader
@@ -63,6 +62,7 @@ internal sealed class GameSession : IDisposable
             Preferences = ReadIfThere(Path.Combine(DataFolder.persistentDataPath, PreferenceStore.FileName)),
         };
         var runtime = new Runtime();
+        GameRandom.InitState(seed);
         PinClocks(runtime, header.StartedAt);
         string replayPath = p_options.RecordPath ?? Path.Combine(DataFolder.persistentDataPath, LastRunFile);
         var recorder = ReplayRecorder.Start(runtime, replayPath, header);
@@ -83,10 +83,10 @@ internal sealed class GameSession : IDisposable
         WriteOrRemove(Path.Combine(DataFolder.persistentDataPath, PreferenceStore.FileName), p_header.Preferences);
         Preferences.Reload();
         var log = EngineLog.OpenLogFile();
-        GameRandom.InitState(p_header.Seed);
         ClawChoice.CommandLine = Enum.TryParse<Player.ClawBehavior>(p_header.Claw, out var claw) ? claw : null;
         if (Enum.TryParse<Tormalin.GDPROptInStatus>(p_header.Consent, out var consent)) Tormalin.TormalinPromotionEditor.ConsentAnswer = consent;
         var runtime = new Runtime();
+        GameRandom.InitState(p_header.Seed);
         PinClocks(runtime, p_header.StartedAt);
         AppScenes.Register(runtime.Scenes, ContentPaths.DefaultFolder, p_header.Tile);
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);

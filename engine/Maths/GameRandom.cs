@@ -1,41 +1,37 @@
 using System.Numerics;
+using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Maths;
 
 /// <summary>
 /// The game's one random generator (xoshiro128**), so that one seed reproduces a whole game. Main loop only.
 /// Integer draws exclude their upper bound; float draws may return either bound; <see cref="value"/> lies in [0, 1].
-/// Until <see cref="InitState"/> is called it is seeded from the clock at start-up.
+/// The state belongs to the current run (<see cref="RandomStream"/>); until <see cref="InitState"/> is called a run's
+/// stream is seeded from the clock.
 /// </summary>
 public static class GameRandom
 {
-    static uint s_a, s_b, s_c, s_d;
+    static RandomStream Stream => Runtime.Current.Get<RandomStream>();
 
-    static GameRandom() => InitState(Environment.TickCount);
-
-    /// <summary>The seed last given to <see cref="InitState"/> (or drawn at start-up).</summary>
-    public static int Seed { get; private set; }
+    /// <summary>The seed last given to <see cref="InitState"/> (or drawn from the clock when the run began).</summary>
+    public static int Seed => Stream.Seed;
 
     /// <summary>Restarts the sequence: the same seed gives the same draws.</summary>
-    public static void InitState(int p_seed)
-    {
-        Seed = p_seed;
-        // SplitMix64 spreads a small seed over the whole state; xoshiro must never be all zero, which these four words never are together in practice.
-        ulong x = (ulong)(uint)p_seed;
-        s_a = (uint)SplitMix(ref x);
-        s_b = (uint)SplitMix(ref x);
-        s_c = (uint)SplitMix(ref x);
-        s_d = (uint)SplitMix(ref x);
-    }
+    public static void InitState(int p_seed) => Stream.Init(p_seed);
 
     /// <summary>The generator's full state, to resume a sequence exactly where it was.</summary>
     public static RandomState state
     {
-        get => new(s_a, s_b, s_c, s_d);
+        get
+        {
+            var r = Stream;
+            return new(r._a, r._b, r._c, r._d);
+        }
         set
         {
             if ((value.a | value.b | value.c | value.d) == 0) throw new ArgumentException("A random state cannot be all zero", nameof(value));
-            (s_a, s_b, s_c, s_d) = (value.a, value.b, value.c, value.d);
+            var r = Stream;
+            (r._a, r._b, r._c, r._d) = (value.a, value.b, value.c, value.d);
         }
     }
 
@@ -123,24 +119,5 @@ public static class GameRandom
         return (uint)(m >> 32);
     }
 
-    static uint NextUInt()
-    {
-        uint result = BitOperations.RotateLeft(s_b * 5, 7) * 9;
-        uint t = s_b << 9;
-        s_c ^= s_a;
-        s_d ^= s_b;
-        s_b ^= s_c;
-        s_a ^= s_d;
-        s_c ^= t;
-        s_d = BitOperations.RotateLeft(s_d, 11);
-        return result;
-    }
-
-    static ulong SplitMix(ref ulong p_x)
-    {
-        ulong z = p_x += 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return z ^ (z >> 31);
-    }
+    static uint NextUInt() => Stream.Next();
 }

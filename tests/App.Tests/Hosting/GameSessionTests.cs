@@ -27,8 +27,8 @@ public sealed class GameSessionTests : IDisposable
             Assert.True(runner.RunUntil(() => session.Runtime.Scenes.ActiveScene.buildIndex == AppScenes.Game, 600));
             runner.RunFrames(30);
             Assert.NotNull(Camera.main);
+            Assert.Equal(5, GameRandom.Seed);
         }
-        Assert.Equal(5, GameRandom.Seed);
         Assert.True(File.Exists(Path.Combine(_dir, LogFile.FileName)), "the log file goes into the data folder");
         Assert.Empty(log.Errors);
     }

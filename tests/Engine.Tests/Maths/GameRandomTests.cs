@@ -1,8 +1,9 @@
 using Pinvault.Engine.Maths;
+using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Tests.Maths;
 
-public class GameRandomTests
+public class GameRandomTests : EngineFixture
 {
     [Theory]
     [InlineData(0, 3)]
@@ -104,5 +105,24 @@ public class GameRandomTests
             Assert.InRange(GameRandom.onUnitSphere.Length(), 0.9999f, 1.0001f);
             Assert.InRange(GameRandom.insideUnitCircle.Length(), 0f, 1f);
         }
+    }
+
+    [Fact]
+    public void EachRun_DrawsFromItsOwnStream()
+    {
+        GameRandom.InitState(7);
+        float first = GameRandom.value;
+        GameRandom.InitState(7);
+
+        using (new Runtime())
+        {
+            GameRandom.InitState(99);
+            _ = GameRandom.value;
+        }
+
+        // The other run's draws left this one's sequence where it was.
+        var stream = Runtime.Get<RandomStream>();
+        Assert.Equal(7, stream.Seed);
+        Assert.Equal(first, GameRandom.UnitFromBits(stream.Next()));
     }
 }
