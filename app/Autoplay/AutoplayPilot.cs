@@ -16,7 +16,7 @@ namespace Pinvault.App.Autoplay;
 /// shields, cages and loose props on the tile the hero stands on, and reads the results screen. Its only way in
 /// is the input simulator, the same path the window's mouse takes.
 /// </summary>
-internal sealed class AutoplayPilot
+internal sealed class AutoplayPilot : IDisposable
 {
     /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
     public const float TapInterval = 0.3f;
@@ -47,6 +47,8 @@ internal sealed class AutoplayPilot
 
     /// <summary>Where the bot's throws went, scored as they land.</summary>
     public ThrowWatch Throws { get; } = new(() => Time.time);
+
+    readonly EnemyMotion _motion = new();
 
     /// <summary>For a run that takes pictures: throw every barrel it sees, so a blast is sure to be shown.</summary>
     public bool ShowOff { get; init; }
@@ -97,6 +99,8 @@ internal sealed class AutoplayPilot
         if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
         if (FirstHitSeconds is null && hero._currentHealth < hero.MaxHealth) FirstHitSeconds = p_now - _startedAt;
         if (Idle) return;
+        if (level._currentQuest >= 0 && level._currentQuest < level._quests.Count && EngineObject.Exists(level._quests[level._currentQuest]))
+            _motion.Sample(level._quests[level._currentQuest].GetComponentsInChildren<EnemyBase>(), p_now);
         var heroPosition = hero.transform.position;
         bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
         _lastHeroPosition = heroPosition;
@@ -108,14 +112,17 @@ internal sealed class AutoplayPilot
 
         var seen = new AutoplayTargets(quest, camera, hero);
         bool holding = weapon is DefaultClaw claw && claw.IsHolding;
-        var aim = holding ? ThrowAt(seen) : ShootAt(seen, ShowOff);
+        // What the claw or the throw flies at moves on meanwhile: the bot taps where it will be on arrival.
+        float speed = holding ? ((DefaultClaw)weapon).ThrowSpeed : weapon._shootWeaponForce / MathF.Max(weapon._rigidBody?.mass ?? 1f, 0.01f);
+        Vector3 Lead(EnemyBase p_enemy) => _motion.Lead(p_enemy, Vector3.Distance(p_enemy.chestBone!.position, heroPosition) / MathF.Max(speed, 1f));
+        var aim = holding ? ThrowAt(seen, Lead) : ShootAt(seen, ShowOff, Lead);
         if (aim is not var (point, intent)) return;
         Tap(seen.ScreenPoint(point), p_now, intent);
         if (holding) _lastThrowAt = p_now;
     }
 
     /// <summary>With the claw empty: the nearest enemy it can take, a shield to tear off, a cage, something to throw, a key.</summary>
-    static (Vector3, string)? ShootAt(AutoplayTargets p_seen, bool p_showOff)
+    static (Vector3, string)? ShootAt(AutoplayTargets p_seen, bool p_showOff, Func<EnemyBase, Vector3> p_lead)
     {
         var enemies = p_seen.LiveEnemies.ToList();
         // A barrel thrown into a group still far off clears it at once.
@@ -125,7 +132,7 @@ internal sealed class AutoplayPilot
         {
             if (AutoplayTargets.Tough(enemy)) continue;
             if (AutoplayTargets.ShieldOf(enemy) is { } shield) return (shield.transform.position, "tear off a shield");
-            if (!enemy.HasShield) return (enemy.chestBone!.position, "grab an enemy");
+            if (!enemy.HasShield) return (p_lead(enemy), "grab an enemy");
         }
         if (p_seen.ClosedCages.FirstOrDefault() is { } cage && enemies.Count == 0)
             return (AutoplayTargets.Centre(cage), "break a cage");
@@ -137,9 +144,9 @@ internal sealed class AutoplayPilot
     }
 
     /// <summary>With a catch: at the nearest enemy, else at a cage, else away down the tile.</summary>
-    static (Vector3, string)? ThrowAt(AutoplayTargets p_seen)
+    static (Vector3, string)? ThrowAt(AutoplayTargets p_seen, Func<EnemyBase, Vector3> p_lead)
     {
-        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position, "throw at an enemy");
+        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (p_lead(enemy), "throw at an enemy");
         if (p_seen.ClosedCages.FirstOrDefault() is { } cage) return (AutoplayTargets.Centre(cage), "throw at a cage");
         return null;
     }
@@ -176,7 +183,7 @@ internal sealed class AutoplayPilot
         int cleared = EngineObject.Exists(level) ? level._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
         var hero = Player.Singleton;
         Throws.Finish();
-        Throws.Dispose();
+        Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
             MemorySystem.MatchesStored(p_manager.data), Standing(level));
@@ -192,4 +199,7 @@ internal sealed class AutoplayPilot
     }
 
     static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.5f && p_group.gameObject.activeInHierarchy;
+
+    /// <summary>Stops following throws; an attempt given up before its results must call it, or its watch listens on.</summary>
+    public void Dispose() => Throws.Dispose();
 }

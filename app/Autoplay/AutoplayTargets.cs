@@ -43,12 +43,15 @@ internal sealed class AutoplayTargets
             {
                 if (prop.isKnockback || prop is Shield { _owner: { HasShield: true } } || Moving(prop.rb)) continue;
                 var point = prop.transform.position + Vector3.UnitY * 0.4f;
-                if (Visible(point)) yield return point;
+                if (Visible(point) && OnTheTile(point)) yield return point;
             }
             foreach (var dead in _quest.GetComponentsInChildren<EnemyBase>().Where(e => e.isDead && e.chestBone is not null && !Moving(e._ragdoll?._rigidBodys.FirstOrDefault())))
-                if (Visible(dead.chestBone!.position)) yield return dead.chestBone.position;
+                if (Visible(dead.chestBone!.position) && OnTheTile(dead.chestBone.position)) yield return dead.chestBone.position;
         }
     }
+
+    /// <summary>Not fallen off the tile: what lies far below the hero's feet is out of the claw's reach.</summary>
+    bool OnTheTile(Vector3 p_point) => p_point.Y > _hero.Y - 2f && Vector3.Distance(p_point, _hero) < DefaultClaw.MaxThrowReach;
 
     /// <summary>Still flying or tumbling: a person waits for a thrown thing to come to rest before picking it up again.</summary>
     static bool Moving(Pinvault.Engine.Physics.Rigidbody? p_body)

@@ -19,6 +19,9 @@ using Pinvault.Game.Sound;
 public class EnemyBase : Component
 {
     public const float HitFlashSeconds = 0.1f;
+    /// <summary>A blast's fireball hides the body for about this long: one that stands through it stays lit past it.</summary>
+    public const float BlastFlashSeconds = 0.7f;
+    public const string HitTrigger = "Hit";
     public const float FuseTickSeconds = 0.125f;
     public const float FuseWarningSeconds = 0.05f;
 
@@ -53,6 +56,7 @@ public class EnemyBase : Component
     public bool isDead;
     public bool isBoss;
     public bool isGrabbed;
+    bool _awake;
 
     protected override void Awake()
     {
@@ -92,6 +96,7 @@ public class EnemyBase : Component
     /// <summary>Wakes the enemy: the owning quest has begun and <see cref="Target"/> is set.</summary>
     public virtual void _Init_()
     {
+        _awake = true;
         if (Exists(_anim)) _anim.SetTrigger("Init");
         if (Target is not null) _transform.LookAt(Target);
         if (Exists(_navMeshAgent))
@@ -135,10 +140,30 @@ public class EnemyBase : Component
     public void GetDamage(float p_damage)
     {
         if (HasShield) return;
-        SetAllParts(hitMat);
-        Invoke(nameof(ResetMaterials), HitFlashSeconds);
+        Flash(HitFlashSeconds);
         _currentHealth -= p_damage;
         if (_currentHealth <= 0f) Die();
+    }
+
+    /// <summary>
+    /// Hurt by a blast, as <see cref="GetDamage"/> hurts; one that lives through it is seen to be hit: it stays lit
+    /// past the fireball and, once its tile has woken it, flinches.
+    /// </summary>
+    public void GetBlasted(float p_damage)
+    {
+        if (HasShield) return;
+        GetDamage(p_damage);
+        if (isDead) return;
+        Flash(BlastFlashSeconds);
+        if (_awake && Exists(_anim)) _anim.SetTrigger(HitTrigger);
+    }
+
+    void Flash(float p_seconds)
+    {
+        SetAllParts(hitMat);
+        // A later hit lights the body for its own time, not what is left of an earlier flash.
+        CancelInvoke(nameof(ResetMaterials));
+        Invoke(nameof(ResetMaterials), p_seconds);
     }
 
     public void ForceDeath() => Die();

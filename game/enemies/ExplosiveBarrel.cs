@@ -57,9 +57,17 @@ public class ExplosiveBarrel : Projectile
         if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
+        bool survivor = false;
         foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
-            if (collider.GetComponentInParent<EnemyBase>() is { } enemy && _struck.Add(enemy)) enemy.GetDamage(BlastDamage);
+        {
+            if (collider.GetComponentInParent<EnemyBase>() is not { } enemy || !_struck.Add(enemy)) continue;
+            bool alive = !enemy.isDead;
+            enemy.GetBlasted(BlastDamage);
+            survivor |= alive && !enemy.isDead && !enemy.HasShield;
+        }
         _struck.Clear();
+        // One that stood through it is heard to be hit, as a thrown body is.
+        if (survivor) Audio.Play(Cue.BodyHit);
         var hero = Player.Singleton;
         if (Exists(hero) && hero.currentGrabbed == gameObject) hero.GuardToggle(null);
         Destroy(gameObject);

@@ -60,6 +60,16 @@ public sealed class Hostage : Component
             if (Exists(Player.Singleton)) _navMeshAgent.SetDestination(Player.Singleton.transform.position);
         }
         if (Exists(_canvas)) _canvas.enabled = false;
+        // Freed, it runs to the hero through the fight: what the hero throws meanwhile passes through it instead of
+        // bouncing off its head in front of the hero.
+        SetSolid(false);
+    }
+
+    void SetSolid(bool p_solid)
+    {
+        if (!Exists(_ragdoll)) return;
+        foreach (var collider in _ragdoll._colliders)
+            if (Exists(collider)) collider.isTrigger = !p_solid;
     }
 
     public void GetDamage(float p_damage)
@@ -69,6 +79,7 @@ public sealed class Hostage : Component
         // Strictly below: a hostage left at exactly 0 lives on.
         if (_health >= 0f) return;
         _dead = true;
+        SetSolid(true);
         if (Exists(_anim)) _anim.enabled = false;
         if (Exists(_ragdoll)) _ragdoll.RagdollToggle(true);
         if (Exists(GameManager.Singleton)) GameManager.Singleton.OnEndGame(false);

@@ -111,6 +111,7 @@ public class DefaultClaw : Weapon
 
     protected override void FixedUpdate()
     {
+        if (IsHolding) KeepHold();
         switch (_state)
         {
             case State.Shooting:
@@ -121,6 +122,20 @@ public class DefaultClaw : Weapon
                 ReelStep(Time.deltaTime);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A held body can go limp again in the claw (a dead enemy hurt once more drops back to its ragdoll, which frees
+    /// every limb): the claw keeps its grip, or the rest of the body would drag the held part out of it and the next
+    /// tap would throw from wherever the body lies.
+    /// </summary>
+    void KeepHold()
+    {
+        var held = _grabbedObject!;
+        if (held.parent != _transform || held.GetComponent<Rigidbody>() is not { isKinematic: false } body) return;
+        body.isKinematic = true;
+        body.useGravity = false;
+        held.localPosition = Vector3.Zero;
     }
 
     void ReelStep(float p_deltaTime)

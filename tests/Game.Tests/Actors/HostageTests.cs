@@ -96,4 +96,30 @@ public sealed class HostageTests : TileFixture
         Assert.False(hostage._canvas!.enabled);
         Assert.All(hostage.GetComponentInChildren<Pinvault.Content.Templates.SignBoard>()!.Boards, b => Assert.False(b.enabled));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AFreedHostage_IsNotInTheWayOfWhatIsThrown(bool p_freed, bool p_passes)
+    {
+        var hostage = Loose(new Vector3(0, 0, 3));
+        Playfield.Surface.BuildNavMesh();
+        if (p_freed)
+        {
+            hostage.GetFree();
+            hostage._navMeshAgent!.isStopped = true;
+        }
+        Frames(1);
+        var thrown = new GameObject("Thrown");
+        thrown.transform.position = new Vector3(0, 1.3f, 0.5f);
+        thrown.AddComponent<Pinvault.Engine.Physics.SphereCollider>().radius = 0.3f;
+        var body = thrown.AddComponent<Pinvault.Engine.Physics.Rigidbody>();
+        body.useGravity = false;
+        Frames(1);
+        body.velocity = new Vector3(0, 0, 10f);
+
+        Frames(30);
+
+        Assert.True(thrown.transform.position.Z > 5f == p_passes, $"thrown thing at {thrown.transform.position}, moving {body.velocity}");
+    }
 }

@@ -134,6 +134,26 @@ public sealed class ClawGrabTests : ClawFixture
         Assert.True(body.velocity.Z > 3f, $"thrown at {body.velocity}");
     }
 
+    [Fact]
+    public void HeldBody_HurtAgainWhileReeled_StaysInTheClaw_AndIsThrownFromThere()
+    {
+        Arm();
+        var enemy = SpawnEnemy("melee", new Vector3(0, 0, 9));
+        Frames(1);
+        FlyInto(enemy);
+        var chest = Claw._grabbedObject!;
+        Assert.True(enemy.isDead);
+
+        // A dead body dies again when hurt (a blast, a body thrown into it): its ragdoll lets every limb go.
+        enemy.GetDamage(10f);
+        UntilIdle();
+
+        Assert.Same(Claw.transform, chest.parent);
+        Assert.True(chest.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(Vector3.Distance(chest.position, Claw.transform.position) < 0.01f, $"held chest at {chest.position}, claw at {Claw.transform.position}");
+        Assert.True(Vector3.Distance(chest.position, RestWorld) < 0.2f, $"held chest at {chest.position}, claw's rest at {RestWorld}");
+    }
+
     [Theory]
     // the prop, the share of its size it is held at
     [InlineData("barrel", 0.5f)]

@@ -2,12 +2,17 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
+using Pinvault.Engine.Audio;
+using Pinvault.Game.Sound;
+using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Props;
 
 /// <summary>The explosive barrel: when it blasts and what the blast does.</summary>
 public sealed class BarrelTests : PropsFixture
 {
+    static RecordingAudioSink Heard => (RecordingAudioSink)EngineAudio.Service.Sink;
+
     public enum HeroGuard { None, Crate, Barrel }
 
     [Theory]
@@ -78,6 +83,37 @@ public sealed class BarrelTests : PropsFixture
         Assert.Equal(inside._maxHealth - 1f, inside._currentHealth);
         Assert.Equal(outside._maxHealth, outside._currentHealth);
         Assert.Equal(hidden._maxHealth, hidden._currentHealth);
+    }
+
+    [Theory]
+    // how hard the blast hurts, whether the one beside it lives, whether it is still lit once the fireball is gone
+    [InlineData(1f, true, true)]
+    [InlineData(1000f, false, false)]
+    public void Blast_BesideAnEnemyThatLives_LightsItPastTheFireball_AndItFlinches(float p_damage, bool p_lives, bool p_litAfter)
+    {
+        Arm();
+        var barrel = SpawnBarrel(new Vector3(0, 0, 6));
+        barrel.BlastDamage = p_damage;
+        var enemy = SpawnEnemy("melee", new Vector3(1, 0, 6));
+        Frames(1);
+        enemy._Init_();
+        Frames(1);
+        var normal = enemy.bodyParts[0].sharedMaterial;
+        int heard = Heard.Count(Cue.BodyHit);
+
+        barrel.Blast();
+        Frames(2);
+        string flinch = enemy._anim!.GetCurrentAnimatorStateInfo().name;
+        // The fireball covers the body for about half a second.
+        Seconds(0.5f);
+
+        Assert.Equal(p_lives, !enemy.isDead);
+        Assert.Equal(p_litAfter, enemy.bodyParts[0].sharedMaterial == enemy.hitMat);
+        Assert.Equal(p_lives ? 1 : 0, Heard.Count(Cue.BodyHit) - heard);
+        if (!p_lives) return;
+        Assert.Equal(EnemyBase.HitTrigger, flinch);
+        Seconds(EnemyBase.BlastFlashSeconds);
+        Assert.Same(normal, enemy.bodyParts[0].sharedMaterial);
     }
 
     [Theory]
