@@ -65,7 +65,7 @@ public sealed class SoakTests : GameSessionTestBase
 
     static int ThrownListeners()
     {
-        var field = typeof(Pinvault.Game.Player.DefaultClaw).GetField(nameof(Pinvault.Game.Player.DefaultClaw.Thrown),
+        var field = typeof(Pinvault.Game.Heroes.DefaultClaw).GetField(nameof(Pinvault.Game.Heroes.DefaultClaw.Thrown),
             System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
         return (field?.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
     }
