@@ -1,23 +1,25 @@
 using System.Numerics;
 using Pinvault.App.Rendering;
 using Pinvault.Engine.Inputs;
+using Pinvault.Engine.Scenes;
 using Raylib_cs;
-using Tormalin.Standins.Mediation;
 
 namespace Pinvault.App.Inputs;
 
 /// <summary>
-/// While one of the ad SDK's own screens is up (a rewarded video, the mediation debugger), the pointer belongs
-/// to it: a press on the game's picture goes to that screen in screen fractions, and the game hears nothing.
-/// The rewarded video lies on top of the debugger, so it takes the press when both are up.
+/// While a screen over the game claims the pointer (the ad SDK's rewarded video or mediation debugger, named in the
+/// run's <see cref="PointerOwnership"/>), the pointer belongs to it: a press on the game's picture goes to that
+/// screen in screen fractions, and the game hears nothing.
 /// </summary>
 internal sealed class KitScreenInput
 {
     bool _wasDown;
     bool _screenWasUp;
 
-    /// <summary>True while a kit screen is up.</summary>
-    public static bool ScreenUp => MediationSdk.Overlay is not null || MediationSdk.Debugger is not null;
+    /// <summary>True while a screen over the game owns the pointer.</summary>
+    public static bool ScreenUp => Owner is not null;
+
+    static IPointerOwner? Owner => Runtime.Current.Get<PointerOwnership>().Owner;
 
     /// <summary>Reads the window's pointer (the first finger, else the mouse) and routes it; see <see cref="Take"/>.</summary>
     public bool Feed(Letterbox p_box, InputState p_game, int p_countedPresses)
@@ -61,9 +63,5 @@ internal sealed class KitScreenInput
     public static event Action<Vector2>? Tapped;
 
     /// <summary>A tap at a point in screen fractions on the kit screen that is up (from the window, or from a replay).</summary>
-    public static void ClickOnScreen(Vector2 p_point)
-    {
-        if (MediationSdk.Overlay is { } video) video.ClickAt(p_point);
-        else MediationSdk.Debugger?.ClickAt(p_point);
-    }
+    public static void ClickOnScreen(Vector2 p_point) => Owner?.ClickAt(p_point);
 }

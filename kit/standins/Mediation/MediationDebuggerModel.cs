@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 
 namespace Tormalin.Standins.Mediation;
 
@@ -6,7 +7,7 @@ namespace Tormalin.Standins.Mediation;
 /// The mediation debugger screen: SDK state, key and ad units (masked to their last 4 characters) and
 /// each unit's load state, read afresh every time it is drawn.
 /// </summary>
-public sealed class MediationDebuggerModel
+public sealed class MediationDebuggerModel : IPointerOwner
 {
     internal MediationDebuggerModel() { }
 

@@ -1,3 +1,4 @@
+using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 
@@ -82,7 +83,14 @@ public static class MediationSdk
         EnsurePump();
     }
 
-    public static void ShowMediationDebugger() => Debugger ??= new MediationDebuggerModel();
+    public static void ShowMediationDebugger()
+    {
+        Debugger ??= new MediationDebuggerModel();
+        Runtime.Current.Get<PointerOwnership>().Claim(s_screenUp);
+    }
+
+    // The video lies on top of the debugger, so it takes the pointer when both are up.
+    static readonly Func<IPointerOwner?> s_screenUp = () => (IPointerOwner?)Overlay ?? Debugger;
 
     internal static void CloseMediationDebugger(MediationDebuggerModel p_debugger)
     {
@@ -154,6 +162,7 @@ public static class MediationSdk
     {
         var runtime = Runtime.Current;
         if (s_pump?.Runtime == runtime) return;
+        runtime.Get<PointerOwnership>().Claim(s_screenUp);
         s_pump = new MediationPump(runtime);
         runtime.AddSystem(SystemPhase.AfterUpdate, s_pump);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Inputs;
 
 namespace Tormalin.Standins.Mediation;
 
@@ -6,7 +7,7 @@ namespace Tormalin.Standins.Mediation;
 /// The full-screen "rewarded video" the window draws while an ad plays: a countdown, then the reward.
 /// The close button ends it early without a reward. While it exists the game should take no input.
 /// </summary>
-public sealed class RewardedVideoOverlay
+public sealed class RewardedVideoOverlay : IPointerOwner
 {
     internal RewardedVideoOverlay(float p_duration)
     {

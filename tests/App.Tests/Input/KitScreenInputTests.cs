@@ -31,6 +31,29 @@ public sealed class KitScreenInputTests : AppFixture
         Assert.False(router.Take(new Vector2(640, 480), true, s_wide, Runtime.Get<InputState>()));
     }
 
+    sealed class Panel : IPointerOwner
+    {
+        public List<Vector2> Clicks { get; } = new();
+        public bool ClickAt(Vector2 p_point) { Clicks.Add(p_point); return true; }
+    }
+
+    [Fact]
+    public void AnyScreenThatClaimsThePointer_GetsTheTapInScreenFractions_AndGivesThePointerBackWhenDown()
+    {
+        var router = new KitScreenInput();
+        var game = Runtime.Get<InputState>();
+        var panel = new Panel();
+        bool up = true;
+        Runtime.Get<PointerOwnership>().Claim(() => up ? panel : null);
+
+        Assert.True(router.Take(new Vector2(640, 480), true, s_wide, game));
+        Assert.Equal([new Vector2(0.5f, 0.5f)], panel.Clicks);
+
+        up = false;
+        Assert.False(router.Take(new Vector2(640, 480), false, s_wide, game));
+        Assert.Null(Runtime.Get<PointerOwnership>().Owner);
+    }
+
     [Fact]
     public void RewardedVideo_TakesThePointer_LetsGoOfTheGame_AndClosesOnlyOnAFreshPressOnItsButton()
     {
