@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>
 /// On a Linux machine without a sound card, the sound library's ALSA fallback prints a screen of "ALSA lib ..."

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>
 /// Passes every cue on and writes when it started (seconds since the Unix epoch, then the cue or "music NAME") to

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Raylib_cs;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>Opens the sound device for a window run; without one the game plays silently.</summary>
 internal static class RaylibAudio

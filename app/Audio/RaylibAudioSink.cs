@@ -1,10 +1,10 @@
-using Pinvault.Engine.Audio;
-using Pinvault.Engine.Audio.Synthesis;
+using Pinvault.Engine.Sound;
+using Pinvault.Engine.Sound.Synthesis;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Sound;
 using Raylib_cs;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>
 /// Plays cues on the sound device: every effect of the game's <see cref="SoundBank"/> is synthesised into a sound

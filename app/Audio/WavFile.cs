@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>A mono 16-bit PCM WAV file in memory, the form raylib's music streams read.</summary>
 internal static class WavFile

@@ -1,8 +1,8 @@
 using Pinvault.App.Hosting;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.App.Audio;
+namespace Pinvault.App.AudioOutput;
 
 /// <summary>A window run's sound: the device (or silence) given to the runtime's audio, and the optional cue log.</summary>
 internal sealed class WindowSound : IDisposable

@@ -3,7 +3,7 @@ using System.Globalization;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Hosting;
 using Pinvault.Content.Loading;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
 using Pinvault.Game.Core;

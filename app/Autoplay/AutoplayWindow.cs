@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pinvault.App.Audio;
+using Pinvault.App.AudioOutput;
 using Pinvault.App.Hosting;
 using Pinvault.App.Rendering;
 using Pinvault.Engine.Timing;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Pinvault.App.Audio;
+using Pinvault.App.AudioOutput;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Inputs;
 using Pinvault.App.Rendering;

@@ -1,6 +1,6 @@
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Audio;
+namespace Pinvault.Engine.Sound;
 
 /// <summary>Sound for game code: cues and music beds by name. Every call is ignored when no runtime exists.</summary>
 public static class Audio

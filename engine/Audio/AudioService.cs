@@ -1,7 +1,7 @@
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Audio;
+namespace Pinvault.Engine.Sound;
 
 /// <summary>
 /// One runtime's audio: the player's volumes and mute, the level of the music bed (lower under play than on menus),

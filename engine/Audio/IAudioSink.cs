@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio;
+namespace Pinvault.Engine.Sound;
 
 /// <summary>
 /// Where the engine's audio goes: the host's sound device, or a <see cref="RecordingAudioSink"/> in headless runs and

@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio;
+namespace Pinvault.Engine.Sound;
 
 /// <summary>One effect the sink was asked to play.</summary>
 /// <param name="Cue">The cue's name.</param>

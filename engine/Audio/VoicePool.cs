@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio;
+namespace Pinvault.Engine.Sound;
 
 /// <summary>
 /// Chooses which of a cue's voices plays next so instances overlap: a voice that is silent, else the one that

@@ -5,7 +5,7 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Core;

@@ -6,7 +6,7 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Enemies;

@@ -9,7 +9,7 @@ using Random = Pinvault.Engine.Maths.GameRandom;
 
 namespace Pinvault.Game.Enemies;
 
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 /// <summary>

@@ -7,7 +7,7 @@ using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 /// <summary>A barrel that explodes on what it strikes once in the hero's control, hurting every enemy around it once.</summary>

@@ -8,7 +8,7 @@ using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 /// <summary>A hostage held by a prop; freed, it runs to where the hero stood and is rescued there.</summary>

@@ -7,7 +7,7 @@ using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Enemies;
 
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 /// <summary>

@@ -3,7 +3,7 @@ using Pinvault.Engine.Physics;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Heroes;

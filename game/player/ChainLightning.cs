@@ -3,7 +3,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Random = Pinvault.Engine.Maths.GameRandom;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Heroes;

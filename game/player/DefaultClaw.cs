@@ -9,7 +9,7 @@ using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Ui;
 using Random = Pinvault.Engine.Maths.GameRandom;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Heroes;

@@ -1,6 +1,6 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Heroes;

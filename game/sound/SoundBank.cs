@@ -1,5 +1,5 @@
-using Pinvault.Engine.Audio.Synthesis;
-using static Pinvault.Engine.Audio.Synthesis.LoopRenderer;
+using Pinvault.Engine.Sound.Synthesis;
+using static Pinvault.Engine.Sound.Synthesis.LoopRenderer;
 
 namespace Pinvault.Game.Sound;
 

@@ -1,4 +1,4 @@
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 
 namespace Pinvault.Game.Sound;

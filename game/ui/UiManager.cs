@@ -6,7 +6,7 @@ using Pinvault.Engine.Tweening;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Sound;
 

@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio.Synthesis;
+namespace Pinvault.Engine.Sound.Synthesis;
 
 /// <summary>One voice of a loop, placed at a time from the loop's start.</summary>
 /// <param name="Time">Seconds from the loop's start.</param>

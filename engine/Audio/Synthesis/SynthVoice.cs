@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio.Synthesis;
+namespace Pinvault.Engine.Sound.Synthesis;
 
 /// <summary>
 /// One synthesised voice, the way sfxr-style generators describe a sound: an oscillator whose pitch slides from

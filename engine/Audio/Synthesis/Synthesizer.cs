@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio.Synthesis;
+namespace Pinvault.Engine.Sound.Synthesis;
 
 /// <summary>Renders voices to mono samples in [-1, 1]. Pure arithmetic: runs headless and gives the same samples every time.</summary>
 public static class Synthesizer

@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Audio.Synthesis;
+namespace Pinvault.Engine.Sound.Synthesis;
 
 /// <summary>The oscillator shape of a synthesised voice.</summary>
 public enum Waveform

@@ -1,6 +1,7 @@
 using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Sound;
 
 namespace Tormalin.Standins.Mediation;
 
@@ -137,7 +138,7 @@ public static class MediationSdk
         int shown = overlay.Countdown;
         overlay.SecondsRemaining = Math.Max(0f, overlay.SecondsRemaining - p_deltaTime);
         // A tick each time the countdown shows one second less.
-        if (overlay.Countdown < shown && overlay.Countdown > 0) Pinvault.Engine.Audio.Audio.Play(RewardedVideoOverlay.CountdownCue);
+        if (overlay.Countdown < shown && overlay.Countdown > 0) Audio.Play(RewardedVideoOverlay.CountdownCue);
         if (overlay.SecondsRemaining <= 0f) EndShow(true);
     }
 

@@ -1,10 +1,10 @@
-using Pinvault.App.Audio;
-using Pinvault.Engine.Audio;
+using Pinvault.App.AudioOutput;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Sound;
 
-namespace Pinvault.App.Tests.Audio;
+namespace Pinvault.App.Tests.AudioOutput;
 
 /// <summary>A machine without a sound device plays the game silently, saying so once and never as a fault.</summary>
 public sealed class SilentAudioTests
@@ -31,9 +31,9 @@ public sealed class SilentAudioTests
         using var log = EngineLog.Capture();
         runtime.Get<AudioService>().Sink = RaylibAudio.Open(() => false, () => throw new InvalidOperationException("no device to make"));
 
-        foreach (string cue in SoundBank.Cues) Engine.Audio.Audio.Play(cue);
-        Engine.Audio.Audio.PlayMusic(MusicBeds.For(0));
-        Engine.Audio.Audio.SetMusicLevel(0.5f);
+        foreach (string cue in SoundBank.Cues) Audio.Play(cue);
+        Audio.PlayMusic(MusicBeds.For(0));
+        Audio.SetMusicLevel(0.5f);
 
         Assert.Single(log.Lines, l => l.Message.StartsWith("Sound", StringComparison.Ordinal));
         Assert.Empty(log.Errors);
@@ -50,5 +50,5 @@ public sealed class SilentAudioTests
         Assert.All(MusicBeds.All, bed => Assert.True(MusicBeds.Render(bed)!.Length > Synthesizer44100 * 4, $"{bed} is shorter than four seconds"));
     }
 
-    const int Synthesizer44100 = Engine.Audio.Synthesis.Synthesizer.DefaultSampleRate;
+    const int Synthesizer44100 = Engine.Sound.Synthesis.Synthesizer.DefaultSampleRate;
 }

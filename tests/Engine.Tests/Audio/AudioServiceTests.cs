@@ -1,12 +1,12 @@
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Tests.Audio;
+namespace Pinvault.Engine.Tests.Sound;
 
 public class AudioServiceTests : EngineFixture
 {
-    RecordingAudioSink Heard => (RecordingAudioSink)Engine.Audio.Audio.Service.Sink;
+    RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;
 
     [Theory]
     // effects volume, muted, the play's own share -> what reaches the sink (null: nothing)
@@ -19,11 +19,11 @@ public class AudioServiceTests : EngineFixture
     [InlineData(float.NaN, false, 1f, null)]
     public void Play_ReachesTheSinkAtTheEffectsVolume_AndNotAtAllWhenSilent(float p_effects, bool p_muted, float p_share, float? p_heard)
     {
-        var audio = Engine.Audio.Audio.Service;
+        var audio = Audio.Service;
         audio.EffectsVolume = p_effects;
         audio.Muted = p_muted;
 
-        Engine.Audio.Audio.Play("boom", p_share);
+        Audio.Play("boom", p_share);
 
         if (p_heard is float volume)
         {
@@ -36,7 +36,7 @@ public class AudioServiceTests : EngineFixture
     [Fact]
     public void Pitch_VariesAroundOne_WithinTheVariation()
     {
-        var audio = Engine.Audio.Audio.Service;
+        var audio = Audio.Service;
         audio.PitchVariation = 0.05f;
 
         for (int i = 0; i < 200; i++) audio.Play("tick");
@@ -50,13 +50,13 @@ public class AudioServiceTests : EngineFixture
     [Fact]
     public void Music_PlaysAtVolumeTimesLevel_MuteSilencesIt_AndANewSinkTakesItOver()
     {
-        var audio = Engine.Audio.Audio.Service;
+        var audio = Audio.Service;
         audio.MusicVolume = 0.8f;
-        Engine.Audio.Audio.PlayMusic("bed");
+        Audio.PlayMusic("bed");
         Assert.Equal("bed", Heard.Music);
         Assert.Equal(0.8f, Heard.MusicVolume, 4);
 
-        Engine.Audio.Audio.SetMusicLevel(0.5f);
+        Audio.SetMusicLevel(0.5f);
         Assert.Equal(0.4f, Heard.MusicVolume, 4);
         audio.Muted = true;
         Assert.Equal(0f, Heard.MusicVolume);
@@ -74,11 +74,11 @@ public class AudioServiceTests : EngineFixture
     [Fact]
     public void EachRuntime_HasItsOwnAudio()
     {
-        Engine.Audio.Audio.Service.EffectsVolume = 0.3f;
-        Engine.Audio.Audio.Play("a");
+        Audio.Service.EffectsVolume = 0.3f;
+        Audio.Play("a");
         using var next = new Runtime();
-        Assert.Equal(1f, Engine.Audio.Audio.Service.EffectsVolume);
-        Assert.Empty(((RecordingAudioSink)Engine.Audio.Audio.Service.Sink).Played);
+        Assert.Equal(1f, Audio.Service.EffectsVolume);
+        Assert.Empty(((RecordingAudioSink)Audio.Service.Sink).Played);
     }
 
     sealed class BrokenSink : IAudioSink
@@ -92,11 +92,11 @@ public class AudioServiceTests : EngineFixture
     [Fact]
     public void AFailingSink_IsLogged_NotThrownToTheGame()
     {
-        Engine.Audio.Audio.Service.Sink = new BrokenSink();
+        Audio.Service.Sink = new BrokenSink();
         using var log = EngineLog.Capture();
 
-        Engine.Audio.Audio.Play("boom");
-        Engine.Audio.Audio.PlayMusic("bed");
+        Audio.Play("boom");
+        Audio.PlayMusic("bed");
 
         Assert.Equal(2, log.Errors.Count(e => e.Contains("device gone")));
     }

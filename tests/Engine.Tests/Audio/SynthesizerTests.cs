@@ -1,6 +1,6 @@
-using Pinvault.Engine.Audio.Synthesis;
+using Pinvault.Engine.Sound.Synthesis;
 
-namespace Pinvault.Engine.Tests.Audio;
+namespace Pinvault.Engine.Tests.Sound;
 
 public class SynthesizerTests
 {

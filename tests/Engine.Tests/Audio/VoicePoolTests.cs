@@ -1,6 +1,6 @@
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 
-namespace Pinvault.Engine.Tests.Audio;
+namespace Pinvault.Engine.Tests.Sound;
 
 public class VoicePoolTests
 {

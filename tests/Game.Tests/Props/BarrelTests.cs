@@ -2,16 +2,15 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Game.Enemies;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Props;
 
 /// <summary>The explosive barrel: when it blasts and what the blast does.</summary>
 public sealed class BarrelTests : PropsFixture
 {
-    static RecordingAudioSink Heard => (RecordingAudioSink)EngineAudio.Service.Sink;
+    static RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;
 
     public enum HeroGuard { None, Crate, Barrel }
 

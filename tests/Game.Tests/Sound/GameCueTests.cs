@@ -1,17 +1,16 @@
 using System.Numerics;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Sound;
 using Pinvault.Game.Tests.Props;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Sound;
 
 /// <summary>Each event of play sounds its cue, as many times as it happens: counted by the runtime's recording sink.</summary>
 public sealed class GameCueTests : PropsFixture
 {
-    static RecordingAudioSink Heard => (RecordingAudioSink)EngineAudio.Service.Sink;
+    static RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;
 
     public static TheoryData<string, string, int> Events => new()
     {

@@ -1,17 +1,16 @@
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Pinvault.Game.Sound;
 using Pinvault.Game.Tests.Rewards;
 using Tormalin.Standins.Mediation;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Sound;
 
 /// <summary>The screens' sounds: a press on any button, the rewarded video's countdown and the coins it pays.</summary>
 public sealed class InterfaceCueTests : RewardsFixture
 {
-    static RecordingAudioSink Heard => (RecordingAudioSink)EngineAudio.Service.Sink;
+    static RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;
 
     [Fact]
     public void WatchingTheDailyVideo_ClicksTheButton_TicksEachSecondOfTheCountdown_AndPaysWithACoinSound()

@@ -3,9 +3,9 @@ using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.Tests.Reliability;
 using Pinvault.Game.Sound;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Sound;
 
@@ -41,7 +41,7 @@ public sealed class SoundSettingsTests : IDisposable
 
         Restart();
 
-        var audio = EngineAudio.Service;
+        var audio = Audio.Service;
         Assert.Equal(0.3f, audio.EffectsVolume, 4);
         Assert.Equal(0.6f, audio.MusicVolume, 4);
         Assert.True(audio.Muted);
@@ -52,7 +52,7 @@ public sealed class SoundSettingsTests : IDisposable
     {
         Restart();
 
-        var audio = EngineAudio.Service;
+        var audio = Audio.Service;
         Assert.Equal(SoundSettings.DefaultEffectsVolume, audio.EffectsVolume);
         Assert.Equal(SoundSettings.DefaultMusicVolume, audio.MusicVolume);
         Assert.False(audio.Muted);
@@ -72,7 +72,7 @@ public sealed class SoundSettingsTests : IDisposable
 
         Restart();
 
-        Assert.Equal(p_used, EngineAudio.Service.EffectsVolume, 4);
+        Assert.Equal(p_used, Audio.Service.EffectsVolume, 4);
         Assert.InRange(SoundSettings.MusicVolume, 0f, 1f);
     }
 
@@ -87,12 +87,12 @@ public sealed class SoundSettingsTests : IDisposable
         {
             File.WriteAllBytes(_folder.File(PreferenceStore.FileName), damage.Bytes);
             Restart();
-            var audio = EngineAudio.Service;
+            var audio = Audio.Service;
             bool sane = audio.EffectsVolume is >= 0f and <= 1f && audio.MusicVolume is >= 0f and <= 1f;
 
             SoundSettings.SetEffectsVolume(0.7f);
             Restart();
-            return sane && Math.Abs(EngineAudio.Service.EffectsVolume - 0.7f) < 1e-4f;
+            return sane && Math.Abs(Audio.Service.EffectsVolume - 0.7f) < 1e-4f;
         });
     }
 }

@@ -1,16 +1,15 @@
 using System.Numerics;
-using Pinvault.Engine.Audio;
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Sound;
 using Pinvault.Game.Tests.SpecialClaws;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Sound;
 
 /// <summary>The special claws' events sound their cues: every fuse tick, the bomb, every shock tick and every bolt.</summary>
 public sealed class SpecialClawCueTests : SpecialClawFixture
 {
-    static RecordingAudioSink Heard => (RecordingAudioSink)EngineAudio.Service.Sink;
+    static RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;
 
     [Fact]
     public void ABomb_TicksWithEveryFlashOfItsFuse_AndBlastsOnce()

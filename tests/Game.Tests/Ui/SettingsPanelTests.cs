@@ -1,9 +1,9 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
+using Pinvault.Engine.Sound;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Sound;
 using Pinvault.Game.Ui;
-using EngineAudio = Pinvault.Engine.Audio.Audio;
 
 namespace Pinvault.Game.Tests.Ui;
 
@@ -46,7 +46,7 @@ public sealed class SettingsPanelTests : ScreensFixture
         for (int i = 0; i < 5; i++) Tap(Control("MusicVolume", "Higher").gameObject);
         Tap(Control("Mute", "Switch").gameObject);
 
-        var audio = EngineAudio.Service;
+        var audio = Audio.Service;
         Assert.Equal(0.8f, audio.EffectsVolume, 4);
         Assert.Equal(1f, audio.MusicVolume, 4);
         Assert.True(audio.Muted);
