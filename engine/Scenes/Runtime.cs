@@ -35,7 +35,7 @@ public sealed class Runtime : IDisposable
         s_current = this;
         t_current = this;
         Scenes = new SceneManager(this);
-        // Timed calls, coroutines and tweens are there from the start: a component may schedule in its Awake.
+        // Made at once rather than on first use: every run has timed calls, coroutines and tweens.
         Get<TimedCallScheduler>();
         Get<CoroutineScheduler>();
         Get<TweenSystem>();
