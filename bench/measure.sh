@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Every performance figure of the game, measured one way, from a Release build of the tree given (default: this one):
+# Every performance figure of the game, measured one way, from the shipped build of the tree given (default: this one),
+# that is the Release publish for linux-x64 with its code compiled ahead of time:
 #   bench/measure.sh [TREE] [--rounds N]
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
@@ -15,9 +16,10 @@ data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 
-dotnet build "$tree/app" -c Release -v quiet -nologo >/dev/null
+shipped="$tree/app/bin/Release/shipped"
+dotnet publish "$tree/app" -c Release -r linux-x64 -o "$shipped" -v quiet -nologo >/dev/null
 dotnet build "$here/RawRaylib" -c Release -v quiet -nologo >/dev/null
-game="$tree/app/bin/Release/net10.0/Pinvault"
+game="$shipped/Pinvault"
 raw="$here/RawRaylib/bin/Release/net10.0/Pinvault.RawRaylib"
 
 echo "== bot play, headless, seed 7 (engine frame CPU time; bytes a frame after 120 frames)"
