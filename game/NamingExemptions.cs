@@ -183,7 +183,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw._originalLayer")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw._reelSpeed")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw._reelTimer")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw._shootGrabbedForce")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw._tutorial")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw.chain3D")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = Exemption.DesignName, Scope = "member", Target = "~F:Pinvault.Game.Player.DefaultClaw.hitFX")]

@@ -17,6 +17,8 @@ namespace Pinvault.App.Autoplay;
 internal static class AutoplayHost
 {
     public const string ReportPrefix = "autoplay: ";
+    /// <summary>The line after the report: where the bot's throws went.</summary>
+    public const string ThrowsPrefix = "throws: ";
     public const string FramesPrefix = "autoplay frames: ";
     public const int DefaultSeed = 7;
     /// <summary>A level the bot has not finished after this long is stuck, which is a failure of the game or the bot.</summary>
@@ -39,20 +41,23 @@ internal static class AutoplayHost
         int chapter = p_autoplay.Chapter - 1;
         int display = (p_autoplay.ChapterDisplay ?? p_autoplay.Chapter) - 1;
         // Any level but the very first is played by someone who has won before, so the tutorial stays away.
-        if (p_level > 1 || chapter > 0 || display > 0)
+        // A picture-taking run starts with three keys, so a win opens the chest panel to be shown too.
+        int keys = p_autoplay.ShotsFolder is not null ? 3 : 0;
+        if (p_level > 1 || chapter > 0 || display > 0 || keys > 0)
             MemorySystem.SaveFile(new MemorySystemData
             {
+                keys = keys,
                 level = p_level - 1 + display,
                 levelIndex = p_level - 1,
                 levelDisplay = p_level,
                 chapter = chapter,
                 chapterDisplay = display,
-                isNewSave = false,
+                isNewSave = p_level == 1 && chapter == 0 && display == 0,
             });
 
         // Losing on purpose first, then the level: twice the time one level may take.
         if (p_autoplay.ContinueVideo) return ContinueVideoScenario.Run(options, p_level, 2f * MaxSecondsPerLevel);
-        var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null };
+        var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null, Idle = p_autoplay.Idle };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
         // What each engine frame of real play costs, the bot's own taps left out.
         var stats = new FrameStats();
@@ -89,6 +94,11 @@ internal static class AutoplayHost
             return StuckExitCode;
         }
         Console.WriteLine(ReportPrefix + report);
+        if (p_pilot.Idle)
+            Console.WriteLine($"idle: first hit after {(p_pilot.FirstHitSeconds is { } hit ? $"{hit:0.0} s" : "none")}, " +
+                              $"level {(report.Won ? "won" : "lost")} after {report.Seconds:0.0} s");
+        Console.WriteLine(p_pilot.Throws);
+        Console.WriteLine(p_pilot.Throws.Counts);
         return report.Won ? 0 : LostExitCode;
     }
 
@@ -136,8 +146,10 @@ internal static class AutoplayHost
         var stderr = child.StandardError.ReadToEndAsync();
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
-        string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal))?[ReportPrefix.Length..]
+        var lines = output.Split('\n').Select(l => l.Trim()).ToList();
+        string line = lines.LastOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal))?[ReportPrefix.Length..]
                       ?? $"level {p_level}: no report (exit code {child.ExitCode}) {stderr.Result.Trim()}";
+        if (lines.LastOrDefault(l => l.StartsWith(ThrowsPrefix, StringComparison.Ordinal)) is { } throws) line += "; " + throws;
         return (child.ExitCode, line);
     }
 }

@@ -1,5 +1,8 @@
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.UI;
+using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
+using Pinvault.Game.Ui;
 using Pinvault.Game.Player;
 using Raylib_cs;
 using HeroPlayer = Pinvault.Game.Player.Player;
@@ -16,17 +19,27 @@ internal sealed class AutoplayMoments
     readonly HashSet<string> _taken = new();
     readonly Dictionary<string, int> _pending = new();
     int _barrels = -1;
+    int _menuFrames;
+    int _chestKeys = -1;
 
     public AutoplayMoments(string p_folder)
     {
         _folder = Path.GetFullPath(p_folder);
         Directory.CreateDirectory(_folder);
+        DefaultClaw.Thrown += OnThrown;
     }
 
-    public bool Done => _taken.Count == 5;
+    /// <summary>Every picture a level can give is taken (the chest panel comes with the three keys a picture run starts with).</summary>
+    public bool Done => _taken.Count >= 11;
+
+    void OnThrown(ThrowAim p_aim)
+    {
+        if (p_aim.Enemy is not null) Soon("throw-in-flight", 14);
+    }
 
     public void Look()
     {
+        LookAtScreens();
         var hero = HeroPlayer.Singleton;
         if (EngineObject.Exists(hero) && hero._weapon is DefaultClaw claw)
         {
@@ -47,6 +60,31 @@ internal sealed class AutoplayMoments
             if (--_pending[name] > 0) continue;
             _pending.Remove(name);
             Write(name);
+        }
+    }
+
+    /// <summary>The menu, a jump between tiles, a hostage's "+1", coins on their way and the chest panel once opened.</summary>
+    void LookAtScreens()
+    {
+        var manager = GameManager.Singleton;
+        if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager._uiManager)) return;
+        var ui = manager._uiManager;
+        if (!manager.isPlaying && ui._mainMenu is { alpha: > 0.5f } && ++_menuFrames == 50) Soon("main-menu", 0);
+        var hero = HeroPlayer.Singleton;
+        var level = manager._level;
+        if (manager.isPlaying && EngineObject.Exists(hero) && EngineObject.Exists(level) && level._currentQuest < level._quests.Count
+            && hero.transform.position.Y > level._quests[level._currentQuest].StartPointPosition.Y + 12f)
+            Soon("jump-between-tiles", 0);
+        if (ui.messageHolder is { } messages)
+            for (int i = 0; i < messages.childCount; i++)
+                if (messages.GetChild(i).GetComponentInChildren<Text>() is { } text && text.text.StartsWith("+1 ", StringComparison.Ordinal) && text.text.Contains('/'))
+                    Soon("hostage-home-plus-one", 6);
+        if (GameObject.FindObjectsOfType<CoinFlight>().Length > 0) Soon("coins-flying", 16);
+        if (ui._reward is { alpha: > 0.5f })
+        {
+            int keys = manager.data.keys;
+            if (_chestKeys > keys && keys == 0) Soon("chest-panel-opened", 20);
+            _chestKeys = keys;
         }
     }
 

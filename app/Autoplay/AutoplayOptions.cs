@@ -7,7 +7,8 @@ namespace Pinvault.App.Autoplay;
 /// <c>--autoplay [--chapter C] [--level N] [--lap D] [--shots DIR]</c> (with the usual <c>--headless</c>, <c>--seed</c>,
 /// <c>--data-dir</c>).
 /// </summary>
-internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null, bool ContinueVideo = false, bool Paced = false)
+internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chapter = 1, int? ChapterDisplay = null, bool ContinueVideo = false,
+    bool Paced = false, bool Idle = false)
 {
     public const string Usage =
         """
@@ -19,6 +20,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
             --shots DIR              (with a window) write pictures of its claw, catches, blasts and freed hostages to DIR
             --continue-video         (headless) lose the level on purpose, continue it through a rewarded video, then win it
             --paced                  (headless) play at 60 frames a real second, as a player's game runs, instead of flat out
+            --idle                   tap start, then nothing: print when the first hit landed and when the level was lost
         """;
 
     /// <summary>The bot's options when <c>--autoplay</c> is present (the rest of the arguments in <paramref name="p_rest"/>), else none.</summary>
@@ -34,6 +36,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
         string? shots = null;
         bool continueVideo = false;
         bool paced = false;
+        bool idle = false;
         for (int i = 0; i < p_args.Length; i++)
         {
             switch (p_args[i])
@@ -41,6 +44,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
                 case "--autoplay": break;
                 case "--continue-video": continueVideo = true; break;
                 case "--paced": paced = true; break;
+                case "--idle": idle = true; break;
                 case "--level":
                     if (i + 1 >= p_args.Length || !int.TryParse(p_args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
@@ -81,7 +85,7 @@ internal sealed record AutoplayOptions(int? Level, string? ShotsFolder, int Chap
             }
         }
         p_rest = rest.ToArray();
-        return new AutoplayOptions(level, shots, chapter, display, continueVideo, paced);
+        return new AutoplayOptions(level, shots, chapter, display, continueVideo, paced, idle);
     }
 
     static bool Number(string[] p_args, int p_at, out int p_value)

@@ -6,6 +6,7 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Player;
+using Pinvault.Game.Ui;
 using HeroPlayer = Pinvault.Game.Player.Player;
 
 namespace Pinvault.App.Autoplay;
@@ -19,21 +20,33 @@ internal sealed class AutoplayPilot
 {
     /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
     public const float TapInterval = 0.3f;
+    const string OpenChestIntent = "open a chest";
+
+    /// <summary>A person watches a throw land before firing again, and the claw would snatch it back out of the air.</summary>
+    public const float ThrowWatchSeconds = 1f;
     /// <summary>How long the menu is looked at before the start tap.</summary>
     public const float MenuLookSeconds = 1f;
-    /// <summary>Throws are aimed a little above what they should hit: the catch drops on its way.</summary>
-    public const float ThrowLift = 0.6f;
 
     readonly int _level;
     float _menuSeenAt = -1f;
     float _startedAt;
     float _lastTapAt = -10f;
+    float _lastThrowAt = -10f;
     Vector3 _lastHeroPosition;
     int _coinsBefore;
     int _taps;
     bool _started;
 
     public AutoplayPilot(int p_level) => _level = p_level;
+
+    /// <summary>A stranger who taps start and then only reads the hint: no tap after the start.</summary>
+    public bool Idle { get; init; }
+
+    /// <summary>Seconds from the start tap to the first hit on the hero, or none yet.</summary>
+    public float? FirstHitSeconds { get; private set; }
+
+    /// <summary>Where the bot's throws went, scored as they land.</summary>
+    public ThrowWatch Throws { get; } = new(() => Time.time);
 
     /// <summary>For a run that takes pictures: throw every barrel it sees, so a blast is sure to be shown.</summary>
     public bool ShowOff { get; init; }
@@ -47,6 +60,7 @@ internal sealed class AutoplayPilot
     public void Update()
     {
         if (Report is not null) return;
+        Throws.Sample();
         var manager = GameManager.Singleton;
         if (!EngineObject.Exists(manager) || !EngineObject.Exists(manager._uiManager)) return;
         var ui = manager._uiManager;
@@ -67,6 +81,8 @@ internal sealed class AutoplayPilot
         if (!manager.isPlaying)
         {
             string title = ui._resultsTitle?.text ?? "";
+            // A picture-taking run opens the chests it won before it calls the level done.
+            if (ShowOff && OpenAChest(manager, ui, now)) return;
             if (title is "Level Clear" or "Level Fail") Finish(manager, title, now);
             return;
         }
@@ -79,10 +95,12 @@ internal sealed class AutoplayPilot
         var level = p_manager._level;
         var camera = Camera.main;
         if (!EngineObject.Exists(hero) || !EngineObject.Exists(level) || camera is null) return;
+        if (FirstHitSeconds is null && hero._currentHealth < hero.MaxHealth) FirstHitSeconds = p_now - _startedAt;
+        if (Idle) return;
         var heroPosition = hero.transform.position;
         bool travelling = Vector3.Distance(heroPosition, _lastHeroPosition) > 0.001f;
         _lastHeroPosition = heroPosition;
-        if (travelling || p_now - _lastTapAt < TapInterval) return;
+        if (travelling || p_now - _lastTapAt < TapInterval || p_now - _lastThrowAt < ThrowWatchSeconds) return;
         if (hero._weapon is not { } weapon || weapon._state != State.Idle) return;
         if (level._currentQuest < 0 || level._currentQuest >= level._quests.Count) return;
         var quest = level._quests[level._currentQuest];
@@ -93,6 +111,7 @@ internal sealed class AutoplayPilot
         var aim = holding ? ThrowAt(seen) : ShootAt(seen, ShowOff);
         if (aim is not var (point, intent)) return;
         Tap(seen.ScreenPoint(point), p_now, intent);
+        if (holding) _lastThrowAt = p_now;
     }
 
     /// <summary>With the claw empty: the nearest enemy it can take, a shield to tear off, a cage, something to throw, a key.</summary>
@@ -120,9 +139,26 @@ internal sealed class AutoplayPilot
     /// <summary>With a catch: at the nearest enemy, else at a cage, else away down the tile.</summary>
     static (Vector3, string)? ThrowAt(AutoplayTargets p_seen)
     {
-        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position + Vector3.UnitY * ThrowLift, "throw at an enemy");
+        if (p_seen.LiveEnemies.FirstOrDefault() is { } enemy) return (enemy.chestBone!.position, "throw at an enemy");
         if (p_seen.ClosedCages.FirstOrDefault() is { } cage) return (AutoplayTargets.Centre(cage), "throw at a cage");
         return null;
+    }
+
+    /// <summary>Taps the next closed chest while the chest panel is up and keys are left; false when there is nothing to open.</summary>
+    bool OpenAChest(GameManager p_manager, UiManager p_ui, float p_now)
+    {
+        if (p_ui._reward is not { alpha: > 0.5f } || p_ui._pickAChestPanel is not { } chests) return false;
+        // The last chest's coins are still on their way a moment after its tap.
+        if (p_manager.data.keys <= 0) return LastIntent == OpenChestIntent && p_now - _lastTapAt < 1.5f;
+        if (p_now - _lastTapAt < 2f * TapInterval) return true;
+        for (int i = 0; i < chests.childCount; i++)
+        {
+            var chest = chests.GetChild(i).GetComponent<Button>();
+            if (chest is not { interactable: true }) continue;
+            Tap(chest.GetComponent<RectTransform>()!.GetScreenRect().center, p_now, OpenChestIntent);
+            return true;
+        }
+        return false;
     }
 
     void Tap(Vector2 p_point, float p_now, string p_intent)
@@ -139,6 +175,8 @@ internal sealed class AutoplayPilot
         int tiles = EngineObject.Exists(level) ? level._quests.Count : 0;
         int cleared = EngineObject.Exists(level) ? level._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
         var hero = HeroPlayer.Singleton;
+        Throws.Finish();
+        Throws.Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
             MemorySystem.MatchesStored(p_manager.data), Standing(level));

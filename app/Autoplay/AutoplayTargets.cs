@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
@@ -26,7 +27,8 @@ internal sealed class AutoplayTargets
     }
 
     public IEnumerable<EnemyBase> LiveEnemies
-        => _quest.GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead && e.chestBone is not null && Visible(e.chestBone.position))
+        => _quest.GetComponentsInChildren<EnemyBase>().Where(e => !e.isDead && e.chestBone is not null && Visible(e.chestBone.position)
+                && Vector3.Distance(e.chestBone.position, _hero) < DefaultClaw.MaxThrowReach)
             .OrderBy(e => Vector3.Distance(e.transform.position, _hero));
 
     public IEnumerable<Breakable> ClosedCages
@@ -40,14 +42,18 @@ internal sealed class AutoplayTargets
         {
             foreach (var prop in _quest.GetComponentsInChildren<Projectile>())
             {
-                if (prop.isKnockback || prop is Shield { _owner: { HasShield: true } }) continue;
+                if (prop.isKnockback || prop is Shield { _owner: { HasShield: true } } || Moving(prop.rb)) continue;
                 var point = prop.transform.position + Vector3.UnitY * 0.4f;
                 if (Visible(point)) yield return point;
             }
-            foreach (var dead in _quest.GetComponentsInChildren<EnemyBase>().Where(e => e.isDead && e.chestBone is not null))
+            foreach (var dead in _quest.GetComponentsInChildren<EnemyBase>().Where(e => e.isDead && e.chestBone is not null && !Moving(e._ragdoll?._rigidBodys.FirstOrDefault())))
                 if (Visible(dead.chestBone!.position)) yield return dead.chestBone.position;
         }
     }
+
+    /// <summary>Still flying or tumbling: a person waits for a thrown thing to come to rest before picking it up again.</summary>
+    static bool Moving(Pinvault.Engine.Physics.Rigidbody? p_body)
+        => p_body is not null && EngineObject.Exists(p_body) && !p_body.isKinematic && p_body.velocity.Length() > 1f;
 
     /// <summary>The nearest two enemies stand together, and far enough off for a throw to reach them first.</summary>
     public bool Grouped(IReadOnlyList<EnemyBase> p_byDistance)

@@ -12,7 +12,7 @@ namespace Pinvault.Content.Scenery;
 /// <summary>
 /// Dresses a built level in its chapter's world: the sky and light, a ground under everything, a scrolling channel
 /// (water or a conveyor belt) along each side of the tiles, rows of buildings and construction pieces beside them,
-/// a piece across the hero's way in each gap between tiles, a skyline past the last tile, and clouds.
+/// a low piece across the hero's way in each gap between tiles, a skyline past the last tile, and clouds beside the road.
 /// Call it after every build of the level; it replaces the level's earlier scenery.
 /// </summary>
 public static class SceneryDresser
@@ -36,13 +36,14 @@ public static class SceneryDresser
     const float GroundDrop = 0.65f;
     /// <summary>Water and belt frames start just over the level's floor, so it never covers them.</summary>
     const float OverFloor = 0.15f;
-    /// <summary>A piece across the hero's way ends this far before the camera's place on the next tile.</summary>
-    const float CameraClearance = 1.5f;
     const float CrossingDepth = 3.4f;
-    /// <summary>How far above the feet a crossing piece reaches, so the whole body runs into it.</summary>
-    const float BodyHeight = 2.4f;
+    /// <summary>How far above the tiles' top a crossing piece reaches at its smallest: a walking hero runs into it, the view of the next tile passes over it.</summary>
+    const float CrossingTop = 0.9f;
     const float CrossingMaxScale = 1.05f;
     const float CrossingMinScale = 0.95f;
+    /// <summary>How far beside the road's middle a cloud's centre may float: its widest puff (11 units at the largest) stays off the road.</summary>
+    const float CloudMinSideways = 18f;
+    const float CloudMaxSideways = 30f;
 
     /// <summary>Dresses <paramref name="p_level"/>'s built tiles in <paramref name="p_theme"/>; returns the scenery's root.</summary>
     public static GameObject Dress(MyLevel p_level, ChapterTheme p_theme)
@@ -178,32 +179,26 @@ public static class SceneryDresser
     }
 
     /// <summary>
-    /// A piece standing across the hero's way in the gap before the next tile, tall enough that the hero's travel runs
-    /// through it (and breaks it), and far enough back that the camera on the next tile has it behind it.
+    /// A low stack of containers across the hero's way in the middle of the gap before the next tile: a walk runs
+    /// through it (and breaks it), a jump sails over it, and it stays under the camera's view of the next tile.
     /// </summary>
     static void Crossing(GameObject p_root, SceneryTemplates p_templates, Quest p_from, Quest p_to, TileExtent p_fromTile, TileExtent p_toTile, float p_floorY)
     {
         if (p_from._startPoint is null || p_to._startPoint is null) return;
-        var path = new TravelPath(p_from.StartPointPosition, p_to.StartPointPosition, p_to.Type);
-        float cameraZ = p_to.StartPointPosition.Z + HeroTemplate.CameraOffset.Z;
         float half = CrossingDepth / 2f * CrossingMaxScale;
-        float centerZ = MathF.Min(cameraZ - CameraClearance, p_toTile.MinZ - 1f) - half;
-        if (centerZ - half < p_fromTile.MaxZ + 1f) return;
+        float centerZ = (p_fromTile.MaxZ + p_toTile.MinZ) / 2f;
+        if (centerZ - half < p_fromTile.MaxZ + 0.5f || centerZ + half > p_toTile.MinZ - 0.5f) return;
 
-        var (_, high) = path.HeightRange(centerZ - half, centerZ + half);
-        // A walk crosses at ground level past a container stack; a jump comes down through a tall block. The block
-        // is sunk into the ground (or grown when even that is short) so that, at its smallest, its top still clears
-        // the hero's head.
-        var kind = p_to.Type == TransitionType.Walk ? PieceKind.Containers : PieceKind.TallBuilding;
-        var size = PieceBuilder.SizeOf(kind);
-        float needTop = high + BodyHeight;
-        float grow = MathF.Max(1f, (needTop - p_floorY) / (size.Y * CrossingMinScale));
-        float baseY = MathF.Min(p_floorY, needTop - size.Y * grow * CrossingMinScale);
+        var path = new TravelPath(p_from.StartPointPosition, p_to.StartPointPosition, p_to.Type);
+        var size = PieceBuilder.SizeOf(PieceKind.Containers);
+        // Its top, at its smallest, at a walking hero's knees, however far under the tiles the ground lies.
+        float top = MathF.Min(p_fromTile.Top, p_toTile.Top) + CrossingTop;
+        float height = MathF.Max(0.3f, top - p_floorY) / CrossingMinScale;
 
         var group = Group(p_root, $"Crossing{p_to.TileId}");
         var across = path.At(path.ProgressAt(centerZ));
-        var piece = Place(group, p_templates[kind], new Vector3(across.X, baseY, centerZ));
-        piece.transform.localScale = new Vector3(CrossingDepth / size.X, grow, CrossingDepth / size.Z);
+        var piece = Place(group, p_templates[PieceKind.Containers], new Vector3(across.X, p_floorY, centerZ));
+        piece.transform.localScale = new Vector3(CrossingDepth / size.X, height / size.Y, CrossingDepth / size.Z);
         Vary(group, [piece], Vector2.Zero, Vector2.Zero, new Vector2(CrossingMinScale, CrossingMaxScale), 100f, p_varyHeight: false);
     }
 
@@ -221,14 +216,20 @@ public static class SceneryDresser
         Vary(group, pieces, new Vector2(-1f, 1f), new Vector2(-6f, 0f), new Vector2(0.9f, 1.4f), 90f);
     }
 
+    /// <summary>
+    /// Clouds high over the fields beside the level, never over the road: the camera rises some 27 units on a
+    /// jump, and a cloud in its way filled half the picture.
+    /// </summary>
     static void Clouds(GameObject p_root, SceneryTemplates p_templates, List<TileExtent> p_tiles, float p_floorY)
     {
         var group = new GameObject("Clouds") { layer = PieceBuilder.SceneryLayer };
         group.transform.SetParent(p_root.transform, false);
         float from = p_tiles[0].MinZ, to = p_tiles[^1].MaxZ + 80f;
+        float centre = p_tiles[0].CenterX;
         for (float z = from + 20f; z < to; z += 22f)
         {
-            var position = new Vector3(p_tiles[0].CenterX + GameRandom.Range(-26f, 26f), p_floorY + GameRandom.Range(16f, 26f), z + GameRandom.Range(-6f, 6f));
+            float side = GameRandom.value < 0.5f ? -1f : 1f;
+            var position = new Vector3(centre + side * GameRandom.Range(CloudMinSideways, CloudMaxSideways), p_floorY + GameRandom.Range(16f, 26f), z + GameRandom.Range(-6f, 6f));
             var cloud = EngineObject.Instantiate(p_templates.Cloud, position, MathUtil.FromEuler(0f, GameRandom.Range(0f, 360f), 0f), group.transform);
             cloud.transform.localScale = new Vector3(GameRandom.Range(0.8f, 1.6f));
         }

@@ -68,7 +68,7 @@ internal static class AdvancedClawTemplates
         claw._reelTimer = ClawTemplate.ReelTimer;
         claw._reelSpeed = ClawTemplate.ReelSpeed;
         claw._damage = ClawTemplate.GrabDamage;
-        claw._shootGrabbedForce = ClawTemplate.ThrowForce;
+        claw.ThrowSpeed = ClawTemplate.ThrowSpeed;
         claw._interactableLayerMask = ClawTemplate.InteractableMask;
         claw.hitFX = EffectTemplates.ChildParticles(p_claw, "HitFX", new Vector3(0, 0, 0.2f), Palette.Spark);
         claw.ricochetFX = EffectTemplates.ChildParticles(p_claw, "RicochetFX", new Vector3(0, 0, 0.2f), Palette.Steel);

@@ -19,8 +19,8 @@ internal static class ClawTemplate
     public const float ReelSpeed = 7f;
     /// <summary>Enough to kill a plain enemy outright, so its body hangs limp in the claw.</summary>
     public const float GrabDamage = 100f;
-    /// <summary>Impulse of a throw: a 6 kg barrel leaves at about 20 units/s, an 11-bone body at a lively run.</summary>
-    public const float ThrowForce = 300f;
+    /// <summary>Speed of a throw along its arc to the tapped point, whatever it weighs: quick enough to reach the hulk before it leaps away (30 was not), slow enough to follow.</summary>
+    public const float ThrowSpeed = 40f;
 
     static readonly Material s_cable = Palette.Solid("ClawCable", new Color(0.3f, 0.32f, 0.36f));
 
@@ -40,7 +40,7 @@ internal static class ClawTemplate
         claw._reelTimer = ReelTimer;
         claw._reelSpeed = ReelSpeed;
         claw._damage = GrabDamage;
-        claw._shootGrabbedForce = ThrowForce;
+        claw.ThrowSpeed = ThrowSpeed;
         claw._interactableLayerMask = InteractableMask;
         claw.hitFX = Sparks(p_claw, "HitFX", Palette.Spark, 30);
         claw.ricochetFX = Sparks(p_claw, "RicochetFX", Palette.Steel, 18);

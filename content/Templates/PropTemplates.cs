@@ -94,6 +94,11 @@ public sealed class PropTemplates
         // On the whole prop only: it goes with the prop when it breaks.
         Shapes.Shadow(whole, MathF.Max(p_size.X, p_size.Z) * 0.7f);
         var breakable = root.AddComponent<Breakable>();
+        // A cloud of dust and splinters as it bursts, so the pieces are seen to come from it.
+        breakable.breakFX = EffectTemplates.ChildParticles(root, "BreakDust", new Vector3(0, p_size.Y / 2, 0), p_material);
+        breakable.breakFX.bursts = [new ParticleBurst(0f, 40)];
+        breakable.breakFX.shapeRadius = p_size.X / 2;
+        breakable.breakFX.startSize = new ParticleRange(0.12f, 0.3f);
         breakable.GFX = whole;
         breakable.brokenGFX = broken;
         breakable._navMeshObstacle = obstacle;

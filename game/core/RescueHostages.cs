@@ -9,9 +9,13 @@ public sealed class RescueHostages : Quest
     public List<Transform> _hostages = new();
     public List<Transform> _targets = new();
 
+    /// <summary>The tile's hostages at the start, for the "+1 2/3" that greets each one home.</summary>
+    int _total;
+
     protected override void Start()
     {
         var target = HeroTarget;
+        _total = _hostages.Count;
         foreach (var entry in _hostages)
         {
             var hostage = entry.GetComponent<Hostage>();
@@ -37,6 +41,8 @@ public sealed class RescueHostages : Quest
     void OnHostageRescued(Transform p_target)
     {
         _hostages.Remove(p_target);
+        var manager = GameManager.Singleton;
+        if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(0, $"+1  {_total - _hostages.Count}/{_total}");
         if (_hostages.Count > 0 || questCleared) return;
         ScheduleClear();
     }

@@ -27,11 +27,25 @@ public class DefaultClaw : Weapon
     /// <summary>Each spin component of a throw is a whole number from this value up to (not including) <see cref="SpinMaxExclusive"/>.</summary>
     public const int SpinMin = -100;
     public const int SpinMaxExclusive = 100;
+    /// <summary>Each whole number of a throw's spin turns the catch this fast, so the fastest spin is about one and a half turns a second.</summary>
+    public const float SpinRadiansPerSecond = 0.06f;
+    /// <summary>The catch leaves this far ahead of the claw's rest point, toward the target, clear of the hero's body.</summary>
+    public const float ThrowClearance = 0.8f;
+    /// <summary>A tap on nothing (the sky) aims at the point this far along its ray.</summary>
+    public const float OpenSkyAimDistance = 30f;
+    /// <summary>The farthest a throw's arc reaches: a tap on something far off (the horizon) throws straight that way.</summary>
+    public const float MaxThrowReach = 40f;
+    /// <summary>The shortest flight a throw is given, so a target at the hero's feet is not hurled into the ground.</summary>
+    public const float MinimumFlightSeconds = 0.12f;
+
+    /// <summary>Raised by every throw a tap makes, with every claw: the autoplay and the tests measure where throws go.</summary>
+    public static event Action<ThrowAim>? Thrown;
 
     public float _damage = 50f;
     public float _reelTimer = 0.6f;
     public float _reelSpeed = 8f;
-    public float _shootGrabbedForce = 20f;
+    /// <summary>Scene setting: the speed a throw flies at, units per second along its arc to the tapped point.</summary>
+    public float ThrowSpeed = 22f;
     public LineRenderer? _chain;
     public GameObject? chain3D;
     public Transform? _chainStartPoint;
@@ -65,19 +79,28 @@ public class DefaultClaw : Weapon
         }
     }
 
+    /// <summary>
+    /// A tap with something in the claw always throws it, even while it is still being reeled in: a player who sees
+    /// the catch coming and taps expects it to fly. An empty claw fires only from rest.
+    /// </summary>
     public override void DoAction()
     {
-        if (_state != State.Idle) return;
         // A catch destroyed in the claw (a guard barrel that blew up) leaves the jaws open for the next shot.
         if (_grabbedObject is not null && !IsHolding) LoseCatch();
-        if (IsHolding) ShootGrabbed();
-        else ShootClaw();
+        if (IsHolding)
+        {
+            ShootGrabbed(p_tapped: true);
+            return;
+        }
+        if (_state == State.Idle) ShootClaw();
     }
 
     public override void OnQuestComplete()
     {
         if (Exists(_anim)) _anim.SetTrigger("Jump");
-        if (IsHolding) ShootGrabbed();
+        if (IsHolding) ShootGrabbed(p_tapped: false);
+        // A claw still flying out gives up: whatever it met on the way would ride the whole jump on the hero.
+        else if (_state == State.Shooting) Reel();
     }
 
     public void Land()
@@ -151,9 +174,22 @@ public class DefaultClaw : Weapon
             _transform.rotation = MathUtil.LookRotation(ray.direction, Vector3.UnitY);
     }
 
-    void Grab(Transform p_grabbed)
+    /// <summary>The world point under the pointer and the live enemy it lies on, if any; none without a camera.</summary>
+    (Vector3 point, EnemyBase? enemy)? AimPoint()
+    {
+        var camera = Camera.main;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(Engine.Input.Input.mousePosition);
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, _interactableLayerMask))
+            return (ray.origin + ray.direction * OpenSkyAimDistance, null);
+        var enemy = hit.collider?.GetComponentInParent<EnemyBase>();
+        return (hit.point, enemy is not null && !enemy.isDead ? enemy : null);
+    }
+
+    void Grab(Transform p_touched)
     {
         Reel();
+        var p_grabbed = Carrier(p_touched);
 
         IEnumerable<Transform> relayered = [];
         var projectile = p_grabbed.GetComponentInParent<Projectile>();
@@ -179,6 +215,8 @@ public class DefaultClaw : Weapon
             }
             enemy.GetDamage(_damage);
             enemy.isGrabbed = true;
+            // A body picked up again flies armed again, however long it lay on the ground.
+            if (enemy.isDead && Exists(enemy._knockBack)) enemy._knockBack!.GetGrabbed();
             if (HapticsOn) Vibration.Vibrate();
             if (Exists(_tutorial)) _tutorial.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
@@ -211,6 +249,17 @@ public class DefaultClaw : Weapon
         if (Exists(_anim)) _anim.SetBool("IsGrabbing", true);
     }
 
+    /// <summary>
+    /// What the claw takes hold of when it touches <paramref name="p_touched"/>: the collider's own object when it
+    /// has a rigid body, else the nearest ancestor with one (a body's corpse trigger hangs on its hips, which fly).
+    /// </summary>
+    static Transform Carrier(Transform p_touched)
+    {
+        for (var t = p_touched; t is not null; t = t.parent)
+            if (t.GetComponent<Rigidbody>() is not null) return t;
+        return p_touched;
+    }
+
     void Reel()
     {
         SwitchState(State.Reeling);
@@ -227,7 +276,8 @@ public class DefaultClaw : Weapon
         Reel();
     }
 
-    void ShootGrabbed()
+    /// <summary>Throws the catch at the pointer; <paramref name="p_tapped"/> is false for the throw a finished tile makes on its own.</summary>
+    void ShootGrabbed(bool p_tapped)
     {
         Hero?.GuardToggle(null);
         if (Exists(_currentGrabbedEnemy))
@@ -241,6 +291,7 @@ public class DefaultClaw : Weapon
         Audio.Play(Cue.Throw);
         held.GetComponent<Projectile>()?.ToggleTransparency(false);
         Aim();
+        var aim = AimPoint();
         if (Exists(_anim))
         {
             _anim.SetTrigger("ShootGrabbed");
@@ -255,13 +306,39 @@ public class DefaultClaw : Weapon
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
         }
 
-        if (held.GetComponent<Rigidbody>() is { } body)
+        // A limp body flies whole: the part the claw held and every limb hanging from it get the same start.
+        var owner = held.GetComponentInParent<EnemyBase>();
+        var body = owner is { isDead: true } ? owner.GetComponent<RagdollControl>()?._root : null;
+        var flying = body is not null && Exists(body) ? body : held;
+        if (held.GetComponent<Rigidbody>() is { } heldBody)
         {
-            body.isKinematic = false;
-            body.useGravity = true;
-            body.AddForce(_transform.forward * _shootGrabbedForce, ForceMode.Impulse);
-            body.AddTorque(new Vector3(Spin(), Spin(), Spin()), ForceMode.Impulse);
+            heldBody.isKinematic = false;
+            heldBody.useGravity = true;
         }
+        if (aim is var (point, enemy))
+        {
+            // The catch's centre leaves from the launch point: a barrel's origin is at its foot.
+            var from = LaunchPoint(point);
+            var rigid = held.GetComponent<Rigidbody>();
+            var centre = rigid is null ? held.position : held.position + (rigid.worldCenterOfMass - rigid.position);
+            flying.position += from - centre;
+            // Past the throw's reach the arc aims at the point on the way there at its reach, not at one a mile off.
+            var gap = point - from;
+            var reachable = gap.Length() > MaxThrowReach ? from + gap * (MaxThrowReach / gap.Length()) : point;
+            var velocity = ThrowArc.Velocity(from, reachable, ThrowSpeed, MinimumFlightSeconds, Physics.gravity);
+            var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
+            foreach (var part in parts)
+            {
+                part.velocity = velocity;
+                part.angularVelocity = Vector3.Zero;
+            }
+            ThrownCatch.Keep(flying, parts, velocity, reachable);
+            if (p_tapped) Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
+        }
+        // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
+        // 1 kg arm round hundreds of times a second and flung the body it hangs from off its line.
+        var spin = new Vector3(Spin(), Spin(), Spin()) * SpinRadiansPerSecond;
+        if (held.GetComponent<Rigidbody>() is { } spun) spun.angularVelocity = spin;
 
         _grabbedObject = null;
         _grabbedParent = null;
@@ -269,6 +346,19 @@ public class DefaultClaw : Weapon
         _transform.localRotation = _initialRotation;
         if (Exists(_tutorial)) _tutorial.UpdateState();
         if (Exists(_anim)) _anim.SetBool("IsGrabbing", false);
+    }
+
+    /// <summary>
+    /// Where a throw starts: the claw's rest point moved ahead, level, toward the target, so nothing thrown starts
+    /// inside the hero or passes back through it; a target closer than that is thrown from the rest point itself.
+    /// </summary>
+    Vector3 LaunchPoint(Vector3 p_target)
+    {
+        var rest = Exists(_transform.parent) ? _transform.parent!.TransformPoint(_initialPosition) : _transform.position;
+        var level = new Vector3(p_target.X - rest.X, 0f, p_target.Z - rest.Z);
+        float reach = level.Length();
+        if (reach <= ThrowClearance * 2f) return rest;
+        return rest + level / reach * ThrowClearance;
     }
 
     void LoseCatch()

@@ -31,6 +31,9 @@ public sealed class Player : Component
     public const float ClawResetSeconds = 4.65f;
     public const float JumpPower = 20f;
     public const float DeathReportSeconds = 1f;
+    /// <summary>Said when a shot sets off the barrel the hero holds up, the first few times, so the blast has a reason.</summary>
+    public const string BarrelShotMessage = "shot in hand!";
+    public const int BarrelShotWarnings = 2;
 
     /// <summary>Raised when a travel to the next tile ends.</summary>
     public event Action ArriveToNextTile = delegate { };
@@ -53,6 +56,7 @@ public sealed class Player : Component
     public bool isGuarded;
     public bool godMode;
     public float _currentHealth;
+    int _barrelShotWarnings;
 
     protected override void Awake()
     {
@@ -119,7 +123,9 @@ public sealed class Player : Component
         switch (p_transitionType)
         {
             case TransitionType.Jump:
-                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).OnComplete(RaiseArrival);
+                // Eased at both ends, so the hero comes down on the tile as the tween ends and the camera is still when the
+                // quest begins; the default easing-out tail kept it gliding low over the ground for a second or more.
+                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).SetEase(Ease.InOutSine).OnComplete(RaiseArrival);
                 // The claw is back and the landing plays a little before the jump itself ends.
                 DelayedCall.Run(ClawResetSeconds, () =>
                 {
@@ -146,7 +152,16 @@ public sealed class Player : Component
             GetDamage(damage);
             return;
         }
-        currentGrabbed!.GetComponent<ExplosiveBarrel>()?.Blast();
+        if (currentGrabbed!.GetComponent<ExplosiveBarrel>() is { } barrel)
+        {
+            if (_barrelShotWarnings < BarrelShotWarnings)
+            {
+                _barrelShotWarnings++;
+                var manager = GameManager.Singleton;
+                if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(1, BarrelShotMessage);
+            }
+            barrel.Blast();
+        }
         if (Exists(currentGrabbed) && guardHitFX is not null)
         {
             var fx = Instantiate(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);

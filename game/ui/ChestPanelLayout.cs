@@ -46,8 +46,14 @@ internal static class ChestPanelLayout
         }
 
         var keys = Node("KeysLeft", panel, At(0.5f, 0.2f), Vector2.Zero, new(640f, 70f));
-        Box("KeyIcon", keys.transform, At(0f, 0.5f), new(-20f, 0f), new(80f, 80f), UiPalette.Gold, "ui:key");
         p_ui._rewardPanelKeys = Bar("KeysBar", keys.transform, Center, new(40f, 0f), new(560f, 44f), UiPalette.Gold, 3f);
+        // On the bar, so it goes with it when the keys are spent and the next button takes their place.
+        Box("KeyIcon", p_ui._rewardPanelKeys.transform, At(0f, 0.5f), new(-60f, 0f), new(80f, 80f), UiPalette.Gold, "ui:key");
+
+        // The balance, where the chests' coins fly to.
+        var coins = Box("Coins", panel, At(0f, 1f), new(200f, -80f), new(340f, 100f), UiPalette.Panel);
+        Box("CoinIcon", coins.transform, At(0f, 0.5f), new(55f, 0f), new(64f, 64f), UiPalette.Gold, "ui:coin");
+        p_ui.RewardPanelCoins = Label("Amount", coins.transform, Center, new(35f, 0f), new(230f, 100f), "000", 56f, UiPalette.Gold);
 
         var next = Button("Next", panel, At(0.5f, 0.2f), Vector2.Zero, new(520f, 150f), "Next", 76f, UiPalette.Accent, () => p_ui.HideCanvasGroup(p_ui._reward));
         p_ui._rewardPanelNextBtn = next.gameObject;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 using static Pinvault.Game.Ui.UiFactory;
 
 namespace Pinvault.Game.Ui;
 
-/// <summary>The in-game HUD: the hero's health bar at the top, boss bars under it, floating messages, the tutorial.</summary>
+/// <summary>The in-game HUD: the hero's health bar and the keys held at the top, boss bars under them, floating messages, the tutorial.</summary>
 internal static class HudLayout
 {
     public static readonly Vector2 BossBarSize = new(720f, 64f);
@@ -18,11 +19,16 @@ internal static class HudLayout
         var hud = screen.transform;
 
         Label("HeroCaption", hud, At(0.5f, 1f), new(-430f, -110f), new(140f, 60f), "HERO", 40f, UiPalette.Text);
-        var track = Box("PlayerHealth", hud, At(0.5f, 1f), new(60f, -110f), new(760f, 56f), UiPalette.BarBack);
+        var track = Box("PlayerHealth", hud, At(0.5f, 1f), new(-10f, -110f), new(620f, 56f), UiPalette.BarBack);
         var fill = Box("PlayerHealthFill", track.transform, Center, Vector2.Zero, Vector2.Zero, UiPalette.HealthHigh);
         fill.rectTransform.Stretch();
         fill.fillMethod = FillMethod.Horizontal;
         p_ui.playerHealthBar = fill;
+
+        // The keys held, right of the hero's bar: a key picked up counts here at once.
+        var keys = Box("Keys", hud, At(1f, 1f), new(-115f, -110f), new(190f, 80f), UiPalette.Panel);
+        Box("KeyIcon", keys.transform, At(0f, 0.5f), new(45f, 0f), new(60f, 60f), UiPalette.Gold, "ui:key");
+        p_ui.HudKeys = Label("Amount", keys.transform, Center, new(35f, 0f), new(100f, 80f), "0", 56f, UiPalette.Gold);
 
         p_ui.bossHealthBarHolder = Node("BossBars", hud, At(0.5f, 1f), new(0f, -230f), new(760f, 400f)).transform;
         p_ui.healthBarTemplate = BossBarTemplate();
@@ -54,9 +60,12 @@ internal static class HudLayout
         rect.sizeDelta = new(900f, 120f);
         template.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var message = template.AddComponent<InGameMessage>();
-        message.textColors = new[] { UiPalette.Gold, UiPalette.Loss, UiPalette.Win };
+        // "clear!!" in white: the old green vanished on green grass; a thick dark outline reads on every ground.
+        message.textColors = new[] { UiPalette.Gold, UiPalette.Loss, UiPalette.Text };
         message.messageDisplay = Label("Text", template.transform, Center, Vector2.Zero, new(900f, 120f), "", 84f, UiPalette.Text);
-        message.messageDisplay.outlineWidth = 6f;
+        message.messageDisplay.outlineWidth = 8f;
+        message.messageDisplay.outlineColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+        message.messageDisplay.wordWrap = false;
         return template;
     }
 
@@ -74,7 +83,7 @@ internal static class HudLayout
     {
         var plate = Box(p_name, p_parent, Center, Vector2.Zero, new(900f, 150f), UiPalette.Panel);
         Box("Hand", plate.transform, At(0f, 0.5f), new(90f, 0f), new(100f, 100f), UiPalette.Gold, "ui:hand");
-        Label("Text", plate.transform, Center, new(60f, 0f), new(720f, 150f), p_text, 54f, UiPalette.Text);
+        Label("Text", plate.transform, Center, new(60f, 0f), new(760f, 150f), p_text, 50f, UiPalette.Text);
         return plate.gameObject;
     }
 }

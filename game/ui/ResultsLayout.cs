@@ -66,7 +66,7 @@ internal static class ResultsLayout
         var panel = Node("ContinuePanel", p_results, At(0.5f, 0.4f), Vector2.Zero, new(860f, 420f));
         p_ui._continuePanel = Group(panel);
         Box("Plate", panel.transform, Center, Vector2.Zero, new(860f, 420f), UiPalette.Panel);
-        Label("Caption", panel.transform, Center, new(0f, 140f), new(800f, 100f), "Continue from this tile?", 56f, UiPalette.Text);
+        Label("Caption", panel.transform, Center, new(0f, 140f), new(840f, 100f), "Continue from this tile?", 56f, UiPalette.Text);
 
         var pay = Button("PayToContinue", panel.transform, Center, new(0f, 10f), new(640f, 130f), "", 56f, UiPalette.Accent, p_manager.ContinueFromSameTileWithCash);
         Label("Caption", pay.transform, Center, new(-80f, 0f), new(400f, 130f), "Continue", 56f, UiPalette.Text);

@@ -35,6 +35,7 @@ public static class ScreensBuilder
         var menu = MainMenuLayout.Build(ui, root.transform, p_manager);
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
+        CoinFlightLayer(ui, root.transform);
         // Last, so it lies over every screen it is opened from.
         ui.Settings = SettingsPanel.Build(root.transform);
         SoundRows.Add(ui.Settings);
@@ -44,5 +45,20 @@ public static class ScreensBuilder
         p_manager._uiManager = ui;
         root.SetActive(true);
         return built;
+    }
+
+    /// <summary>Over every screen: where a payout's coins fly, and the coin they are copied from.</summary>
+    static void CoinFlightLayer(UiManager p_ui, Transform p_root)
+    {
+        p_ui.CoinFlightLayer = UiFactory.Stretched("FlyingCoins", p_root);
+        var coin = GameObject.CreateTemplate("FlyingCoin");
+        var rect = coin.AddComponent<RectTransform>();
+        rect.sizeDelta = new System.Numerics.Vector2(72f, 72f);
+        var image = coin.AddComponent<Image>();
+        image.color = UiPalette.Gold;
+        image.sprite = "ui:coin";
+        image.raycastTarget = false;
+        coin.AddComponent<CoinFlight>();
+        p_ui.CoinTemplate = coin;
     }
 }

@@ -57,11 +57,23 @@ public sealed class UiManager : Component
     public GameObject? _tripleMoneyReward;
     public SettingsPanel? Settings;
 
+    /// <summary>Keys held, on the in-game HUD.</summary>
+    public Text? HudKeys;
+    /// <summary>The balance on the chest panel, where the chests' coins fly to.</summary>
+    public Text? RewardPanelCoins;
+    /// <summary>Where a payout's coins fly from and to: the screens' root, and a coin picture to copy.</summary>
+    public RectTransform? CoinFlightLayer;
+    public GameObject? CoinTemplate;
+    /// <summary>Most coins one payout sends flying.</summary>
+    public const int MaxFlyingCoins = 10;
+
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
     public string PrivacyPolicyBaseAddress = "";
 
     GameManager? _gameManager;
     Tween _resultsCounter;
+    int _shownCoins = -1;
+    int _shownHudKeys = -1;
 
     const string ResultsButtonCall = nameof(ShowResultsButton);
     const int CoinsPerCounterTick = 5;
@@ -78,6 +90,12 @@ public sealed class UiManager : Component
     {
         var hero = Player.Player.Singleton;
         if (Exists(hero)) UpdatePlayerHealthBar(hero._currentHealth / hero.MaxHealth, Time.deltaTime);
+        int keys = Data.keys;
+        if (keys != _shownHudKeys)
+        {
+            _shownHudKeys = keys;
+            SetText(HudKeys, Decimal(keys));
+        }
     }
 
     public void _Init_()
@@ -88,6 +106,8 @@ public sealed class UiManager : Component
         // Only coin changes count the results balance up; a loss before any change must still show the balance.
         SetText(_moneyAmountResultsScreen, CoinText(data.coins));
         SetText(_keysAmount, Decimal(data.keys));
+        SetText(RewardPanelCoins, CoinText(data.coins));
+        _shownCoins = data.coins;
         int levels = LevelsInChapter(_gameManager, data);
         ShowChapter(_chapterNumber, _chapterProgession, data, levels);
         ShowChapter(_rewardPanelChapterNumber, _rewardPanelChapterProgession, data, levels);
@@ -154,7 +174,10 @@ public sealed class UiManager : Component
     public void SetMoney()
     {
         int coins = Data.coins;
+        if (_shownCoins >= 0 && coins > _shownCoins) FlyCoins(coins - _shownCoins);
+        _shownCoins = coins;
         SetText(_moneyAmount, CoinText(coins));
+        SetText(RewardPanelCoins, CoinText(coins));
         // Each change counts up from zero again; a count still running would fight the new one.
         _resultsCounter.Kill();
         SetText(_moneyAmountResultsScreen, CoinText(0));
@@ -174,6 +197,7 @@ public sealed class UiManager : Component
     {
         int keys = Data.keys;
         if (_rewardPanelKeys is not null) _rewardPanelKeys.value = keys;
+        ShowKeysHeld(keys);
         if (keys > 0) return;
         SetText(_rewardsTitle, "Epic Loot!");
         SetShown(_rewardPanelKeys?.gameObject, false);
@@ -183,9 +207,46 @@ public sealed class UiManager : Component
     public void Get3Keys()
     {
         if (_rewardPanelKeys is not null) _rewardPanelKeys.value = Data.keys;
+        ShowKeysHeld(Data.keys);
         SetShown(_rewardPanelKeys?.gameObject, true);
         SetShown(_rewardPanelNextBtn, false);
     }
+
+    /// <summary>Every screen that shows the keys held says the same number after chests or a refill.</summary>
+    void ShowKeysHeld(int p_keys)
+    {
+        SetText(_keysAmount, Decimal(p_keys));
+        SetText(_keysAmountResultsScreen, Decimal(p_keys));
+    }
+
+    /// <summary>
+    /// A payout's coins fly from the middle of the screen to the balance in view: the chest panel's, the menu's, or
+    /// else the results' (a win pays just before its results come up, so the coins land on them).
+    /// </summary>
+    void FlyCoins(int p_amount)
+    {
+        if (CoinFlightLayer is null || CoinTemplate is null) return;
+        var target = Shown(_reward) ? RewardPanelCoins : Shown(_results) ? _moneyAmountResultsScreen : Shown(_mainMenu) ? _moneyAmount : null;
+        if (target is null || target.GetComponent<RectTransform>() is not { } goal) return;
+        var layer = CoinFlightLayer.GetScreenRect().center;
+        var end = goal.GetScreenRect().center;
+        // Screen pixels (y down) to the layer's canvas units (y up, the layer's middle at the origin).
+        float scale = CoinFlightLayer.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        if (scale <= 0f) return;
+        var to = new System.Numerics.Vector2(end.X - layer.X, layer.Y - end.Y) / scale;
+        int count = Math.Clamp(p_amount / 10, 3, MaxFlyingCoins);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = Instantiate(CoinTemplate, CoinFlightLayer.transform);
+            var flight = coin.GetComponent<CoinFlight>()!;
+            flight.From = new System.Numerics.Vector2((i % 3 - 1) * 60f, -120f + i * 12f);
+            flight.To = to;
+            flight.Delay = i * 0.06f;
+            if (coin.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = flight.From;
+        }
+    }
+
+    static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.5f;
 
     public void ShowCanvasGroup(CanvasGroup? p_canvasGroup)
     {

@@ -5,11 +5,12 @@ namespace Pinvault.App.Tests.Autoplay;
 public sealed class AutoplayOptionsTests
 {
     [Theory]
-    [InlineData(new[] { "--autoplay", "--headless" }, null, 1, null)]
-    [InlineData(new[] { "--autoplay", "--chapter", "2", "--level", "6", "--headless" }, 6, 2, null)]
-    [InlineData(new[] { "--level", "3", "--autoplay", "--lap", "4", "--chapter", "1" }, 3, 1, 4)]
-    [InlineData(new[] { "--autoplay", "--paced", "--level", "2", "--headless" }, 2, 1, null)]
-    public void Extract_TakesTheBotsOwnOptionsAndLeavesTheRest(string[] p_args, int? p_level, int p_chapter, int? p_lap)
+    [InlineData(new[] { "--autoplay", "--headless" }, null, 1, null, false)]
+    [InlineData(new[] { "--autoplay", "--chapter", "2", "--level", "6", "--headless" }, 6, 2, null, false)]
+    [InlineData(new[] { "--level", "3", "--autoplay", "--lap", "4", "--chapter", "1" }, 3, 1, 4, false)]
+    [InlineData(new[] { "--autoplay", "--paced", "--level", "2", "--headless" }, 2, 1, null, false)]
+    [InlineData(new[] { "--autoplay", "--idle", "--level", "1", "--headless" }, 1, 1, null, true)]
+    public void Extract_TakesTheBotsOwnOptionsAndLeavesTheRest(string[] p_args, int? p_level, int p_chapter, int? p_lap, bool p_idle)
     {
         var options = AutoplayOptions.Extract(p_args, out var rest, out string error);
 
@@ -19,6 +20,7 @@ public sealed class AutoplayOptionsTests
         Assert.Equal(p_chapter, options.Chapter);
         Assert.Equal(p_lap, options.ChapterDisplay);
         Assert.Equal(p_args.Contains("--paced"), options.Paced);
+        Assert.Equal(p_idle, options.Idle);
         Assert.Equal(p_args.Where(a => a == "--headless"), rest);
     }
 

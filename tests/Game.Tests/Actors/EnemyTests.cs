@@ -31,7 +31,8 @@ public sealed class EnemyTests : TileFixture
         var enemies = quest._targets.Select(t => t.GetComponent<EnemyBase>()!).ToArray();
         var start = enemies.Select(e => Distance(e.transform.position, Hero.EnemyTarget!.position)).ToArray();
 
-        Assert.True(Runner.RunUntil(() => enemies.All(e => e._isAttacking), 60 * 30), "the enemies never reached the hero: " + string.Join("; ", enemies.Select(e => $"{e._isAttacking} {Distance(e.transform.position, Hero.EnemyTarget!.position)} {e.transform.position} {e._navMeshAgent!.hasPath} {e._navMeshAgent.remainingDistance}")));
+        // The first tile's fighters stroll (the tutorial leaves a reader 40 s): give them a minute and a half.
+        Assert.True(Runner.RunUntil(() => enemies.All(e => e._isAttacking), 60 * 90), "the enemies never reached the hero: " + string.Join("; ", enemies.Select(e => $"{e._isAttacking} {Distance(e.transform.position, Hero.EnemyTarget!.position)} {e.transform.position} {e._navMeshAgent!.hasPath} {e._navMeshAgent.remainingDistance}")));
         for (int i = 0; i < enemies.Length; i++)
         {
             float d = Distance(enemies[i].transform.position, Hero.EnemyTarget!.position);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Tests.Level;
 using HeroPlayer = Pinvault.Game.Player.Player;
@@ -184,6 +185,24 @@ public sealed class PlayerTests : TileFixture
         Seconds(0.35f);
         Assert.Equal(1, arrivals);
         Assert.True(Distance(new Vector3(0, 0, 40), hero.transform.position) < 1e-3f);
+    }
+
+    [Fact]
+    public void JumpTravel_ComesDownAsItEnds_AndTheCameraIsStillWhenTheTileBegins()
+    {
+        var (hero, _, _) = ArmedHero();
+        var camera = hero.GetComponentInChildren<Camera>()!.transform;
+        var end = new Vector3(0, 0, 40);
+        hero.MoveToNextQuest(end, TransitionType.Jump);
+
+        Seconds(4f);
+        // With a second to go the hero is still well up and well short: no slow glide over the landing spot.
+        Assert.True(hero.transform.position.Y > 5f, $"only {hero.transform.position.Y:0.0} up a second before landing");
+        Assert.True(end.Z - hero.transform.position.Z > 3f, $"only {end.Z - hero.transform.position.Z:0.0} short a second before landing");
+        Seconds(1.05f);
+        var settled = camera.position;
+        Seconds(1f);
+        Assert.True(Distance(settled, camera.position) < 1e-4f);
     }
 
     [Fact]

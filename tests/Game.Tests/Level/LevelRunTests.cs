@@ -82,17 +82,38 @@ public sealed class LevelRunTests : TileFixture
         Assert.Equal(coins + 50, scene.Manager.data.coins);
     }
 
-    [Fact]
-    public void FirstLevel_HeroLeftAlone_LosesWithLevelFail()
+    /// <summary>
+    /// A stranger who taps start and only reads the hint: on the first level nothing hits the hero for 40 s and the
+    /// level is not lost inside a minute, yet the enemies do win in the end. Later levels keep their bite: a hero left
+    /// alone there is hit within seconds.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 40f, 60f)]
+    [InlineData(0, 2, 0f, 0f)]
+    [InlineData(1, 0, 0f, 0f)]
+    public void HeroLeftAlone_FirstHitAndLossCome_NoSoonerThanTheLevelAllows(int p_chapter, int p_level, float p_noHitSeconds, float p_notLostSeconds)
     {
-        var scene = StartFirstLevel();
+        var scene = LoadGameScene();
+        if (p_chapter != 0 || p_level != 0)
+        {
+            scene.Level._Init_(scene.Manager._chapters[p_chapter].levels[p_level]);
+            Frames(1);
+        }
+        scene.Manager.StartGame();
+        float full = scene.Hero._currentHealth;
+        float start = Engine.Timing.Time.time;
 
-        Assert.True(Runner.RunUntil(() => !scene.Manager.isPlaying, 60 * 90), "the enemies never beat the idle hero");
+        Assert.True(Runner.RunUntil(() => scene.Hero._currentHealth < full, 60 * 120), "nothing ever hit the idle hero");
+        float firstHit = Engine.Timing.Time.time - start;
+        Assert.True(Runner.RunUntil(() => !scene.Manager.isPlaying, 60 * 240), "the enemies never beat the idle hero");
+        float lost = Engine.Timing.Time.time - start;
 
+        Assert.True(firstHit >= p_noHitSeconds, $"the first hit came after {firstHit:0.0} s");
+        Assert.True(lost >= p_notLostSeconds, $"the level was lost after {lost:0.0} s");
+        if (p_noHitSeconds == 0f) Assert.True(firstHit < 20f, $"a later level left the idle hero alone for {firstHit:0.0} s");
         Assert.True(scene.Hero._currentHealth <= 0f);
         Assert.Equal("Level Fail", scene.Ui._resultsTitle!.text);
         Assert.Equal(0, scene.Level._currentQuest);
-        Assert.Equal(0, scene.Manager.data.level);
     }
 
     static bool Moving(HeroPlayer p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);

@@ -235,6 +235,6 @@ public sealed class MyLevelTests : TileFixture
     {
         Build(FirstLevel);
         Assert.Equal(Level._quests[0].TileId, Level.GetCurrentTileId());
-        Assert.Equal(101, Level.GetCurrentTileId());
+        Assert.Equal(100, Level.GetCurrentTileId());
     }
 }

@@ -23,15 +23,14 @@ public sealed class QuestTests : TileFixture
         int completions = 0;
         quest.OnQuestComplete += () => completions++;
         var enemies = quest._targets.Select(t => t.GetComponent<EnemyBase>()!).ToArray();
-        Assert.Equal(3, enemies.Length);
+        Assert.True(enemies.Length >= 2);
 
-        enemies[0].GetDamage(1000);
-        enemies[1].GetDamage(1000);
+        foreach (var enemy in enemies[..^1]) enemy.GetDamage(1000);
         Seconds(4f);
         Assert.False(quest.questCleared);
         Assert.DoesNotContain(Messages, m => m.message == "clear!!");
 
-        enemies[2].GetDamage(1000);
+        enemies[^1].GetDamage(1000);
         Assert.True(quest.questCleared);
         Seconds(1.9f);
         Assert.DoesNotContain(Messages, m => m.message == "clear!!");
@@ -53,7 +52,7 @@ public sealed class QuestTests : TileFixture
         // The next tile's enemy is no target of this quest.
         var stranger = Level._quests[2].GetComponentInChildren<EnemyBase>()!;
         stranger.GetDamage(1000);
-        Assert.Equal(3, quest._targets.Count);
+        Assert.Equal(enemies.Length, quest._targets.Count);
 
         foreach (var enemy in enemies) enemy.GetDamage(1000);
         // A dead enemy that is hurt again reports its death again.

@@ -4,6 +4,7 @@ using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Physics;
 using Pinvault.Engine.Rendering;
+using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;
 using Pinvault.Game.Tests.Level;
 
@@ -58,7 +59,7 @@ public sealed class SceneryDresserTests : TileFixture
 
     [Theory]
     [MemberData(nameof(EveryLevel))]
-    public void EveryGapHasAPieceAcrossTheHerosWay(int p_chapter, int p_level)
+    public void EveryGapHasALowPieceAcrossTheHerosWay(int p_chapter, int p_level)
     {
         var root = Dress(p_chapter, p_level);
         var quests = Level._quests;
@@ -67,17 +68,61 @@ public sealed class SceneryDresserTests : TileFixture
             var crossing = root.transform.Find($"Crossing{quests[i + 1].TileId}");
             Assert.NotNull(crossing);
             var box = crossing!.GetChild(0).GetComponent<BoxCollider>()!.bounds;
-            var path = new TravelPath(quests[i].StartPointPosition, quests[i + 1].StartPointPosition, quests[i + 1].Type);
-            bool hit = Enumerable.Range(0, 200).Select(s => path.At(s / 200f) + Vector3.UnitY).Any(box.Contains);
-            Assert.True(hit, $"the way to tile {quests[i + 1].TileId} misses the piece at {box.center}");
+            var walk = new TravelPath(quests[i].StartPointPosition, quests[i + 1].StartPointPosition, TransitionType.Walk);
+            float top = MathF.Min(quests[i].StartPointPosition.Y, quests[i + 1].StartPointPosition.Y);
+            bool across = Enumerable.Range(0, 200).Select(s => walk.At(s / 200f) + Vector3.UnitY * 0.5f).Any(box.Contains);
+            Assert.True(across, $"the way to tile {quests[i + 1].TileId} misses the piece from {box.min} to {box.max}: way at {walk.At(walk.ProgressAt(box.center.Z))}");
+            Assert.True(box.max.Y <= top + 1.2f, $"the piece before tile {quests[i + 1].TileId} stands {box.max.Y - top:0.0} units tall");
         }
     }
 
+    /// <summary>
+    /// The camera on the menu and all along every jump or walk sees the next tile's ground and its enemies past every
+    /// scenery piece, and never comes near a cloud.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void NothingScenicHidesTheNextTile_OnTheMenuOrOnTheWay(int p_chapter, int p_level)
+    {
+        var root = Dress(p_chapter, p_level);
+        var boxes = Pieces(root).Select(p => p.GetComponent<BoxCollider>()!.bounds).ToList();
+        var clouds = root.transform.Find("Clouds")!.GetComponentsInChildren<Transform>().Where(t => t.parent?.name == "Clouds")
+            .Select(t => (centre: t.position, radius: CloudRadius * t.localScale.X)).ToList();
+        Assert.NotEmpty(clouds);
+        var quests = Level._quests;
+        for (int i = 0; i + 1 < quests.Count; i++)
+        {
+            var next = quests[i + 1];
+            var tile = TileExtent.Of(next.groundCollider!);
+            var targets = new List<Vector3>();
+            for (float x = tile.MinX + 0.5f; x < tile.MaxX; x += 2f)
+                for (float z = tile.MinZ + 0.5f; z < tile.MaxZ; z += 2f)
+                    targets.Add(new Vector3(x, tile.Top + 0.05f, z));
+            targets.AddRange(next.GetComponentsInChildren<Pinvault.Game.Enemies.EnemyBase>().Select(e => e.transform.position + Vector3.UnitY));
+            var path = new TravelPath(quests[i].StartPointPosition, next.StartPointPosition, next.Type);
+            for (int step = 0; step <= 20; step++)
+            {
+                var eye = path.At(step / 20f) + HeroTemplate.CameraOffset;
+                foreach (var (centre, radius) in clouds)
+                    Assert.True(Vector3.Distance(eye, centre) > radius + CloudClearance, $"a cloud at {centre} covers the camera at {eye}");
+                // Once the hero is on the next tile, its own view is the other test's.
+                if (step == 20) continue;
+                foreach (var target in targets)
+                    foreach (var box in boxes)
+                        Assert.False(SegmentHits(eye, target, box), $"a piece at {box.center} hides {target} of tile {next.TileId} from {eye}");
+            }
+        }
+    }
+
+    /// <summary>A cloud's widest puff reaches this far from its centre at scale 1.</summary>
+    const float CloudRadius = 5.2f;
+    const float CloudClearance = 8f;
+
     [Fact]
-    public void TheHeroBreaksThroughThePieceOnItsWay_WithTheBreakEffect()
+    public void TheHeroWalksThroughThePieceOnItsWay_WithTheBreakEffect()
     {
         var root = Dress(0, 0);
-        var next = Level._quests[1];
+        var next = Level._quests.First(q => q.Type == TransitionType.Walk && Level._quests.IndexOf(q) > 0);
         var crossing = root.transform.Find($"Crossing{next.TileId}")!.GetChild(0).gameObject;
         var piece = crossing.GetComponent<Surroundings>()!;
         var effect = piece.type == 1 ? Hero.buildingBreakFX! : Hero.constructionBreakFX!;

@@ -71,6 +71,12 @@ public sealed class ClawChoiceTests : TileFixture
 
         Assert.IsType<ShockerClaw>(hero._weapon);
         Assert.Equal(HeroPlayer.ClawBehavior.PropBlaster, ClawChoice.Saved);
+        // The menu names the claw in use, not the saved pick, and the pick under it.
+        _ = Manager;
+        Frames(2);
+        var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
+        Assert.Equal("Shocker claw", picker.Label!.text);
+        Assert.Equal(ClawPicker.NextStartPrefix + "Prop blaster", picker.Note!.text);
     }
 
     [Fact]
@@ -81,17 +87,19 @@ public sealed class ClawChoiceTests : TileFixture
         Frames(2);
         var weapon = Hero._weapon;
         var picker = Assert.Single(Engine.Objects.GameObject.FindObjectsOfType<ClawPicker>());
-        Assert.Equal("Claw: Steel", picker.Label!.text);
-        Assert.Contains(picker.GetComponentsInChildren<Engine.UI.Text>(), t => t.text == ClawPicker.NextStartNote);
+        Assert.Equal("Steel claw", picker.Label!.text);
+        Assert.Equal(ClawPicker.NextStartNote, picker.Note!.text);
 
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             picker.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
-            seen.Add(picker.Label.text);
+            seen.Add(picker.Label.text + " / " + picker.Note.text);
         }
 
-        Assert.Equal(["Claw: Shocker", "Claw: Enemy blaster", "Claw: Prop blaster", "Claw: Corpse blaster", "Claw: Steel"], seen);
+        // The button names the claw in use; the pick shows under it until it is the claw in use again.
+        Assert.Equal(["Steel claw / next: Shocker", "Steel claw / next: Enemy blaster", "Steel claw / next: Prop blaster",
+            "Steel claw / next: Corpse blaster", "Steel claw / " + ClawPicker.NextStartNote], seen);
         picker.Pick();
         Assert.Equal(HeroPlayer.ClawBehavior.Shocker, ClawChoice.Saved);
         Preferences.Reload();

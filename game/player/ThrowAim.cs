@@ -1,0 +1,12 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Physics;
+using Pinvault.Game.Enemies;
+
+namespace Pinvault.Game.Player;
+
+/// <summary>
+/// One throw as it left the claw: what the claw held, the parts that fly with it (a whole body's limbs, or the catch
+/// alone), the point its centre left from, the point the tap aimed at, and the live enemy under the tap, if any.
+/// </summary>
+public sealed record ThrowAim(Transform Catch, Rigidbody[] Parts, Vector3 From, Vector3 Point, EnemyBase? Enemy);
