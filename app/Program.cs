@@ -35,6 +35,12 @@ public static class Program
         if (options.VerifyScreenshotPath is string shot) return ScreenshotCheck.Run(shot);
         if (options.ValidateContentFolder is string folder) return ContentCheck.Run(folder);
         Tormalin.TormalinPromotionEditor.ConsentAnswer = options.Consent;
+        if (!DesignerOptions.TryPrepareTile(ref options, out string tileError))
+        {
+            Console.Error.WriteLine($"Pinvault: {tileError}");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.ReplayPath is not null) return Replays.ReplayHost.Run(options, Environment.GetEnvironmentVariable);
         if (options.SoakFrames is int soak) return Soak.SoakRun.Run(options, soak);
         if (autoplay is not null) return AutoplayHost.Run(options, autoplay);
         if (options.Headless) return HeadlessHost.Run(options);

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Every performance figure of the game, measured one way, from the shipped build of the tree given (default: this one),
-# that is the Release publish for linux-x64 with its code compiled ahead of time:
+# Every performance figure of the game, measured one way, from the linux-x64 package of the tree given (default: this
+# one), built with its publish profile (self-contained, compiled ahead of time) into app/bin/Release/shipped:
 #   bench/measure.sh [TREE] [--rounds N]
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
@@ -17,7 +17,7 @@ trap 'rm -rf "$data"' EXIT
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 
 shipped="$tree/app/bin/Release/shipped"
-dotnet publish "$tree/app" -c Release -r linux-x64 -o "$shipped" -v quiet -nologo >/dev/null
+dotnet publish "$tree/app" -p:PublishProfile=linux-x64 -p:PublishDir="$shipped/" -v quiet -nologo >/dev/null
 dotnet build "$here/RawRaylib" -c Release -v quiet -nologo >/dev/null
 game="$shipped/Pinvault"
 raw="$here/RawRaylib/bin/Release/net10.0/Pinvault.RawRaylib"

@@ -72,7 +72,7 @@ internal static class AutoplayHost
             {
                 pilot.Update();
                 stats.Begin();
-                session.Runtime.Tick(clock.NextDelta());
+                session.Tick(clock.NextDelta());
                 stats.End();
                 if (!p_autoplay.Paced) continue;
                 double due = (i + 1) / 60.0 - pace.Elapsed.TotalSeconds;
@@ -131,7 +131,7 @@ internal static class AutoplayHost
         string host = Environment.ProcessPath ?? "dotnet";
         start.FileName = host;
         // Started through "dotnet app.dll", the child needs the assembly too.
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(AutoplayHost).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(AutoplayHost).Assembly.GetName().Name + ".dll"));
         string data = Path.Combine(p_options.DataDir ?? Path.GetTempPath(), $"pinvault-autoplay-level{p_level}-{Environment.ProcessId}");
         foreach (var arg in new[] { "--autoplay", "--headless", "--chapter", p_autoplay.Chapter.ToString(CultureInfo.InvariantCulture),
                      "--level", p_level.ToString(CultureInfo.InvariantCulture),

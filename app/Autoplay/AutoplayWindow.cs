@@ -43,7 +43,7 @@ internal static class AutoplayWindow
                 p_pilot.Update();
                 var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 EngineCamera.ScreenSize = viewport.Size;
-                session.Runtime.Tick(clock.NextDelta());
+                session.Tick(clock.NextDelta());
                 sound.Update();
                 renderer.Render(session.Runtime, viewport, Vector3.Zero);
                 SceneRenderer.EndGame();

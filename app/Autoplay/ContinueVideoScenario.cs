@@ -104,7 +104,7 @@ internal sealed class ContinueVideoScenario
             for (int i = 0; i < frames && scenario.Report is null; i++)
             {
                 scenario.Update();
-                session.Runtime.Tick(clock.NextDelta());
+                session.Tick(clock.NextDelta());
             }
         }
         string lost = scenario.FailedTile >= 0 ? $"lost on tile {scenario.FailedTile}" : "never lost";

@@ -25,6 +25,14 @@ public sealed record AppOptions
     public int? SoakFrames { get; init; }
     /// <summary>Check every content file (in this folder, or the shipped one when empty) and exit.</summary>
     public string? ValidateContentFolder { get; init; }
+    /// <summary>Record this run's replay to this file (instead of the data folder's last-run replay).</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>The designer's view: every level is this one tile.</summary>
+    public string? Tile { get; init; }
+    /// <summary>Play the content of this folder ("" for the shipped one) and rebuild the scene when a file in it changes.</summary>
+    public string? WatchContentFolder { get; init; }
+    /// <summary>Play this replay back instead of a new game.</summary>
+    public string? ReplayPath { get; init; }
     /// <summary>What the desktop consent simulation answers.</summary>
     /// <summary>The claw for this launch's games, over the player's saved pick; null keeps the saved pick.</summary>
     public Pinvault.Game.Player.Player.ClawBehavior? Claw { get; init; }

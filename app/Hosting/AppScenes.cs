@@ -11,10 +11,11 @@ internal static class AppScenes
     public const int Game = LoadAsync.GameSceneIndex;
     public const int First = Loading;
 
-    public static void Register(SceneManager p_scenes)
+    /// <summary>The scenes, the game's built from <paramref name="p_contentFolder"/> (with <paramref name="p_tile"/>, that tile alone).</summary>
+    public static void Register(SceneManager p_scenes, string p_contentFolder, string? p_tile)
     {
         p_scenes.Register(LoadingScreen.Definition);
-        p_scenes.Register(GameScene.Definition);
+        p_scenes.Register(GameScene.Create(p_contentFolder, p_tile));
         p_scenes.Register(LineupScene.Definition);
     }
 }

@@ -25,6 +25,12 @@ public static class CommandLine
           --consent ANSWER           what the consent dialog answers: accepted (default), refused or first-launch
           --claw CLAW                the hero's claw for this launch: steel, shocker, enemy-blaster, prop-blaster
                                      or corpse-blaster (otherwise the one picked on the main menu)
+          --record FILE              record this run's replay to FILE (every run is recorded to last-run.replay
+                                     in the data folder otherwise)
+          --replay FILE              play a recorded run back (with a window, or --headless) and check it goes the same way
+          --tile NAME                play one tile on its own (its hero, quest, enemies and props) as every level
+          --watch-content [DIR]      play the content in DIR (default: the shipped content) and rebuild the scene
+                                     whenever one of its files changes; faults are shown on screen
           --soak N                   play N frames headless with the soak driver, report, exit 1 on errors or a growing heap
           --dev                      turn on the development keys (Space wins the level, C rebuilds the tile,
                                      Ctrl+Shift+R deletes the save)
@@ -75,6 +81,24 @@ public static class CommandLine
                     if (!TakeValue(p_args, ref i, arg, out string shot, out p_error)) return false;
                     options = options with { ScreenshotPath = shot };
                     break;
+                case "--record":
+                    if (!TakeValue(p_args, ref i, arg, out string record, out p_error)) return false;
+                    options = options with { RecordPath = record };
+                    break;
+                case "--tile":
+                    if (!TakeValue(p_args, ref i, arg, out string tile, out p_error)) return false;
+                    options = options with { Tile = tile };
+                    break;
+                case "--watch-content":
+                    bool hasWatched = i + 1 < p_args.Count && !p_args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                    string watched = hasWatched ? p_args[++i] : "";
+                    if (watched.Length > 0 && !Directory.Exists(watched)) { p_error = $"--watch-content: there is no folder \"{watched}\""; return false; }
+                    options = options with { WatchContentFolder = watched };
+                    break;
+                case "--replay":
+                    if (!TakeValue(p_args, ref i, arg, out string replay, out p_error)) return false;
+                    options = options with { ReplayPath = replay };
+                    break;
                 case "--cue-log":
                     if (!TakeValue(p_args, ref i, arg, out string cueLog, out p_error)) return false;
                     options = options with { CueLogPath = cueLog };
@@ -105,6 +129,7 @@ public static class CommandLine
             }
         }
         if (options.Headless && options.ScreenshotPath is not null) { p_error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.RecordPath is not null && options.ReplayPath is not null) { p_error = "--record and --replay go one at a time"; return false; }
         if (options.Headless && options.CueLogPath is not null) { p_error = "--cue-log needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchRender) { p_error = "--bench-render needs a window; drop --headless"; return false; }
         if (options.Headless && options.BenchStartup) { p_error = "--bench-startup needs a window; drop --headless"; return false; }

@@ -20,7 +20,8 @@ internal static class HeadlessHost
         if (p_options.Frames is int frames)
         {
             var clock = new ManualClock(1f / 60f);
-            for (int i = 0; i < frames; i++) runtime.Tick(clock.NextDelta());
+            var quitFrames = ApplicationQuit.Of(runtime);
+            for (int i = 0; i < frames && !quitFrames.IsRequested; i++) session.Tick(clock.NextDelta());
             return 0;
         }
 
@@ -29,9 +30,10 @@ internal static class HeadlessHost
         var real = new RealClock();
         var pace = Stopwatch.StartNew();
         long frame = 0;
-        while (!stop.IsCancellationRequested)
+        var quit = ApplicationQuit.Of(runtime);
+        while (!stop.IsCancellationRequested && !quit.IsRequested)
         {
-            runtime.Tick(real.NextDelta());
+            session.Tick(real.NextDelta());
             // Keep to about 60 frames a second instead of spinning a core.
             frame++;
             double due = frame / 60.0 - pace.Elapsed.TotalSeconds;

@@ -4,6 +4,7 @@ using Pinvault.App.Audio;
 using Pinvault.App.Diagnostics;
 using Pinvault.App.Input;
 using Pinvault.App.Rendering;
+using Pinvault.App.Replays;
 using Pinvault.Engine.Input;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
@@ -27,10 +28,12 @@ internal sealed class WindowHost : IDisposable
     readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
+    readonly WindowMode _mode;
     readonly WindowSound _sound;
 
-    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowSound p_sound)
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
     {
+        _mode = p_mode;
         _sound = p_sound;
         _session = p_session;
         _renderer = p_renderer;
@@ -42,7 +45,10 @@ internal sealed class WindowHost : IDisposable
         VibrationService.Of(p_session.Runtime).Vibrated += _shake.Trigger;
     }
 
-    public static int Run(AppOptions p_options)
+    public static int Run(AppOptions p_options) => Run(p_options, null);
+
+    /// <summary>Opens the window and plays the game, or, with a replay, plays the recording back in it.</summary>
+    public static int Run(AppOptions p_options, ReplayRun? p_replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -52,18 +58,29 @@ internal sealed class WindowHost : IDisposable
             Console.Error.WriteLine("Pinvault: the window could not be opened");
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon();
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The preferences that hold the window's size and place are the data folder's.
+        if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
         try
         {
+            using var mode = new WindowMode(p_remember: p_replay is null && p_options.Frames is null && !p_options.BenchRender);
+            using var clipboard = Clipboard.UseWriter(text =>
+            {
+                Raylib.SetClipboardText(text);
+                return true;
+            });
             using var renderer = new SceneRenderer();
             using var kitScreens = new KitScreenPass();
             // The busy tile throws lightning, which only the shocker carries.
             var options = p_options.BenchRender ? p_options with { Claw = Pinvault.Game.Player.Player.ClawBehavior.Shocker } : p_options;
-            using var session = GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
+            using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
+                : GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
             using var sound = WindowSound.Open(options, session.Runtime);
-            using var host = new WindowHost(session, renderer, kitScreens, sound);
+            using var host = new WindowHost(session, renderer, kitScreens, mode, sound);
+            if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
         finally
@@ -74,13 +91,24 @@ internal sealed class WindowHost : IDisposable
 
     public void Dispose() => _input.Dispose();
 
+    /// <summary>The window's icon, from the picture shipped beside the executable; without it the window keeps the system's.</summary>
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "pinvault.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     int Play(AppOptions p_options)
     {
         Raylib.SetTargetFPS(60);
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        var quit = ApplicationQuit.Of(_session.Runtime);
+        while (!Raylib.WindowShouldClose() && !quit.IsRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
             _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);
@@ -98,13 +126,34 @@ internal sealed class WindowHost : IDisposable
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
 
-    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null)
+    /// <summary>Plays a recording back at 60 frames a second: the recording, not the window, supplies input and focus.</summary>
+    int PlayBack(AppOptions p_options, ReplayRun p_replay)
+    {
+        Raylib.SetTargetFPS(60);
+        using var player = new ReplayPlayer(_session.Runtime, p_replay.Records);
+        while (!Raylib.WindowShouldClose() && player.Next() is float delta)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+            // The window takes the recorded screen's size, so the picture is the one the player saw.
+            var screen = EngineCamera.ScreenSize;
+            if ((int)screen.X != Raylib.GetScreenWidth() || (int)screen.Y != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize((int)screen.X, (int)screen.Y);
+            RunFrame(delta, p_readInput: false, p_replayed: true);
+        }
+        int code = ReplayHost.Report(player, _session.Runtime);
+        int shot = p_options.ScreenshotPath is string path ? WriteScreenshot(path) : 0;
+        return code != 0 ? code : shot;
+    }
+
+    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null, bool p_replayed = false)
     {
         var runtime = _session.Runtime;
+        if (!p_replayed) _mode.Update();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        EngineCamera.ScreenSize = viewport.Size;
+        // A replay keeps the game's screen as recorded (its pointer positions are in those pixels) and only draws it larger or smaller.
+        if (!p_replayed) EngineCamera.ScreenSize = viewport.Size;
         // The desktop's going into the background and coming back: the window losing and regaining focus.
-        ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
+        if (!p_replayed) ApplicationPause.Of(runtime).Report(!Raylib.IsWindowFocused());
         var input = InputState.Of(runtime);
         if (p_readInput)
         {
@@ -112,7 +161,7 @@ internal sealed class WindowHost : IDisposable
             int counted = KitScreenInput.ScreenUp ? _input.Skip() : 0;
             if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
         }
-        runtime.Tick(p_delta);
+        _session.Tick(p_delta);
         _sound.Update();
 
         p_drawing?.Begin();

@@ -8,6 +8,9 @@ internal static class KeyMap
 {
     public static readonly IReadOnlyDictionary<Key, KeyboardKey> Keys = Build();
 
+    /// <summary>The game's key for each window key code it knows.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> ByCode = Keys.ToDictionary(k => k.Value, k => k.Key);
+
     static Dictionary<Key, KeyboardKey> Build()
     {
         var map = new Dictionary<Key, KeyboardKey>

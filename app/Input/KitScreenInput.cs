@@ -51,9 +51,19 @@ internal sealed class KitScreenInput
         if (pressed && p_box.Contains(p_window))
         {
             var point = p_box.ToGame(p_window) / p_box.Size;
-            if (MediationSdk.Overlay is { } video) video.ClickAt(point);
-            else MediationSdk.Debugger?.ClickAt(point);
+            Tapped?.Invoke(point);
+            ClickOnScreen(point);
         }
         return true;
+    }
+
+    /// <summary>Heard for every tap on a kit screen, in screen fractions (a replay's recorder).</summary>
+    public static event Action<Vector2>? Tapped;
+
+    /// <summary>A tap at a point in screen fractions on the kit screen that is up (from the window, or from a replay).</summary>
+    public static void ClickOnScreen(Vector2 p_point)
+    {
+        if (MediationSdk.Overlay is { } video) video.ClickAt(p_point);
+        else MediationSdk.Debugger?.ClickAt(p_point);
     }
 }

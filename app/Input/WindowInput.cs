@@ -42,6 +42,15 @@ internal sealed class WindowInput : IDisposable
             if (Raylib.IsKeyPressed(code)) p_input.SetKey(key, true);
             if (Raylib.IsKeyReleased(code)) p_input.SetKey(key, false);
         }
+        // A key pressed and let go between two frames never reads as down (a quick tap on Escape); the window's
+        // queue of presses still holds it, so it counts as a press in this frame.
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var code = (KeyboardKey)pressed;
+            if (Raylib.IsKeyPressed(code) || Raylib.IsKeyDown(code) || !KeyMap.ByCode.TryGetValue(code, out var key)) continue;
+            p_input.SetKey(key, true);
+            p_input.SetKey(key, false);
+        }
     }
 
     void SetOther(InputState p_input, int p_button, bool p_down)

@@ -39,7 +39,7 @@ internal static class SoakRun
         // The loading screen hands over to the game scene first; the levels are known once the game manager exists.
         while (frame < p_frames && GameManager.Singleton is null)
         {
-            runtime.Tick(clock.NextDelta());
+            session.Tick(clock.NextDelta());
             frame++;
         }
         int levels = Math.Max(1, GameManager.Singleton?._chapters.Sum(c => c.levels.Length) ?? 1);
@@ -51,7 +51,7 @@ internal static class SoakRun
             try
             {
                 driver.Frame();
-                runtime.Tick(clock.NextDelta());
+                session.Tick(clock.NextDelta());
             }
             catch (Exception ex)
             {

@@ -25,20 +25,28 @@ public static class GameScene
     /// <summary>The scene built from the content beside the executable.</summary>
     public static SceneDefinition Definition => Create(ContentPaths.DefaultFolder);
 
-    public static SceneDefinition Create(string p_contentFolder) => new(Index, "Game", () => Build(p_contentFolder));
+    /// <summary>The scene from a content folder; with <paramref name="p_tile"/>, every level is that one tile.</summary>
+    public static SceneDefinition Create(string p_contentFolder, string? p_tile = null) => new(Index, "Game", () => Build(p_contentFolder, p_tile));
 
-    static IEnumerable<float> Build(string p_contentFolder)
+    static IEnumerable<float> Build(string p_contentFolder, string? p_tile)
     {
         var loaded = ContentLoader.Load(p_contentFolder);
         yield return 0.2f;
-        if (!loaded.Ok)
+        var set = loaded.Content;
+        var faults = loaded.Faults.Select(f => f.ToString()).ToList();
+        if (loaded.Ok && p_tile is not null)
+        {
+            set = SingleTile.Focus(loaded.Content!, p_tile, out _);
+            if (set is null) faults.Add($"no level uses a tile named \"{p_tile}\"; the tiles are {string.Join(", ", SingleTile.Names(loaded.Content!))}");
+        }
+        if (faults.Count > 0 || set is null)
         {
             // Nothing of faulty content is built; the faults are put on screen instead of a dark, empty window.
-            foreach (var fault in loaded.Faults) EngineLog.Error($"Content fault: {fault}");
-            FaultScreen.Build(FaultTitle, loaded.Faults.Select(f => f.ToString()).ToList());
+            foreach (var fault in faults) EngineLog.Error($"Content fault: {fault}");
+            FaultScreen.Build(FaultTitle, faults);
             yield break;
         }
-        var content = GameContent.Build(loaded.Content!);
+        var content = GameContent.Build(set);
         yield return 0.6f;
 
         var playfield = Playfield.Create(content);

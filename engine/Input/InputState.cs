@@ -23,7 +23,7 @@ public sealed class InputState
     static readonly int s_keyCount = Enum.GetValues<Key>().Length;
 
     readonly Runtime _runtime;
-    readonly List<Change> _pending = new();
+    readonly List<InputChange> _pending = new();
     readonly Edge[] _mouse = new Edge[MouseButtonCount];
     readonly Edge[] _keys = new Edge[s_keyCount];
     Vector2 _position;
@@ -47,21 +47,21 @@ public sealed class InputState
     // ---- written by the host ----
 
     /// <summary>Moves the pointer (screen pixels, origin top-left, y down).</summary>
-    public void SetPointerPosition(Vector2 p_position) => Schedule(new Change(Next, ChangeKind.Position, 0, false, p_position));
+    public void SetPointerPosition(Vector2 p_position) => Schedule(new InputChange(Next, InputChangeKind.Position, 0, false, p_position));
 
     /// <summary>Reports a mouse button going down or up. A press and a release before the same frame still count as a press in it.</summary>
     public void SetMouseButton(int p_button, bool p_down)
     {
         if ((uint)p_button >= MouseButtonCount) return;
         if (p_button == 0) _lastScheduledPrimaryFrame = Math.Max(_lastScheduledPrimaryFrame, Next);
-        Schedule(new Change(Next, ChangeKind.Mouse, p_button, p_down, default));
+        Schedule(new InputChange(Next, InputChangeKind.Mouse, p_button, p_down, default));
     }
 
     /// <summary>Reports a key going down or up.</summary>
     public void SetKey(Key p_key, bool p_down)
     {
         if (p_key == Key.None || (uint)p_key >= s_keyCount) return;
-        Schedule(new Change(Next, ChangeKind.Key, (int)p_key, p_down, default));
+        Schedule(new InputChange(Next, InputChangeKind.Key, (int)p_key, p_down, default));
     }
 
     /// <summary>Releases every button and key (the window lost focus).</summary>
@@ -79,23 +79,37 @@ public sealed class InputState
         // After anything already queued for the pointer, so two taps in a row are two presses.
         int frame = Math.Max(Next, _lastScheduledPrimaryFrame + 1);
         _lastScheduledPrimaryFrame = frame + 1;
-        Schedule(new Change(frame, ChangeKind.Position, 0, false, p_position));
-        Schedule(new Change(frame, ChangeKind.Mouse, 0, true, default));
-        Schedule(new Change(frame + 1, ChangeKind.Mouse, 0, false, default));
+        Schedule(new InputChange(frame, InputChangeKind.Position, 0, false, p_position));
+        Schedule(new InputChange(frame, InputChangeKind.Mouse, 0, true, default));
+        Schedule(new InputChange(frame + 1, InputChangeKind.Mouse, 0, false, default));
     }
 
     internal void ScheduleKeyPress(Key p_key)
     {
         if (p_key == Key.None) return;
-        Schedule(new Change(Next, ChangeKind.Key, (int)p_key, true, default));
-        Schedule(new Change(Next + 1, ChangeKind.Key, (int)p_key, false, default));
+        Schedule(new InputChange(Next, InputChangeKind.Key, (int)p_key, true, default));
+        Schedule(new InputChange(Next + 1, InputChangeKind.Key, (int)p_key, false, default));
     }
 
-    void Schedule(Change p_change)
+    void Schedule(InputChange p_change)
     {
         // Applying what is already due keeps the queue to one frame's worth even when nothing reads the input.
         Sync();
         _pending.Add(p_change);
+        Observer?.Scheduled(p_change);
+    }
+
+    /// <summary>Hears every change as it is written, with the frame it belongs to (a replay's recorder).</summary>
+    public IInputObserver? Observer { get; set; }
+
+    /// <summary>Writes a change heard earlier exactly as it was written then (a replay playing back).</summary>
+    public void Replay(in InputChange p_change)
+    {
+        if (p_change.Kind == InputChangeKind.Mouse && (uint)p_change.Code >= MouseButtonCount) return;
+        if (p_change.Kind == InputChangeKind.Key && (p_change.Code <= 0 || p_change.Code >= s_keyCount)) return;
+        if (p_change.Kind == InputChangeKind.Mouse && p_change.Code == 0)
+            _lastScheduledPrimaryFrame = Math.Max(_lastScheduledPrimaryFrame, p_change.Frame);
+        Schedule(p_change);
     }
 
     internal int PendingChangeCount => _pending.Count;
@@ -162,22 +176,19 @@ public sealed class InputState
         _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
-    void Apply(in Change p_change)
+    void Apply(in InputChange p_change)
     {
         switch (p_change.Kind)
         {
-            case ChangeKind.Position:
+            case InputChangeKind.Position:
                 if (_position != p_change.Position) _positionChangedFrame = p_change.Frame;
                 _position = p_change.Position;
                 break;
-            case ChangeKind.Mouse: _mouse[p_change.Code].Set(p_change.Down, p_change.Frame); break;
-            case ChangeKind.Key: _keys[p_change.Code].Set(p_change.Down, p_change.Frame); break;
+            case InputChangeKind.Mouse: _mouse[p_change.Code].Set(p_change.Down, p_change.Frame); break;
+            case InputChangeKind.Key: _keys[p_change.Code].Set(p_change.Down, p_change.Frame); break;
         }
     }
 
-    enum ChangeKind : byte { Position, Mouse, Key }
-
-    readonly record struct Change(int Frame, ChangeKind Kind, int Code, bool Down, Vector2 Position);
 
     struct Edge
     {

@@ -74,6 +74,8 @@ public abstract partial class Component : EngineObject
     protected internal virtual void Update() { }
     /// <summary>Called once per frame after timed calls, coroutines and tweens.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Called each frame instead of FixedUpdate, Update and LateUpdate while the runtime is paused (a pause menu's keys).</summary>
+    protected internal virtual void PausedUpdate() { }
     /// <summary>Called when the component stops being enabled on an active object, and before destruction.</summary>
     protected internal virtual void OnDisable() { }
     /// <summary>Called when the component or its object is destroyed (only if it was awoken).</summary>

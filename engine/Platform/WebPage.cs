@@ -5,7 +5,8 @@ namespace Pinvault.Engine.Platform;
 /// <summary>
 /// Opens a web page in the system browser. Only absolute http and https addresses are accepted; the address is
 /// handed as one argument to the system's opener (xdg-open, open, explorer) without a shell, so nothing in it can
-/// become a command. Anything else is refused and logged.
+/// become a command. Anything else is refused and logged. A machine without a working opener is told to the
+/// caller (false) and logged as a warning: the caller shows the address instead.
 /// </summary>
 public static class WebPage
 {
@@ -29,11 +30,11 @@ public static class WebPage
         try
         {
             if (launcher(start)) return true;
-            EngineLog.Error($"The system opener {start.FileName} did not start for {uri.AbsoluteUri}");
+            EngineLog.Warning($"The system opener {start.FileName} did not start for {uri.AbsoluteUri}");
         }
         catch (Exception ex)
         {
-            EngineLog.Error($"Cannot open web page {uri.AbsoluteUri} with {start.FileName}: {ex.Message}");
+            EngineLog.Warning($"Cannot open web page {uri.AbsoluteUri} with {start.FileName}: {ex.Message}");
         }
         return false;
     }

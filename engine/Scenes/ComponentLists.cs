@@ -5,22 +5,23 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Scenes;
 
-internal enum LifecyclePhase { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
+internal enum LifecyclePhase { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, PausedUpdate, OnDisable, OnDestroy }
 
 /// <summary>
-/// The per-phase lists of components that override FixedUpdate, Update or LateUpdate, so the loop
+/// The per-phase lists of components that override FixedUpdate, Update, LateUpdate or PausedUpdate, so the loop
 /// visits only components that do something. Components added during a pass wait for the next one.
 /// </summary>
 internal sealed class ComponentLists
 {
     [Flags]
-    enum Overrides { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
+    enum Overrides { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, PausedUpdate = 8 }
 
     static readonly ConcurrentDictionary<Type, Overrides> s_overrides = new();
 
     readonly List<Component> _fixed = new();
     readonly List<Component> _update = new();
     readonly List<Component> _late = new();
+    readonly List<Component> _paused = new();
     bool _dirty;
     int _count;
 
@@ -35,6 +36,7 @@ internal sealed class ComponentLists
         if ((o & Overrides.FixedUpdate) != 0) _fixed.Add(p_component);
         if ((o & Overrides.Update) != 0) _update.Add(p_component);
         if ((o & Overrides.LateUpdate) != 0) _late.Add(p_component);
+        if ((o & Overrides.PausedUpdate) != 0) _paused.Add(p_component);
     }
 
     public void MarkDestroyed(Component p_component)
@@ -49,6 +51,7 @@ internal sealed class ComponentLists
         {
             LifecyclePhase.FixedUpdate => _fixed,
             LifecyclePhase.Update => _update,
+            LifecyclePhase.PausedUpdate => _paused,
             _ => _late,
         };
         int count = list.Count;
@@ -72,6 +75,7 @@ internal sealed class ComponentLists
                 case LifecyclePhase.FixedUpdate: p_component.FixedUpdate(); break;
                 case LifecyclePhase.Update: p_component.Update(); break;
                 case LifecyclePhase.LateUpdate: p_component.LateUpdate(); break;
+                case LifecyclePhase.PausedUpdate: p_component.PausedUpdate(); break;
                 case LifecyclePhase.OnDisable: p_component.OnDisable(); break;
                 case LifecyclePhase.OnDestroy: p_component.OnDestroy(); break;
             }
@@ -93,6 +97,7 @@ internal sealed class ComponentLists
         _fixed.RemoveAll(static c => c._destroyed);
         _update.RemoveAll(static c => c._destroyed);
         _late.RemoveAll(static c => c._destroyed);
+        _paused.RemoveAll(static c => c._destroyed);
     }
 
     static Overrides FindOverrides(Type p_type)
@@ -101,6 +106,7 @@ internal sealed class ComponentLists
         if (IsOverridden(p_type, nameof(Component.FixedUpdate))) o |= Overrides.FixedUpdate;
         if (IsOverridden(p_type, nameof(Component.Update))) o |= Overrides.Update;
         if (IsOverridden(p_type, nameof(Component.LateUpdate))) o |= Overrides.LateUpdate;
+        if (IsOverridden(p_type, nameof(Component.PausedUpdate))) o |= Overrides.PausedUpdate;
         return o;
     }
 

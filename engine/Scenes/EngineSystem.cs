@@ -19,3 +19,6 @@ public interface IEngineSystem
     /// <summary>Does the system's work for one phase of the frame.</summary>
     void Run(SystemPhase p_phase);
 }
+
+/// <summary>A system that still runs while the runtime is paused, because the pause menu needs it (the UI's taps).</summary>
+public interface IRunsWhilePaused;

@@ -78,8 +78,15 @@ public sealed partial class Runtime : IDisposable
         InFrame = true;
         try
         {
-            Time.BeginFrame(p_deltaTime);
+            // Paused, the frame still counts (input edges belong to frames) but no time passes: no physics step,
+            // timer, tween, animation or component update runs, only what answers the pause menu.
+            Time.BeginFrame(Time.IsPaused ? 0f : p_deltaTime);
             RunSystems(SystemPhase.FrameStart);
+            if (Time.IsPaused)
+            {
+                RunPausedFrame();
+                return;
+            }
             Scenes.StepAsyncLoad();
             RunStarts();
 
@@ -106,6 +113,24 @@ public sealed partial class Runtime : IDisposable
             _lists.Compact();
         }
         finally { InFrame = false; }
+    }
+
+    void RunPausedFrame()
+    {
+        RunStarts();
+        _lists.Run(LifecyclePhase.PausedUpdate);
+        // Only the systems that answer the player (the UI's taps) run; coroutines, timers and tweens wait.
+        var systems = _systemsToRun;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var entry = systems[i];
+            if (entry.phase != SystemPhase.AfterUpdate || entry.system is not IRunsWhilePaused) continue;
+            try { entry.system.Run(SystemPhase.AfterUpdate); }
+            catch (Exception ex) { EngineLog.Error($"{entry.system.GetType().Name} failed while paused: {ex}"); }
+        }
+        RunDestroyQueue();
+        Scenes.RunPendingSyncLoad();
+        _lists.Compact();
     }
 
     void RunSystems(SystemPhase p_phase)

@@ -15,4 +15,6 @@ public static class Time
     public static float time => (float)State.Time;
     /// <summary>Frames run since the runtime started.</summary>
     public static int frameCount => State.FrameCount;
+    /// <summary>While true no time passes for the game (see <see cref="TimeState.IsPaused"/>).</summary>
+    public static bool IsPaused { get => State.IsPaused; set => State.IsPaused = value; }
 }

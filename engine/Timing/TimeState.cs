@@ -10,6 +10,12 @@ public sealed class TimeState
     /// <summary>Most physics steps run in one frame, so a long stall does not snowball.</summary>
     public int MaxFixedStepsPerFrame = 8;
 
+    /// <summary>
+    /// While true the game stands still: frames keep coming (the pause menu answers taps and keys) but carry no
+    /// time, so physics, timers, tweens, animation and every component's updates wait where they stopped.
+    /// </summary>
+    public bool IsPaused;
+
     internal double _fixedAccumulator;
     float _frameDelta;
     bool _inFixedStep;
@@ -24,6 +30,8 @@ public sealed class TimeState
     public double FixedTime { get; private set; }
     /// <summary>Frames run since the runtime started.</summary>
     public int FrameCount { get; private set; }
+    /// <summary>Physics steps run since the runtime started.</summary>
+    public int FixedStepCount { get; private set; }
     /// <summary>True while physics-step callbacks run.</summary>
     public bool InFixedTimeStep => _inFixedStep;
 
@@ -43,6 +51,7 @@ public sealed class TimeState
     internal void BeginFixedStep()
     {
         _inFixedStep = true;
+        FixedStepCount++;
         FixedTime += FixedDeltaTime;
         Time = FixedTime;
     }

@@ -14,7 +14,7 @@ namespace Pinvault.Engine.UI;
 /// tap in Update (the hero's shot) sees the state from before the click, so the tap that starts a game is not
 /// also a shot. The clicked button reads as pressed until the pointer is released.
 /// </remarks>
-public sealed class UiEventSystem : IEngineSystem
+public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused
 {
     /// <summary>Order inside <see cref="SystemPhase.AfterUpdate"/>.</summary>
     public const int ExecutionOrder = 1000;

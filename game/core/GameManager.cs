@@ -180,6 +180,13 @@ public sealed class GameManager : Component
 
     public void ReloadLevel() => _Init_();
 
+    /// <summary>Abandons the level being played (the pause menu): the level is built afresh and the main menu shown.</summary>
+    public void LeaveLevel()
+    {
+        isPlaying = false;
+        _Init_();
+    }
+
     /// <summary>The text shown over the play field while this run's progress does not reach the disk.</summary>
     public const string ProgressNotSavedMessage = "Progress cannot be saved this time";
 

@@ -17,15 +17,15 @@ public static class PrivacyPolicy
         return uri.AbsoluteUri;
     }
 
-    /// <summary>Opens the page in the system browser through the engine's opener; a bad setting is logged.</summary>
-    public static void Open(string? p_baseAddress)
+    /// <summary>Opens the page in the system browser through the engine's opener; true when it was handed over. A bad setting is logged.</summary>
+    public static bool Open(string? p_baseAddress)
     {
         string? address = Address(p_baseAddress);
         if (address is null)
         {
             EngineLog.Warning($"The privacy-policy site address \"{p_baseAddress}\" is not an http(s) address; nothing opened");
-            return;
+            return false;
         }
-        WebPage.Open(address);
+        return WebPage.Open(address);
     }
 }

@@ -12,11 +12,12 @@ public sealed record BuiltScreens(
     Button ContinueVideo,
     Button TripleCoinsVideo,
     Button KeysVideo,
-    Button DailyRewardVideo);
+    Button DailyRewardVideo,
+    PauseMenu Pause);
 
 /// <summary>
 /// Builds the game scene's UI in code for a portrait phone screen: one canvas holding, bottom to top, the
-/// in-game HUD, the main menu, the results and the reward-chest panel, with every control bound to the
+/// in-game HUD, the main menu, the results, the reward-chest panel and the pause panel, with every control bound to the
 /// game manager. Call it while the game scene is being built, before the game manager is enabled.
 /// </summary>
 public static class ScreensBuilder
@@ -36,11 +37,15 @@ public static class ScreensBuilder
         var results = ResultsLayout.Build(ui, root.transform, p_manager);
         var keysVideo = ChestPanelLayout.Build(ui, root.transform, p_manager);
         CoinFlightLayer(ui, root.transform);
-        // Last, so it lies over every screen it is opened from.
+        PrivacyFallbackLayout.Build(ui, root.transform);
+        // The pause panel over every other screen, and the settings it opens over it.
+        var pause = PauseLayout.Build(ui, root.transform);
         ui.Settings = SettingsPanel.Build(root.transform);
         SoundRows.Add(ui.Settings);
+        foreach (var row in DisplayRows.All) ui.Settings.AddToggleRow(row.Name, row.Caption, row.Get, row.Set, row.OnText, row.OffText);
+        pause.Settings = ui.Settings;
 
-        var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo);
+        var built = new BuiltScreens(ui, tutorial, results.ContinueVideo, results.TripleCoinsVideo, keysVideo, menu.DailyRewardVideo, pause);
         if (p_ads is not null) RewardButtons.Wire(p_ads, built);
         p_manager._uiManager = ui;
         root.SetActive(true);

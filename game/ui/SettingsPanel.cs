@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pinvault.Engine.Input;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.UI;
 using static Pinvault.Game.Ui.UiFactory;
@@ -49,6 +50,12 @@ public sealed class SettingsPanel : Component
         Button("Close", box.transform, At(0.5f, 0f), new(0f, FooterHeight / 2f), new(420f, 130f), "Close", 56f, UiPalette.Accent, panel.Close);
         panel.Hide();
         return panel;
+    }
+
+    // Back closes the panel (while a level is paused, the pause panel's Back does it).
+    protected override void Update()
+    {
+        if (IsOpen && Input.GetKeyDown(Key.Escape)) Close();
     }
 
     public void Open()

@@ -67,6 +67,9 @@ public sealed class UiManager : Component
     /// <summary>Most coins one payout sends flying.</summary>
     public const int MaxFlyingCoins = 10;
 
+    /// <summary>Scene setting: the panel that shows the policy's address when no browser opens it.</summary>
+    public PrivacyFallback? PrivacyFallback;
+
     /// <summary>Scene setting: the developer's site; the privacy-policy page lies under it.</summary>
     public string PrivacyPolicyBaseAddress = "";
 
@@ -295,7 +298,12 @@ public sealed class UiManager : Component
         message.SetupMessage(p_type, p_message);
     }
 
-    public void OpenPolicy() => PrivacyPolicy.Open(PrivacyPolicyBaseAddress);
+    public void OpenPolicy()
+    {
+        if (PrivacyPolicy.Open(PrivacyPolicyBaseAddress)) return;
+        // No browser took it: the player still gets the address, on screen and on the clipboard.
+        if (PrivacyPolicy.Address(PrivacyPolicyBaseAddress) is string address && PrivacyFallback is not null) PrivacyFallback.Show(address);
+    }
 
     /// <summary>Moves the hero's bar towards the health ratio and recolours it by the shown fill.</summary>
     internal void UpdatePlayerHealthBar(float p_healthRatio, float p_deltaTime)

@@ -54,13 +54,15 @@ public class WebPageTests : EngineFixture
     }
 
     [Fact]
-    public void Open_WhenTheOpenerFails_LogsAndReturnsFalse()
+    public void Open_WhenTheOpenerFails_WarnsAndReturnsFalse()
     {
         using var failing = WebPage.UseLauncher(_ => throw new System.ComponentModel.Win32Exception("No such file"));
         using var log = EngineLog.Capture();
 
         Assert.False(WebPage.Open("https://example.com/privacypolicy/"));
-        Assert.Contains(log.Errors, e => e.Contains("No such file"));
+        // A machine without an opener is not a fault of the game (the caller shows the address instead): a warning, no error.
+        Assert.Contains(log.Warnings, e => e.Contains("No such file"));
+        Assert.Empty(log.Errors);
     }
 
     public override void Dispose()

@@ -67,13 +67,14 @@ public sealed class SettingsPanelTests : ScreensFixture
         float before = panel.sizeDelta.Y;
         bool on = false;
 
-        Panel.AddToggleRow("Vibration", "Vibration", () => on, p_on => on = p_on, "On", "Off");
+        Panel.AddToggleRow("Extra", "Extra", () => on, p_on => on = p_on, "On", "Off");
         Tap(Gear);
-        Tap(Control("Vibration", "Switch").gameObject);
+        Tap(Control("Extra", "Switch").gameObject);
 
         Assert.Equal(before + SettingsPanel.RowHeight, panel.sizeDelta.Y, 3);
         Assert.True(on);
         var rows = Panel.transform.Find("Panel")!.Find("Rows")!;
-        Assert.Equal(["EffectsVolume", "MusicVolume", "Mute", "Vibration"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).gameObject.name));
+        // The sound rows, then the picture's (shake and fullscreen), then the one added here.
+        Assert.Equal(["EffectsVolume", "MusicVolume", "Mute", "Vibration", "Fullscreen", "Extra"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).gameObject.name));
     }
 }

@@ -225,4 +225,74 @@ public sealed class WidgetTests : ScreensFixture
         Assert.Equal(new[] { PolicySite + "/privacypolicy/" }, start.ArgumentList);
         Assert.False(Manager.isPlaying);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutABrowser_ThePolicyButton_ShowsTheAddress_AndCopiesIt(bool p_hasClipboard)
+    {
+        StartGameScene();
+        var copied = new List<string>();
+        using var launcher = WebPage.UseLauncher(_ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"));
+        using var clipboard = Clipboard.UseWriter(p_hasClipboard ? text => { copied.Add(text); return true; } : null);
+        var fallback = Ui.PrivacyFallback!;
+        Assert.False(Shown(fallback.Panel));
+
+        Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
+
+        Assert.True(Shown(fallback.Panel));
+        Assert.Equal(PolicySite + "/privacypolicy/", TextOf(fallback.Address));
+        Assert.Equal(p_hasClipboard ? [PolicySite + "/privacypolicy/"] : [], copied);
+        Assert.Equal(p_hasClipboard ? PrivacyFallback.CopiedText : PrivacyFallback.NotCopiedText, TextOf(fallback.CopyState));
+        Assert.False(Manager.isPlaying);
+
+        Tap(fallback.Panel!.transform.Find("Plate")!.Find("Close")!.gameObject);
+        Assert.False(Shown(fallback.Panel));
+        Assert.False(Manager.isPlaying, "the OK button's tap must not start the level behind it");
+    }
+
+    [Fact]
+    public void WithABrowser_ThePolicyButton_ShowsNoPanel()
+    {
+        StartGameScene();
+        using var launcher = WebPage.UseLauncher(_ => true);
+        Tap(Ui._mainMenu!.transform.Find("PrivacyPolicy")!.gameObject);
+        Assert.False(Shown(Ui.PrivacyFallback!.Panel));
+    }
+
+    // ---- settings ----
+
+    [Fact]
+    public void TheSettings_FromTheMainMenu_SwitchShakeAndFullscreen_AndFullscreenSurvivesARestart()
+    {
+        StartGameScene();
+        var settings = Ui.Settings!;
+        Tap(Ui._mainMenu!.transform.Find("SettingsControl")!.gameObject);
+        Assert.True(settings.IsOpen);
+        Assert.False(Manager.isPlaying, "the settings button must not start the level");
+
+        GameObject Switch(string p_row) => settings.transform.Find("Panel")!.Find("Rows")!.Find(p_row)!.Find("Switch")!.gameObject;
+        string State(string p_row) => TextOf(Switch(p_row).transform.Find("State")!.GetComponent<Text>());
+        Assert.Equal(("Off", "Off"), (State("Vibration"), State("Fullscreen")));
+
+        Tap(Switch("Vibration"));
+        Tap(Switch("Fullscreen"));
+        Assert.True(Manager.data.hapticIsOn);
+        Assert.True(DisplayMode.IsFullscreen);
+        Assert.Equal(("On", "On"), (State("Vibration"), State("Fullscreen")));
+
+        Preferences.Reload();
+        Assert.True(DisplayMode.IsFullscreen);
+
+        Tap(settings.transform.Find("Panel")!.Find("Close")!.gameObject);
+        Assert.False(settings.IsOpen);
+        Assert.False(Manager.isPlaying);
+
+        // Back closes it too.
+        Tap(Ui._mainMenu!.transform.Find("SettingsControl")!.gameObject);
+        Assert.True(settings.IsOpen);
+        Pinvault.Engine.Input.Input.Simulator.PressKey(Pinvault.Engine.Input.Key.Escape);
+        Frames(2);
+        Assert.False(settings.IsOpen);
+    }
 }
