@@ -22,7 +22,6 @@ internal sealed class UiFont : IDisposable
             Font = Raylib.LoadFontFromMemory(".ttf", bytes, GlyphSize, null!, 0);
             if (Font.GlyphCount > 0)
             {
-                FileData = bytes;
                 Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
                 _loaded = true;
                 return;
@@ -37,9 +36,6 @@ internal sealed class UiFont : IDisposable
     }
 
     public Font Font { get; }
-
-    /// <summary>The font file the glyphs were made from; empty when the built-in pixel font stands in.</summary>
-    public byte[] FileData { get; } = [];
 
     /// <summary>Letter spacing for a glyph height, as raylib's samples space their fonts.</summary>
     public float Spacing(float p_size) => _loaded ? p_size * 0.01f : p_size / 10f;

@@ -16,7 +16,6 @@ internal sealed unsafe class UiPass : IDisposable
     readonly List<UiDrawItem> _items = new();
     readonly ProceduralTextures _textures;
     readonly UiFont _font = new();
-    readonly OutlineFonts _outlines;
     readonly TextCache _laidOut = new();
     readonly List<float> _angles = new();
     readonly Func<string, float, float> _measure;
@@ -25,7 +24,6 @@ internal sealed unsafe class UiPass : IDisposable
     {
         _textures = p_textures;
         _measure = _font.Width;
-        _outlines = new OutlineFonts(_font.FileData, _font.Font);
     }
 
     public int ItemCount => _items.Count;
@@ -126,11 +124,6 @@ internal sealed unsafe class UiPass : IDisposable
         var colour = ToRaylib(p_color);
         float outline = p_text.outlineWidth * p_scale;
         var outlineColour = ToRaylib(p_text.outlineColor with { a = p_text.outlineColor.a * p_color.a });
-        // The outline's width in the atlas's pixels is the same at every scale of the label; its own opacity is in
-        // the atlas, so only a fade is left to the colour.
-        Font outlined = default;
-        bool oneDraw = outline >= 0.5f && _outlines.TryGet(outline / size * _font.Font.BaseSize, p_text.outlineColor.a, out outlined);
-        var oneDrawColour = ToRaylib(p_text.outlineColor with { a = p_color.a });
         for (int l = 0; l < lines.Count; l++)
         {
             float width = lines.Widths[l] * ratio;
@@ -144,8 +137,7 @@ internal sealed unsafe class UiPass : IDisposable
             fixed (byte* line = lines.Lines[l])
             {
                 var text = (sbyte*)line;
-                if (oneDraw) Raylib.DrawTextEx(outlined, text, at, size, spacing, oneDrawColour);
-                else if (outline >= 0.5f)
+                if (outline >= 0.5f)
                     for (int dx = -1; dx <= 1; dx++)
                         for (int dy = -1; dy <= 1; dy++)
                             if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, text, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
@@ -157,9 +149,5 @@ internal sealed unsafe class UiPass : IDisposable
 
     static Color ToRaylib(EngineColor p_color) => SceneRenderer.ToRaylib(p_color);
 
-    public void Dispose()
-    {
-        _outlines.Dispose();
-        _font.Dispose();
-    }
+    public void Dispose() => _font.Dispose();
 }
