@@ -16,7 +16,7 @@ namespace Pinvault.App.Autoplay;
 /// shields, cages and loose props on the tile the hero stands on, and reads the results screen. Its only way in
 /// is the input simulator, the same path the window's mouse takes.
 /// </summary>
-internal sealed class AutoplayPilot
+internal sealed class AutoplayPilot : IDisposable
 {
     /// <summary>A person needs a moment between taps; the claw ignores taps in flight anyway.</summary>
     public const float TapInterval = 0.3f;
@@ -176,7 +176,7 @@ internal sealed class AutoplayPilot
         int cleared = EngineObject.Exists(level) ? level._quests.Count(q => EngineObject.Exists(q) && q.questCleared) : 0;
         var hero = HeroPlayer.Singleton;
         Throws.Finish();
-        Throws.Dispose();
+        Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
             MemorySystem.MatchesStored(p_manager.data), Standing(level));
@@ -192,4 +192,7 @@ internal sealed class AutoplayPilot
     }
 
     static bool Shown(CanvasGroup? p_group) => p_group is not null && p_group.alpha > 0.5f && p_group.gameObject.activeInHierarchy;
+
+    /// <summary>Stops following throws; an attempt given up before its results must call it, or its watch listens on.</summary>
+    public void Dispose() => Throws.Dispose();
 }

@@ -17,7 +17,12 @@ internal sealed class AutoplayBot : ILevelPlayer
     // The bot clears a level in well under a minute and a half; past that the attempt is ended like a tapper's.
     public int AttemptFrames => 60 * 90;
 
-    public void Begin() => _pilot = new AutoplayPilot(++_attempt);
+    public void Begin()
+    {
+        // An attempt the soak ended early never saw its results: its pilot still listens to every throw.
+        _pilot?.Dispose();
+        _pilot = new AutoplayPilot(++_attempt);
+    }
 
     public void Frame() => _pilot?.Update();
 }

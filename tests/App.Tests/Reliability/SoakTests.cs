@@ -52,6 +52,24 @@ public sealed class SoakTests : GameSessionTestBase
         Assert.Equal(p_grown.Length == 0, report.Finish(1000, 12));
     }
 
+    // A soak ends slow attempts itself; a pilot left listening kept every later throw (and the bodies it threw) alive.
+    [Fact]
+    public void Bot_NewAttempt_LeavesOneThrowWatchListening()
+    {
+        int before = ThrownListeners();
+        var bot = new AutoplayBot();
+        for (int i = 0; i < 3; i++) bot.Begin();
+
+        Assert.Equal(before + 1, ThrownListeners());
+    }
+
+    static int ThrownListeners()
+    {
+        var field = typeof(Pinvault.Game.Player.DefaultClaw).GetField(nameof(Pinvault.Game.Player.DefaultClaw.Thrown),
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        return (field?.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+    }
+
     [Fact]
     public void Report_FailsOnAnErrorLine()
     {
