@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Every performance figure of the game, measured one way, from a Release build of the tree given (default: this one):
+# Every performance figure of the game, measured one way, from the linux-x64 package of the tree given (default: this
+# one), built with its publish profile (self-contained, compiled ahead of time) into a folder of its own:
 #   bench/measure.sh [TREE] [--rounds N]
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
@@ -13,18 +14,19 @@ rounds=3
 here="$(cd "$(dirname "$0")" && pwd)"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
+shipped="$data/shipped"
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 
-dotnet build "$tree/app" -c Release -v quiet -nologo >/dev/null
+dotnet publish "$tree/app" -p:PublishProfile=linux-x64 -p:PublishDir="$shipped/" -v quiet -nologo >/dev/null
 dotnet build "$here/RawRaylib" -c Release -v quiet -nologo >/dev/null
-game="$tree/app/bin/Release/net10.0/Pinvault"
+game="$shipped/Pinvault"
 raw="$here/RawRaylib/bin/Release/net10.0/Pinvault.RawRaylib"
 
 echo "== bot play, headless, seed 7 (engine frame CPU time; bytes a frame after 120 frames)"
 for chapter in 1 2; do
   for level in 1 2 3 4 5 6; do
     out="$("$game" --autoplay --headless --chapter "$chapter" --level "$level" --seed 7 --data-dir "$data/c${chapter}l$level" 2>/dev/null || true)"
-    result="$(grep '^autoplay: ' <<<"$out" | sed 's/^autoplay: //; s/ —.*//' || true)"
+    result="$(grep '^autoplay: level ' <<<"$out" | sed 's/^autoplay: //; s/ —.*//' || true)"
     [ -n "$result" ] || continue
     echo "chapter $chapter $result: $(grep '^autoplay frames: ' <<<"$out" | sed 's/^autoplay frames: //')"
   done

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pinvault.Engine.Objects;
@@ -17,12 +18,13 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> _overlapsNow = new();
     HashSet<ColliderPair> _overlapsBefore = new();
     readonly List<ContactEvent> _events = new();
-    static readonly Comparer<ContactEvent> s_byColliders = Comparer<ContactEvent>.Create((x, y) =>
+    // A comparison, not a comparer: a sort given a comparer makes a new delegate of it on every call.
+    static readonly Comparison<ContactEvent> s_byColliders = (x, y) =>
     {
         int near = Gap(x).CompareTo(Gap(y));
         if (near != 0) return near;
         return x.A._id != y.A._id ? x.A._id.CompareTo(y.A._id) : x.B._id.CompareTo(y.B._id);
-    });
+    };
 
     static float Gap(in ContactEvent p_event) => Vector3.DistanceSquared(p_event.A.bounds.center, p_event.B.bounds.center);
 
@@ -108,7 +110,7 @@ public sealed partial class PhysicsWorld
         int firstEnter = _events.Count;
         foreach (var pair in _overlapsNow)
             if (!_overlapsBefore.Contains(pair)) _events.Add(new ContactEvent { Kind = ContactEventKind.TriggerEnter, A = pair.A, B = pair.B });
-        _events.Sort(firstEnter, _events.Count - firstEnter, s_byColliders);
+        CollectionsMarshal.AsSpan(_events)[firstEnter..].Sort(s_byColliders);
 
         foreach (var pair in _overlapsBefore)
         {

@@ -31,6 +31,12 @@ public sealed class CanvasGroup : Component
         _drawn = _drawn < _alpha ? MathF.Min(_alpha, _drawn + step) : MathF.Max(_alpha, _drawn - step);
     }
 
+    /// <summary>No time passes while the game is paused, so what the pause shows or hides is drawn so at once.</summary>
+    protected internal override void PausedUpdate()
+    {
+        if (FadeSeconds > 0f) _drawn = _alpha;
+    }
+
     /// <summary>Opacity of the subtree, kept within 0..1.</summary>
     public float alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 

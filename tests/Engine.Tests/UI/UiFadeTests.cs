@@ -1,3 +1,4 @@
+using Pinvault.Engine.Timing;
 using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.UI;
@@ -58,5 +59,26 @@ public sealed class UiFadeTests : UiFixture
         Assert.Empty(clicks);
         Assert.InRange(halfway, 0.8f, 0.99f);
         Assert.Equal(0f, DrawnAlpha());
+    }
+
+    // A paused game passes no time, so a panel shown by the pause (the pause panel itself) would stay invisible.
+    [Fact]
+    public void Showing_WhilePaused_DrawsThePictureAtOnce()
+    {
+        var canvas = NewCanvas();
+        var screen = Element("screen", canvas);
+        var group = Group(screen, p_interactable: false, p_blocks: false, p_alpha: 0f);
+        group.FadeSeconds = 0.2f;
+        Element("panel", screen.transform).AddComponent<Image>();
+        Frames(2);
+
+        Time.IsPaused = true;
+        try
+        {
+            group.alpha = 1f;
+            Frames(1);
+            Assert.Equal(1f, DrawnAlpha(), 2);
+        }
+        finally { Time.IsPaused = false; }
     }
 }
