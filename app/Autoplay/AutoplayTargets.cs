@@ -54,7 +54,7 @@ internal sealed class AutoplayTargets
     bool OnTheTile(Vector3 p_point) => p_point.Y > _hero.Y - 2f && Vector3.Distance(p_point, _hero) < DefaultClaw.MaxThrowReach;
 
     /// <summary>Still flying or tumbling: a person waits for a thrown thing to come to rest before picking it up again.</summary>
-    static bool Moving(Pinvault.Engine.Physics.Rigidbody? p_body)
+    static bool Moving(Pinvault.Engine.Bodies.Rigidbody? p_body)
         => p_body is not null && EngineObject.Exists(p_body) && !p_body.isKinematic && p_body.velocity.Length() > 1f;
 
     /// <summary>The nearest two enemies stand together, and far enough off for a throw to reach them first.</summary>

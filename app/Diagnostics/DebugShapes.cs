@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Scenes;
 using Raylib_cs;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
 namespace Pinvault.Content.Scenery;
 

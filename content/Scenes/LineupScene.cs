@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Content.Loading;
 using Pinvault.Content.Templates;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;

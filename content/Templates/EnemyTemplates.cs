@@ -3,7 +3,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
 

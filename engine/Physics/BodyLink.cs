@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Pinvault.Engine.Objects;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// One Jitter body and what it stands for: a <see cref="Rigidbody"/> with the colliders under it, or one static collider.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>A box collider: <see cref="size"/> (full lengths) around <see cref="center"/>, in the object's local space.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// A capsule collider: total <see cref="height"/> (caps included) along the local axis <see cref="direction"/>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// A ragdoll joint between this object's <see cref="Rigidbody"/> and <see cref="connectedBody"/> (or the world when none):

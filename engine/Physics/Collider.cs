@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// Base of the collision shapes. A collider joins the nearest <see cref="Rigidbody"/> on its object or an ancestor

@@ -1,4 +1,4 @@
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>Two colliders, in a fixed order, as a set key for overlaps that persist across steps.</summary>
 internal readonly struct ColliderPair : IEquatable<ColliderPair>

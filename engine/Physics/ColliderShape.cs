@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>A collider's shape placed in its body's frame; carries its collider so filters and queries can find it.</summary>
 internal sealed class ColliderShape : TransformedShape

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// A contact between two solid colliders, as seen from one side: <see cref="collider"/> is the other side.

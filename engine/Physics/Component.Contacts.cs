@@ -1,4 +1,4 @@
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
 namespace Pinvault.Engine.Objects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 internal enum ContactEventKind { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Pinvault.Engine.Objects;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>Which contact callbacks a component kind overrides, so contacts nobody listens to cost no allocation.</summary>
 internal static class ContactListeners

@@ -1,7 +1,7 @@
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>The Jitter constraints of one <see cref="CharacterJoint"/> and the socket's two local anchors.</summary>
 internal sealed class JointLink

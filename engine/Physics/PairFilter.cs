@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// Jitter's broad-phase filter: the layer table, ragdoll self-collision and jointed pairs, and triggers. A trigger pair

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>Static access to the current runtime's physics world: queries, the layer-collision table, gravity.</summary>
 public static class Physics

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // Contacts become callbacks after the step. Solid pairs come from Jitter's BeginCollide/EndCollide (raised once per
 // arbiter, with the velocities from before the solver); trigger pairs are the overlaps the pair filter saw this step,

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // Character joints over Jitter's ball socket, cone and twist constraints, and the projection that keeps sockets from
 // drifting apart: Jitter has no such setting, so after each step the child body is moved back onto its socket.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // Poses flow both ways: before the step, moved transforms reach their bodies (kinematic ones by velocity, so they
 // push; others are placed); after the step, dynamic bodies write their pose back to their transforms.

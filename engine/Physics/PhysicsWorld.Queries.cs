@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // Ray casts and overlaps over Jitter's dynamic tree. The filter delegates are made once and read the query's
 // settings from fields, so a cast allocates nothing.

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pinvault.Engine.Objects;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // Keeping Jitter's bodies and shapes in line with the scene. Changes are only noted when they happen (components
 // enable in any order while a hierarchy wakes up) and applied together before the next step or query.

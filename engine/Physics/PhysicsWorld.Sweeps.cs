@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 // A fired claw or a thrown prop can cross a thin trigger (or a claw's trigger a thin bone) between two steps, and the
 // broad phase only sees where things are. Bodies that move more than a few centimetres in a step are swept over it

@@ -3,12 +3,12 @@ using Jitter2;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// The physics of one runtime: a Jitter2 world kept in step with the scene's bodies and colliders, stepped once per
 /// fixed step (after every FixedUpdate), then contact callbacks. Reached through <c>runtime.Get&lt;PhysicsWorld&gt;()</c> or
-/// the static <see cref="Pinvault.Engine.Physics.Physics"/> facade.
+/// the static <see cref="Physics"/> facade.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunService<PhysicsWorld>
 {

@@ -1,7 +1,7 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// A character body made of jointed bodies below this object. Its bodies never collide with each other (unless

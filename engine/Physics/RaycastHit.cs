@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>What a ray cast hit.</summary>
 public struct RaycastHit

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>
 /// A simulated body. Dynamic bodies move under forces and gravity and drive their transform after each physics step;

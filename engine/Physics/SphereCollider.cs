@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Pinvault.Engine.Physics;
+namespace Pinvault.Engine.Bodies;
 
 /// <summary>A sphere collider of <see cref="radius"/> around <see cref="center"/>; the largest axis of the world scale scales it.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
 namespace Pinvault.Engine.Rendering;
 
@@ -23,7 +23,7 @@ public sealed class BlobShadow : Component
     /// <summary>How dark the disc's middle is with the Target on the ground (0 to 1).</summary>
     public float Opacity = 0.5f;
     /// <summary>What counts as ground; the object's own parts should not be on it.</summary>
-    public int GroundMask = Physics.Physics.AllLayers;
+    public int GroundMask = Physics.AllLayers;
     /// <summary>How high the Target stands over the ground at rest (a character's hips), before the object's scale.</summary>
     public float RestHeight;
     /// <summary>Above this height over the ground the shadow has faded out.</summary>
@@ -55,7 +55,7 @@ public sealed class BlobShadow : Component
         {
             _cast = true;
             _castFrom = at;
-            OnGround = Physics.Physics.Raycast(at + Vector3.UnitY * Lift, -Vector3.UnitY, out var hit, Lift + FadeHeight,
+            OnGround = Physics.Raycast(at + Vector3.UnitY * Lift, -Vector3.UnitY, out var hit, Lift + FadeHeight,
                 GroundMask, QueryTriggerInteraction.Ignore);
             if (OnGround)
             {

@@ -1,6 +1,6 @@
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Navigation;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Random = Pinvault.Engine.Maths.GameRandom;

@@ -1,7 +1,7 @@
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Heroes;

@@ -1,5 +1,5 @@
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;

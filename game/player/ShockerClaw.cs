@@ -1,5 +1,5 @@
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Heroes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Heroes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
 namespace Pinvault.Game.Heroes;
 

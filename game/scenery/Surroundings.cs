@@ -1,6 +1,6 @@
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Heroes;
 
 namespace Pinvault.Game.Scenery;

@@ -3,7 +3,7 @@ using Pinvault.Content.Templates;
 using Pinvault.Engine.Animation;
 using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;

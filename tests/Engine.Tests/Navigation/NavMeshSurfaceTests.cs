@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Navigation;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Rendering;
 using static Pinvault.Engine.Tests.Navigation.NavScene;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 public sealed class BodyTests : PhysicsFixture
 {
@@ -149,7 +149,7 @@ public sealed class BodyTests : PhysicsFixture
         Steps(10);
 
         Assert.Same(b, b.GetComponent<Collider>()!.attachedRigidbody);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(b, hit.rigidbody);
     }
 
@@ -173,9 +173,9 @@ public sealed class BodyTests : PhysicsFixture
 
         Assert.Same(b, finCollider.attachedRigidbody);
         // Where the fin was, nothing is left; it travels with b.
-        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 20, 2), -Vector3.UnitY, out _, 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, 20, 2), -Vector3.UnitY, out _, 100f));
         Assert.Equal(4f, fin.transform.position.Z, 2);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(fin.transform.position.X, 20, fin.transform.position.Z), -Vector3.UnitY, out var hit, 100f));
+        Assert.True(Physics.Raycast(new Vector3(fin.transform.position.X, 20, fin.transform.position.Z), -Vector3.UnitY, out var hit, 100f));
         Assert.Same(fin, hit.collider.gameObject);
         Assert.Same(b, hit.rigidbody);
         Assert.Equal(2f, b.transform.position.Z, 2);
@@ -193,7 +193,7 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(stoppedAt, rb.transform.position);
         var collider = rb.gameObject.GetComponent<Collider>()!;
         Assert.Null(collider.attachedRigidbody);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
         Assert.Same(collider, hit.collider);
     }
 
@@ -219,11 +219,11 @@ public sealed class BodyTests : PhysicsFixture
     public void ScaledObject_ScalesItsShape()
     {
         var wall = StaticBox("wall", new Vector3(0, 0, 10), Vector3.One);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(9.5f, hit.distance, 3);
 
         wall.transform.localScale = new Vector3(1, 1, 4);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.distance, 3);
 
         var ball = DynamicSphere("ball", new Vector3(0, 20, 0), 0.5f);
@@ -231,7 +231,7 @@ public sealed class BodyTests : PhysicsFixture
         Steps(1);
         ball.transform.localScale = new Vector3(3, 3, 3);
         Steps(1);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
         Assert.Equal(8.5f, hit.distance, 2);
     }
 }

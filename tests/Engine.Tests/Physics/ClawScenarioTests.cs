@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Timing;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 /// <summary>The grab-and-throw flow the claws rely on, built from engine parts only.</summary>
 public sealed class ClawScenarioTests : PhysicsFixture

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Platform;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 public sealed class ContactTests : PhysicsFixture
 {
@@ -232,9 +232,9 @@ public sealed class ContactTests : PhysicsFixture
     {
         int ghost = Layers.Register("GhostTest");
         Ground();
-        Assert.False(Pinvault.Engine.Physics.Physics.GetIgnoreLayerCollision(0, ghost));
-        Pinvault.Engine.Physics.Physics.IgnoreLayerCollision(0, ghost, true);
-        Assert.True(Pinvault.Engine.Physics.Physics.GetIgnoreLayerCollision(ghost, 0));
+        Assert.False(Physics.GetIgnoreLayerCollision(0, ghost));
+        Physics.IgnoreLayerCollision(0, ghost, true);
+        Assert.True(Physics.GetIgnoreLayerCollision(ghost, 0));
         var ghostBall = DynamicSphere("ghost", new Vector3(0, 1, 0), 0.5f, 1f, ghost);
         var solidBall = DynamicSphere("solid", new Vector3(3, 1, 0), 0.5f, 1f, 0);
 
@@ -247,7 +247,7 @@ public sealed class ContactTests : PhysicsFixture
         Steps(60);
         Assert.True(solidBall.transform.position.Y < -2f, $"solid at {solidBall.transform.position}");
 
-        Pinvault.Engine.Physics.Physics.IgnoreLayerCollision(0, ghost, false);
+        Physics.IgnoreLayerCollision(0, ghost, false);
         var third = DynamicSphere("third", new Vector3(-3, 1, 0), 0.5f, 1f, ghost);
         Steps(60);
         Assert.InRange(third.transform.position.Y, 0.45f, 0.55f);
@@ -268,7 +268,7 @@ public sealed class ContactTests : PhysicsFixture
 
         Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
         Assert.Null(shelf.gameObject.GetComponent<Rigidbody>());
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY, out var hit));
         Assert.Equal("Ground", hit.collider.name);
     }
 
@@ -276,12 +276,12 @@ public sealed class ContactTests : PhysicsFixture
     public void DeactivatedObject_LeavesTheWorld_AndComesBackWhenActivated()
     {
         var wall = StaticBox("wall", new Vector3(0, 0, 5), Vector3.One);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         wall.SetActive(false);
-        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         wall.SetActive(true);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         wall.GetComponent<BoxCollider>()!.enabled = false;
-        Assert.False(Pinvault.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 /// <summary>An engine fixture with helpers to build physics scenes from boxes and spheres.</summary>
 public abstract class PhysicsFixture : EngineFixture

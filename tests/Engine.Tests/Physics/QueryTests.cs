@@ -1,9 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
-using PhysicsApi = Pinvault.Engine.Physics.Physics;
+using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 public sealed class QueryTests : PhysicsFixture
 {
@@ -16,7 +15,7 @@ public sealed class QueryTests : PhysicsFixture
         var near = StaticBox("near", new Vector3(0, 0, 6), Vector3.One, Near);
         StaticBox("far", new Vector3(0, 0, 10), Vector3.One, Far);
 
-        bool hit = PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ * 5f, out var info, float.PositiveInfinity, (1 << Near) | (1 << Far));
+        bool hit = Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 5f, out var info, float.PositiveInfinity, (1 << Near) | (1 << Far));
 
         Assert.True(hit);
         Assert.Same(near, info.collider.gameObject);
@@ -32,7 +31,7 @@ public sealed class QueryTests : PhysicsFixture
     public void Raycast_StopsAtMaxDistance(float p_maxDistance, bool p_expected)
     {
         StaticBox("wall", new Vector3(0, 0, 6), Vector3.One);
-        Assert.Equal(p_expected, PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _, p_maxDistance));
+        Assert.Equal(p_expected, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, p_maxDistance));
     }
 
     [Fact]
@@ -41,7 +40,7 @@ public sealed class QueryTests : PhysicsFixture
         StaticBox("around", Vector3.Zero, new Vector3(2, 2, 2));
         var beyond = StaticBox("beyond", new Vector3(0, 0, 5), Vector3.One);
 
-        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var info));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info));
         Assert.Same(beyond, info.collider.gameObject);
     }
 
@@ -54,7 +53,7 @@ public sealed class QueryTests : PhysicsFixture
         StaticBox("trigger", new Vector3(0, 0, 3), Vector3.One, p_trigger: true);
         StaticBox("solid", new Vector3(0, 0, 6), Vector3.One);
 
-        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, float.PositiveInfinity, PhysicsApi.AllLayers, p_mode));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, float.PositiveInfinity, Physics.AllLayers, p_mode));
         Assert.Equal(p_expected, info.collider.name);
     }
 
@@ -69,7 +68,7 @@ public sealed class QueryTests : PhysicsFixture
         arm.AddComponent<SphereCollider>().radius = 0.25f;
         Steps(100);
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(rb.transform.position.X + 2f, 10f, 0f), -Vector3.UnitY, out var info));
+        Assert.True(Physics.Raycast(new Vector3(rb.transform.position.X + 2f, 10f, 0f), -Vector3.UnitY, out var info));
         Assert.Same(arm, info.collider.gameObject);
         Assert.Same(rb, info.rigidbody);
     }
@@ -78,9 +77,9 @@ public sealed class QueryTests : PhysicsFixture
     public void Raycast_AllocatesNothing()
     {
         StaticBox("wall", new Vector3(0, 0, 6), Vector3.One);
-        PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+        Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, 1);
+        for (int i = 0; i < 100; i++) Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, 1);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 
@@ -97,9 +96,9 @@ public sealed class QueryTests : PhysicsFixture
         capsule.radius = 0.5f;
         capsule.height = 2f;
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var side));
+        Assert.True(Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var side));
         Assert.Equal(p_fromSide, side.distance, 3);
-        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var top));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var top));
         Assert.Equal(p_fromTop, top.distance, 3);
         var expected = p_direction == 0 ? new Vector3(2, 1, 1) : p_direction == 1 ? new Vector3(1, 2, 1) : new Vector3(1, 1, 2);
         Assert.True(Vector3.Distance(expected, capsule.bounds.size) < 0.05f, $"bounds {capsule.bounds.size}");
@@ -122,7 +121,7 @@ public sealed class QueryTests : PhysicsFixture
         float size = p_case == "wholly inside a big box" ? 4f : 1f;
         StaticBox("box", p_boxCenter, new Vector3(size));
 
-        var found = PhysicsApi.OverlapSphere(Vector3.Zero, p_radius);
+        var found = Physics.OverlapSphere(Vector3.Zero, p_radius);
 
         Assert.Equal(p_expected, string.Join(",", found.Select(c => c.name)));
     }
@@ -136,7 +135,7 @@ public sealed class QueryTests : PhysicsFixture
         StaticBox("c", new Vector3(0, 1, 0), Vector3.One, Other);
         StaticBox("d", new Vector3(5, 0, 0), Vector3.One, enemy);
 
-        var found = PhysicsApi.OverlapSphere(Vector3.Zero, 1.5f, Layers.GetMask("EnemyMain"));
+        var found = Physics.OverlapSphere(Vector3.Zero, 1.5f, Layers.GetMask("EnemyMain"));
 
         Assert.Equal(new[] { "a", "b" }, found.Select(c => c.name).OrderBy(n => n));
         Assert.Contains(found, c => c.gameObject == a);

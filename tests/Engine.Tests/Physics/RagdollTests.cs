@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 public sealed class RagdollTests : PhysicsFixture
 {
@@ -86,7 +86,7 @@ public sealed class RagdollTests : PhysicsFixture
 
         Assert.True(Vector3.Distance(before + new Vector3(2, 0, 0), head.position) < 1e-3f, $"head body at {head.position}");
         Assert.True(Quaternion.Dot(head.transform.rotation, head.rotation) > 0.9999f);
-        Assert.True(Pinvault.Engine.Physics.Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Head", hit.collider.name);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Physics;
+namespace Pinvault.Engine.Tests.Bodies;
 
 public sealed class TriggerOrderTests : PhysicsFixture
 {

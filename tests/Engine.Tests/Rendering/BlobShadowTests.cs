@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
-using Pinvault.Engine.Tests.Physics;
+using Pinvault.Engine.Tests.Bodies;
 
 namespace Pinvault.Engine.Tests.Rendering;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Tests.UI;
 using Pinvault.Engine.Tweening;
 

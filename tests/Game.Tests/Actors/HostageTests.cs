@@ -112,8 +112,8 @@ public sealed class HostageTests : TileFixture
         Frames(1);
         var thrown = new GameObject("Thrown");
         thrown.transform.position = new Vector3(0, 1.3f, 0.5f);
-        thrown.AddComponent<Pinvault.Engine.Physics.SphereCollider>().radius = 0.3f;
-        var body = thrown.AddComponent<Pinvault.Engine.Physics.Rigidbody>();
+        thrown.AddComponent<Pinvault.Engine.Bodies.SphereCollider>().radius = 0.3f;
+        var body = thrown.AddComponent<Pinvault.Engine.Bodies.Rigidbody>();
         body.useGravity = false;
         Frames(1);
         body.velocity = new Vector3(0, 0, 10f);

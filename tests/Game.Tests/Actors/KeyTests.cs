@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Level;

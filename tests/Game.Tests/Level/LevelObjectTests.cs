@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Core;
 
 namespace Pinvault.Game.Tests.Level;

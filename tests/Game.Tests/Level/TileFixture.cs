@@ -4,7 +4,7 @@ using Pinvault.Content.Templates;
 using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Engine.Rendering;

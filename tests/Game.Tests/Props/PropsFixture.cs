@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Tests.Claw;
 

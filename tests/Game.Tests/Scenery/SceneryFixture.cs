@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;

@@ -74,7 +74,7 @@ public sealed class SurroundingsTests : SceneryFixture
         var piece = Piece("piece", Vector3.Zero);
         var floor = new GameObject("floor") { tag = p_tag };
         floor.transform.position = new Vector3(0, -1.5f, 0);
-        floor.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(10f, 2f, 10f);
+        floor.AddComponent<Engine.Bodies.BoxCollider>().size = new Vector3(10f, 2f, 10f);
         Frames(1);
         piece.TurnOnColliders();
         Frames(3);

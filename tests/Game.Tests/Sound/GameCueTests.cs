@@ -104,8 +104,8 @@ public sealed class GameCueTests : PropsFixture
                 break;
             case "key collected, touched twice":
                 var key = EngineObject.Instantiate(Content.Key.Template, new Vector3(0, 0.5f, 4), Quaternion.Identity).GetComponent<Core.Key>()!;
-                Touch(key, Claw.GetComponent<Engine.Physics.Collider>() ?? Claw.GetComponentInChildren<Engine.Physics.Collider>()!);
-                Touch(key, Claw.GetComponent<Engine.Physics.Collider>() ?? Claw.GetComponentInChildren<Engine.Physics.Collider>()!);
+                Touch(key, Claw.GetComponent<Engine.Bodies.Collider>() ?? Claw.GetComponentInChildren<Engine.Bodies.Collider>()!);
+                Touch(key, Claw.GetComponent<Engine.Bodies.Collider>() ?? Claw.GetComponentInChildren<Engine.Bodies.Collider>()!);
                 Frames(1);
                 break;
             case "gunner shoots":

@@ -29,7 +29,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
             if (p_target == "corpse") enemy.GetDamage(float.PositiveInfinity);
             target = enemy.gameObject;
         }
-        var touched = target.GetComponent<EnemyBase>() is { } e ? Chest(e) : target.GetComponent<Engine.Physics.Collider>()!;
+        var touched = target.GetComponent<EnemyBase>() is { } e ? Chest(e) : target.GetComponent<Engine.Bodies.Collider>()!;
 
         GrabWith(claw, touched);
 
@@ -135,7 +135,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
     {
         var claw = Arm<BlasterClaw>(Player.ClawBehavior.PropBlaster);
         var ball = Ball(new Vector3(0, 1, 5));
-        GrabWith(claw, ball.GetComponent<Engine.Physics.Collider>()!);
+        GrabWith(claw, ball.GetComponent<Engine.Bodies.Collider>()!);
         UntilIdle(claw);
         Assert.True(claw.IsHolding);
 
@@ -159,7 +159,7 @@ public sealed class BlasterClawTests : SpecialClawFixture
         var ball = Ball(new Vector3(0, 1, 5));
         var parent = new GameObject("Shelf").transform;
         ball.transform.SetParent(parent, true);
-        GrabWith(claw, ball.GetComponent<Engine.Physics.Collider>()!);
+        GrabWith(claw, ball.GetComponent<Engine.Bodies.Collider>()!);
         UntilIdle(claw);
         Assert.Null(ball.GetComponent<BlasterTarget>());
         var hanging = ball.transform.position;

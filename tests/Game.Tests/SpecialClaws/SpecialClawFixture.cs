@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Physics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
