@@ -1,4 +1,5 @@
 using Pinvault.Engine.Platform;
+using Pinvault.Game.Core;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Tests.Ui;
 using Tormalin;
@@ -30,7 +31,7 @@ public abstract class RewardsFixture : ScreensFixture
     protected EventTracker Tracker => Manager._eventTracker!;
 
     /// <summary>Starts the kit, then builds the game scene and runs its first frame.</summary>
-    protected void StartWithKit(GDPROptInStatus p_consent = GDPROptInStatus.GDPR_ACCEPTED, Action<Core.GameManager>? p_before = null)
+    protected void StartWithKit(GDPROptInStatus p_consent = GDPROptInStatus.GDPR_ACCEPTED, Action<GameManager>? p_before = null)
     {
         TormalinPromotionEditor.ConsentAnswer = p_consent;
         SDKSetup.SetupSDK();

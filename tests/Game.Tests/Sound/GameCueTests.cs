@@ -103,7 +103,7 @@ public sealed class GameCueTests : PropsFixture
                 cage.Break(cage.transform.position);
                 break;
             case "key collected, touched twice":
-                var key = EngineObject.Instantiate(Content.Key.Template, new Vector3(0, 0.5f, 4), Quaternion.Identity).GetComponent<Core.Key>()!;
+                var key = EngineObject.Instantiate(Content.Key.Template, new Vector3(0, 0.5f, 4), Quaternion.Identity).GetComponent<Pinvault.Game.Core.Key>()!;
                 Touch(key, Claw.GetComponent<Engine.Bodies.Collider>() ?? Claw.GetComponentInChildren<Engine.Bodies.Collider>()!);
                 Touch(key, Claw.GetComponent<Engine.Bodies.Collider>() ?? Claw.GetComponentInChildren<Engine.Bodies.Collider>()!);
                 Frames(1);

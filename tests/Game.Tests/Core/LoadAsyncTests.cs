@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Maths;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
@@ -6,10 +7,19 @@ using Pinvault.Engine.Scenes;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 
-namespace Pinvault.App.Tests.Loading;
+namespace Pinvault.Game.Tests.Core;
 
-public sealed class LoadAsyncTests : AppFixture
+public sealed class LoadAsyncTests : IDisposable
 {
+    Runtime Runtime { get; } = new();
+    HeadlessRunner Runner { get; }
+
+    public LoadAsyncTests() => Runner = new HeadlessRunner(Runtime);
+
+    public void Dispose() => Runtime.Dispose();
+
+    void Frames(int p_count) => Runner.RunFrames(p_count);
+
     /// <summary>Scene 1 stand-in whose build takes <paramref name="p_steps"/> frames.</summary>
     void RegisterGame(int p_steps)
     {
