@@ -1,7 +1,7 @@
 using MessagePack;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
-using Pinvault.Game.Tests.Level;
+using Pinvault.Game.Tests.Core;
 
 namespace Pinvault.Game.Tests.Reliability;
 

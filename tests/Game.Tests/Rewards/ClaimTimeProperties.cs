@@ -3,7 +3,7 @@ using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Rewards;
-using Pinvault.Game.Tests.Flow;
+using Pinvault.Game.Tests.Core;
 
 namespace Pinvault.Game.Tests.Rewards;
 

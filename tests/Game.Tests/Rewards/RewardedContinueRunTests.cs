@@ -10,7 +10,7 @@ using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
-using Pinvault.Game.Tests.Level;
+using Pinvault.Game.Tests.Core;
 using Tormalin;
 using Tormalin.Standins.Mediation;
 using Tormalin.ZephSDK;

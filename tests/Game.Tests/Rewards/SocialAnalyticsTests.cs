@@ -1,7 +1,7 @@
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Rewards;
-using Pinvault.Game.Tests.Flow;
+using Pinvault.Game.Tests.Core;
 using Tormalin;
 using Tormalin.Standins.Social;
 

@@ -6,7 +6,7 @@ using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Rendering;
 using Pinvault.Game.Core;
 using Pinvault.Game.Scenery;
-using Pinvault.Game.Tests.Level;
+using Pinvault.Game.Tests.Core;
 
 namespace Pinvault.Game.Tests.Scenery;
 

@@ -3,7 +3,7 @@ using Pinvault.Engine.Sound;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Sound;
-using Pinvault.Game.Tests.Props;
+using Pinvault.Game.Tests.Enemies;
 
 namespace Pinvault.Game.Tests.Sound;
 

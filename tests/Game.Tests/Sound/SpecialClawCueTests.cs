@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinvault.Engine.Sound;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Sound;
-using Pinvault.Game.Tests.SpecialClaws;
+using Pinvault.Game.Tests.Heroes;
 
 namespace Pinvault.Game.Tests.Sound;
 

@@ -7,7 +7,7 @@ using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
-using Pinvault.Game.Tests.Level;
+using Pinvault.Game.Tests.Core;
 using Pinvault.Game.Ui;
 
 namespace Pinvault.Game.Tests.Ui;

@@ -3,7 +3,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
-using Pinvault.Game.Tests.Flow;
+using Pinvault.Game.Tests.Core;
 using Pinvault.Game.Ui;
 
 namespace Pinvault.Game.Tests.Ui;

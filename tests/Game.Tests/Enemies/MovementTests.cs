@@ -1,0 +1,203 @@
+using System.Numerics;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+using Pinvault.Engine.Tweening;
+using Pinvault.Game.Enemies;
+using Pinvault.Game.Scenery;
+
+namespace Pinvault.Game.Tests.Enemies;
+
+public sealed class MovementTests : KindsFixture
+{
+    static readonly Vector3 s_left = new(-3, 0, 0), s_right = new(3, 0, 0);
+
+    [Fact]
+    public void HulkJump_LandsAtNinetyPercent_BeforeTheTweenCompletesAndTurnsIt()
+    {
+        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h =>
+        {
+            h._jumpDuration = 1f;
+            h._wayPoints = Spots(s_left, new Vector3(5, 0, 5));
+        });
+        hulk._anim!.SetBool("IsMoving", true);
+        var facingBefore = hulk.transform.forward;
+
+        Event(hulk, "Jump");
+        Seconds(0.85f);
+        Assert.False(hulk._anim.IsTriggerSet("Land"));
+        Assert.True(hulk._anim.GetBool("IsMoving"));
+
+        Seconds(0.1f);
+        Assert.True(hulk._anim.IsTriggerSet("Land"));
+        Assert.False(hulk._anim.GetBool("IsMoving"));
+        Assert.True(Tween.IsTweening(hulk.transform), "the landing came after the jump had ended");
+        Assert.True(hulk.transform.position.Y > 0.01f, "still in the air at the landing call");
+        Assert.Equal(facingBefore, hulk.transform.forward);
+
+        Seconds(0.1f);
+        Assert.False(Tween.IsTweening(hulk.transform));
+        Assert.True(Distance(hulk.transform.position, s_left) < 1e-3f);
+        // Turned to the target only once it stands on its spot.
+        var toTarget = Vector3.Normalize(Target.position - hulk.transform.position);
+        Assert.True(Vector3.Dot(hulk.transform.forward, toTarget) > 0.999f);
+    }
+
+    [Fact]
+    public void Hulk_IsABossWithItsBarShownWhenWoken_AndItsSpotsStayPut()
+    {
+        var hulk = Kind<Hulk>("hulk", new Vector3(0, 0, 8));
+        var spots = hulk._wayPoints.Select(w => w.position).ToArray();
+        Assert.True(hulk.isBoss);
+        Assert.True(hulk.transform.localScale.X > 0);
+        Assert.NotNull(hulk.myHealthBar);
+        Assert.False(hulk.myHealthBar!.activeSelf);
+
+        hulk._Init_();
+        hulk.transform.position += new Vector3(1, 0, 1);
+
+        Assert.True(hulk.myHealthBar.activeSelf);
+        Assert.All(hulk._wayPoints, w => Assert.Null(w.parent));
+        Assert.Equal(spots, hulk._wayPoints.Select(w => w.position).ToArray());
+    }
+
+    [Fact]
+    public void HulkWithTwoSpots_JumpsBackAndForth()
+    {
+        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h => h._wayPoints = Spots(s_left, s_right));
+        var landed = new List<Vector3>();
+        for (int i = 0; i < 4; i++)
+        {
+            Event(hulk, "Jump");
+            Seconds(hulk._jumpDuration + 0.1f);
+            landed.Add(hulk.transform.position);
+        }
+        // The last spot of the list is never the first pick.
+        Assert.Equal([s_left, s_right, s_left, s_right], landed.Select(p => Distance(p, s_left) < 1e-3f ? s_left : Distance(p, s_right) < 1e-3f ? s_right : p));
+    }
+
+    [Fact]
+    public void NinjaTeleport_AwayForExactlyOneSecond_ItsPuffCopyLivesFourSeconds()
+    {
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
+        var puffsBefore = Puffs().Length;
+
+        Event(ninja, "Move");
+        Assert.Equal(Ninja.AwayPosition, ninja.transform.position);
+        var puffs = Puffs();
+        Assert.Equal(puffsBefore + 1, puffs.Length);
+        // Facing was taken from the far position, at height 0, and is kept on return.
+        var facing = ninja.transform.forward;
+        Assert.True(Vector3.Dot(facing, Vector3.Normalize(Target.position - Ninja.AwayPosition)) > 0.999f);
+
+        Seconds(0.98f);
+        Assert.Equal(Ninja.AwayPosition, ninja.transform.position);
+        Seconds(0.04f);
+        Assert.Equal(s_left, ninja.transform.position);
+        Assert.Equal(facing, ninja.transform.forward);
+
+        Seconds(2.9f);
+        Assert.Equal(puffsBefore + 1, Puffs().Length);
+        Seconds(0.1f);
+        Assert.Equal(puffsBefore, Puffs().Length);
+    }
+
+    /// <summary>Teleport puffs standing free in the scene (the ninja's own stays under it).</summary>
+    static ParticleSystem[] Puffs()
+        => GameObject.FindObjectsOfType<ParticleSystem>().Where(p => p.gameObject.name.StartsWith("TeleportFX") && p.transform.parent is null).ToArray();
+
+    [Fact]
+    public void NinjaWithTwoSpots_TeleportsBackAndForth()
+    {
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
+        var arrived = new List<Vector3>();
+        for (int i = 0; i < 4; i++)
+        {
+            Event(ninja, "Move");
+            Seconds(1.05f);
+            arrived.Add(ninja.transform.position);
+        }
+        Assert.Equal([s_left, s_right, s_left, s_right], arrived);
+    }
+
+    [Fact]
+    public void NinjaAct_RefillsItsHand_EvenWhileNotPlaying()
+    {
+        Manager.isPlaying = false;
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
+        Assert.Null(Field<Projectile?>(ninja, "currentProjectile"));
+
+        Event(ninja, "Act");
+        var inHand = Field<Projectile?>(ninja, "currentProjectile");
+        Assert.NotNull(inHand);
+        Assert.Same(ninja._projectileSpawnPoint, inHand!.transform.parent);
+        Assert.False(inHand.GetComponent<Rotate>()!.rotate);
+        Assert.False(ninja._anim!.IsTriggerSet("Attack"));
+
+        // A second refill keeps the star in hand.
+        Event(ninja, "Act");
+        Assert.Same(inHand, Field<Projectile?>(ninja, "currentProjectile"));
+        Assert.Single(ninja._projectileSpawnPoint!.GetComponentsInChildren<Projectile>());
+    }
+
+    [Fact]
+    public void NinjaAttack_ThrowsTheStarInHand_SpinningAndFree_AndThenHasNoneUntilTheNextTurn()
+    {
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
+        ninja._Init_();
+        var star = Field<Projectile?>(ninja, "currentProjectile")!;
+
+        Event(ninja, "Attack");
+        Assert.Null(star.transform.parent);
+        Assert.True(star.GetComponent<Rotate>()!.rotate);
+        Assert.True(Tween.IsTweening(star.transform));
+        Assert.Null(Field<Projectile?>(ninja, "currentProjectile"));
+
+        // An empty hand throws nothing.
+        Event(ninja, "Attack");
+        Assert.Single(GameObject.FindObjectsOfType<Projectile>(), p => p.name.StartsWith("NinjaStar"));
+    }
+
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("thrower")]
+    public void ThrowingKinds_LaunchTheirObjectAtTheTarget_WhichHurtsTheHeroOnArrival(string p_kind)
+    {
+        Hero._Init_();
+        Target.position = Hero.EnemyTarget!.position;
+        EnemyBase kind = p_kind == "hulk" ? Kind<Hulk>(p_kind, new Vector3(0, 0, 8)) : Kind<EnemyProjectile>(p_kind, new Vector3(0, 0, 8));
+        var before = GameObject.FindObjectsOfType<Projectile>().Length;
+
+        Event(kind, "Attack");
+        var thrown = GameObject.FindObjectsOfType<Projectile>().Except(kind.GetComponentsInChildren<Projectile>(true)).ToArray();
+        Assert.Equal(before + 1, GameObject.FindObjectsOfType<Projectile>().Length);
+        var shot = Assert.Single(thrown);
+        Assert.True(Tween.IsTweening(shot.transform));
+
+        Seconds(shot.launchTime + 0.1f);
+        Assert.False(EngineObject.Exists(shot));
+        Assert.Equal(500f - shot._damage, Hero._currentHealth);
+    }
+
+    [Fact]
+    public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
+    {
+        Manager.isPlaying = false;
+        var spots = Spots(s_left, s_right);
+        var hopper = Spawn(Content.Enemies["hopper"], Vector3.Zero, g => g.GetComponent<EnemyJump>()!._wayPoints = spots);
+        var jump = hopper.GetComponent<EnemyJump>()!;
+        var landed = new List<Vector3>();
+        float peak = 0f;
+        for (int i = 0; i < 6; i++)
+        {
+            for (int f = 0; f < (int)(jump._jumpDuration * 60f); f++)
+            {
+                Frames(1);
+                peak = MathF.Max(peak, hopper.transform.position.Y);
+            }
+            landed.Add(Distance(hopper.transform.position, s_left) < 0.2f ? s_left : Distance(hopper.transform.position, s_right) < 0.2f ? s_right : hopper.transform.position);
+        }
+        Assert.Equal([s_left, s_right, s_left, s_right, s_left, s_right], landed);
+        Assert.True(peak > 0.5f, $"the hops never left the ground (peak {peak})");
+        Assert.True(Tween.IsTweening(hopper.transform));
+    }
+}
