@@ -8,6 +8,7 @@ using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Scenes;
 using Pinvault.Game.Core;
 using Pinvault.Engine.Rendering;
+using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 using Pinvault.Game.Ui;
@@ -137,5 +138,19 @@ public abstract class TileFixture : IDisposable
         Player.Singleton = null;
         Save.Dispose();
         Runtime.Dispose();
+    }
+
+    /// <summary>A shield board on the enemy's chest, as a shielded enemy carries it.</summary>
+    protected static Shield GiveShield(EnemyBase p_enemy)
+    {
+        p_enemy.HasShield = true;
+        var board = new GameObject("Shield");
+        board.transform.SetParent(p_enemy.chestBone, false);
+        board.transform.localPosition = new Vector3(0, 0, 0.3f);
+        board.AddComponent<Rigidbody>().isKinematic = true;
+        board.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.8f, 0.1f);
+        var shield = board.AddComponent<Shield>();
+        shield._owner = p_enemy;
+        return shield;
     }
 }

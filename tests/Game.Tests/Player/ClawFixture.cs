@@ -75,20 +75,6 @@ public abstract class ClawFixture : TileFixture
 
     protected static Collider Chest(EnemyBase p_enemy) => p_enemy._ragdoll!._colliders[5];
 
-    /// <summary>A shield board on the enemy's chest, as a shielded enemy carries it.</summary>
-    protected static Shield GiveShield(EnemyBase p_enemy)
-    {
-        p_enemy.HasShield = true;
-        var board = new GameObject("Shield");
-        board.transform.SetParent(p_enemy.chestBone, false);
-        board.transform.localPosition = new Vector3(0, 0, 0.3f);
-        board.AddComponent<Rigidbody>().isKinematic = true;
-        board.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.8f, 0.1f);
-        var shield = board.AddComponent<Shield>();
-        shield._owner = p_enemy;
-        return shield;
-    }
-
     /// <summary>Puts the pointer over a world point, through the same input the host writes.</summary>
     protected void PointAt(Vector3 p_world)
     {

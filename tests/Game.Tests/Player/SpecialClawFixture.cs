@@ -59,19 +59,6 @@ public abstract class SpecialClawFixture : TileFixture
         return projectile;
     }
 
-    protected static Shield GiveShield(EnemyBase p_enemy)
-    {
-        p_enemy.HasShield = true;
-        var board = new GameObject("Shield");
-        board.transform.SetParent(p_enemy.chestBone, false);
-        board.transform.localPosition = new Vector3(0, 0, 0.3f);
-        board.AddComponent<Rigidbody>().isKinematic = true;
-        board.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.8f, 0.1f);
-        var shield = board.AddComponent<Shield>();
-        shield._owner = p_enemy;
-        return shield;
-    }
-
     /// <summary>Fires the claw at an empty sky, so it is in flight and the next touch decides.</summary>
     protected void Launch(DefaultClaw p_claw)
     {
