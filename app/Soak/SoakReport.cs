@@ -8,7 +8,9 @@ namespace Pinvault.App.Soak;
 /// live scene objects after each level cycle (a level played to its win), measured on the main menu once the next
 /// level is built. Levels differ in size, so both are judged level by level. The first build of each level warms the
 /// process up (each chapter's templates and scenery, the physics pools, the JIT), so a level is judged from its second
-/// build: its last build must find the heap where the second one did, give or take a little, and no more objects.
+/// build: its later builds must find the heap where the second one did, give or take a little, and no more objects.
+/// What leaks stays, so a level is judged by the smaller of its last two builds: one reading caught with a burst of
+/// effects or a physics pool mid-growth does not fail a run, a leak still does.
 /// </summary>
 internal sealed class SoakReport(TextWriter p_out)
 {
@@ -62,15 +64,19 @@ internal sealed class SoakReport(TextWriter p_out)
         p_out.WriteLine($"soak: cycle {p_reading.Cycle} at frame {p_reading.Frame}, chapter {p_reading.Chapter + 1} level {p_reading.Level + 1} built: managed heap {Megabytes(p_reading.Heap)}, {p_reading.Objects} live objects");
     }
 
-    /// <summary>Levels built at least three times whose heap grew beyond the allowance from their second build to their last.</summary>
+    /// <summary>Levels built at least three times whose heap grew beyond the allowance from their second build to their later ones.</summary>
     public IEnumerable<(Reading First, Reading Last)> Growth()
-        => Compared().Select(g => (First: g[1], Last: g[^1]))
+        => Judged(r => r.Heap)
             .Where(p => p.Last.Heap > p.First.Heap + Math.Max(GrowthAllowanceBytes, (long)(p.First.Heap * GrowthAllowanceShare)));
 
-    /// <summary>Levels built at least three times whose live scene objects grew beyond the allowance from their second build to their last.</summary>
+    /// <summary>Levels built at least three times whose live scene objects grew beyond the allowance from their second build to their later ones.</summary>
     public IEnumerable<(Reading First, Reading Last)> ObjectGrowth()
-        => Compared().Select(g => (First: g[1], Last: g[^1]))
+        => Judged(r => r.Objects)
             .Where(p => p.Last.Objects > p.First.Objects + Math.Max(ObjectAllowance, (int)(p.First.Objects * GrowthAllowanceShare)));
+
+    /// <summary>Each level's second build, and the smaller by <paramref name="p_size"/> of its last two builds after that one.</summary>
+    IEnumerable<(Reading First, Reading Last)> Judged(Func<Reading, long> p_size)
+        => Compared().Select(g => (First: g[1], Last: g.Skip(2).TakeLast(2).MinBy(p_size)!));
 
     IEnumerable<Reading[]> Compared()
         => _readings.GroupBy(r => (r.Chapter, r.Level)).Select(g => g.ToArray()).Where(g => g.Length >= 3);

@@ -8,12 +8,16 @@ public sealed class SoakTests : GameSessionTestBase
 {
     const long MB = 1024 * 1024;
 
-    // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew from their second build to their last.
+    // Readings as "chapter.level:megabytes"; the verdict names the levels whose heap grew from their second build and
+    // stayed grown (the smaller of the last two builds counts, so one reading caught mid-burst does not fail a run).
     [Theory]
     [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:10.5", "")]
     [InlineData("1.1:7, 1.2:14, 1.1:10, 1.1:12", "1.1")]
     [InlineData("1.1:10, 1.2:14, 1.1:12, 1.3:30", "")]
-    [InlineData("1.1:30, 1.1:40, 1.2:12, 1.2:14, 1.1:41.9, 1.2:14.2, 1.2:16", "1.2")]
+    [InlineData("1.1:30, 1.1:40, 1.2:12, 1.2:14, 1.1:41.9, 1.2:15.6, 1.2:16", "1.2")]
+    [InlineData("1.2:12, 1.2:13.7, 1.2:13.9, 1.2:17.5, 1.2:13.8", "")]
+    [InlineData("1.2:12, 1.2:13.7, 1.2:13.9, 1.2:13.8, 1.2:17.5", "")]
+    [InlineData("1.2:12, 1.2:13.7, 1.2:15.0, 1.2:16.2, 1.2:17.5", "1.2")]
     public void Report_JudgesTheHeapLevelByLevel_WithAnAllowance(string p_readings, string p_grown)
     {
         var report = new SoakReport(TextWriter.Null);
