@@ -2,8 +2,9 @@ using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
+using Pinvault.Engine.Tests.Support;
 
-namespace Pinvault.Engine.Tests.Reliability;
+namespace Pinvault.Engine.Tests.Platform;
 
 /// <summary>
 /// Whatever happened to the preferences file, reading a preference never throws: a file that cannot be read is
