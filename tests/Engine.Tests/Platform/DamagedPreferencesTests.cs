@@ -10,6 +10,7 @@ namespace Pinvault.Engine.Tests.Platform;
 /// Whatever happened to the preferences file, reading a preference never throws: a file that cannot be read is
 /// named in a warning, kept whole as "prefs.json.corrupt" and the preferences start empty; the next change is stored again.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DamagedPreferencesTests : IDisposable
 {
     const int Cases = 10_000;
@@ -60,6 +61,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 }
 
 /// <summary>One bad value costs only itself; a file that cannot be read is moved aside whole, never written over.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class PartlyDamagedPreferencesTests : IDisposable
 {
     readonly FuzzFolder _folder = new();
