@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> _components = new(4);
     internal Scene _scene;
+    // Set on a copy made by Spawn: its destruction hands it back to the pool.
+    internal PooledCopy? _pooled;
     bool _activeSelf = true;
 
     /// <summary>Name that scene code and templates find the object by.</summary>
@@ -95,6 +97,7 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string p_tag) => tag == p_tag;
 
     internal void SetLayerSilently(int p_layer) => _layer = p_layer;
+    internal void SetTagSilently(string p_tag) => _tag = p_tag;
     internal void SetActiveSilently(bool p_value) => _activeSelf = p_value;
 
     /// <summary>Adds a component; on an active object it is awoken and enabled at once.</summary>

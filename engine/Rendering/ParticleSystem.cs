@@ -12,8 +12,6 @@ namespace Pinvault.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    static int s_nextSeed = 1;
-
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
     /// <summary>Start the cycle again at its end.</summary>
@@ -266,7 +264,8 @@ public sealed class ParticleSystem : Component
     {
         if (_count >= Math.Max(0, maxParticles)) return;
         if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(0, maxParticles), Math.Max(16, _particles.Length * 2)));
-        _random ??= new Random(randomSeed != 0 ? randomSeed : Interlocked.Increment(ref s_nextSeed));
+        // Unseeded systems draw from the run's one stream, so a new or reused system makes no generator of its own.
+        _random ??= randomSeed != 0 ? new Random(randomSeed) : Runtime.Current.Get<ParticleSimulation>().Random;
 
         var direction = Direction(_random);
         var offset = shapeRadius > 0f ? direction * shapeRadius * (float)_random.NextDouble() : Vector3.Zero;

@@ -36,7 +36,7 @@ public sealed class Key : Component
         }
         if (getFX is not null)
         {
-            var fx = Instantiate(getFX, transform.position, transform.rotation);
+            var fx = Spawn(getFX, transform.position, transform.rotation);
             Destroy(fx, 2f);
         }
         Destroy(gameObject);

@@ -54,7 +54,7 @@ public class ExplosiveBarrel : Projectile
     {
         _blasted = true;
         Audio.Play(Cue.BarrelBlast);
-        if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
+        if (_explosionFx is not null) Spawn(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
         bool survivor = false;

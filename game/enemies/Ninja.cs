@@ -45,7 +45,7 @@ public sealed class Ninja : TurnTakingEnemy
         SpawnProjectile();
         if (Exists(_teleportFX))
         {
-            var puff = Instantiate(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
+            var puff = Spawn(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
             puff.GetComponent<ParticleSystem>()?.Play();
             Destroy(puff, TeleportEffectSeconds);
         }

@@ -156,7 +156,7 @@ public class Projectile : Component
 
     void SpawnHitFx(Vector3 p_point)
     {
-        var copy = Instantiate(hitFx!.gameObject, p_point, hitFx.transform.rotation);
+        var copy = Spawn(hitFx!.gameObject, p_point, hitFx.transform.rotation);
         copy.GetComponent<ParticleSystem>()?.Play();
         Destroy(copy, HitFxSeconds);
     }

@@ -165,7 +165,7 @@ public sealed class Player : Component
         }
         if (Exists(currentGrabbed) && guardHitFX is not null)
         {
-            var fx = Instantiate(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);
+            var fx = Spawn(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);
             Destroy(fx, 2f);
         }
     }

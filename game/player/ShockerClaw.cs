@@ -32,10 +32,10 @@ public sealed class ShockerClaw : DefaultClaw
         {
             var enemy = collider.GetComponentInParent<EnemyBase>();
             if (enemy is null || !seen.Add(enemy) || enemy.isDead || enemy.chestBone is null) continue;
-            if (_lightingHitFXTemplate is not null) Instantiate(_lightingHitFXTemplate, enemy.chestBone);
+            if (_lightingHitFXTemplate is not null) Spawn(_lightingHitFXTemplate, enemy.chestBone);
             if (enemy != mainTarget && _chainLightiningTemplate is not null && mainTarget.chestBone is not null)
             {
-                var bolt = Instantiate(_chainLightiningTemplate, mainTarget.chestBone);
+                var bolt = Spawn(_chainLightiningTemplate, mainTarget.chestBone);
                 var lightning = bolt.GetComponent<ChainLightning>();
                 if (lightning is not null) lightning.target = enemy.chestBone;
             }

@@ -241,7 +241,7 @@ public sealed class UiManager : Component
         int count = Math.Clamp(p_amount / 10, 3, MaxFlyingCoins);
         for (int i = 0; i < count; i++)
         {
-            var coin = Instantiate(CoinTemplate, CoinFlightLayer.transform);
+            var coin = Spawn(CoinTemplate, CoinFlightLayer.transform);
             var flight = coin.GetComponent<CoinFlight>()!;
             flight.From = new System.Numerics.Vector2((i % 3 - 1) * 60f, -120f + i * 12f);
             flight.To = to;
@@ -292,7 +292,7 @@ public sealed class UiManager : Component
     public void WriteInGameMessage(int p_type, string p_message, float? p_lifetime = null)
     {
         if (messageTemplate is null || messageHolder is null) return;
-        var copy = Instantiate(messageTemplate, messageHolder);
+        var copy = Spawn(messageTemplate, messageHolder);
         var message = copy.GetComponent<InGameMessage>();
         if (message is null) return;
         if (p_lifetime is float lifetime) message.lifetime = lifetime;
