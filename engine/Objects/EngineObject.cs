@@ -57,6 +57,12 @@ public abstract class EngineObject
     public static GameObject Spawn(GameObject p_template, Transform? p_parent)
         => Scenes.Runtime.Current.Get<ObjectPool>().Spawn(p_template, null, null, p_parent);
 
+    /// <summary>Has <paramref name="p_count"/> copies of <paramref name="p_template"/> ready for <see cref="Spawn(GameObject, Transform?)"/>, made now (while a level loads) rather than in play.</summary>
+    public static void Prewarm(GameObject? p_template, int p_count)
+    {
+        if (p_template is not null) Scenes.Runtime.Current.Get<ObjectPool>().Prewarm(p_template, p_count);
+    }
+
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject p_object)
     {

@@ -41,6 +41,21 @@ internal static class ObjectCloner
         return map;
     }
 
+    /// <summary>A copy that is in no scene and never woke, as a destroyed one is: for the pool to keep ready.</summary>
+    public static GameObject CloneAsleep(GameObject p_original, out Dictionary<object, object> p_map)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        p_map = map;
+        var staging = Scenes.Runtime.Current.Scenes.Templates;
+        var copy = CopyHierarchy(p_original, null, staging, map);
+        foreach (var pair in map.ToArray())
+            if (pair.Key is Component source && source is not Transform) CopyFields(source, (Component)pair.Value, map);
+        staging.RemoveRoot(copy);
+        foreach (var value in map.Values)
+            if (value is EngineObject asleep) asleep._destroyed = true;
+        return copy;
+    }
+
     /// <summary>Puts a finished copy into the scene (under <paramref name="p_parent"/> or as a root) and wakes it.</summary>
     public static void Place(GameObject p_copy, Vector3? p_position, Quaternion? p_rotation, Transform? p_parent)
     {
@@ -118,6 +133,7 @@ internal static class ObjectCloner
             tag = p_source.tag,
         };
         copy.SetLayerSilently(p_source.layer);
+        copy._origin = p_source._origin ?? (p_source._scene == Scenes.Runtime.Current.Scenes.Templates ? p_source : null);
         if (!p_source.activeSelf) copy.SetActiveSilently(false);
         p_map[p_source] = copy;
         p_map[p_source.transform] = copy.transform;

@@ -44,6 +44,17 @@ internal sealed class PooledCopy
         return new PooledCopy(p_template, p_copy, p_map, objects.ToArray(), components.ToArray());
     }
 
+    /// <summary>
+    /// Does once, while the level loads, what the first reuse would do for the first time (reflection readies its
+    /// access to each field) and lets components that grow buffers in use (particle systems) grow them now.
+    /// </summary>
+    public void WarmUp()
+    {
+        ResetFields();
+        foreach (var (_, copy) in _components)
+            if (copy is IPoolWarmUp warm) warm.WarmUp();
+    }
+
     /// <summary>True while the copy has the objects and components it was made with.</summary>
     public bool Unchanged()
     {
@@ -77,11 +88,19 @@ internal sealed class PooledCopy
             copy._startQueued = false;
             copy._enabledCalled = false;
             copy._registered = false;
+        }
+        ResetFields();
+        Root.transform._parent = null;
+    }
+
+    void ResetFields()
+    {
+        foreach (var (original, copy) in _components)
+        {
             ObjectCloner.CopyFieldsAgain(original, copy, _map);
             var plan = FieldPlan.Of(copy.GetType());
             plan.ResetValues?.Invoke(plan.Fresh, copy);
             foreach (var (field, fresh) in plan.RuntimeReferences) FieldPlan.ResetReference(copy, field, fresh);
         }
-        Root.transform._parent = null;
     }
 }

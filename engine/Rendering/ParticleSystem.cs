@@ -10,7 +10,7 @@ namespace Pinvault.Engine.Rendering;
 /// and faded over its life. Simulated once per frame after LateUpdate (<see cref="SystemPhase.AfterLateUpdate"/>),
 /// by the frame time; the host draws <see cref="particles"/>. Sizes and speeds are in world units.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IPoolWarmUp
 {
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
@@ -263,7 +263,7 @@ public sealed class ParticleSystem : Component
     void Spawn()
     {
         if (_count >= Math.Max(0, maxParticles)) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(0, maxParticles), Math.Max(16, _particles.Length * 2)));
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(0, maxParticles), Math.Max(ExpectedPeak(), _particles.Length * 2)));
         // Unseeded systems draw from the run's one stream, so a new or reused system makes no generator of its own.
         _random ??= randomSeed != 0 ? new Random(randomSeed) : Runtime.Current.Get<ParticleSimulation>().Random;
 
@@ -292,6 +292,20 @@ public sealed class ParticleSystem : Component
             remainingLifetime = lifetime,
             startLifetime = lifetime,
         };
+    }
+
+    /// <summary>About the most particles one cycle keeps alive at once: its bursts and what the rate adds over a lifetime.</summary>
+    int ExpectedPeak()
+    {
+        int peak = 16;
+        foreach (var burst in bursts) peak += burst.count * Math.Max(1, burst.cycles);
+        peak += (int)MathF.Ceiling(rateOverTime * (MathF.Max(duration, 0f) + MathF.Max(startLifetime.min, startLifetime.max)));
+        return Math.Min(Math.Max(0, maxParticles), peak);
+    }
+
+    void IPoolWarmUp.WarmUp()
+    {
+        if (_particles.Length < ExpectedPeak()) _particles = new Particle[ExpectedPeak()];
     }
 
     Vector3 Direction(Random p_random)

@@ -10,6 +10,8 @@ namespace Pinvault.Game.Core;
 /// <summary>A key lying on a tile; it collects itself when the claw, a thrown body or a grabbed prop touches it.</summary>
 public sealed class Key : Component
 {
+    protected override void Awake() => Prewarm(getFX, 2);
+
     public GameObject? getFX;
 
     bool _collected;

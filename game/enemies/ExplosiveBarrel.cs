@@ -50,6 +50,12 @@ public class ExplosiveBarrel : Projectile
         Explode();
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_explosionFx, 2);
+    }
+
     void Explode()
     {
         _blasted = true;

@@ -24,6 +24,12 @@ public sealed class Ninja : TurnTakingEnemy
     public ParticleSystem? _teleportFX;
     Projectile? currentProjectile;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_teleportFX?.gameObject, 2);
+    }
+
     void SpawnProjectile()
     {
         if (InHand || _projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;

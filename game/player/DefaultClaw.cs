@@ -60,6 +60,8 @@ public class DefaultClaw : Weapon
     public EnemyBase? _currentGrabbedEnemy;
     public float _elapsedTime;
     public int _originalLayer;
+    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
+    [NonSerialized] readonly List<Transform> _parts = new();
 
     /// <summary>True while the claw holds something that still exists.</summary>
     public bool IsHolding => Exists(_grabbedObject);
@@ -207,12 +209,13 @@ public class DefaultClaw : Weapon
         Reel();
         var p_grabbed = Carrier(p_touched);
 
-        IEnumerable<Transform> relayered = [];
+        var relayered = _parts;
+        relayered.Clear();
         var (projectile, enemy, shielded) = GrabRules.TakeHold(p_grabbed.gameObject);
         if (projectile is not null)
         {
             if (projectile.canBeUsedAsShield) Hero?.GuardToggle(p_grabbed.gameObject);
-            relayered = p_grabbed.GetComponentsInChildren<Transform>(true);
+            p_grabbed.GetComponentsInChildren(relayered, true);
             OnProjectileTaken(projectile);
         }
 
@@ -233,7 +236,7 @@ public class DefaultClaw : Weapon
             if (HapticsOn) Vibration.Vibrate();
             if (Exists(_tutorial)) _tutorial.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
-            if (root is not null) relayered = root.GetComponentsInChildren<Transform>(true);
+            if (root is not null) root.GetComponentsInChildren(relayered, true);
         }
 
         p_grabbed.GetComponent<Projectile>()?.ToggleTransparency(true);
@@ -315,7 +318,8 @@ public class DefaultClaw : Weapon
         if (ChangesLayers)
         {
             int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
-            foreach (var part in held.GetComponentsInChildren<Transform>(true))
+            held.GetComponentsInChildren(_parts, true);
+            foreach (var part in _parts)
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
         }
 

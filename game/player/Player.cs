@@ -67,6 +67,7 @@ public sealed class Player : Component
             return;
         }
         Singleton = this;
+        Prewarm(guardHitFX, 2);
     }
 
     protected override void OnDestroy()

@@ -21,6 +21,14 @@ public sealed class ShockerClaw : DefaultClaw
 
     protected override bool ChangesLayers => false;
 
+    // A shock flashes on every enemy around it.
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_lightingHitFXTemplate, 4);
+        Prewarm(_chainLightiningTemplate, 4);
+    }
+
     // Also for a corpse, and before the shield test: a shielded enemy sets off the shock though the claw bounces off.
     protected override void OnEnemyTouched(EnemyBase p_enemy) => ActivateShockSource(p_enemy);
 

@@ -86,6 +86,9 @@ public sealed class UiManager : Component
 
     protected override void Awake()
     {
+        // The floating messages and coins of a level are made while it loads, not while it plays.
+        Prewarm(messageTemplate, 4);
+        Prewarm(CoinTemplate, MaxFlyingCoins);
         if (_tapToStart is not null)
             _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
     }

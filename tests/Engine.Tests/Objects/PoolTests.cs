@@ -176,6 +176,38 @@ public class PoolTests : EngineFixture
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A short burst of particles that destroys its object when the last one dies.</summary>
+    static GameObject Burst(string p_name)
+    {
+        var template = GameObject.CreateTemplate(p_name);
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.duration = 0.1f;
+        particles.rateOverTime = 0f;
+        particles.bursts = [new ParticleBurst(0f, 40)];
+        particles.startLifetime = new ParticleRange(0.1f, 0.2f);
+        particles.stopAction = ParticleSystemStopAction.Destroy;
+        return template;
+    }
+
+    [Fact]
+    public void PrewarmedCopies_SpawnAndGoWithoutAllocating()
+    {
+        // The engine's own lists grow on the first copies of any kind; copies of another template pay for that here.
+        var other = Burst("other");
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        Frames(30);
+        var template = Burst("flash");
+
+        EngineObject.Prewarm(template, 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+        Frames(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, Runtime.Get<ObjectPool>().Waiting(template));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
     static void AssertSameState(GameObject p_expected, GameObject p_actual)
     {
