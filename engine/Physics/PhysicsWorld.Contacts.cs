@@ -12,12 +12,13 @@ namespace Pinvault.Engine.Bodies;
 // compared with the last step's.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<ulong, ColliderShape> _shapesById = new();
-    readonly Dictionary<Arbiter, (ColliderShape first, ColliderShape second)> _touching = new();
-    readonly List<Arbiter> _arbiterBuffer = new();
-    HashSet<ColliderPair> _overlapsNow = new();
-    HashSet<ColliderPair> _overlapsBefore = new();
-    readonly List<ContactEvent> _events = new();
+    // Sized for a busy tile from the start, so play does not grow them.
+    readonly Dictionary<ulong, ColliderShape> _shapesById = new(1024);
+    readonly Dictionary<Arbiter, (ColliderShape first, ColliderShape second)> _touching = new(512);
+    readonly List<Arbiter> _arbiterBuffer = new(256);
+    HashSet<ColliderPair> _overlapsNow = new(512);
+    HashSet<ColliderPair> _overlapsBefore = new(512);
+    readonly List<ContactEvent> _events = new(256);
     // A comparison, not a comparer: a sort given a comparer makes a new delegate of it on every call.
     static readonly Comparison<ContactEvent> s_byColliders = (x, y) =>
     {

@@ -93,6 +93,8 @@ public sealed class ParticleSystem : Component, IPoolWarmUp
     /// <summary>Joins the particle simulation and starts playing when it plays on awake.</summary>
     protected internal override void OnEnable()
     {
+        // Room for a cycle's particles now, as the object is made, rather than grown in the frames it plays.
+        Reserve();
         Register();
         if (playOnAwake) Play(false);
     }
@@ -303,9 +305,12 @@ public sealed class ParticleSystem : Component, IPoolWarmUp
         return Math.Min(Math.Max(0, maxParticles), peak);
     }
 
-    void IPoolWarmUp.WarmUp()
+    void IPoolWarmUp.WarmUp() => Reserve();
+
+    void Reserve()
     {
-        if (_particles.Length < ExpectedPeak()) _particles = new Particle[ExpectedPeak()];
+        int peak = ExpectedPeak();
+        if (_particles.Length < peak) Array.Resize(ref _particles, peak);
     }
 
     Vector3 Direction(Random p_random)
