@@ -97,9 +97,16 @@ public sealed class Player : Component
             _weapon.DoAction();
     }
 
-    public void _Init_() => RestoreStartHealth();
+    public void _Init_() => StartAfresh();
 
-    public void Continue() => RestoreStartHealth();
+    public void Continue() => StartAfresh();
+
+    /// <summary>A new level, a retry or a continued tile: full health and an empty claw.</summary>
+    void StartAfresh()
+    {
+        RestoreStartHealth();
+        if (Exists(_weapon)) _weapon.LetGo();
+    }
 
     void RestoreStartHealth() => _currentHealth = MaxHealth;
 

@@ -116,5 +116,64 @@ public sealed class LevelRunTests : TileFixture
         Assert.Equal(0, scene.Level._currentQuest);
     }
 
+    /// <summary>How a level is left while the claw holds a catch: won and Next, lost and Retry, lost and continued, or left from the pause menu.</summary>
+    public enum LevelEnd { WonNext, LostRetry, LostContinue, PauseMainMenu }
+
+    /// <summary>
+    /// A catch in the claw when the level ends belongs to that level: the next level, the retry or the continued
+    /// tile begins with the claw empty at rest. It used to stay in the hand, so level 2 began with level 1's shield
+    /// held up and the first tap threw it.
+    /// </summary>
+    [Theory]
+    [InlineData(LevelEnd.WonNext, false)]
+    [InlineData(LevelEnd.LostRetry, false)]
+    [InlineData(LevelEnd.LostContinue, false)]
+    [InlineData(LevelEnd.PauseMainMenu, false)]
+    [InlineData(LevelEnd.WonNext, true)]
+    [InlineData(LevelEnd.LostContinue, true)]
+    public void ACatchHeldAsTheLevelEnds_IsGoneWhenPlayBeginsAgain(LevelEnd p_end, bool p_barrel)
+    {
+        var scene = StartFirstLevel();
+        var claw = Assert.IsAssignableFrom<DefaultClaw>(scene.Hero._weapon);
+        var quest = scene.Level._quests[0];
+        // A barrel is held up as a guard; an enemy is only held.
+        var target = p_barrel
+            ? quest.GetComponentsInChildren<ExplosiveBarrel>().First().GetComponent<Engine.Bodies.Rigidbody>()!.worldCenterOfMass
+            : quest.GetComponentsInChildren<EnemyBase>().First().chestBone!.position;
+        var screen = Engine.Rendering.Camera.main!.WorldToScreenPoint(target);
+        Engine.Inputs.Input.Simulator.MoveTo(screen.X, screen.Y);
+        Frames(1);
+        claw.DoAction();
+        Assert.True(Runner.RunUntil(() => claw.IsHolding, 120), "the claw never took the enemy");
+        var held = claw._grabbedObject!;
+        Assert.Equal(p_barrel, scene.Hero.isGuarded);
+
+        switch (p_end)
+        {
+            case LevelEnd.WonNext:
+                scene.Manager.OnEndGame(true);
+                scene.Manager.ReloadLevel();
+                break;
+            case LevelEnd.LostRetry:
+                scene.Manager.OnEndGame(false);
+                scene.Manager.ReloadLevel();
+                break;
+            case LevelEnd.LostContinue:
+                scene.Manager.OnEndGame(false);
+                scene.Manager.ContinueFromSameTileWithRewardedVideo();
+                break;
+            case LevelEnd.PauseMainMenu:
+                scene.Manager.LeaveLevel();
+                break;
+        }
+        Frames(2);
+
+        Assert.False(claw.IsHolding, "the claw still holds a catch of the level left behind");
+        Assert.False(Engine.Objects.EngineObject.Exists(held) && held.IsChildOf(claw.transform), "the old catch still hangs in the claw");
+        Assert.Equal(State.Idle, claw._state);
+        Assert.False(scene.Hero.isGuarded);
+        Assert.Null(scene.Hero.currentGrabbed);
+    }
+
     static bool Moving(Player p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
 }
