@@ -175,5 +175,39 @@ public sealed class LevelRunTests : TileFixture
         Assert.Null(scene.Hero.currentGrabbed);
     }
 
+    /// <summary>
+    /// Once the hero has fallen the level is over: enemies standing in their attack loop behind the "Level Fail"
+    /// results neither fire, nor throw, nor are heard. The gunners of the first level's last tile used to shoot on
+    /// for as long as the results stayed up, a minute and more of gunfire over the continue offer.
+    /// </summary>
+    [Theory]
+    [InlineData("c1_gunner_line")]
+    [InlineData("k_c2_ninja_ice")]
+    [InlineData("d_c1_boss_yard")]
+    public void AfterTheHeroFalls_NoEnemyFiresOrThrowsAgain(string p_tile)
+    {
+        var scene = LoadGameScene();
+        scene.Level._Init_(new LevelObject { tiles = [Content.Tiles[p_tile]], size = 1 });
+        Frames(1);
+        scene.Manager.StartGame();
+        Assert.True(Runner.RunUntil(() => !scene.Manager.isPlaying, 60 * 240), "the enemies never beat the idle hero");
+        Assert.Equal("Level Fail", scene.Ui._resultsTitle!.text);
+        var sink = (Engine.Sound.RecordingAudioSink)Engine.Sound.Audio.Service.Sink;
+        int shotsAtTheEnd = sink.Count(Pinvault.Game.Sound.Cue.EnemyShot);
+        var flyingAtTheEnd = Engine.Objects.GameObject.FindObjectsOfType<Projectile>().Where(p => Engine.Tweening.Tween.IsTweening(p.transform)).ToHashSet();
+        var thrownSince = new HashSet<Projectile>();
+
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            Frames(1);
+            foreach (var p in Engine.Objects.GameObject.FindObjectsOfType<Projectile>())
+                if (Engine.Tweening.Tween.IsTweening(p.transform) && !flyingAtTheEnd.Contains(p)) thrownSince.Add(p);
+        }
+
+        Assert.Equal(shotsAtTheEnd, sink.Count(Pinvault.Game.Sound.Cue.EnemyShot));
+        Assert.Empty(thrownSince);
+        Assert.Contains(scene.Level._quests[0].GetComponentsInChildren<EnemyBase>(), e => !e.isDead);
+    }
+
     static bool Moving(Player p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
 }
