@@ -5,6 +5,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;
+using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -93,9 +94,13 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        if (IsPlaying && _currentHealth > 0f && Input.GetMouseButtonDown(0) && Exists(_weapon))
+        if (IsPlaying && _currentHealth > 0f && Input.GetMouseButtonDown(0) && Exists(_weapon) && !OnAControl(Input.mousePosition))
             _weapon.DoAction();
     }
+
+    /// <summary>A tap on a button of the HUD (the pause button) is for the button alone, not a shot as well.</summary>
+    static bool OnAControl(Vector2 p_point)
+        => Canvas.Raycast(p_point) is { } hit && UiEventSystem.ClickTargetOf(hit) is { } button && button.IsInteractable();
 
     public void _Init_() => StartAfresh();
 

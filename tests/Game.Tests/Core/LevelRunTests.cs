@@ -209,5 +209,31 @@ public sealed class LevelRunTests : TileFixture
         Assert.Contains(scene.Level._quests[0].GetComponentsInChildren<EnemyBase>(), e => !e.isDead);
     }
 
+    /// <summary>
+    /// A tap on a control of the in-game HUD (the pause button) is for the control alone: the claw stays home. The
+    /// same tap on the play field fires it. The pause used to fire the claw as well, off into the top corner.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATapOnThePauseButton_PausesWithoutFiringTheClaw(bool p_onTheButton)
+    {
+        var scene = LoadGameScene();
+        Engine.Inputs.Input.Simulator.Tap(Engine.Rendering.Camera.ScreenSize / 2f);
+        Seconds(1f);
+        Assert.True(scene.Manager.isPlaying);
+        var claw = Assert.IsAssignableFrom<DefaultClaw>(scene.Hero._weapon);
+        var button = scene.Ui._inGame!.transform.Find("PauseButton")!;
+        var centre = button.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().center;
+        var tap = p_onTheButton ? centre : centre with { Y = centre.Y + 400f };
+
+        Engine.Inputs.Input.Simulator.Tap(tap);
+        Frames(2);
+
+        var pause = Engine.Objects.GameObject.FindObjectsOfType<PauseMenu>().Single();
+        Assert.Equal(p_onTheButton, pause.IsPaused);
+        Assert.Equal(p_onTheButton ? State.Idle : State.Shooting, claw._state);
+    }
+
     static bool Moving(Player p_hero) => Engine.Tweening.Tween.IsTweening(p_hero.transform);
 }
