@@ -73,7 +73,7 @@ public sealed class Ninja : TurnTakingEnemy
     [MemberNotNullWhen(true, nameof(currentProjectile))]
     bool InHand => Exists(currentProjectile) && !currentProjectile._gotGrabbed;
 
-    protected override void Attack()
+    protected override void Strike()
     {
         if (!InHand) return;
         var thrown = currentProjectile;

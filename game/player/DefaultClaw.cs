@@ -106,6 +106,19 @@ public class DefaultClaw : Weapon
         else if (_state == State.Shooting) Reel();
     }
 
+    public override void LetGo()
+    {
+        Hero?.GuardToggle(null);
+        if (Exists(_currentGrabbedEnemy)) _currentGrabbedEnemy.isGrabbed = false;
+        _currentGrabbedEnemy = null;
+        // Parented to the claw, the catch is outside the tiles the level destroys; it goes here.
+        if (IsHolding) Destroy(_grabbedObject!.gameObject);
+        LoseCatch();
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
+        SwitchState(State.Idle);
+        ResetClaw();
+    }
+
     public void Land()
     {
         if (Exists(_anim)) _anim.SetTrigger("Land");

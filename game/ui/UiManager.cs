@@ -394,5 +394,8 @@ public sealed class UiManager : Component
         if (p_label is not null) p_label.text = p_text;
     }
 
+    /// <summary>The triple-coins video has paid for this level: its button goes until the next main menu shows it.</summary>
+    public void TripleCoinsTaken() => SetShown(_tripleMoneyReward, false);
+
     static void SetShown(GameObject? p_object, bool p_shown) => p_object?.SetActive(p_shown);
 }
