@@ -143,9 +143,11 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         var pixels = (Color*)image.Data;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++) pixels[y * Size + x] = p_pixel(x, y);
+        // The smaller levels are made here and uploaded with the picture: asking software GL for them costs
+        // a tenth of a second on its first call and several milliseconds each after.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
