@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures = new();
+    readonly UiFont _font = new();
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
@@ -24,12 +25,14 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _meshes = new MeshPass(_textures);
-        _ui = new UiPass(_textures);
+        _ui = new UiPass(_textures, _font);
         _effects = new EffectsPass(_textures);
         _shadows = new ShadowPass(_textures);
     }
 
     public FrameContents Frame => _frame;
+    /// <summary>The UI's font, for whatever else draws text in the window.</summary>
+    public UiFont Font => _font;
     public int DrawCalls => _meshes.DrawCalls;
     public int Triangles => _meshes.Triangles;
     public int Instances => _meshes.Instances;
@@ -141,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _ui.Dispose();
+        _font.Dispose();
         _textures.Dispose();
     }
 }
