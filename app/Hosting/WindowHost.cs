@@ -94,6 +94,8 @@ internal sealed class WindowHost : IDisposable
             var kitScreens = new KitScreenPass(renderer.Font);
             timeline?.Reached("renderer ready");
             using var session = starting.GetAwaiter().GetResult();
+            // Started only now, so it does not slow the session's own set-up; it still has the loading screen's second.
+            CodeWarmUp.Start();
             using var sound = WindowSound.Open(options, session.Runtime);
             using var host = new WindowHost(session, renderer, kitScreens, mode, sound) { _timeline = timeline };
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
