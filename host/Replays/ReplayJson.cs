@@ -2,6 +2,10 @@ using System.Text.Json.Serialization;
 
 namespace Pinvault.Host.Replays;
 
-/// <summary>The replay header's JSON, generated at build time: working it out by reflection cost every launch 50 ms.</summary>
+/// <summary>
+/// The replay header's JSON, worked out at build time (by reflection it cost every launch 50 ms). Metadata only: the
+/// generated fast path writes a missing save or preferences as an empty string, which would play back as an empty file.
+/// </summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(ReplayHeader))]
 internal sealed partial class ReplayJson : JsonSerializerContext;
