@@ -68,6 +68,8 @@ internal sealed class WindowHost : IDisposable
             timeline?.Reached("session ready");
             return started;
         });
+        // So are the UI font's glyphs; only their upload waits for the window.
+        var fontGlyphs = UiFont.DrawAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pinvault");
@@ -90,13 +92,14 @@ internal sealed class WindowHost : IDisposable
                 Raylib.SetClipboardText(text);
                 return true;
             });
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(fontGlyphs.GetAwaiter().GetResult());
             var kitScreens = new KitScreenPass(renderer.Font);
             timeline?.Reached("renderer ready");
             using var session = starting.GetAwaiter().GetResult();
             // Started only now, so it does not slow the session's own set-up; it still has the loading screen's second.
             CodeWarmUp.Start();
             using var sound = WindowSound.Open(options, session.Runtime);
+            timeline?.Reached("sound open");
             using var host = new WindowHost(session, renderer, kitScreens, mode, sound) { _timeline = timeline };
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);

@@ -16,14 +16,18 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures = new();
-    readonly UiFont _font = new();
+    readonly UiFont _font;
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
     readonly ShadowPass _shadows;
 
-    public SceneRenderer()
+    public SceneRenderer() : this(UiFont.Draw()) { }
+
+    /// <summary>A renderer whose UI font was drawn ahead (<see cref="UiFont.DrawAhead"/>).</summary>
+    public SceneRenderer(UiFont.Glyphs p_fontGlyphs)
     {
+        _font = new UiFont(p_fontGlyphs);
         _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures, _font);
         _effects = new EffectsPass(_textures);
