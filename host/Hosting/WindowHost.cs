@@ -68,8 +68,11 @@ internal sealed class WindowHost : IDisposable
             timeline?.Reached("session ready");
             return started;
         });
-        // So are the UI font's glyphs; only their upload waits for the window.
+        // So are the UI font's glyphs (only their upload waits for the window) and the sound device, with a device
+        // every effect synthesised. Its opening silences raylib's log for a moment, so a warning of the window's
+        // opening may go unsaid.
         var fontGlyphs = UiFont.DrawAhead();
+        var soundDevice = Task.Run(RaylibAudio.OpenUnreported);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pinvault");
@@ -77,6 +80,7 @@ internal sealed class WindowHost : IDisposable
         {
             Console.Error.WriteLine("Pinvault: the window could not be opened");
             starting.GetAwaiter().GetResult().Dispose();
+            RaylibAudio.Close(soundDevice.GetAwaiter().GetResult().Sink);
             return 1;
         }
         timeline?.Reached("window open");
@@ -98,7 +102,10 @@ internal sealed class WindowHost : IDisposable
             using var session = starting.GetAwaiter().GetResult();
             // Started only now, so it does not slow the session's own set-up; it still has the loading screen's second.
             CodeWarmUp.Start();
-            using var sound = WindowSound.Open(options, session.Runtime);
+            var (device, report) = soundDevice.GetAwaiter().GetResult();
+            // Said now that the run's log is open.
+            EngineLog.Info(report);
+            using var sound = WindowSound.Open(options, session.Runtime, device);
             timeline?.Reached("sound open");
             using var host = new WindowHost(session, renderer, kitScreens, mode, sound) { _timeline = timeline };
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
