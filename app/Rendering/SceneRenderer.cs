@@ -34,11 +34,11 @@ internal sealed class SceneRenderer : IDisposable
     public int Triangles => _meshes.Triangles;
     public int Instances => _meshes.Instances;
 
-    /// <summary>When set, the meshes drawn, the eye and the matrices are written down (for the benchmarks).</summary>
+    /// <summary>When set, everything drawn, the eye and the matrices are written down (for the benchmarks).</summary>
     public Diagnostics.DrawList? Recording
     {
         get => _meshes.Recording;
-        set => _meshes.Recording = value;
+        set => _meshes.Recording = _shadows.Recording = _effects.Recording = _ui.Recording = value;
     }
     public int Culled => _meshes.Culled;
 
@@ -92,6 +92,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>UI graphics drawn last frame.</summary>
     public int UiItems => _ui.ItemCount;
+
+    /// <summary>The UI font's file and glyph height, for the benchmarks' yardstick.</summary>
+    public (byte[] File, int GlyphHeight) FontFile => _ui.FontFile;
     public int ParticlesDrawn => _effects.ParticlesDrawn;
     public int ShadowsDrawn => _shadows.ShadowsDrawn;
 

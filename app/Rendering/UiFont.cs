@@ -10,7 +10,7 @@ namespace Pinvault.App.Rendering;
 /// </summary>
 internal sealed class UiFont : IDisposable
 {
-    const int GlyphSize = 72;
+    public const int GlyphSize = 72;
 
     readonly bool _loaded;
 
@@ -19,6 +19,7 @@ internal sealed class UiFont : IDisposable
         try
         {
             var bytes = PackedFont.LoadBold();
+            File = bytes;
             Font = Raylib.LoadFontFromMemory(".ttf", bytes, GlyphSize, null!, 0);
             if (Font.GlyphCount > 0)
             {
@@ -36,6 +37,9 @@ internal sealed class UiFont : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The font file loaded; empty when the built-in font stands in.</summary>
+    public byte[] File { get; } = [];
 
     /// <summary>Letter spacing for a glyph height, as raylib's samples space their fonts.</summary>
     public float Spacing(float p_size) => _loaded ? p_size * 0.01f : p_size / 10f;
