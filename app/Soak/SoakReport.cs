@@ -89,7 +89,7 @@ internal sealed class SoakReport(TextWriter p_out)
         p_out.WriteLine("soak: heap after each cycle: " + (_readings.Count == 0 ? "no cycle completed" : string.Join(", ", _readings.Select(r => Megabytes(r.Heap)))));
         foreach (var builds in Compared())
             p_out.WriteLine($"soak: chapter {builds[0].Chapter + 1} level {builds[0].Level + 1} built {builds.Length} times: {string.Join(" -> ", builds.Select(r => Megabytes(r.Heap)))}; objects {string.Join(" -> ", builds.Select(r => r.Objects))}");
-        p_out.WriteLine($"soak: {Compared().Count()} levels were built three times or more and judged from their second build to their last");
+        p_out.WriteLine($"soak: {Compared().Count()} levels were built three times or more and judged from their second build on");
 
         bool sound = true;
         var errors = Errors;

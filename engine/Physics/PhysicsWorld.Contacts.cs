@@ -9,7 +9,8 @@ namespace Pinvault.Engine.Bodies;
 
 // Contacts become callbacks after the step. Solid pairs come from Jitter's BeginCollide/EndCollide (raised once per
 // arbiter, with the velocities from before the solver); trigger pairs are the overlaps the pair filter saw this step,
-// compared with the last step's.
+// compared with the last step's. Jitter finds pairs in the order of a hash table seeded afresh in every process, so
+// a step's callbacks are put in an order of our own before they go out: the same seed then plays the same game.
 public sealed partial class PhysicsWorld
 {
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
@@ -19,11 +20,23 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> _overlapsBefore = new();
     readonly List<ContactEvent> _events = new();
     // A comparison, not a comparer: a sort given a comparer makes a new delegate of it on every call.
-    static readonly Comparison<ContactEvent> s_byColliders = (x, y) =>
+    // Kind by kind as Jitter raises them (solid enters, solid exits, then the triggers'), and within a kind nearest
+    // first, as the mover would have met them; colliders' ids settle the rest.
+    static readonly Comparison<ContactEvent> s_stepOrder = (x, y) =>
     {
+        int kind = Rank(x.Kind).CompareTo(Rank(y.Kind));
+        if (kind != 0) return kind;
         int near = Gap(x).CompareTo(Gap(y));
         if (near != 0) return near;
         return x.A._id != y.A._id ? x.A._id.CompareTo(y.A._id) : x.B._id.CompareTo(y.B._id);
+    };
+
+    static int Rank(ContactEventKind p_kind) => p_kind switch
+    {
+        ContactEventKind.CollisionEnter => 0,
+        ContactEventKind.CollisionExit => 1,
+        ContactEventKind.TriggerEnter => 2,
+        _ => 3,
     };
 
     static float Gap(in ContactEvent p_event) => Vector3.DistanceSquared(p_event.A.bounds.center, p_event.B.bounds.center);
@@ -105,12 +118,8 @@ public sealed partial class PhysicsWorld
 
     void EndContactStep()
     {
-        // The broad phase may report new overlaps in another order from one process to the next. What enters a trigger
-        // in the same step is told nearest first, as the mover would have met it, so the same run always plays alike.
-        int firstEnter = _events.Count;
         foreach (var pair in _overlapsNow)
             if (!_overlapsBefore.Contains(pair)) _events.Add(new ContactEvent { Kind = ContactEventKind.TriggerEnter, A = pair.A, B = pair.B });
-        CollectionsMarshal.AsSpan(_events)[firstEnter..].Sort(s_byColliders);
 
         foreach (var pair in _overlapsBefore)
         {
@@ -124,6 +133,7 @@ public sealed partial class PhysicsWorld
         }
         (_overlapsBefore, _overlapsNow) = (_overlapsNow, _overlapsBefore);
         _overlapsNow.Clear();
+        CollectionsMarshal.AsSpan(_events).Sort(s_stepOrder);
     }
 
     static bool InWorld(Collider p_collider) => p_collider._inWorld && !p_collider._destroyed && p_collider._link is { Removed: false };
