@@ -70,7 +70,8 @@ internal sealed unsafe class MeshPass : IDisposable
 
     readonly GpuMeshes _meshes = new();
     readonly ProceduralTextures _textures;
-    readonly LitShader _shader = new();
+    readonly LitShader _textured = new(p_textured: true);
+    readonly LitShader _plain = new(p_textured: false);
     readonly Dictionary<(EngineMesh, int, MaterialKey), Batch> _batches = new();
     readonly List<Transparent> _transparent = new();
     readonly List<KeyValuePair<(EngineMesh, int, MaterialKey), Batch>> _order = new();
@@ -81,7 +82,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         _textures = p_textures;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _textured.Shader;
     }
 
     /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
@@ -111,8 +112,11 @@ internal sealed unsafe class MeshPass : IDisposable
         var lightColor = light is null ? new Color(1, 1, 1) : light.color;
         float intensity = light?.intensity ?? 1f;
         var ambient = light?.ambient ?? new Color(0.45f, 0.48f, 0.55f);
-        _shader.SetScene(lightDir, new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity,
-            new Vector3(ambient.r, ambient.g, ambient.b), p_eye, new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b), p_fog);
+        var sun = new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity;
+        var sky = new Vector3(ambient.r, ambient.g, ambient.b);
+        var fogColor = new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b);
+        _textured.SetScene(lightDir, sun, sky, p_eye, fogColor, p_fog);
+        _plain.SetScene(lightDir, sun, sky, p_eye, fogColor, p_fog);
 
         foreach (var b in _batches.Values) b.Clear();
         _transparent.Clear();
@@ -147,12 +151,18 @@ internal sealed unsafe class MeshPass : IDisposable
             }
         }
 
-        // Near batches first: what they cover fails the depth test before its pixels are shaded. Opaque
+        // Near batches first: what they cover fails the depth test before its pixels are shaded. The ground's
+        // planes go last whatever their distance: seen from above they hide nothing standing on them, and drawn
+        // after it their covered pixels fail the depth test instead of being shaded and painted over. Opaque
         // surfaces need no blending, and software GL saves reading back every pixel they write.
         _order.Clear();
         foreach (var entry in _batches)
             if (entry.Value.Count > 0) _order.Add(entry);
-        _order.Sort(static (a, b) => a.Value.Nearest.CompareTo(b.Value.Nearest));
+        _order.Sort(static (a, b) =>
+        {
+            int ground = IsGround(a.Key.Item1).CompareTo(IsGround(b.Key.Item1));
+            return ground != 0 ? ground : a.Value.Nearest.CompareTo(b.Value.Nearest);
+        });
         Rlgl.DisableColorBlend();
         foreach (var ((mesh, level, key), batch) in _order)
             for (int r = 0; r < batch.RunCount; r++)
@@ -179,6 +189,8 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    static bool IsGround(EngineMesh p_mesh) => p_mesh.primitive == Pinvault.Engine.Rendering.PrimitiveType.Plane;
+
     static float MaxScale(in Matrix4x4 m)
     {
         float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
@@ -189,9 +201,14 @@ internal sealed unsafe class MeshPass : IDisposable
 
     void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count)
     {
-        _shader.SetMaterial(p_key);
-        _shader.SetTextureOffset(p_offset);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
+        var shader = p_key.Texture is null ? _plain : _textured;
+        _material.Shader = shader.Shader;
+        shader.SetMaterial(p_key);
+        if (shader.Textured)
+        {
+            shader.SetTextureOffset(p_offset);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
+        }
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
         Recording?.Add(gpu, p_instances, p_count);
@@ -217,6 +234,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _textured.Dispose();
+        _plain.Dispose();
     }
 }
