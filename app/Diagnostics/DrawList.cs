@@ -8,7 +8,8 @@ namespace Pinvault.App.Diagnostics;
 /// raylib alone: the same meshes, instances and draw calls from the same eye, the same blended quads in the world
 /// (contact shadows, particles, line strips), the same UI rectangles and the same lines of text in the same font.
 /// File layout (little-endian): the view and projection matrices (raylib order, 16 floats each), the eye (3 floats),
-/// the font file (length, bytes) and its glyph height; the number of draws, then per draw the vertex count, the index
+/// the font file (length, bytes) and its glyph height; the number of draws, then per draw the faces it leaves out
+/// (1 byte: 0 none, 1 back, 2 front), the vertex count, the index
 /// count, positions, normals and texture coordinates (floats), the indices (ushort), the instance count and the
 /// instance matrices (16 floats each); the number of world quads, then per quad its four corners (floats), colour
 /// (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 rectangle, 1 text),
@@ -34,9 +35,11 @@ internal sealed unsafe class DrawList
     public int Glyphs { get; private set; }
     public int Quads => _quadCount;
 
-    public void Add(Mesh p_mesh, Matrix4x4[] p_instances, int p_count)
+    /// <summary>One instanced draw; <paramref name="p_cull"/> names the faces it leaves out (0 none, 1 back, 2 front).</summary>
+    public void Add(Mesh p_mesh, Matrix4x4[] p_instances, int p_count, byte p_cull)
     {
         var w = new BinaryWriter(_draws);
+        w.Write(p_cull);
         int indices = p_mesh.TriangleCount * 3;
         w.Write(p_mesh.VertexCount);
         w.Write(indices);

@@ -9,6 +9,8 @@ namespace Pinvault.App.Rendering;
 /// <summary>
 /// Draws the frame's mesh renderers: opaque ones as one instanced draw per mesh and look, then (in
 /// <see cref="DrawTransparent"/>) the transparent ones from far to near so they blend over what is behind them.
+/// Opaque closed shapes are drawn without their faces turned away from the eye; a mirrored object (an odd number of
+/// negative scales) turns its faces the other way, so mirrored instances are batched apart.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -72,9 +74,9 @@ internal sealed unsafe class MeshPass : IDisposable
     readonly ProceduralTextures _textures;
     readonly LitShader _textured = new(p_textured: true);
     readonly LitShader _plain = new(p_textured: false);
-    readonly Dictionary<(EngineMesh, int, MaterialKey), Batch> _batches = new();
+    readonly Dictionary<(EngineMesh, int, MaterialKey, bool), Batch> _batches = new();
     readonly List<Transparent> _transparent = new();
-    readonly List<KeyValuePair<(EngineMesh, int, MaterialKey), Batch>> _order = new();
+    readonly List<KeyValuePair<(EngineMesh, int, MaterialKey, bool), Batch>> _order = new();
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     RlMaterial _material;
 
@@ -146,7 +148,8 @@ internal sealed unsafe class MeshPass : IDisposable
                     _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, material.mainTextureOffset, instance));
                     continue;
                 }
-                if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
+                var batchKey = (mesh, level, key, world.GetDeterminant() < 0f);
+                if (!_batches.TryGetValue(batchKey, out var batch)) _batches[batchKey] = batch = new Batch();
                 batch.Add(instance, material.mainTextureOffset, nearest);
             }
         }
@@ -164,12 +167,16 @@ internal sealed unsafe class MeshPass : IDisposable
             return ground != 0 ? ground : a.Value.Nearest.CompareTo(b.Value.Nearest);
         });
         Rlgl.DisableColorBlend();
-        foreach (var ((mesh, level, key), batch) in _order)
+        foreach (var ((mesh, level, key, mirrored), batch) in _order)
+        {
+            var cull = !PrimitiveGeometry.IsClosed(mesh.primitive) ? Cull.None : mirrored ? Cull.Front : Cull.Back;
             for (int r = 0; r < batch.RunCount; r++)
             {
                 var run = batch.Runs[r];
-                DrawInstances(mesh, level, key, run.Offset, run.Instances, run.Count);
+                DrawInstances(mesh, level, key, run.Offset, run.Instances, run.Count, cull);
             }
+        }
+        SetCulling(Cull.None);
         Rlgl.EnableColorBlend();
         DropIdleBatches();
     }
@@ -184,7 +191,7 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var t in _transparent)
         {
             _single[0] = t.Matrix;
-            DrawInstances(t.Mesh, t.Level, t.Key, t.Offset, _single, 1);
+            DrawInstances(t.Mesh, t.Level, t.Key, t.Offset, _single, 1, Cull.None);
         }
         Rlgl.EnableDepthMask();
     }
@@ -199,8 +206,30 @@ internal sealed unsafe class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count)
+    /// <summary>Which faces a draw leaves out: none, those turned away from the eye, or (mirrored) those turned toward it in the mesh.</summary>
+    internal enum Cull : byte { None, Back, Front }
+
+    Cull _culling;
+
+    /// <summary>Sets GL's face culling, only when it changes; the 2D that follows expects it off with back faces named.</summary>
+    void SetCulling(Cull p_cull)
     {
+        if (p_cull == _culling) return;
+        _culling = p_cull;
+        if (p_cull == Cull.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        // rlgl's names: 0 culls the front faces, 1 the back faces.
+        Rlgl.SetCullFace(p_cull == Cull.Back ? 1 : 0);
+    }
+
+    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count, Cull p_cull)
+    {
+        SetCulling(p_cull);
         var shader = p_key.Texture is null ? _plain : _textured;
         _material.Shader = shader.Shader;
         shader.SetMaterial(p_key);
@@ -211,14 +240,14 @@ internal sealed unsafe class MeshPass : IDisposable
         }
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
-        Recording?.Add(gpu, p_instances, p_count);
+        Recording?.Add(gpu, p_instances, p_count, (byte)p_cull);
         Triangles += gpu.TriangleCount * p_count;
         Instances += p_count;
         DrawCalls++;
     }
 
     int _framesSinceSweep;
-    readonly List<(EngineMesh, int, MaterialKey)> _idle = new();
+    readonly List<(EngineMesh, int, MaterialKey, bool)> _idle = new();
 
     /// <summary>Looks that no renderer has used for a while are forgotten, so per-object flashes do not pile up.</summary>
     void DropIdleBatches()

@@ -66,7 +66,8 @@ public static class Program
         }
         """;
 
-    sealed record Draw(Mesh Mesh, Matrix4x4[] Instances);
+    /// <summary>An instanced draw and the faces it leaves out, as the game drew it (0 none, 1 back, 2 front).</summary>
+    sealed record Draw(Mesh Mesh, Matrix4x4[] Instances, byte Cull);
 
     readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Colour, bool Added);
 
@@ -163,9 +164,16 @@ public static class Program
             Rlgl.LoadIdentity();
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
             Rlgl.DisableColorBlend();
-            foreach (var draw in draws) Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Instances, draw.Instances.Length);
+            foreach (var draw in draws)
+            {
+                if (draw.Cull == 0) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(draw.Cull == 2 ? 0 : 1);
+                Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Instances, draw.Instances.Length);
+            }
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             DrawQuads(quads, soft);
@@ -245,6 +253,7 @@ public static class Program
 
     static Draw ReadDraw(BinaryReader p_file)
     {
+        byte cull = p_file.ReadByte();
         int vertices = p_file.ReadInt32();
         int indices = p_file.ReadInt32();
         var mesh = new Mesh(vertices, indices / 3);
@@ -262,7 +271,7 @@ public static class Program
         Raylib.UploadMesh(ref mesh, false);
         var instances = new Matrix4x4[p_file.ReadInt32()];
         for (int i = 0; i < instances.Length; i++) instances[i] = ReadMatrix(p_file);
-        return new Draw(mesh, instances);
+        return new Draw(mesh, instances, cull);
     }
 
     static Matrix4x4 ReadMatrix(BinaryReader p_file)
