@@ -1,5 +1,8 @@
-using Pinvault.App.Autoplay;
-using Pinvault.App.Hosting;
+using Pinvault.Host.Hosting;
+using Pinvault.Host.Replays;
+using Pinvault.Tools.Autoplay;
+using Pinvault.Tools.Checks;
+using Pinvault.Tools.Soak;
 
 namespace Pinvault.App;
 
@@ -7,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] p_args)
     {
-        // The autoplay bot (app/Autoplay) takes its own options off first.
+        // The autoplay bot (tools/Autoplay) takes its own options off first.
         var autoplay = AutoplayOptions.Extract(p_args, out p_args, out string autoplayError);
         if (autoplayError.Length > 0)
         {
@@ -40,8 +43,8 @@ public static class Program
             Console.Error.WriteLine($"Pinvault: {tileError}");
             return CommandLine.UsageExitCode;
         }
-        if (options.ReplayPath is not null) return Replays.ReplayHost.Run(options, Environment.GetEnvironmentVariable);
-        if (options.SoakFrames is int soak) return Soak.SoakRun.Run(options, soak);
+        if (options.ReplayPath is not null) return ReplayHost.Run(options, Environment.GetEnvironmentVariable);
+        if (options.SoakFrames is int soak) return SoakRun.Run(options, soak);
         if (autoplay is not null) return AutoplayHost.Run(options, autoplay);
         if (options.Headless) return HeadlessHost.Run(options);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))

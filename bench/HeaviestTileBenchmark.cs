@@ -5,7 +5,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Pinvault.App.Diagnostics;
+using Pinvault.Host.Diagnostics;
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenes;
 using Pinvault.Engine.Maths;

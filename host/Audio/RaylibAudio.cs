@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Pinvault.Engine.Sound;
+using Pinvault.Engine.Platform;
+using Raylib_cs;
+
+namespace Pinvault.Host.AudioOutput;
+
+/// <summary>Opens the sound device for a window run; without one the game plays silently.</summary>
+internal static class RaylibAudio
+{
+    public const string SilentMessage = "Sound: no audio device could be opened; the game plays silently";
+
+    /// <summary>
+    /// The sink for this run: the device's, with every effect synthesised, or a silent recording sink (one info line)
+    /// when no device opens. The caller disposes what it gets when it is disposable.
+    /// </summary>
+    public static IAudioSink Open() => Open(OpenDevice, static () => new RaylibAudioSink());
+
+    /// <summary>The sink given what opening the device gave (the seam tests use to stand in for a machine).</summary>
+    internal static IAudioSink Open(Func<bool> p_openDevice, Func<IAudioSink> p_deviceSink)
+    {
+        var watch = Stopwatch.StartNew();
+        if (!p_openDevice())
+        {
+            EngineLog.Info(SilentMessage);
+            return new RecordingAudioSink();
+        }
+        var sink = p_deviceSink();
+        EngineLog.Info($"Sound: device opened and {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+        return sink;
+    }
+
+    static bool OpenDevice()
+    {
+        // Raylib reports a missing device as a warning, and ALSA fills stderr looking for a card; for a machine without
+        // sound that is no fault, so both stay quiet here and the game says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaErrorSilencer.Silence();
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ready = Raylib.IsAudioDeviceReady();
+        // Without a device nothing more will ask ALSA for one, so it stays quiet.
+        if (ready) AlsaErrorSilencer.Restore();
+        return ready;
+    }
+
+    /// <summary>Closes what <see cref="Open()"/> opened.</summary>
+    public static void Close(IAudioSink p_sink)
+    {
+        if (p_sink is not RaylibAudioSink device) return;
+        device.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

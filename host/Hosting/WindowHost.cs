@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pinvault.Host.AudioOutput;
+using Pinvault.Host.Diagnostics;
+using Pinvault.Host.Inputs;
+using Pinvault.Host.Rendering;
+using Pinvault.Host.Replays;
+using Pinvault.Engine.Inputs;
+using Pinvault.Engine.Platform;
+using Pinvault.Engine.Timing;
+using Pinvault.Game.Heroes;
+using Raylib_cs;
+using EngineCamera = Pinvault.Engine.Rendering.Camera;
+
+namespace Pinvault.Host.Hosting;
+
+/// <summary>The desktop window: one loop of input, engine frame and drawing, at 60 frames a second.</summary>
+internal sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int BenchFrames = 600;
+    public const string DrawListFile = "bench-render-frame.bin";
+
+    readonly GameSession _session;
+    readonly SceneRenderer _renderer;
+    readonly WindowInput _input = new();
+    readonly KitScreenInput _kitInput = new();
+    readonly KitScreenPass _kitScreens;
+    readonly CameraShake _shake = new();
+    readonly DebugOverlay _overlay;
+    readonly WindowMode _mode;
+    readonly WindowSound _sound;
+
+    WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
+    {
+        _mode = p_mode;
+        _sound = p_sound;
+        _session = p_session;
+        _renderer = p_renderer;
+        _kitScreens = p_kitScreens;
+        var physics = new PhysicsTimer();
+        physics.Attach(p_session.Runtime);
+        _overlay = new DebugOverlay(physics);
+        // The desktop cannot vibrate; the picture shakes instead.
+        p_session.Runtime.Get<VibrationService>().Vibrated += _shake.Trigger;
+    }
+
+    public static int Run(AppOptions p_options) => Run(p_options, null);
+
+    /// <summary>Opens the window and plays the game, or, with a replay, plays the recording back in it.</summary>
+    public static int Run(AppOptions p_options, ReplayRun? p_replay)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pinvault");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pinvault: the window could not be opened");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetIcon();
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The preferences that hold the window's size and place are the data folder's.
+        if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
+        try
+        {
+            using var mode = new WindowMode(p_remember: p_replay is null && p_options.Frames is null && !p_options.BenchRender);
+            using var clipboard = Clipboard.UseWriter(text =>
+            {
+                Raylib.SetClipboardText(text);
+                return true;
+            });
+            using var renderer = new SceneRenderer();
+            using var kitScreens = new KitScreenPass();
+            // The busy tile throws lightning, which only the shocker carries.
+            var options = p_options.BenchRender ? p_options with { Claw = Player.ClawBehavior.Shocker } : p_options;
+            using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
+                : GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
+            using var sound = WindowSound.Open(options, session.Runtime);
+            using var host = new WindowHost(session, renderer, kitScreens, mode, sound);
+            if (p_replay is not null) return host.PlayBack(p_options, p_replay);
+            return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose() => _input.Dispose();
+
+    /// <summary>The window's icon, from the picture shipped beside the executable; without it the window keeps the system's.</summary>
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "pinvault.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    int Play(AppOptions p_options)
+    {
+        Raylib.SetTargetFPS(60);
+        IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
+        var frameWatch = Stopwatch.StartNew();
+        int frame = 0;
+        var quit = _session.Runtime.Get<ApplicationQuit>();
+        while (!Raylib.WindowShouldClose() && !quit.IsRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+            _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);
+            frameWatch.Restart();
+            RunFrame(clock.NextDelta(), p_readInput: true);
+            frame++;
+            if (p_options.BenchStartup && _session.Runtime.Scenes.ActiveScene.buildIndex == AppScenes.Game && !_session.Runtime.Scenes.IsLoading)
+            {
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"bench-startup: main menu drawn {since.TotalSeconds:0.000} s after launch");
+                return 0;
+            }
+            if (p_options.Frames is int limit && frame >= limit) break;
+        }
+        return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
+    }
+
+    /// <summary>Plays a recording back at 60 frames a second: the recording, not the window, supplies input and focus.</summary>
+    int PlayBack(AppOptions p_options, ReplayRun p_replay)
+    {
+        Raylib.SetTargetFPS(60);
+        using var player = new ReplayPlayer(_session.Runtime, p_replay.Records);
+        while (!Raylib.WindowShouldClose() && player.Next() is float delta)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+            // The window takes the recorded screen's size, so the picture is the one the player saw.
+            var screen = EngineCamera.ScreenSize;
+            if ((int)screen.X != Raylib.GetScreenWidth() || (int)screen.Y != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize((int)screen.X, (int)screen.Y);
+            RunFrame(delta, p_readInput: false, p_replayed: true);
+        }
+        int code = ReplayHost.Report(player, _session.Runtime);
+        int shot = p_options.ScreenshotPath is string path ? WriteScreenshot(path) : 0;
+        return code != 0 ? code : shot;
+    }
+
+    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null, bool p_replayed = false)
+    {
+        var runtime = _session.Runtime;
+        if (!p_replayed) _mode.Update();
+        var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A replay keeps the game's screen as recorded (its pointer positions are in those pixels) and only draws it larger or smaller.
+        if (!p_replayed) EngineCamera.ScreenSize = viewport.Size;
+        // The desktop's going into the background and coming back: the window losing and regaining focus.
+        if (!p_replayed) runtime.Get<ApplicationPause>().Report(!Raylib.IsWindowFocused());
+        var input = runtime.Get<InputState>();
+        if (p_readInput)
+        {
+            // Clicks shorter than a frame, counted by the window system, go to the ad screens while one is up.
+            int counted = KitScreenInput.ScreenUp ? _input.Skip() : 0;
+            if (!_kitInput.Feed(viewport, input, counted)) _input.Feed(input, viewport);
+        }
+        _session.Tick(p_delta);
+        _sound.Update();
+
+        p_drawing?.Begin();
+        var camera = EngineCamera.main;
+        var shake = camera is null ? Vector3.Zero : _shake.Next(p_delta, camera.transform.right, camera.transform.up);
+        _renderer.Render(runtime, viewport, shake, _overlay.Visible ? _overlay.DrawWorld : null);
+        _kitScreens.Draw(viewport, p_delta);
+        SceneRenderer.EndGame();
+        _overlay.DrawPanel(_renderer);
+        SceneRenderer.Present();
+        p_drawing?.End();
+    }
+
+    /// <summary>Plays the busiest tile of the game as fast as it draws and reports the frame rate, frame times and allocation.</summary>
+    int Bench(AppOptions p_options)
+    {
+        Raylib.SetTargetFPS(0);
+        const float step = 1f / 60f;
+        var clock = new ManualClock(step);
+        RunFrame(clock.NextDelta(), p_readInput: false);
+        var busy = BusyTile.Start(_session.Runtime, BusyTile.HeaviestChapter(), step);
+        for (int i = 0; i < FrameStats.DefaultWarmUp; i++)
+        {
+            busy.NextFrame();
+            RunFrame(clock.NextDelta(), p_readInput: false);
+        }
+        var frameStats = new FrameStats(0);
+        var drawStats = new FrameStats(0);
+        var watch = Stopwatch.StartNew();
+        int frames = p_options.Frames ?? BenchFrames;
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            busy.NextFrame();
+            frameStats.Begin();
+            RunFrame(clock.NextDelta(), p_readInput: false, drawStats);
+            frameStats.End();
+        }
+        watch.Stop();
+        // The last frame once more, written down for the plain raylib yardstick.
+        var list = new DrawList();
+        _renderer.Recording = list;
+        RunFrame(0f, p_readInput: false);
+        _renderer.Recording = null;
+        string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
+        var (font, glyphHeight) = _renderer.FontFile;
+        list.Save(listPath, font, glyphHeight);
+        double fps = frames / watch.Elapsed.TotalSeconds;
+        Console.WriteLine($"bench-render: {busy.Description}");
+        Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
+                          $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics, " +
+                          $"{list.Quads} blended quads in the world ({_renderer.ShadowsDrawn} shadows, {_renderer.ParticlesDrawn} particles), {list.Glyphs} glyphs of text");
+        Console.WriteLine($"bench-render: whole frames: {frameStats}");
+        Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
+        Console.WriteLine($"bench-render: the last frame's draws are in {listPath}");
+        Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
+        return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
+    }
+
+    static int WriteScreenshot(string p_path)
+    {
+        string full = Path.GetFullPath(p_path);
+        string? dir = Path.GetDirectoryName(full);
+        // Checked before the first frame; a disk that fails since is reported, not thrown.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written ({ex.Message})");
+            return 1;
+        }
+        // TakeScreenshot keeps only the file name and writes into the working folder; export the frame ourselves.
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!written || !File.Exists(full))
+        {
+            Console.Error.WriteLine($"Pinvault: the screenshot {full} was not written");
+            return 1;
+        }
+        Console.WriteLine($"Screenshot written to {full}");
+        return 0;
+    }
+}

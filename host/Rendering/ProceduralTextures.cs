@@ -1,0 +1,183 @@
+using Pinvault.Engine.Platform;
+using Pinvault.Game.Ui;
+using Raylib_cs;
+
+namespace Pinvault.Host.Rendering;
+
+/// <summary>
+/// The textures materials and images name: patterns generated at start ("checker", "stripes", "noise", "water",
+/// the loading screen's "splash", a soft "circle", a light's "glow", a smoke "puff", a light "beam", a contact "shadow"),
+/// the game's painted pictures ("icon:…", "ui:…"), or a PNG under content/textures. Patterns are light so the material colour tints them.
+/// </summary>
+internal sealed unsafe class ProceduralTextures : IDisposable
+{
+    const int Size = 128;
+    /// <summary>The game's painted pictures (level emblems, UI glyphs) are drawn at most this size on screen.</summary>
+    const int SpriteSize = 192;
+    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    readonly Texture2D _white;
+
+    public ProceduralTextures()
+    {
+        _white = Make((_, _) => 1f);
+        _textures["splash"] = Make(Splash);
+        _textures["circle"] = Make(Disc);
+        _textures["glow"] = Make(Glow);
+        _textures["shadow"] = Make(Shadow);
+        _textures["puff"] = Make(Puff);
+        _textures["beam"] = Make(Beam);
+        Add("checker", (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f);
+        Add("stripes", (x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f);
+        Add("noise", (x, y) => 0.72f + 0.28f * Noise(x, y, 16));
+        Add("water", (x, y) =>
+        {
+            float wave = MathF.Sin((x + 9f * MathF.Sin(y * 0.098f)) * 0.196f) * MathF.Sin((y + 7f * MathF.Sin(x * 0.049f)) * 0.147f);
+            return 0.78f + 0.22f * wave;
+        });
+    }
+
+    public Texture2D White => _white;
+
+    /// <summary>The texture of this name; white (with one warning) when there is none.</summary>
+    public Texture2D Get(string? p_name)
+    {
+        if (p_name is null) return _white;
+        if (_textures.TryGetValue(p_name, out var t)) return t;
+        if (SpriteArt.TryDraw(p_name, SpriteSize, out var rgba))
+        {
+            t = FromRgba(rgba, SpriteSize);
+            _textures[p_name] = t;
+            return t;
+        }
+        string file = Path.Combine(AppContext.BaseDirectory, "content", "textures", p_name + ".png");
+        if (File.Exists(file))
+        {
+            t = Raylib.LoadTexture(file);
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            _textures[p_name] = t;
+            return t;
+        }
+        if (_missing.Add(p_name)) EngineLog.Warning($"No texture named \"{p_name}\"; drawing it plain");
+        return _white;
+    }
+
+    void Add(string p_name, Func<int, int, float> p_shade) => _textures[p_name] = Make(p_shade);
+
+    static Texture2D Make(Func<int, int, float> p_shade) => Make((x, y) =>
+    {
+        byte v = Byte(p_shade(x, y));
+        return new Color(v, v, v, (byte)255);
+    });
+
+    static byte Byte(float p_value) => (byte)Math.Clamp((int)(p_value * 255f), 0, 255);
+
+    /// <summary>The loading screen's splash: a night-blue glow behind the title.</summary>
+    static Color Splash(int p_x, int p_y)
+    {
+        float u = p_x / (Size - 1f) - 0.5f, v = p_y / (Size - 1f) - 0.45f;
+        float glow = MathF.Max(0f, 1f - MathF.Sqrt(u * u * 1.6f + v * v) * 1.9f);
+        float t = p_y / (Size - 1f);
+        return new Color(Byte(0.10f + 0.16f * t + 0.45f * glow * glow), Byte(0.12f + 0.05f * t + 0.32f * glow * glow), Byte(0.30f - 0.05f * t + 0.35f * glow), (byte)255);
+    }
+
+    static Texture2D FromRgba(byte[] p_rgba, int p_size)
+    {
+        var image = Raylib.GenImageColor(p_size, p_size, Color.Blank);
+        new ReadOnlySpan<byte>(p_rgba).CopyTo(new Span<byte>(image.Data, p_size * p_size * 4));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>A white disc with a soft edge, for round images, dots and radial timers.</summary>
+    static Color Disc(int p_x, int p_y)
+    {
+        float u = (p_x + 0.5f) / Size * 2f - 1f, v = (p_y + 0.5f) / Size * 2f - 1f;
+        float edge = Math.Clamp((1f - MathF.Sqrt(u * u + v * v)) * Size * 0.5f, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(edge));
+    }
+
+    /// <summary>A white light falling off smoothly from the middle, for sparks, flames and flashes (drawn added).</summary>
+    static Color Glow(int p_x, int p_y)
+    {
+        float r = Radius(p_x, p_y);
+        float fall = MathF.Max(0f, 1f - r);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(fall * fall * (0.35f + 0.65f * fall)));
+    }
+
+    /// <summary>A beam of light across a strip: a white-hot middle line in a glow that fades to the edges.</summary>
+    static Color Beam(int p_x, int p_y)
+    {
+        float across = MathF.Abs((p_y + 0.5f) / Size * 2f - 1f);
+        float glow = MathF.Pow(1f - across, 2f) * 0.55f;
+        float core = Math.Clamp((0.2f - across) * 8f, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(MathF.Min(1f, glow + core)));
+    }
+
+    /// <summary>A puff of smoke or dust: a soft, slightly lumpy round cloud.</summary>
+    static Color Puff(int p_x, int p_y)
+    {
+        float r = Radius(p_x, p_y) * (0.85f + 0.3f * Noise(p_x, p_y, 32));
+        float t = Math.Clamp(1f - r, 0f, 1f);
+        return new Color((byte)255, (byte)255, (byte)255, Byte(MathF.Min(1f, t * 1.6f) * t * 1.2f));
+    }
+
+    /// <summary>A contact shadow: darkest in the middle, fading to nothing at the rim.</summary>
+    static Color Shadow(int p_x, int p_y)
+    {
+        float t = MathF.Max(0f, 1f - Radius(p_x, p_y) * Radius(p_x, p_y));
+        return new Color((byte)255, (byte)255, (byte)255, Byte(t * t));
+    }
+
+    static float Radius(int p_x, int p_y)
+    {
+        float u = (p_x + 0.5f) / Size * 2f - 1f, v = (p_y + 0.5f) / Size * 2f - 1f;
+        return MathF.Sqrt(u * u + v * v);
+    }
+
+    static Texture2D Make(Func<int, int, Color> p_pixel)
+    {
+        var image = Raylib.GenImageColor(Size, Size, Color.White);
+        var pixels = (Color*)image.Data;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = p_pixel(x, y);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    /// <summary>Smooth value noise that tiles every <see cref="Size"/> pixels.</summary>
+    static float Noise(int p_x, int p_y, int p_cell)
+    {
+        int cells = Size / p_cell;
+        float fx = (float)p_x / p_cell, fy = (float)p_y / p_cell;
+        int x0 = (int)fx, y0 = (int)fy;
+        float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
+        float Corner(int cx, int cy) => Hash(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells);
+        float top = Lerp(Corner(x0, y0), Corner(x0 + 1, y0), tx);
+        float bottom = Lerp(Corner(x0, y0 + 1), Corner(x0 + 1, y0 + 1), tx);
+        return Lerp(top, bottom, ty);
+    }
+
+    static float Smooth(float t) => t * t * (3 - 2 * t);
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(_white);
+        _textures.Clear();
+    }
+}

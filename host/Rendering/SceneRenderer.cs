@@ -1,0 +1,150 @@
+using System.Numerics;
+using Pinvault.Engine.Scenes;
+using Raylib_cs;
+using EngineCamera = Pinvault.Engine.Rendering.Camera;
+using EngineColor = Pinvault.Engine.Rendering.Color;
+
+namespace Pinvault.Host.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes into the game's picture, letterboxed into the window. It only reads the scene:
+/// meshes, then contact shadows, then transparent meshes, then effects, then the UI canvas on top.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    static readonly EngineColor s_noCameraColor = new(0.05f, 0.05f, 0.07f);
+
+    readonly FrameContents _frame = new();
+    readonly ProceduralTextures _textures = new();
+    readonly MeshPass _meshes;
+    readonly UiPass _ui;
+    readonly EffectsPass _effects;
+    readonly ShadowPass _shadows;
+
+    public SceneRenderer()
+    {
+        _meshes = new MeshPass(_textures);
+        _ui = new UiPass(_textures);
+        _effects = new EffectsPass(_textures);
+        _shadows = new ShadowPass(_textures);
+    }
+
+    public FrameContents Frame => _frame;
+    public int DrawCalls => _meshes.DrawCalls;
+    public int Triangles => _meshes.Triangles;
+    public int Instances => _meshes.Instances;
+
+    /// <summary>When set, everything drawn, the eye and the matrices are written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording
+    {
+        get => _meshes.Recording;
+        set => _meshes.Recording = _shadows.Recording = _effects.Recording = _ui.Recording = value;
+    }
+    public int Culled => _meshes.Culled;
+
+    /// <summary>The letterboxed game rectangle of the last drawn frame.</summary>
+    public Letterbox Viewport { get; private set; }
+
+    /// <summary>The camera's matrices used for the last frame, for overlays drawn in the world.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>
+    /// Draws one frame straight into the window's back buffer, clipped to the letterboxed game rectangle
+    /// (an off-screen picture would cost a full-screen copy per frame on software GL).
+    /// <paramref name="p_shake"/> moves the eye for the camera shake.
+    /// </summary>
+    public void Render(Runtime p_runtime, Letterbox p_viewport, Vector3 p_shake, Action<SceneRenderer>? p_worldOverlay = null)
+    {
+        Viewport = p_viewport;
+        _frame.Gather(p_runtime);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginScissorMode(p_viewport.X, p_viewport.Y, p_viewport.Width, p_viewport.Height);
+        var camera = EngineCamera.main;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(ToRaylib(s_noCameraColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+            var view = RenderMatrices.View(camera, p_shake);
+            var projection = camera.projectionMatrix;
+            ViewProjection = view * projection;
+            // GL counts viewport rows from the bottom of the window.
+            Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
+            Begin3D(view, projection);
+            Recording?.SetCamera(RenderMatrices.ToRaylib(view), RenderMatrices.ToRaylib(projection), camera.transform.position + p_shake);
+            _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            _shadows.Draw(_frame);
+            _meshes.DrawTransparent();
+            var eye = camera.transform.position + p_shake;
+            _effects.Draw(_frame, eye, camera.transform.right, camera.transform.up);
+            p_worldOverlay?.Invoke(this);
+            End3D();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        BeginGame2D();
+        _ui.Draw();
+        EndGame2D();
+    }
+
+    /// <summary>UI graphics drawn last frame.</summary>
+    public int UiItems => _ui.ItemCount;
+
+    /// <summary>The UI font's file and glyph height, for the benchmarks' yardstick.</summary>
+    public (byte[] File, int GlyphHeight) FontFile => _ui.FontFile;
+    public int ParticlesDrawn => _effects.ParticlesDrawn;
+    public int ShadowsDrawn => _shadows.ShadowsDrawn;
+
+    /// <summary>Starts 2D drawing in the game's screen pixels (origin at the game's top-left).</summary>
+    void BeginGame2D() => Raylib.BeginMode2D(new Camera2D(new Vector2(Viewport.X, Viewport.Y), Vector2.Zero, 0f, 1f));
+
+    static void EndGame2D() => Raylib.EndMode2D();
+
+    /// <summary>Ends the game's clipping; what follows is drawn over the whole window.</summary>
+    public static void EndGame() => Raylib.EndScissorMode();
+
+    /// <summary>Shows the frame.</summary>
+    public static void Present() => Raylib.EndDrawing();
+
+    /// <summary>Points rlgl's matrices at the engine camera, so immediate-mode lines share its view.</summary>
+    internal static void Begin3D(Matrix4x4 p_view, Matrix4x4 p_projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(p_projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(p_view));
+        Rlgl.EnableDepthTest();
+        // The engine's view mirrors X so +X is screen-right, which turns every triangle's winding around.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    internal static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public static Color ToRaylib(EngineColor p_color) => new(
+        (byte)Math.Clamp((int)(p_color.r * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(p_color.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(p_color.b * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(p_color.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _ui.Dispose();
+        _textures.Dispose();
+    }
+}
