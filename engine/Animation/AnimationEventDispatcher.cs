@@ -35,6 +35,21 @@ internal static class AnimationEventDispatcher
         return received;
     }
 
+    /// <summary>Finds, ahead of play, the receivers on the object's components of every event the controller's clips raise.</summary>
+    public static void Prepare(GameObject p_target, AnimatorController p_controller)
+    {
+        var components = p_target.Components;
+        var states = p_controller.states;
+        for (int s = 0; s < states.Count; s++)
+        {
+            if (states[s].motion is not { } clip) continue;
+            var events = clip.events;
+            for (int e = 0; e < events.Count; e++)
+                for (int c = 0; c < components.Count; c++)
+                    s_cache.GetOrAdd((components[c].GetType(), events[e].functionName), static key => Find(key.type, key.name));
+        }
+    }
+
     static Action<Component, AnimationEvent>? Find(Type p_type, string p_name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -44,6 +44,7 @@ public sealed partial class Animator : Component
             _boundPoses = null;
             _state = null;
             _previous = null;
+            if (value is not null && isActiveAndEnabled) AnimationEventDispatcher.Prepare(gameObject, value);
         }
     }
 
@@ -51,7 +52,12 @@ public sealed partial class Animator : Component
     public bool IsInTransition(int p_layer = 0) => _previous is not null;
 
     /// <summary>Joins the animation system's list, so the animator plays while enabled.</summary>
-    protected internal override void OnEnable() => Runtime.Current.Get<AnimationSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        Runtime.Current.Get<AnimationSystem>().Add(this);
+        // Found now (while the object is made), not when the first event fires in play.
+        if (_controller is not null) AnimationEventDispatcher.Prepare(gameObject, _controller);
+    }
 
     /// <summary>Leaves the animation system's list and forgets its state, unless keepAnimatorStateOnDisable is set.</summary>
     protected internal override void OnDisable()

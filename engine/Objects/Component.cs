@@ -57,6 +57,8 @@ public abstract partial class Component : EngineObject
     public T? GetComponentInChildren<T>(bool p_includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(p_includeInactive);
     /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool p_includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(p_includeInactive);
+    /// <summary>Fills <paramref name="p_results"/> (cleared first) with every component of type <typeparamref name="T"/> on this object and below it, depth first, making no array.</summary>
+    public void GetComponentsInChildren<T>(List<T> p_results, bool p_includeInactive = false) where T : class => gameObject.GetComponentsInChildren(p_results, p_includeInactive);
     /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
     /// <summary>True when the object carries the tag <paramref name="p_tag"/>.</summary>

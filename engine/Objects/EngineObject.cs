@@ -44,6 +44,25 @@ public abstract class EngineObject
     public static T Instantiate<T>(T p_original, System.Numerics.Vector3 p_position, System.Numerics.Quaternion p_rotation, Transform? p_parent = null) where T : EngineObject
         => ObjectCloner.Clone(p_original, p_position, p_rotation, p_parent);
 
+    /// <summary>
+    /// A copy of <paramref name="p_template"/> at a world position and rotation, optionally under a parent, like
+    /// <see cref="Instantiate{T}(T, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>; once destroyed
+    /// it waits to be spawned again instead of being made anew. For what the game spawns often and nothing holds on to
+    /// past its destruction (a reference kept to a destroyed copy may see it come back to life as another).
+    /// </summary>
+    public static GameObject Spawn(GameObject p_template, System.Numerics.Vector3 p_position, System.Numerics.Quaternion p_rotation, Transform? p_parent = null)
+        => Scenes.Runtime.Current.Get<ObjectPool>().Spawn(p_template, p_position, p_rotation, p_parent);
+
+    /// <summary>A copy of <paramref name="p_template"/> under <paramref name="p_parent"/>, keeping the template's local pose; reused like <see cref="Spawn(GameObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>.</summary>
+    public static GameObject Spawn(GameObject p_template, Transform? p_parent)
+        => Scenes.Runtime.Current.Get<ObjectPool>().Spawn(p_template, null, null, p_parent);
+
+    /// <summary>Has <paramref name="p_count"/> copies of <paramref name="p_template"/> ready for <see cref="Spawn(GameObject, Transform?)"/>, made now (while a level loads) rather than in play.</summary>
+    public static void Prewarm(GameObject? p_template, int p_count)
+    {
+        if (p_template is not null) Scenes.Runtime.Current.Get<ObjectPool>().Prewarm(p_template, p_count);
+    }
+
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject p_object)
     {

@@ -12,6 +12,10 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> _components = new(4);
     internal Scene _scene;
+    // Set on a copy made by Spawn: its destruction hands it back to the pool.
+    internal PooledCopy? _pooled;
+    // The template this object was copied from (through any number of copies), for the pool to copy it again.
+    internal GameObject? _origin;
     bool _activeSelf = true;
 
     /// <summary>Name that scene code and templates find the object by.</summary>
@@ -95,6 +99,7 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string p_tag) => tag == p_tag;
 
     internal void SetLayerSilently(int p_layer) => _layer = p_layer;
+    internal void SetTagSilently(string p_tag) => _tag = p_tag;
     internal void SetActiveSilently(bool p_value) => _activeSelf = p_value;
 
     /// <summary>Adds a component; on an active object it is awoken and enabled at once.</summary>
@@ -164,6 +169,13 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, p_includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="p_results"/> (cleared first) with every component of type <typeparamref name="T"/> on this object and below it, depth first, making no array.</summary>
+    public void GetComponentsInChildren<T>(List<T> p_results, bool p_includeInactive = false) where T : class
+    {
+        p_results.Clear();
+        CollectInChildren(p_results, p_includeInactive);
     }
 
     internal void CollectInChildren<T>(List<T> p_into, bool p_includeInactive) where T : class

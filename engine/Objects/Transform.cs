@@ -208,14 +208,19 @@ public sealed class Transform : Component
     public Transform? Find(string p_path)
     {
         var t = this;
-        foreach (var part in p_path.Split('/'))
+        // Walked as spans, so looking a path up makes no strings.
+        var rest = p_path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children) if (c.gameObject.name == part) { next = c; break; }
+            foreach (var c in t._children) if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>True when this transform is <paramref name="p_other"/> or hangs somewhere below it.</summary>

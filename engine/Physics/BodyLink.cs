@@ -24,9 +24,9 @@ internal sealed class BodyLink
     public readonly Collider? StaticCollider;
     public readonly List<Collider> Colliders = new(2);
     public readonly List<ColliderShape> Shapes = new(2);
-    public readonly List<JointLink> Joints = new(0);
+    public readonly List<JointLink> Joints = new(4);
     // Bodies joined to this one by a joint that does not collide with its connected body.
-    public readonly List<BodyLink> NoCollidePeers = new(0);
+    public readonly List<BodyLink> NoCollidePeers = new(4);
 
     /// <summary>Centre of mass in the owner's frame (world scale), so the transform origin = body position - rotation * offset.</summary>
     public Vector3 CenterOfMass;

@@ -12,6 +12,9 @@ internal static class ContactListeners
 
     static int Bit(ContactEventKind p_kind) => 1 << (int)p_kind;
 
+    /// <summary>Works out, ahead of the first contact, which callbacks a kind of component overrides.</summary>
+    public static void Learn(Type p_type) => s_overrides.GetOrAdd(p_type, s_find);
+
     /// <summary>True when some component on the object overrides the callback for this kind of contact.</summary>
     public static bool Any(GameObject? p_object, ContactEventKind p_kind)
     {

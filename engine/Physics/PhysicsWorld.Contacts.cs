@@ -13,12 +13,13 @@ namespace Pinvault.Engine.Bodies;
 // a step's callbacks are put in an order of our own before they go out: the same seed then plays the same game.
 public sealed partial class PhysicsWorld
 {
-    readonly Dictionary<ulong, ColliderShape> _shapesById = new();
-    readonly Dictionary<Arbiter, (ColliderShape first, ColliderShape second)> _touching = new();
-    readonly List<Arbiter> _arbiterBuffer = new();
-    HashSet<ColliderPair> _overlapsNow = new();
-    HashSet<ColliderPair> _overlapsBefore = new();
-    readonly List<ContactEvent> _events = new();
+    // Sized for a busy tile from the start, so play does not grow them.
+    readonly Dictionary<ulong, ColliderShape> _shapesById = new(1024);
+    readonly Dictionary<Arbiter, (ColliderShape first, ColliderShape second)> _touching = new(512);
+    readonly List<Arbiter> _arbiterBuffer = new(256);
+    HashSet<ColliderPair> _overlapsNow = new(512);
+    HashSet<ColliderPair> _overlapsBefore = new(512);
+    readonly List<ContactEvent> _events = new(256);
     // A comparison, not a comparer: a sort given a comparer makes a new delegate of it on every call.
     // Kind by kind as Jitter raises them (solid enters, solid exits, then the triggers'), and within a kind nearest
     // first, as the mover would have met them; colliders' ids settle the rest.

@@ -9,9 +9,9 @@ namespace Pinvault.Engine.Bodies;
 // drifting apart: Jitter has no such setting, so after each step the child body is moved back onto its socket.
 public sealed partial class PhysicsWorld
 {
-    readonly List<CharacterJoint> _dirtyJoints = new();
-    readonly List<CharacterJoint> _waitingJoints = new();
-    readonly List<JointLink> _joints = new();
+    readonly List<CharacterJoint> _dirtyJoints = new(256);
+    readonly List<CharacterJoint> _waitingJoints = new(256);
+    readonly List<JointLink> _joints = new(256);
     bool _jointOrderDirty;
 
     /// <summary>The joints in the world (engine-internal: the benchmark mirrors them).</summary>

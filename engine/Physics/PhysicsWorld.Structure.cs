@@ -12,9 +12,9 @@ public sealed partial class PhysicsWorld
     readonly List<BodyLink> _statics = new();
     // Dynamic and kinematic bodies, parents before children so written poses never move a child that was already placed.
     readonly List<BodyLink> _moving = new();
-    readonly List<Rigidbody> _dirtyBodies = new();
-    readonly List<Collider> _dirtyColliders = new();
-    readonly List<BodyLink> _dirtyLinks = new();
+    readonly List<Rigidbody> _dirtyBodies = new(256);
+    readonly List<Collider> _dirtyColliders = new(256);
+    readonly List<BodyLink> _dirtyLinks = new(256);
     readonly List<ColliderShape> _shapeBuffer = new();
     readonly List<Collider> _colliderBuffer = new();
     bool _structureDirty;

@@ -13,6 +13,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Materials drawn, one per sub-mesh; shared with every renderer that holds them.</summary>
     public Material[] sharedMaterials = [DefaultMaterial];
     [NonSerialized] bool _ownsMaterials;
+    // The array this renderer copied for itself, so a flash and its reset swap materials in place, copying once.
+    [NonSerialized] Material[]? _ownArray;
     /// <summary>Whether the shape should cast a shadow; the desktop host draws no shadows yet and does not read it.</summary>
     public bool castShadows = true;
     /// <summary>
@@ -30,8 +32,12 @@ public sealed class MeshRenderer : Component
         get => sharedMaterials.Length > 0 ? sharedMaterials[0] : DefaultMaterial;
         set
         {
-            if (sharedMaterials.Length == 0) sharedMaterials = [value];
-            else { sharedMaterials = (Material[])sharedMaterials.Clone(); sharedMaterials[0] = value; }
+            if (sharedMaterials.Length == 0) sharedMaterials = _ownArray = [value];
+            else
+            {
+                if (!ReferenceEquals(sharedMaterials, _ownArray)) sharedMaterials = _ownArray = (Material[])sharedMaterials.Clone();
+                sharedMaterials[0] = value;
+            }
             _ownsMaterials = false;
         }
     }

@@ -9,6 +9,9 @@ public sealed class ParticleSimulation : IEngineSystem, IRunService<ParticleSimu
     readonly List<ParticleSystem> _systems = new();
     ParticleSystem[] _running = new ParticleSystem[16];
 
+    /// <summary>What particle systems without a seed of their own draw from.</summary>
+    internal Random Random { get; } = new(1);
+
     /// <summary>Makes a runtime's particle simulation; reach it with <c>runtime.Get&lt;ParticleSimulation&gt;()</c>.</summary>
     public static ParticleSimulation Create(Runtime p_runtime) => new();
 

@@ -10,10 +10,8 @@ namespace Pinvault.Engine.Rendering;
 /// and faded over its life. Simulated once per frame after LateUpdate (<see cref="SystemPhase.AfterLateUpdate"/>),
 /// by the frame time; the host draws <see cref="particles"/>. Sizes and speeds are in world units.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IPoolWarmUp
 {
-    static int s_nextSeed = 1;
-
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
     /// <summary>Start the cycle again at its end.</summary>
@@ -95,6 +93,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Joins the particle simulation and starts playing when it plays on awake.</summary>
     protected internal override void OnEnable()
     {
+        // Room for a cycle's particles now, as the object is made, rather than grown in the frames it plays.
+        Reserve();
         Register();
         if (playOnAwake) Play(false);
     }
@@ -265,8 +265,9 @@ public sealed class ParticleSystem : Component
     void Spawn()
     {
         if (_count >= Math.Max(0, maxParticles)) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(0, maxParticles), Math.Max(16, _particles.Length * 2)));
-        _random ??= new Random(randomSeed != 0 ? randomSeed : Interlocked.Increment(ref s_nextSeed));
+        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(0, maxParticles), Math.Max(ExpectedPeak(), _particles.Length * 2)));
+        // Unseeded systems draw from the run's one stream, so a new or reused system makes no generator of its own.
+        _random ??= randomSeed != 0 ? new Random(randomSeed) : Runtime.Current.Get<ParticleSimulation>().Random;
 
         var direction = Direction(_random);
         var offset = shapeRadius > 0f ? direction * shapeRadius * (float)_random.NextDouble() : Vector3.Zero;
@@ -293,6 +294,23 @@ public sealed class ParticleSystem : Component
             remainingLifetime = lifetime,
             startLifetime = lifetime,
         };
+    }
+
+    /// <summary>About the most particles one cycle keeps alive at once: its bursts and what the rate adds over a lifetime.</summary>
+    int ExpectedPeak()
+    {
+        int peak = 16;
+        foreach (var burst in bursts) peak += burst.count * Math.Max(1, burst.cycles);
+        peak += (int)MathF.Ceiling(rateOverTime * (MathF.Max(duration, 0f) + MathF.Max(startLifetime.min, startLifetime.max)));
+        return Math.Min(Math.Max(0, maxParticles), peak);
+    }
+
+    void IPoolWarmUp.WarmUp() => Reserve();
+
+    void Reserve()
+    {
+        int peak = ExpectedPeak();
+        if (_particles.Length < peak) Array.Resize(ref _particles, peak);
     }
 
     Vector3 Direction(Random p_random)

@@ -33,6 +33,8 @@ internal sealed class ComponentLists
         p_component._registered = true;
         _count++;
         var o = s_overrides.GetOrAdd(p_component.GetType(), FindOverrides);
+        // Its contact callbacks too, so the first contact in play does not look them up.
+        Bodies.ContactListeners.Learn(p_component.GetType());
         if ((o & Overrides.FixedUpdate) != 0) _fixed.Add(p_component);
         if ((o & Overrides.Update) != 0) _update.Add(p_component);
         if ((o & Overrides.LateUpdate) != 0) _late.Add(p_component);

@@ -298,10 +298,34 @@ public sealed class Runtime : IDisposable
         var comps = p_go._components;
         for (int i = comps.Count - 1; i >= 0; i--) Deactivate(comps[i]);
         for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
-        if (!detach) return;
+        if (p_go._pooled is { } pooled)
+        {
+            // A spawned copy leaves its parent even when the parent goes too, and waits in the pool.
+            Detach(p_go);
+            ForgetDelayedDestroys(p_go);
+            Get<ObjectPool>().Return(pooled);
+            return;
+        }
+        if (detach) Detach(p_go);
+    }
+
+    static void Detach(GameObject p_go)
+    {
         var parent = p_go.transform._parent;
         if (parent is null) p_go._scene.RemoveRoot(p_go);
         else parent._children.Remove(p_go.transform);
+    }
+
+    // A destroy still waiting for a copy that went back to the pool must not reach the copy's next life.
+    void ForgetDelayedDestroys(GameObject p_root)
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var target = _delayedDestroys[i].target;
+            var go = target as GameObject ?? (target as Component)?._gameObject;
+            for (var t = go?.transform; t is not null; t = t._parent)
+                if (t._gameObject == p_root) { _delayedDestroys.RemoveAt(i); break; }
+        }
     }
 
     void DestroyComponent(Component p_component)
@@ -313,6 +337,8 @@ public sealed class Runtime : IDisposable
         _lists.MarkDestroyed(p_component);
         ComponentDestroyed?.Invoke(p_component);
     }
+
+    internal void CompactLists() => _lists.Compact();
 
     internal void RaiseLayerChanged(GameObject p_go) => LayerChanged?.Invoke(p_go);
     internal void RaiseParentChanged(Transform p_transform) => ParentChanged?.Invoke(p_transform);

@@ -219,7 +219,12 @@ public sealed class GameManager : Component
         _levelWon = false;
     }
 
-    public void GetTripleCoins() => GetMoney(150);
+    /// <summary>The won level's reward tripled, once: the offer leaves these results and comes back with the next level's.</summary>
+    public void GetTripleCoins()
+    {
+        GetMoney(150);
+        if (Exists(_uiManager)) _uiManager.TripleCoinsTaken();
+    }
 
     public void GetDailyReward() => GetMoney(500);
 

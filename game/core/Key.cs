@@ -10,6 +10,8 @@ namespace Pinvault.Game.Core;
 /// <summary>A key lying on a tile; it collects itself when the claw, a thrown body or a grabbed prop touches it.</summary>
 public sealed class Key : Component
 {
+    protected override void Awake() => Prewarm(getFX, 2);
+
     public GameObject? getFX;
 
     bool _collected;
@@ -36,7 +38,7 @@ public sealed class Key : Component
         }
         if (getFX is not null)
         {
-            var fx = Instantiate(getFX, transform.position, transform.rotation);
+            var fx = Spawn(getFX, transform.position, transform.rotation);
             Destroy(fx, 2f);
         }
         Destroy(gameObject);

@@ -43,6 +43,12 @@ public class Breakable : Component
     protected override void Awake()
     {
         if (_navMeshObstacle is null) _navMeshObstacle = GetComponent<NavMeshObstacle>();
+        // A key that may drop from it is made while the level loads, with the sparkle of its pick-up.
+        if (_keyChange > 0f && _key is not null)
+        {
+            Prewarm(_key, 1);
+            Prewarm(_key.GetComponent<Key>()?.getFX, 2);
+        }
         if (!Exists(brokenGFX)) return;
         var pieces = brokenGFX.transform;
         _pieces = new Rigidbody[pieces.childCount];
@@ -106,7 +112,7 @@ public class Breakable : Component
         var manager = GameManager.Singleton;
         if (Random.value < _keyChange && Exists(manager) && manager.CanSpawnKeys() && !breakOnStart && _key is not null)
         {
-            Instantiate(_key, transform.position, _key.transform.rotation);
+            Spawn(_key, transform.position, _key.transform.rotation);
             manager.SpawnKey();
         }
         if (Exists(manager) && manager.data.hapticIsOn) Vibration.Vibrate();

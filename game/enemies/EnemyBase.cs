@@ -119,8 +119,17 @@ public class EnemyBase : Component
         if (Exists(_anim)) _anim.SetBool("IsMoving", false);
     }
 
-    /// <summary>One blow or shot, raised by the attack clip's event "Attack".</summary>
-    protected virtual void Attack()
+    /// <summary>
+    /// The attack clip's event "Attack". The loop plays on behind the results once the game has ended, so a blow,
+    /// shot or throw is only made while the game is on: no gunfire over "Level Fail".
+    /// </summary>
+    void Attack()
+    {
+        if (Exists(GameManager.Singleton) && GameManager.Singleton.isPlaying) Strike();
+    }
+
+    /// <summary>One blow or shot; a kind that strikes otherwise (a throw) says how.</summary>
+    protected virtual void Strike()
     {
         if (isDead) return;
         var hero = Player.Singleton;

@@ -10,7 +10,7 @@ public sealed class EnemyProjectile : EnemyBase
     public float _thrownForce;
 
     // The thrown object hurts the hero when it arrives; there is nothing to do here once it is on its way.
-    protected override void Attack()
+    protected override void Strike()
     {
         if (_projectileTemplate is null || _projectileSpawnPoint is null) return;
         var thrown = Instantiate(_projectileTemplate, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);

@@ -25,6 +25,8 @@ public class ExplosiveBarrel : Projectile
     // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
     bool _blasted;
     readonly HashSet<EnemyBase> _struck = new();
+    // What the blast reaches, found into one array per barrel: room for some twenty enemies' bodies.
+    [NonSerialized] readonly Collider[] _inReach = new Collider[256];
 
     /// <summary>
     /// In the hero's control it blasts on any enemy it strikes, on the ground or not. A strike on a projectile
@@ -50,16 +52,25 @@ public class ExplosiveBarrel : Projectile
         Explode();
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_explosionFx, 2);
+    }
+
     void Explode()
     {
         _blasted = true;
         Audio.Play(Cue.BarrelBlast);
-        if (_explosionFx is not null) Instantiate(_explosionFx, transform.position, _explosionFx.transform.rotation);
+        if (_explosionFx is not null) Spawn(_explosionFx, transform.position, _explosionFx.transform.rotation);
         // An enemy's body has many colliders in reach; it is hurt once, as the blaster and the shocker hurt it.
         _struck.Clear();
         bool survivor = false;
-        foreach (var collider in Physics.OverlapSphere(transform.position, _explosionRadius, Layers.GetMask(EnemyLayerName)))
+        int reached = Physics.OverlapSphereNonAlloc(transform.position, _explosionRadius, _inReach, Layers.GetMask(EnemyLayerName));
+        for (int i = 0; i < reached; i++)
         {
+            var collider = _inReach[i];
+            _inReach[i] = null!;
             if (collider.GetComponentInParent<EnemyBase>() is not { } enemy || !_struck.Add(enemy)) continue;
             bool alive = !enemy.isDead;
             enemy.GetBlasted(BlastDamage);

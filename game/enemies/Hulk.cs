@@ -54,7 +54,7 @@ public sealed class Hulk : TurnTakingEnemy
     }
 
     // No dead test: the animator stops at death, so no further event arrives.
-    protected override void Attack()
+    protected override void Strike()
     {
         if (_projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
         var template = _projectileTemplates[Random.Range(0, _projectileTemplates.Length)];

@@ -24,6 +24,12 @@ public sealed class Ninja : TurnTakingEnemy
     public ParticleSystem? _teleportFX;
     Projectile? currentProjectile;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_teleportFX?.gameObject, 2);
+    }
+
     void SpawnProjectile()
     {
         if (InHand || _projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
@@ -45,7 +51,7 @@ public sealed class Ninja : TurnTakingEnemy
         SpawnProjectile();
         if (Exists(_teleportFX))
         {
-            var puff = Instantiate(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
+            var puff = Spawn(_teleportFX.gameObject, _teleportFX.transform.position, _teleportFX.transform.rotation);
             puff.GetComponent<ParticleSystem>()?.Play();
             Destroy(puff, TeleportEffectSeconds);
         }
@@ -67,7 +73,7 @@ public sealed class Ninja : TurnTakingEnemy
     [MemberNotNullWhen(true, nameof(currentProjectile))]
     bool InHand => Exists(currentProjectile) && !currentProjectile._gotGrabbed;
 
-    protected override void Attack()
+    protected override void Strike()
     {
         if (!InHand) return;
         var thrown = currentProjectile;

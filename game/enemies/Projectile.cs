@@ -22,6 +22,8 @@ public class Projectile : Component
     /// <summary>An ordinary projectile slower than this does not hurt.</summary>
     public const float MinimumHurtingSpeed = 1f;
     public const float HitFxSeconds = 1f;
+    // Copies of the hit effect made while the level loads: about as many as can be in the air at once.
+    const int HitFxReady = 2;
     public const float FuseTickSeconds = 0.125f;
     public const float FuseWarningSeconds = 0.05f;
 
@@ -49,6 +51,8 @@ public class Projectile : Component
 
     /// <summary>Armed: in the hero's control and off the ground, so its contacts hurt enemies.</summary>
     public bool IsArmed => _gotGrabbed && !_isGrounded;
+
+    protected override void Awake() => Prewarm(hitFx?.gameObject, HitFxReady);
 
     protected override void Start()
     {
@@ -156,7 +160,7 @@ public class Projectile : Component
 
     void SpawnHitFx(Vector3 p_point)
     {
-        var copy = Instantiate(hitFx!.gameObject, p_point, hitFx.transform.rotation);
+        var copy = Spawn(hitFx!.gameObject, p_point, hitFx.transform.rotation);
         copy.GetComponent<ParticleSystem>()?.Play();
         Destroy(copy, HitFxSeconds);
     }

@@ -28,6 +28,12 @@ public sealed class BlasterClaw : DefaultClaw
 
     protected override bool ChangesLayers => false;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_blastFX, 2);
+    }
+
     protected override void OnProjectileTaken(Projectile p_projectile)
     {
         if (blasterType == BlasterType.PropBomb) PlantBombOnProp(p_projectile);

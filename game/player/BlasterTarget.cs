@@ -92,7 +92,7 @@ public sealed class BlasterTarget : Component
         }
         var center = holder.position;
         Audio.Play(Cue.BombBlast);
-        if (explosionFx is not null) Instantiate(explosionFx, center, explosionFx.transform.rotation);
+        if (explosionFx is not null) Spawn(explosionFx, center, explosionFx.transform.rotation);
 
         // Enemy bodies are many colliders under one enemy: each enemy in range takes the blast once.
         var struck = new HashSet<EnemyBase>();

@@ -60,6 +60,8 @@ public class DefaultClaw : Weapon
     public EnemyBase? _currentGrabbedEnemy;
     public float _elapsedTime;
     public int _originalLayer;
+    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
+    [NonSerialized] readonly List<Transform> _parts = new();
 
     /// <summary>True while the claw holds something that still exists.</summary>
     public bool IsHolding => Exists(_grabbedObject);
@@ -102,6 +104,19 @@ public class DefaultClaw : Weapon
         if (IsHolding) ShootGrabbed(p_tapped: false);
         // A claw still flying out gives up: whatever it met on the way would ride the whole jump on the hero.
         else if (_state == State.Shooting) Reel();
+    }
+
+    public override void LetGo()
+    {
+        Hero?.GuardToggle(null);
+        if (Exists(_currentGrabbedEnemy)) _currentGrabbedEnemy.isGrabbed = false;
+        _currentGrabbedEnemy = null;
+        // Parented to the claw, the catch is outside the tiles the level destroys; it goes here.
+        if (IsHolding) Destroy(_grabbedObject!.gameObject);
+        LoseCatch();
+        if (Exists(_rigidBody)) _rigidBody.isKinematic = true;
+        SwitchState(State.Idle);
+        ResetClaw();
     }
 
     public void Land()
@@ -207,12 +222,13 @@ public class DefaultClaw : Weapon
         Reel();
         var p_grabbed = Carrier(p_touched);
 
-        IEnumerable<Transform> relayered = [];
+        var relayered = _parts;
+        relayered.Clear();
         var (projectile, enemy, shielded) = GrabRules.TakeHold(p_grabbed.gameObject);
         if (projectile is not null)
         {
             if (projectile.canBeUsedAsShield) Hero?.GuardToggle(p_grabbed.gameObject);
-            relayered = p_grabbed.GetComponentsInChildren<Transform>(true);
+            p_grabbed.GetComponentsInChildren(relayered, true);
             OnProjectileTaken(projectile);
         }
 
@@ -233,7 +249,7 @@ public class DefaultClaw : Weapon
             if (HapticsOn) Vibration.Vibrate();
             if (Exists(_tutorial)) _tutorial.UpdateState();
             var root = enemy.GetComponent<RagdollControl>()?._root;
-            if (root is not null) relayered = root.GetComponentsInChildren<Transform>(true);
+            if (root is not null) root.GetComponentsInChildren(relayered, true);
         }
 
         p_grabbed.GetComponent<Projectile>()?.ToggleTransparency(true);
@@ -315,7 +331,8 @@ public class DefaultClaw : Weapon
         if (ChangesLayers)
         {
             int ungrabbable = Layers.NameToLayer(UngrabbableLayerName);
-            foreach (var part in held.GetComponentsInChildren<Transform>(true))
+            held.GetComponentsInChildren(_parts, true);
+            foreach (var part in _parts)
                 if (part.gameObject.layer != ungrabbable) part.gameObject.layer = _originalLayer;
         }
 

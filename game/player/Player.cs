@@ -5,6 +5,7 @@ using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Timing;
 using Pinvault.Engine.Tweening;
+using Pinvault.Engine.UI;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -67,6 +68,7 @@ public sealed class Player : Component
             return;
         }
         Singleton = this;
+        Prewarm(guardHitFX, 2);
     }
 
     protected override void OnDestroy()
@@ -93,13 +95,24 @@ public sealed class Player : Component
 
     protected override void Update()
     {
-        if (IsPlaying && _currentHealth > 0f && Input.GetMouseButtonDown(0) && Exists(_weapon))
+        if (IsPlaying && _currentHealth > 0f && Input.GetMouseButtonDown(0) && Exists(_weapon) && !OnAControl(Input.mousePosition))
             _weapon.DoAction();
     }
 
-    public void _Init_() => RestoreStartHealth();
+    /// <summary>A tap on a button of the HUD (the pause button) is for the button alone, not a shot as well.</summary>
+    static bool OnAControl(Vector2 p_point)
+        => Canvas.Raycast(p_point) is { } hit && UiEventSystem.ClickTargetOf(hit) is { } button && button.IsInteractable();
 
-    public void Continue() => RestoreStartHealth();
+    public void _Init_() => StartAfresh();
+
+    public void Continue() => StartAfresh();
+
+    /// <summary>A new level, a retry or a continued tile: full health and an empty claw.</summary>
+    void StartAfresh()
+    {
+        RestoreStartHealth();
+        if (Exists(_weapon)) _weapon.LetGo();
+    }
 
     void RestoreStartHealth() => _currentHealth = MaxHealth;
 
@@ -165,7 +178,7 @@ public sealed class Player : Component
         }
         if (Exists(currentGrabbed) && guardHitFX is not null)
         {
-            var fx = Instantiate(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);
+            var fx = Spawn(guardHitFX, currentGrabbed.transform.position, guardHitFX.transform.rotation);
             Destroy(fx, 2f);
         }
     }

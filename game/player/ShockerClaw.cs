@@ -21,6 +21,14 @@ public sealed class ShockerClaw : DefaultClaw
 
     protected override bool ChangesLayers => false;
 
+    // A shock flashes on every enemy around it.
+    protected override void Awake()
+    {
+        base.Awake();
+        Prewarm(_lightingHitFXTemplate, 4);
+        Prewarm(_chainLightiningTemplate, 4);
+    }
+
     // Also for a corpse, and before the shield test: a shielded enemy sets off the shock though the claw bounces off.
     protected override void OnEnemyTouched(EnemyBase p_enemy) => ActivateShockSource(p_enemy);
 
@@ -32,10 +40,10 @@ public sealed class ShockerClaw : DefaultClaw
         {
             var enemy = collider.GetComponentInParent<EnemyBase>();
             if (enemy is null || !seen.Add(enemy) || enemy.isDead || enemy.chestBone is null) continue;
-            if (_lightingHitFXTemplate is not null) Instantiate(_lightingHitFXTemplate, enemy.chestBone);
+            if (_lightingHitFXTemplate is not null) Spawn(_lightingHitFXTemplate, enemy.chestBone);
             if (enemy != mainTarget && _chainLightiningTemplate is not null && mainTarget.chestBone is not null)
             {
-                var bolt = Instantiate(_chainLightiningTemplate, mainTarget.chestBone);
+                var bolt = Spawn(_chainLightiningTemplate, mainTarget.chestBone);
                 var lightning = bolt.GetComponent<ChainLightning>();
                 if (lightning is not null) lightning.target = enemy.chestBone;
             }

@@ -40,6 +40,12 @@ public abstract class Weapon : Component
     /// <summary>The tile's quest is complete and the hero is about to travel.</summary>
     public abstract void OnQuestComplete();
 
+    /// <summary>
+    /// The level the claw's catch came from is gone (a new level, a retry, a continued tile): whatever it holds goes
+    /// with it, and the claw is empty at rest for the next play.
+    /// </summary>
+    public abstract void LetGo();
+
     /// <summary>Back to the rest pose under the hero; neither the state nor the catch changes.</summary>
     public void ResetClaw()
     {

@@ -1,3 +1,4 @@
+using Pinvault.Engine.Sound;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Ui;
@@ -9,6 +10,13 @@ public static class SoundRows
     {
         p_panel.AddVolumeRow("EffectsVolume", "Effects", () => SoundSettings.EffectsVolume, SoundSettings.SetEffectsVolume);
         p_panel.AddVolumeRow("MusicVolume", "Music", () => SoundSettings.MusicVolume, SoundSettings.SetMusicVolume);
-        p_panel.AddToggleRow("Mute", "Sound", () => !SoundSettings.Muted, p_on => SoundSettings.SetMuted(!p_on), "On", "Muted");
+        p_panel.AddToggleRow("Mute", "Sound", () => !SoundSettings.Muted, SwitchSound, "On", "Muted");
+    }
+
+    // The switch's own click sounded while still muted; the sound coming back answers with a click of its own.
+    static void SwitchSound(bool p_on)
+    {
+        SoundSettings.SetMuted(!p_on);
+        if (p_on) Audio.Play(Cue.ButtonPress);
     }
 }

@@ -86,6 +86,9 @@ public sealed class UiManager : Component
 
     protected override void Awake()
     {
+        // The floating messages and coins of a level are made while it loads, not while it plays.
+        Prewarm(messageTemplate, 4);
+        Prewarm(CoinTemplate, MaxFlyingCoins);
         if (_tapToStart is not null)
             _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
     }
@@ -241,7 +244,7 @@ public sealed class UiManager : Component
         int count = Math.Clamp(p_amount / 10, 3, MaxFlyingCoins);
         for (int i = 0; i < count; i++)
         {
-            var coin = Instantiate(CoinTemplate, CoinFlightLayer.transform);
+            var coin = Spawn(CoinTemplate, CoinFlightLayer.transform);
             var flight = coin.GetComponent<CoinFlight>()!;
             flight.From = new System.Numerics.Vector2((i % 3 - 1) * 60f, -120f + i * 12f);
             flight.To = to;
@@ -292,7 +295,7 @@ public sealed class UiManager : Component
     public void WriteInGameMessage(int p_type, string p_message, float? p_lifetime = null)
     {
         if (messageTemplate is null || messageHolder is null) return;
-        var copy = Instantiate(messageTemplate, messageHolder);
+        var copy = Spawn(messageTemplate, messageHolder);
         var message = copy.GetComponent<InGameMessage>();
         if (message is null) return;
         if (p_lifetime is float lifetime) message.lifetime = lifetime;
@@ -390,6 +393,9 @@ public sealed class UiManager : Component
     {
         if (p_label is not null) p_label.text = p_text;
     }
+
+    /// <summary>The triple-coins video has paid for this level: its button goes until the next main menu shows it.</summary>
+    public void TripleCoinsTaken() => SetShown(_tripleMoneyReward, false);
 
     static void SetShown(GameObject? p_object, bool p_shown) => p_object?.SetActive(p_shown);
 }

@@ -40,7 +40,11 @@ internal static class RaylibAudio
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         // Without a device nothing more will ask ALSA for one, so it stays quiet.
-        if (ready) AlsaErrorSilencer.Restore();
+        if (ready)
+        {
+            AlsaErrorSilencer.Restore();
+            MixLimiter.Attach();
+        }
         return ready;
     }
 
@@ -49,6 +53,7 @@ internal static class RaylibAudio
     {
         if (p_sink is not RaylibAudioSink device) return;
         device.Dispose();
+        MixLimiter.Detach();
         Raylib.CloseAudioDevice();
     }
 }

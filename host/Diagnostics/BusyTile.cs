@@ -86,7 +86,7 @@ internal sealed class BusyTile
         _frame++;
         if (_frame % FramesPerThrow == 0) Fling();
         if (_frame % FramesPerBlast == 0 && _blast is not null && _flying.Count > 0)
-            GameObject.Instantiate(_blast, _flying[0].transform.position, _blast.transform.rotation);
+            EngineObject.Spawn(_blast, _flying[0].transform.position, _blast.transform.rotation);
         if (_frame % FramesPerBolt == 30 && _bolt is not null) Bolt();
     }
 
@@ -106,7 +106,7 @@ internal sealed class BusyTile
         if (_alive.Count < 2) return;
         var from = _alive[_frame / FramesPerBolt % _alive.Count];
         var to = _alive[(_frame / FramesPerBolt + 1) % _alive.Count];
-        var bolt = GameObject.Instantiate(_bolt!, from.chestBone!);
+        var bolt = EngineObject.Spawn(_bolt!, from.chestBone!);
         if (bolt.GetComponent<ChainLightning>() is { } lightning) lightning.target = to.chestBone;
     }
 }

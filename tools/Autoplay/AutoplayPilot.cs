@@ -34,6 +34,8 @@ internal sealed class AutoplayPilot : IDisposable
     float _lastThrowAt = -10f;
     Vector3 _lastHeroPosition;
     int _coinsBefore;
+    // The save file as the level found it (null: none yet).
+    byte[]? _saveAtStart;
     int _taps;
     bool _started;
 
@@ -74,6 +76,7 @@ internal sealed class AutoplayPilot : IDisposable
             if (_menuSeenAt < 0f) _menuSeenAt = now;
             if (now - _menuSeenAt < MenuLookSeconds || ui._tapToStart is null) return;
             _coinsBefore = manager.data.coins;
+            _saveAtStart = StoredSave();
             _startedAt = now;
             _started = true;
             Tap(ui._tapToStart.GetComponent<RectTransform>()!.GetScreenRect().center, now, "start");
@@ -186,7 +189,20 @@ internal sealed class AutoplayPilot : IDisposable
         Dispose();
         Report = new LevelReport(_level, p_title, cleared, tiles, p_now - _startedAt, _taps,
             EngineObject.Exists(hero) ? hero._currentHealth : 0f, _coinsBefore, p_manager.data.coins,
-            MemorySystem.MatchesStored(p_manager.data), Standing(level));
+            MemorySystem.MatchesStored(p_manager.data), SaveUntouched(), Standing(level));
+    }
+
+    bool SaveUntouched()
+    {
+        var now = StoredSave();
+        return now is null || _saveAtStart is null ? now == _saveAtStart : now.AsSpan().SequenceEqual(_saveAtStart);
+    }
+
+    /// <summary>The save file's bytes, or null while there is none (a new save is first written by a win).</summary>
+    static byte[]? StoredSave()
+    {
+        try { return File.Exists(MemorySystem.SavePath) ? File.ReadAllBytes(MemorySystem.SavePath) : null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>The enemies left alive on the tile the hero was on, by kind.</summary>

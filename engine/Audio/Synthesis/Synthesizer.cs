@@ -99,6 +99,26 @@ public static class Synthesizer
         for (int i = 0; i < p_samples.Length; i++) p_samples[i] = MathF.Tanh(p_samples[i]);
     }
 
+    /// <summary>Where <see cref="Limit"/> begins to bend: quieter samples pass untouched.</summary>
+    public const float LimiterKnee = 0.8f;
+
+    /// <summary>
+    /// Keeps a mix of several sounds inside (-1, 1) without the crackle of hard clipping (two shots at once, a blast
+    /// among them): samples up to <see cref="LimiterKnee"/> pass untouched, louder ones bend smoothly toward full
+    /// scale and never reach it.
+    /// </summary>
+    public static void Limit(Span<float> p_samples)
+    {
+        const float room = 1f - LimiterKnee;
+        for (int i = 0; i < p_samples.Length; i++)
+        {
+            float sample = p_samples[i];
+            float size = MathF.Abs(sample);
+            if (size <= LimiterKnee) continue;
+            p_samples[i] = MathF.CopySign(LimiterKnee + room * MathF.Tanh((size - LimiterKnee) / room), sample);
+        }
+    }
+
     /// <summary>Converts samples in [-1, 1] to 16-bit signed values.</summary>
     public static short[] ToPcm16(ReadOnlySpan<float> p_samples)
     {

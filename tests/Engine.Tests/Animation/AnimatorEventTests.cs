@@ -27,6 +27,13 @@ public class AnimatorEventTests : EngineFixture
         void Attack() => Attacks++;
     }
 
+    /// <summary>Answers an event no other test raises, so its receiver is found only by this test's animator.</summary>
+    sealed class Stomper : Component
+    {
+        public int Stomps;
+        void Stomp() => Stomps++;
+    }
+
     static AnimatorController LoopWithEvents(float p_length, params (float time, string name)[] p_events)
     {
         var clip = new AnimationClip("Loop", p_length, p_loop: true);
@@ -46,6 +53,21 @@ public class AnimatorEventTests : EngineFixture
     }
 
     static int[] FramesOf(Fighter p_fighter, string p_name) => p_fighter.Calls.Where(c => c.name == p_name).Select(c => c.frame).ToArray();
+
+    [Fact]
+    public void FirstEventInPlay_DoesNotLookItsReceiverUp_ItWasFoundWhenTheAnimatorWoke()
+    {
+        Animate<Stomper>(LoopWithEvents(3f, (1.5f, "Stomp")), out var stomper);
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, stomper.Stomps);
+        // Looking the receiver up by reflection and compiling the call costs about 15 KB; the first call into the
+        // compiled receiver still costs a few dozen bytes, once per process.
+        Assert.InRange(allocated, 0, 1024);
+    }
 
     [Fact]
     public void Events_AreRaisedByName_AtTheirClipTimes_EveryLoop()

@@ -88,4 +88,30 @@ public class SynthesizerTests
         Assert.True(Rms(loop.AsSpan(0, Rate / 10)) > 0.2f, "the tail is missing from the loop's start");
         Assert.True(Rms(loop.AsSpan(Rate / 2, Rate / 10)) < 1e-6f);
     }
+
+    /// <summary>
+    /// Two loud sounds at once sum past full scale, where the device clips them hard (a crackle on every pair of
+    /// shots); the limiter keeps the sum inside, leaves everything up to its knee as it was, and adds no jumps.
+    /// </summary>
+    [Fact]
+    public void Limit_KeepsOverlappingLoudSoundsInside_AndQuietOnesUntouched()
+    {
+        var shot = new SynthVoice { Wave = Waveform.Sine, Frequency = 130f, Attack = 0.001f, Hold = 0.05f, Release = 0.25f, Volume = 0.85f };
+        var one = Synthesizer.Render([shot], Rate);
+        var two = Synthesizer.Render([shot, shot with { Frequency = 131f, Delay = 0.002f }], Rate);
+        var sum = one.Zip(two, (a, b) => a + b).ToArray();
+        Assert.True(sum.Max(MathF.Abs) > 1.2f, "the fixture does not overload");
+        float steepest = sum.Zip(sum.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+
+        var limited = sum.ToArray();
+        Synthesizer.Limit(limited);
+
+        Assert.True(limited.Max(MathF.Abs) < 1f, $"peak {limited.Max(MathF.Abs)}");
+        for (int i = 0; i < sum.Length; i++)
+        {
+            if (MathF.Abs(sum[i]) <= Synthesizer.LimiterKnee) Assert.Equal(sum[i], limited[i]);
+            else Assert.True(MathF.Sign(limited[i]) == MathF.Sign(sum[i]) && MathF.Abs(limited[i]) <= MathF.Abs(sum[i]) && MathF.Abs(limited[i]) >= Synthesizer.LimiterKnee, $"{sum[i]} became {limited[i]}");
+        }
+        Assert.True(limited.Zip(limited.Skip(1), (a, b) => MathF.Abs(b - a)).Max() <= steepest, "the limiter adds a jump");
+    }
 }

@@ -12,7 +12,7 @@ public sealed class AnimationHandlerTests : TileFixture
     public void AttackEventOnAModel_ReachesTheCopysOwnEnemyThroughTheHandler()
     {
         _ = Playfield;
-        _ = Manager;
+        Manager.isPlaying = true;
         Hero._Init_();
         // A template whose model child carries the animator and the relay, wired on the template.
         var template = EngineObject.Instantiate(Content.Enemies["melee"]);

@@ -136,7 +136,7 @@ public sealed class EnemyTests : TileFixture
     public void Attack_HitsTheHeroThroughItsDamageCheck(string p_kind, int p_type)
     {
         var hero = Playfield.Hero;
-        _ = Manager;
+        Manager.isPlaying = true;
         hero._Init_();
         var enemy = Loose(p_kind, new Vector3(0, 0, 5));
         var crate = EngineObject.Instantiate(Content.Props["crate"]);

@@ -246,6 +246,8 @@ public sealed class PlayerTests : TileFixture
     {
         var (hero, claws, _) = ArmedHero();
         Manager.isPlaying = p_playing;
+        // Playing, the HUD is up in place of the main menu and its start control.
+        if (p_playing) Ui.StartGame();
         hero._currentHealth = p_health;
 
         Input.Simulator.Tap(270, 480);

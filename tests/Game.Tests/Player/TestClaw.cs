@@ -12,4 +12,6 @@ public sealed class TestClaw : Weapon
     public override void DoAction() => Actions++;
 
     public override void OnQuestComplete() => QuestCompletions++;
+
+    public override void LetGo() { }
 }

@@ -75,6 +75,18 @@ public sealed class AdsButtonTests : RewardsFixture
         Assert.Equal(40 + 50 + 150, Manager.data.coins);
         Assert.Equal(240, Writes[^1].coins);
         Assert.Equal(1, RewardedAdEvents);
+
+        // The level's reward is tripled once: the offer leaves these results (it stayed, paying 150 a video for ever)...
+        Assert.False(Screens.TripleCoinsVideo.gameObject.activeInHierarchy);
+        WaitForVideo();
+        Tap(Screens.TripleCoinsVideo.gameObject);
+        Assert.Null(MediationSdk.Overlay);
+        Assert.Equal(240, Manager.data.coins);
+        // ...and comes back with the next won level's.
+        Manager.ReloadLevel();
+        Manager.StartGame();
+        Manager.OnEndGame(true);
+        Assert.True(Screens.TripleCoinsVideo.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -109,9 +109,11 @@ public sealed class GameCueTests : PropsFixture
                 Frames(1);
                 break;
             case "gunner shoots":
+                Manager.isPlaying = true;
                 Call(Enemy("gunner"), "Attack");
                 break;
             case "brawler strikes":
+                Manager.isPlaying = true;
                 Call(Enemy("melee"), "Attack");
                 break;
             case "level won":

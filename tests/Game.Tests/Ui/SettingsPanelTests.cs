@@ -77,4 +77,25 @@ public sealed class SettingsPanelTests : ScreensFixture
         // The sound rows, then the picture's (shake and fullscreen), then the one added here.
         Assert.Equal(["EffectsVolume", "MusicVolume", "Mute", "Vibration", "Fullscreen", "Extra"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).gameObject.name));
     }
+
+    /// <summary>
+    /// The sound switch clicks like every button, both ways: switching the sound back on is heard too. The click used
+    /// to play before the switch, still muted, so turning the sound on answered with silence.
+    /// </summary>
+    [Fact]
+    public void TheSoundSwitch_IsHeardBothWays()
+    {
+        StartGameScene();
+        Tap(Gear);
+        var heard = (RecordingAudioSink)Audio.Service.Sink;
+        int clicks = heard.Count(Cue.ButtonPress);
+
+        Tap(Control("Mute", "Switch").gameObject);
+        Assert.True(Audio.Service.Muted);
+        Assert.Equal(clicks + 1, heard.Count(Cue.ButtonPress));
+
+        Tap(Control("Mute", "Switch").gameObject);
+        Assert.False(Audio.Service.Muted);
+        Assert.Equal(clicks + 2, heard.Count(Cue.ButtonPress));
+    }
 }

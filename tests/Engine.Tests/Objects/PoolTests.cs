@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Pinvault.Engine.Objects;
+using Pinvault.Engine.Rendering;
+
+namespace Pinvault.Engine.Tests.Objects;
+
+public class PoolTests : EngineFixture
+{
+    /// <summary>Outside the copies (not a list, so copies share it): what each life's lifecycle calls were.</summary>
+    public sealed class CallLog
+    {
+        public readonly List<string> Calls = new();
+    }
+
+    [Serializable]
+    public sealed class Tuning
+    {
+        public float Speed = 2f;
+        public List<Transform> Marks = new();
+    }
+
+    sealed class Effect : Component
+    {
+        public CallLog? Log;
+        public int Power = 3;
+        public Vector3 Offset = new(1, 2, 3);
+        public string Label = "boom";
+        public Transform? Spark;
+        public int[] Stages = [1, 2, 3];
+        public List<float> Levels = new() { 0.5f };
+        public Tuning Tuning = new();
+        float _age;
+        [NonSerialized] int _hits;
+        [NonSerialized] Vector3 _lastHit;
+        [NonSerialized] readonly List<Transform> _touched = new();
+        [NonSerialized] HashSet<int> _seen = new();
+        [NonSerialized] Transform? _target;
+
+        /// <summary>What the life did, so every field is read.</summary>
+        public string Summary => $"{_age} {_hits} {_lastHit} {_touched.Count} {_seen.Count} {_target}";
+
+        protected internal override void Awake() => Log?.Calls.Add("Awake");
+        protected internal override void OnEnable() => Log?.Calls.Add("OnEnable");
+        protected internal override void Start() => Log?.Calls.Add("Start");
+        protected internal override void OnDestroy() => Log?.Calls.Add("OnDestroy");
+
+        /// <summary>A life's worth of changes to every kind of field.</summary>
+        public void Live()
+        {
+            Power = 99;
+            Offset = Vector3.Zero;
+            Label = "spent";
+            Spark = transform;
+            Stages[1] = 42;
+            Levels.Add(7f);
+            Tuning.Speed = 9f;
+            Tuning.Marks.Add(transform);
+            _age = 5f;
+            _hits = 4;
+            _lastHit = Vector3.One;
+            _touched.Add(transform);
+            _seen.Add(8);
+            _target = transform;
+            enabled = false;
+        }
+    }
+
+    readonly CallLog _log = new();
+
+    GameObject MakeTemplate()
+    {
+        var template = GameObject.CreateTemplate("blast");
+        var spark = GameObject.CreateTemplate("spark");
+        spark.transform.SetParent(template.transform, false);
+        spark.transform.localPosition = new Vector3(0, 1, 0);
+        spark.layer = 3;
+        spark.tag = "Spark";
+        var effect = template.AddComponent<Effect>();
+        effect.Log = _log;
+        effect.Spark = spark.transform;
+        effect.Tuning.Marks.Add(spark.transform);
+        return template;
+    }
+
+    [Fact]
+    public void Spawn_AfterDestruction_ReusesTheCopy_AsGoodAsANewOne()
+    {
+        var template = MakeTemplate();
+        var first = EngineObject.Spawn(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        Frames(1);
+        first.GetComponent<Effect>()!.Live();
+        var spark = first.transform.GetChild(0);
+        spark.localPosition = new Vector3(9, 9, 9);
+        spark.gameObject.layer = 5;
+        spark.gameObject.tag = "Spent";
+        spark.gameObject.SetActive(false);
+        first.name = "renamed";
+        EngineObject.Destroy(first);
+        Frames(1);
+        Assert.True(first.IsDestroyed);
+        _log.Calls.Clear();
+
+        var again = EngineObject.Spawn(template, new Vector3(0, 0, 7), Quaternion.Identity);
+        var fresh = EngineObject.Instantiate(template, new Vector3(0, 0, 7), Quaternion.Identity);
+        Frames(1);
+
+        Assert.Same(first, again);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal(["Awake", "OnEnable", "Awake", "OnEnable", "Start", "Start"], _log.Calls);
+        AssertSameState(fresh, again);
+    }
+
+    [Fact]
+    public void DestroyWaitingFromAnEarlierLife_DoesNotReachTheNextLife()
+    {
+        var template = MakeTemplate();
+        var first = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        EngineObject.Destroy(first, 0.5f);
+        EngineObject.Destroy(first);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Frames(60);
+
+        Assert.Same(first, again);
+        Assert.True(EngineObject.Exists(again));
+    }
+
+    [Fact]
+    public void CopyThatLostAPart_IsNotReused()
+    {
+        var template = MakeTemplate();
+        var first = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        EngineObject.Destroy(first.transform.GetChild(0).gameObject);
+        Frames(1);
+        EngineObject.Destroy(first);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.transform.childCount);
+    }
+
+    [Fact]
+    public void SteadySpawningOfParticleBursts_AllocatesNothing()
+    {
+        var template = GameObject.CreateTemplate("puff");
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.loop = false;
+        particles.duration = 0.1f;
+        particles.rateOverTime = 0f;
+        particles.bursts = [new ParticleBurst(0f, 30)];
+        particles.startLifetime = new ParticleRange(0.2f, 0.3f);
+        particles.stopAction = ParticleSystemStopAction.Destroy;
+        var child = GameObject.CreateTemplate("glow");
+        child.transform.SetParent(template.transform, false);
+        child.AddComponent<ParticleSystem>().bursts = [new ParticleBurst(0f, 10)];
+
+        // A burst every few frames, each gone (back in the pool) in about 20 frames.
+        void Play(int p_frames)
+        {
+            for (int i = 0; i < p_frames; i++)
+            {
+                if (i % 4 == 0) EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+                Frames(1);
+            }
+        }
+        Play(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A short burst of particles that destroys its object when the last one dies.</summary>
+    static GameObject Burst(string p_name)
+    {
+        var template = GameObject.CreateTemplate(p_name);
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.duration = 0.1f;
+        particles.rateOverTime = 0f;
+        particles.bursts = [new ParticleBurst(0f, 40)];
+        particles.startLifetime = new ParticleRange(0.1f, 0.2f);
+        particles.stopAction = ParticleSystemStopAction.Destroy;
+        return template;
+    }
+
+    [Fact]
+    public void PrewarmedCopies_SpawnAndGoWithoutAllocating()
+    {
+        // The engine's own lists grow on the first copies of any kind; copies of another template pay for that here.
+        var other = Burst("other");
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        Frames(30);
+        var template = Burst("flash");
+
+        EngineObject.Prewarm(template, 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+        Frames(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, Runtime.Get<ObjectPool>().Waiting(template));
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
+    static void AssertSameState(GameObject p_expected, GameObject p_actual)
+    {
+        Assert.Equal(p_expected.activeSelf, p_actual.activeSelf);
+        Assert.Equal(p_expected.layer, p_actual.layer);
+        Assert.Equal(p_expected.tag, p_actual.tag);
+        Assert.Equal(p_expected.transform.localPosition, p_actual.transform.localPosition);
+        Assert.Equal(p_expected.transform.childCount, p_actual.transform.childCount);
+        var expected = p_expected.GetComponents<Component>();
+        var actual = p_actual.GetComponents<Component>();
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            if (expected[i] is Transform) continue;
+            Assert.Equal(expected[i].enabled, actual[i].enabled);
+            for (var type = expected[i].GetType(); type != typeof(Component); type = type.BaseType!)
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    AssertSameValue(field.GetValue(expected[i]), field.GetValue(actual[i]), $"{type.Name}.{field.Name}");
+        }
+        for (int i = 0; i < p_expected.transform.childCount; i++)
+            AssertSameState(p_expected.transform.GetChild(i).gameObject, p_actual.transform.GetChild(i).gameObject);
+    }
+
+    static void AssertSameValue(object? p_expected, object? p_actual, string p_what)
+    {
+        switch (p_expected)
+        {
+            case null: Assert.True(p_actual is null, $"{p_what} is {p_actual}, not null"); return;
+            case Component c: Assert.True(p_actual is Component a && a.name == c.name, $"{p_what} points elsewhere"); return;
+            case GameObject g: Assert.True(p_actual is GameObject b && b.name == g.name, $"{p_what} points elsewhere"); return;
+            case CallLog: Assert.Same(p_expected, p_actual); return;
+            case string: Assert.Equal(p_expected, p_actual); return;
+            case IEnumerable items:
+                var expected = items.Cast<object?>().ToList();
+                var actual = ((IEnumerable)p_actual!).Cast<object?>().ToList();
+                Assert.True(expected.Count == actual.Count, $"{p_what} holds {actual.Count} items, not {expected.Count}");
+                for (int i = 0; i < expected.Count; i++) AssertSameValue(expected[i], actual[i], $"{p_what}[{i}]");
+                return;
+            case Tuning t:
+                var u = (Tuning)p_actual!;
+                Assert.NotSame(t, u);
+                AssertSameValue(t.Speed, u.Speed, p_what + ".Speed");
+                AssertSameValue(t.Marks, u.Marks, p_what + ".Marks");
+                return;
+            default: Assert.True(Equals(p_expected, p_actual), $"{p_what} is {p_actual}, not {p_expected}"); return;
+        }
+    }
+}
