@@ -70,6 +70,13 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
     static readonly float[] s_detailDistances = [18f, 40f];
 
+    /// <summary>
+    /// Below these radii on screen (pixels) round shapes are drawn with fewer sides, wherever they are: with the
+    /// sides of each level (<see cref="PrimitiveGeometry.Detail.Levels"/>) their outline strays from the round one by
+    /// at most half a pixel (a radius r drawn with n sides misses by r(1 - cos(π/n))).
+    /// </summary>
+    static readonly float[] s_detailRadii = [6.5f, 3.7f];
+
     readonly GpuMeshes _meshes = new();
     readonly ProceduralTextures _textures;
     readonly LitShader _textured = new(p_textured: true);
@@ -102,7 +109,8 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Renderers skipped last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
+    /// <summary>Draws the opaque meshes; <c>p_pixelsAtOne</c> is how many pixels one unit covers one unit from the eye.</summary>
+    public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, float p_pixelsAtOne, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
     {
         DrawCalls = 0;
         Instances = 0;
@@ -134,7 +142,13 @@ internal sealed unsafe class MeshPass : IDisposable
             if (nearest > p_fog.Y) { Culled++; continue; }
             if (renderer.DetailDistance > 0f && nearest > renderer.DetailDistance) { Culled++; continue; }
             int level = 0;
-            while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
+            // Shapes with one level share one batch wherever they are.
+            if (PrimitiveGeometry.HasDetailLevels(mesh.primitive))
+            {
+                while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
+                float onScreen = RoundRadius(world) * p_pixelsAtOne / MathF.Max(nearest, 0.01f);
+                while (level < s_detailRadii.Length && onScreen < s_detailRadii[level]) level++;
+            }
             var materials = renderer.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
@@ -197,6 +211,14 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     static bool IsGround(EngineMesh p_mesh) => p_mesh.primitive == Pinvault.Engine.Rendering.PrimitiveType.Plane;
+
+    /// <summary>The radius of a round primitive's cross-section: half its widest axis, the capsule's and cylinder's length left out.</summary>
+    static float RoundRadius(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return 0.5f * MathF.Sqrt(MathF.Max(x, z));
+    }
 
     static float MaxScale(in Matrix4x4 m)
     {

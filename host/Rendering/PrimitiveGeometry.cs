@@ -25,6 +25,9 @@ public static class PrimitiveGeometry
     /// </summary>
     public static bool IsClosed(PrimitiveType p_primitive) => p_primitive is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
 
+    /// <summary>Whether the shape is round, drawn with fewer sides at the far levels of detail; the others have one level.</summary>
+    public static bool HasDetailLevels(PrimitiveType p_primitive) => p_primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
+
     public static Geometry Build(Mesh p_mesh, Detail p_detail) => p_mesh.primitive switch
     {
         PrimitiveType.Cube => Box(Vector3.One),

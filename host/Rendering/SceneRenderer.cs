@@ -76,7 +76,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
             Recording?.SetCamera(RenderMatrices.ToRaylib(view), RenderMatrices.ToRaylib(projection), camera.transform.position + p_shake);
-            _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            _meshes.Draw(_frame, ViewProjection, projection.M22 * p_viewport.Height * 0.5f, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
             _shadows.Draw(_frame);
             _meshes.DrawTransparent();
             var eye = camera.transform.position + p_shake;
