@@ -52,7 +52,6 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        CodeWarmUp.Start();
         return WindowHost.Run(options);
     }
 }

@@ -14,6 +14,8 @@ public sealed class SceneManager
     readonly Dictionary<Scene, Scene> _templateStores = new();
     readonly List<Action> _afterFirstSceneLoaded = new();
     AsyncOperation? _pendingAsync;
+    // A scene built ahead, behind the active one, until a load of it takes the build over.
+    AsyncOperation? _prepared;
     int? _pendingSyncLoad;
     Scene? _building;
     bool _firstSceneLoaded;
@@ -63,6 +65,7 @@ public sealed class SceneManager
     public void LoadScene(int p_index)
     {
         RequireDefinition(p_index);
+        DiscardPrepared();
         if (_runtime.InFrame) { _pendingSyncLoad = p_index; return; }
         LoadNow(p_index);
     }
@@ -70,11 +73,40 @@ public sealed class SceneManager
     /// <summary>Starts building a scene over the coming frames; the old scene stays until the new one activates.</summary>
     public AsyncOperation LoadSceneAsync(int p_index)
     {
+        if (_prepared?._scene!.buildIndex == p_index)
+        {
+            // The build already under way (or finished) behind the active scene carries on where it stands.
+            _pendingAsync = _prepared;
+            _prepared = null;
+            return _pendingAsync;
+        }
+        DiscardPrepared();
+        _pendingAsync = StartBuild(p_index);
+        return _pendingAsync;
+    }
+
+    /// <summary>
+    /// Starts building a scene over the coming frames without showing it, so that the load of it that comes later
+    /// (<see cref="LoadSceneAsync"/>) finds the work done or under way. Loading any other scene drops the build.
+    /// </summary>
+    public void PrepareScene(int p_index)
+    {
+        DiscardPrepared();
+        _prepared = StartBuild(p_index);
+    }
+
+    AsyncOperation StartBuild(int p_index)
+    {
         var definition = RequireDefinition(p_index);
-        var op = new AsyncOperation { _scene = new Scene(definition.Index, definition.Name, false) };
-        op._steps = definition.Build().GetEnumerator();
-        _pendingAsync = op;
-        return op;
+        return new AsyncOperation { _scene = new Scene(definition.Index, definition.Name, false), _steps = definition.Build().GetEnumerator() };
+    }
+
+    void DiscardPrepared()
+    {
+        if (_prepared is not { } op) return;
+        _prepared = null;
+        op._steps?.Dispose();
+        Unload(op._scene!);
     }
 
     SceneDefinition RequireDefinition(int p_index)
@@ -105,26 +137,18 @@ public sealed class SceneManager
         Activate(scene);
     }
 
-    /// <summary>One build step of a background load per frame.</summary>
+    /// <summary>One build step of a background load per frame (of the prepared build while no load runs).</summary>
     internal void StepAsyncLoad()
     {
         var op = _pendingAsync;
-        if (op is null) return;
+        if (op is null)
+        {
+            if (_prepared is { _steps: not null } prepared) StepBuild(prepared);
+            return;
+        }
         if (op._steps is not null)
         {
-            _building = op._scene;
-            try
-            {
-                if (op._steps.MoveNext()) op.progress = Math.Clamp(op._steps.Current, 0f, 1f) * 0.9f;
-                else { op._steps.Dispose(); op._steps = null; op.progress = 0.9f; }
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Error($"Building scene {op._scene!.name} failed: {ex}");
-                op._steps = null;
-                op.progress = 0.9f;
-            }
-            finally { _building = null; }
+            StepBuild(op);
             return;
         }
         if (!op.allowSceneActivation) return;
@@ -133,6 +157,23 @@ public sealed class SceneManager
         op.progress = 1f;
         op.isDone = true;
         op.RaiseCompleted();
+    }
+
+    void StepBuild(AsyncOperation p_op)
+    {
+        _building = p_op._scene;
+        try
+        {
+            if (p_op._steps!.MoveNext()) p_op.progress = Math.Clamp(p_op._steps.Current, 0f, 1f) * 0.9f;
+            else { p_op._steps.Dispose(); p_op._steps = null; p_op.progress = 0.9f; }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"Building scene {p_op._scene!.name} failed: {ex}");
+            p_op._steps = null;
+            p_op.progress = 0.9f;
+        }
+        finally { _building = null; }
     }
 
     void Activate(Scene p_scene)

@@ -104,17 +104,21 @@ public static class SpriteArt
 
     // ---- glyphs ----
 
-    static Painter? Glyph(string p_id) => p_id switch
+    static readonly Dictionary<string, Painter> s_glyphs = new(StringComparer.Ordinal)
     {
-        "ui:coin" => Coin,
-        "ui:key" => p => Over(Color.clear, White(1f), Coverage(Key(p))),
-        "ui:chest" => p => Chest(p, p_open: false),
-        "ui:chest-open" => p => Chest(p, p_open: true),
-        "ui:skull" => p => Over(Color.clear, White(1f), Coverage(Skull(p))),
-        "ui:hand" => p => Over(Color.clear, White(1f), Coverage(Hand(p))),
-        "ui:gear" => p => Over(Color.clear, White(1f), Coverage(Gear(p))),
-        _ => null,
+        ["ui:coin"] = Coin,
+        ["ui:key"] = p => Over(Color.clear, White(1f), Coverage(Key(p))),
+        ["ui:chest"] = p => Chest(p, p_open: false),
+        ["ui:chest-open"] = p => Chest(p, p_open: true),
+        ["ui:skull"] = p => Over(Color.clear, White(1f), Coverage(Skull(p))),
+        ["ui:hand"] = p => Over(Color.clear, White(1f), Coverage(Hand(p))),
+        ["ui:gear"] = p => Over(Color.clear, White(1f), Coverage(Gear(p))),
     };
+
+    /// <summary>The ids of the glyphs (not the level emblems), for a host that paints them ahead.</summary>
+    public static IEnumerable<string> GlyphIds => s_glyphs.Keys;
+
+    static Painter? Glyph(string p_id) => s_glyphs.GetValueOrDefault(p_id);
 
     static Color White(float p_level) => new(p_level, p_level, p_level, 1f);
 

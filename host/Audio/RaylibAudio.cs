@@ -16,18 +16,26 @@ internal static class RaylibAudio
     /// </summary>
     public static IAudioSink Open() => Open(OpenDevice, static () => new RaylibAudioSink());
 
+    /// <summary>
+    /// Opens the device like <see cref="Open()"/> but leaves the line about it to the caller, for a caller that opens
+    /// it on another core before the run's log file is open.
+    /// </summary>
+    public static (IAudioSink Sink, string Report) OpenUnreported() => OpenUnreported(OpenDevice, static () => new RaylibAudioSink());
+
     /// <summary>The sink given what opening the device gave (the seam tests use to stand in for a machine).</summary>
     internal static IAudioSink Open(Func<bool> p_openDevice, Func<IAudioSink> p_deviceSink)
     {
-        var watch = Stopwatch.StartNew();
-        if (!p_openDevice())
-        {
-            EngineLog.Info(SilentMessage);
-            return new RecordingAudioSink();
-        }
-        var sink = p_deviceSink();
-        EngineLog.Info($"Sound: device opened and {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+        var (sink, report) = OpenUnreported(p_openDevice, p_deviceSink);
+        EngineLog.Info(report);
         return sink;
+    }
+
+    internal static (IAudioSink Sink, string Report) OpenUnreported(Func<bool> p_openDevice, Func<IAudioSink> p_deviceSink)
+    {
+        var watch = Stopwatch.StartNew();
+        if (!p_openDevice()) return (new RecordingAudioSink(), SilentMessage);
+        var sink = p_deviceSink();
+        return (sink, $"Sound: device opened and {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
     static bool OpenDevice()

@@ -22,9 +22,12 @@ internal sealed class WindowSound : IDisposable
     /// <summary>True when a device plays the sound.</summary>
     public bool Audible => _device is RaylibAudioSink;
 
-    public static WindowSound Open(AppOptions p_options, Runtime p_runtime)
+    public static WindowSound Open(AppOptions p_options, Runtime p_runtime) => Open(p_options, p_runtime, RaylibAudio.Open());
+
+    /// <summary>The sound of a run whose device (<see cref="RaylibAudio.Open()"/>) was opened ahead.</summary>
+    public static WindowSound Open(AppOptions p_options, Runtime p_runtime, IAudioSink p_device)
     {
-        var device = RaylibAudio.Open();
+        var device = p_device;
         CueLogSink? log = null;
         if (p_options.CueLogPath is string path)
         {

@@ -18,4 +18,14 @@ internal static class AppScenes
         p_scenes.Register(GameScene.Create(p_contentFolder, p_tile));
         p_scenes.Register(LineupScene.Definition);
     }
+
+    /// <summary>
+    /// Loads the first scene. Behind the loading screen the game scene starts building at once, a step a frame, so it
+    /// is ready to show when the screen has had its second instead of being built only then.
+    /// </summary>
+    public static void LoadFirst(SceneManager p_scenes, int p_first)
+    {
+        p_scenes.LoadScene(p_first);
+        if (p_first == Loading) p_scenes.PrepareScene(Game);
+    }
 }

@@ -4,10 +4,10 @@ using System.Runtime.CompilerServices;
 namespace Pinvault.Host.Hosting;
 
 /// <summary>
-/// Compiles the game's own code on a spare core while the window opens and the loading screen waits its second,
-/// so the main thread finds the methods of the scene build and the first game frames already compiled instead of
-/// compiling each on first call. Only the first compilation is taken off the main thread; the runtime still
-/// optimises hot methods later as it always does.
+/// Compiles the game's own code on a spare core while the loading screen waits its second (started once the session
+/// is set up, which it would otherwise slow down), so the main thread finds the methods of the scene's activation and
+/// the first game frames already compiled instead of compiling each on first call. Only the first compilation is
+/// taken off the main thread; the runtime still optimises hot methods later as it always does.
 /// </summary>
 internal static class CodeWarmUp
 {

@@ -69,7 +69,7 @@ internal sealed class GameSession : IDisposable
         AppScenes.Register(runtime.Scenes, contentFolder, p_options.Tile);
         // The services kit sets itself up once per launch, after the first scene's objects exist and before they start.
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
-        runtime.Scenes.LoadScene(p_firstScene);
+        AppScenes.LoadFirst(runtime.Scenes, p_firstScene);
         var session = new GameSession(runtime, log, recorder);
         if (p_options.WatchContentFolder is not null) session._contentWatch = new ContentWatch(contentFolder);
         return session;
@@ -90,7 +90,7 @@ internal sealed class GameSession : IDisposable
         PinClocks(runtime, p_header.StartedAt);
         AppScenes.Register(runtime.Scenes, ContentPaths.DefaultFolder, p_header.Tile);
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
-        runtime.Scenes.LoadScene(AppScenes.First);
+        AppScenes.LoadFirst(runtime.Scenes, AppScenes.First);
         return new GameSession(runtime, log, null);
     }
 

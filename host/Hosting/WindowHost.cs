@@ -31,6 +31,10 @@ internal sealed class WindowHost : IDisposable
     readonly DebugOverlay _overlay;
     readonly WindowMode _mode;
     readonly WindowSound _sound;
+    StartupTimeline? _timeline;
+    readonly Stopwatch _sinceLastFrame = new();
+    bool _loadBegun;
+    bool _menuDrawn;
 
     WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
     {
@@ -51,20 +55,39 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Opens the window and plays the game, or, with a replay, plays the recording back in it.</summary>
     public static int Run(AppOptions p_options, ReplayRun? p_replay)
     {
+        var timeline = p_options.BenchStartup ? new StartupTimeline() : null;
+        timeline?.Reached("host started");
+        // The preferences that hold the window's size and place are the data folder's.
+        if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
+        // The busy tile throws lightning, which only the shocker carries.
+        var options = p_options.BenchRender ? p_options with { Claw = Player.ClawBehavior.Shocker } : p_options;
+        // The session needs no window: it is set up on another core while the window opens, which takes as long.
+        var starting = Task.Run(() =>
+        {
+            var started = StartSession(options, p_replay);
+            timeline?.Reached("session ready");
+            return started;
+        });
+        // So are the UI font's glyphs (only their upload waits for the window) and the sound device, with a device
+        // every effect synthesised. Its opening silences raylib's log for a moment, so a warning of the window's
+        // opening may go unsaid.
+        var fontGlyphs = UiFont.DrawAhead();
+        var soundDevice = Task.Run(RaylibAudio.OpenUnreported);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pinvault");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Pinvault: the window could not be opened");
+            starting.GetAwaiter().GetResult().Dispose();
+            RaylibAudio.Close(soundDevice.GetAwaiter().GetResult().Sink);
             return 1;
         }
+        timeline?.Reached("window open");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The preferences that hold the window's size and place are the data folder's.
-        if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
         try
         {
             using var mode = new WindowMode(p_remember: p_replay is null && p_options.Frames is null && !p_options.BenchRender);
@@ -73,14 +96,18 @@ internal sealed class WindowHost : IDisposable
                 Raylib.SetClipboardText(text);
                 return true;
             });
-            using var renderer = new SceneRenderer();
-            using var kitScreens = new KitScreenPass();
-            // The busy tile throws lightning, which only the shocker carries.
-            var options = p_options.BenchRender ? p_options with { Claw = Player.ClawBehavior.Shocker } : p_options;
-            using var session = p_replay is not null ? GameSession.StartReplay(p_replay.Header, p_replay.DataDir)
-                : GameSession.Start(options, p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First);
-            using var sound = WindowSound.Open(options, session.Runtime);
-            using var host = new WindowHost(session, renderer, kitScreens, mode, sound);
+            using var renderer = new SceneRenderer(fontGlyphs.GetAwaiter().GetResult());
+            var kitScreens = new KitScreenPass(renderer.Font);
+            timeline?.Reached("renderer ready");
+            using var session = starting.GetAwaiter().GetResult();
+            // Started only now, so it does not slow the session's own set-up; it still has the loading screen's second.
+            CodeWarmUp.Start();
+            var (device, report) = soundDevice.GetAwaiter().GetResult();
+            // Said now that the run's log is open.
+            EngineLog.Info(report);
+            using var sound = WindowSound.Open(options, session.Runtime, device);
+            timeline?.Reached("sound open");
+            using var host = new WindowHost(session, renderer, kitScreens, mode, sound) { _timeline = timeline };
             if (p_replay is not null) return host.PlayBack(p_options, p_replay);
             return p_options.BenchRender ? host.Bench(p_options) : host.Play(p_options);
         }
@@ -88,6 +115,13 @@ internal sealed class WindowHost : IDisposable
         {
             Raylib.CloseWindow();
         }
+    }
+
+    static GameSession StartSession(AppOptions p_options, ReplayRun? p_replay)
+    {
+        if (p_replay is not null) return GameSession.StartReplay(p_replay.Header, p_replay.DataDir);
+        int first = p_options.BenchRender ? AppScenes.Game : p_options.Lineup ? Pinvault.Content.Scenes.LineupScene.Index : AppScenes.First;
+        return GameSession.Start(p_options, first);
     }
 
     public void Dispose() => _input.Dispose();
@@ -116,15 +150,43 @@ internal sealed class WindowHost : IDisposable
             frameWatch.Restart();
             RunFrame(clock.NextDelta(), p_readInput: true);
             frame++;
-            if (p_options.BenchStartup && _session.Runtime.Scenes.ActiveScene.buildIndex == AppScenes.Game && !_session.Runtime.Scenes.IsLoading)
-            {
-                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"bench-startup: main menu drawn {since.TotalSeconds:0.000} s after launch");
-                return 0;
-            }
+            if (_timeline is not null && !TimeStartup(frame)) return 0;
             if (p_options.Frames is int limit && frame >= limit) break;
         }
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
+    }
+
+    /// <summary>
+    /// For --bench-startup, after each frame: notes the stages reached, prints when the main menu was first drawn,
+    /// then times the menu's first frames; false once they are timed and reported.
+    /// </summary>
+    bool TimeStartup(int p_frame)
+    {
+        var timeline = _timeline!;
+        var scenes = _session.Runtime.Scenes;
+        double interval = _sinceLastFrame.Elapsed.TotalMilliseconds;
+        _sinceLastFrame.Restart();
+        if (p_frame == 1) timeline.Reached("first frame");
+        if (_menuDrawn) return timeline.AddMenuFrame(interval) || Report();
+        // The frame that starts the game's load is the loading screen's last.
+        if (scenes.IsLoading && !_loadBegun)
+        {
+            _loadBegun = true;
+            timeline.Reached("loading screen's wait over");
+        }
+        if (scenes.ActiveScene.buildIndex != AppScenes.Game || scenes.IsLoading) return true;
+        _menuDrawn = true;
+        double drawn = timeline.Now;
+        timeline.Reached("menu up", drawn);
+        Console.WriteLine($"bench-startup: main menu drawn {drawn:0.000} s after launch");
+        return true;
+
+        bool Report()
+        {
+            Console.WriteLine($"bench-startup: stages (s after launch): {timeline.Stages()}");
+            Console.WriteLine($"bench-startup: the menu's first frames after the first: {timeline.MenuFrameTimes()}");
+            return false;
+        }
     }
 
     /// <summary>Plays a recording back at 60 frames a second: the recording, not the window, supplies input and focus.</summary>

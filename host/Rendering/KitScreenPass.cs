@@ -9,14 +9,14 @@ namespace Pinvault.Host.Rendering;
 /// the countdown, the progress to the reward and the close button) and the mediation debugger's lines. Both
 /// are plain state objects of the SDK laid out in screen fractions; this only paints them.
 /// </summary>
-internal sealed class KitScreenPass : IDisposable
+internal sealed class KitScreenPass(UiFont p_font)
 {
     static readonly Color s_backdrop = new(12, 14, 24, 255);
     static readonly Color s_accent = new(255, 196, 48, 255);
     static readonly Color s_dim = new(170, 176, 196, 255);
     static readonly Color s_track = new(60, 64, 82, 255);
 
-    readonly UiFont _font = new();
+    readonly UiFont _font = p_font;
     float _clock;
 
     /// <summary>Paints whichever kit screens are up; call after the game's picture, while it is still clipped.</summary>
@@ -93,6 +93,4 @@ internal sealed class KitScreenPass : IDisposable
 
     void Text(string p_text, Vector2 p_at, float p_size, Color p_colour)
         => Raylib.DrawTextEx(_font.Font, p_text, new Vector2(MathF.Round(p_at.X), MathF.Round(p_at.Y)), p_size, _font.Spacing(p_size), p_colour);
-
-    public void Dispose() => _font.Dispose();
 }

@@ -17,6 +17,9 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     readonly Texture2D _white;
+    // The screens' glyphs, painted on another core from the start so the menu's first frame only uploads them
+    // (painting one takes a few milliseconds).
+    readonly Task<Dictionary<string, byte[]>> _glyphsAhead = Task.Run(PaintGlyphs);
 
     public ProceduralTextures()
     {
@@ -44,7 +47,7 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     {
         if (p_name is null) return _white;
         if (_textures.TryGetValue(p_name, out var t)) return t;
-        if (SpriteArt.TryDraw(p_name, SpriteSize, out var rgba))
+        if (_glyphsAhead.Result.Remove(p_name, out var rgba) || SpriteArt.TryDraw(p_name, SpriteSize, out rgba))
         {
             t = FromRgba(rgba, SpriteSize);
             _textures[p_name] = t;
@@ -60,6 +63,14 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         }
         if (_missing.Add(p_name)) EngineLog.Warning($"No texture named \"{p_name}\"; drawing it plain");
         return _white;
+    }
+
+    static Dictionary<string, byte[]> PaintGlyphs()
+    {
+        var painted = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (string id in SpriteArt.GlyphIds)
+            if (SpriteArt.TryDraw(id, SpriteSize, out var rgba)) painted[id] = rgba;
+        return painted;
     }
 
     void Add(string p_name, Func<int, int, float> p_shade) => _textures[p_name] = Make(p_shade);
@@ -143,9 +154,11 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         var pixels = (Color*)image.Data;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++) pixels[y * Size + x] = p_pixel(x, y);
+        // The smaller levels are made here and uploaded with the picture: asking software GL for them costs
+        // a tenth of a second on its first call and several milliseconds each after.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;

@@ -16,20 +16,27 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures = new();
+    readonly UiFont _font;
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
     readonly ShadowPass _shadows;
 
-    public SceneRenderer()
+    public SceneRenderer() : this(UiFont.Draw()) { }
+
+    /// <summary>A renderer whose UI font was drawn ahead (<see cref="UiFont.DrawAhead"/>).</summary>
+    public SceneRenderer(UiFont.Glyphs p_fontGlyphs)
     {
+        _font = new UiFont(p_fontGlyphs);
         _meshes = new MeshPass(_textures);
-        _ui = new UiPass(_textures);
+        _ui = new UiPass(_textures, _font);
         _effects = new EffectsPass(_textures);
         _shadows = new ShadowPass(_textures);
     }
 
     public FrameContents Frame => _frame;
+    /// <summary>The UI's font, for whatever else draws text in the window.</summary>
+    public UiFont Font => _font;
     public int DrawCalls => _meshes.DrawCalls;
     public int Triangles => _meshes.Triangles;
     public int Instances => _meshes.Instances;
@@ -144,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _ui.Dispose();
+        _font.Dispose();
         _textures.Dispose();
     }
 }

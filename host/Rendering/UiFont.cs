@@ -8,32 +8,75 @@ namespace Pinvault.Host.Rendering;
 /// The UI's font: Inter Bold, shipped inside the game so text looks the same on every machine (large glyphs,
 /// scaled down smoothly). Should the shipped font fail to load, raylib's built-in pixel font stands in.
 /// </summary>
-internal sealed class UiFont : IDisposable
+internal sealed unsafe class UiFont : IDisposable
 {
     public const int GlyphSize = 72;
+    // As raylib loads a font file: the printable ASCII characters, 4 pixels apart in the atlas.
+    const int GlyphCount = 95;
+    const int GlyphPadding = 4;
 
     readonly bool _loaded;
 
-    public UiFont()
+    /// <summary>
+    /// The glyphs drawn and packed into one picture: all of the font's work but the upload, so it can be done on
+    /// another core while the window opens. Either the glyphs or the reason they could not be made.
+    /// </summary>
+    internal sealed class Glyphs
     {
-        try
+        public GlyphInfo* Info;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public string? Problem;
+        public byte[] File = [];
+    }
+
+    /// <summary>Draws the glyphs on another core; <see cref="UiFont(Glyphs)"/> uploads them.</summary>
+    public static Task<Glyphs> DrawAhead() => Task.Run(Draw);
+
+    public static Glyphs Draw()
+    {
+        byte[] bytes;
+        try { bytes = PackedFont.LoadBold(); }
+        catch (InvalidDataException e) { return new Glyphs { Problem = $"The UI font could not be loaded: {e.Message}; UI text uses the built-in pixel font" }; }
+        fixed (byte* data = bytes)
         {
-            var bytes = PackedFont.LoadBold();
-            File = bytes;
-            Font = Raylib.LoadFontFromMemory(".ttf", bytes, GlyphSize, null!, 0);
-            if (Font.GlyphCount > 0)
+            var info = Raylib.LoadFontData(data, bytes.Length, GlyphSize, null, GlyphCount, FontType.Default);
+            if (info is null) return new Glyphs { Problem = "The UI font could not be read; UI text uses the built-in pixel font" };
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(info, &recs, GlyphCount, GlyphSize, GlyphPadding, 0);
+            // Each glyph's own picture is cut from the atlas, as raylib keeps it for drawing text into images.
+            for (int i = 0; i < GlyphCount; i++)
             {
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-                _loaded = true;
-                return;
+                Raylib.UnloadImage(info[i].Image);
+                info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            EngineLog.Warning("The UI font could not be read; UI text uses the built-in pixel font");
+            return new Glyphs { Info = info, Recs = recs, Atlas = atlas, File = bytes };
         }
-        catch (InvalidDataException e)
+    }
+
+    /// <summary>The font from glyphs drawn ahead; needs the window, for the atlas's texture.</summary>
+    public UiFont(Glyphs p_glyphs)
+    {
+        if (p_glyphs.Problem is string problem)
         {
-            EngineLog.Warning($"The UI font could not be loaded: {e.Message}; UI text uses the built-in pixel font");
+            EngineLog.Warning(problem);
+            Font = Raylib.GetFontDefault();
+            return;
         }
-        Font = Raylib.GetFontDefault();
+        File = p_glyphs.File;
+        var texture = Raylib.LoadTextureFromImage(p_glyphs.Atlas);
+        Raylib.UnloadImage(p_glyphs.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Font = new Font
+        {
+            BaseSize = GlyphSize,
+            GlyphCount = GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = p_glyphs.Recs,
+            Glyphs = p_glyphs.Info,
+        };
+        _loaded = true;
     }
 
     public Font Font { get; }

@@ -11,18 +11,19 @@ namespace Pinvault.Host.Rendering;
 /// their fill), text labels (aligned, wrapped, outlined). Colours arrive with button tints and canvas-group
 /// alpha already applied.
 /// </summary>
-internal sealed unsafe class UiPass : IDisposable
+internal sealed unsafe class UiPass
 {
     readonly List<UiDrawItem> _items = new();
     readonly ProceduralTextures _textures;
-    readonly UiFont _font = new();
+    readonly UiFont _font;
     readonly TextCache _laidOut = new();
     readonly List<float> _angles = new();
     readonly Func<string, float, float> _measure;
 
-    public UiPass(ProceduralTextures p_textures)
+    public UiPass(ProceduralTextures p_textures, UiFont p_font)
     {
         _textures = p_textures;
+        _font = p_font;
         _measure = _font.Width;
     }
 
@@ -158,6 +159,4 @@ internal sealed unsafe class UiPass : IDisposable
     }
 
     static Color ToRaylib(EngineColor p_color) => SceneRenderer.ToRaylib(p_color);
-
-    public void Dispose() => _font.Dispose();
 }

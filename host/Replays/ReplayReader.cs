@@ -19,7 +19,7 @@ internal static class ReplayReader
             if (reader.ReadString() != ReplayFormat.Magic) { p_error = $"{p_path} is not a Pinvault replay"; return false; }
             int version = reader.ReadInt32();
             if (version != ReplayFormat.Version) { p_error = $"{p_path} is a replay of format {version}; this game reads format {ReplayFormat.Version}"; return false; }
-            p_header = JsonSerializer.Deserialize<ReplayHeader>(reader.ReadString());
+            p_header = JsonSerializer.Deserialize(reader.ReadString(), ReplayJson.Default.ReplayHeader);
             if (p_header is null) { p_error = $"{p_path} has no header"; return false; }
             p_records = bytes[(int)stream.Position..];
             return true;

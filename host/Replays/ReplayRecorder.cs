@@ -30,7 +30,7 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
         _out = new BinaryWriter(p_file, Encoding.UTF8, leaveOpen: true);
         _out.Write(ReplayFormat.Magic);
         _out.Write(ReplayFormat.Version);
-        _out.Write(JsonSerializer.Serialize(p_header));
+        _out.Write(JsonSerializer.Serialize(p_header, ReplayJson.Default.ReplayHeader));
         p_runtime.Get<InputState>().Observer = this;
         p_runtime.Get<ApplicationPause>().PauseChanged += OnAppPause;
         KitScreenInput.Tapped += OnKitTap;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Pinvault.Engine.Platform;
 
 namespace Tormalin.Internal.Configuration;
@@ -16,6 +17,7 @@ internal static class KitResources
         AllowTrailingCommas = true,
         AllowOutOfOrderMetadataProperties = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(KitJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>Where the resources are read from; tests point it at their own folder.</summary>

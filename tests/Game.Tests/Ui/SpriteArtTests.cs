@@ -45,6 +45,13 @@ public sealed class SpriteArtTests
         Assert.Equal(p_coloured, tones >= 6);
     }
 
+    [Fact]
+    public void TheGlyphIdsAHostPaintsAhead_AreEveryGlyphTheScreensName_AndNoEmblem()
+    {
+        Assert.Equal(["ui:chest", "ui:chest-open", "ui:coin", "ui:gear", "ui:hand", "ui:key", "ui:skull"], SpriteArt.GlyphIds.Order());
+        Assert.All(SpriteArt.GlyphIds, id => Assert.True(SpriteArt.TryDraw(id, Size, out _)));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

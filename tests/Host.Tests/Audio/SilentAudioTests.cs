@@ -25,6 +25,18 @@ public sealed class SilentAudioTests
     }
 
     [Fact]
+    public void OpenedAheadOfTheLog_TheLineIsLeftToTheCaller()
+    {
+        using var log = EngineLog.Capture();
+
+        var (sink, report) = RaylibAudio.OpenUnreported(() => false, () => new RecordingAudioSink());
+
+        Assert.IsType<RecordingAudioSink>(sink);
+        Assert.Equal(RaylibAudio.SilentMessage, report);
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Sound", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void PlayingIntoTheSilentSink_NeverFails()
     {
         using var runtime = new Runtime();
