@@ -41,13 +41,32 @@ internal sealed class FrameContents
     {
         if (!p_go.activeSelf || p_go.IsDestroyed) return;
         ObjectCount++;
-        // One of each drawn kind per object, as in the editor; GetComponent does not allocate.
-        var mesh = p_go.GetComponent<MeshRenderer>();
-        if (mesh is not null && mesh.enabled) Meshes.Add(mesh);
-        if (p_go.GetComponent<ParticleSystem>() is { enabled: true, particleCount: > 0 } particles) Particles.Add(particles);
-        if (p_go.GetComponent<LineRenderer>() is { enabled: true, positionCount: > 1 } line) Lines.Add(line);
-        if (p_go.GetComponent<BlobShadow>() is { enabled: true, OnGround: true } shadow) Shadows.Add(shadow);
-        if (Light is null && p_go.GetComponent<Light>() is { enabled: true } light) Light = light;
+        // One of each drawn kind per object, as in the editor (the first that is not destroyed), found in one walk
+        // over its components.
+        MeshRenderer? mesh = null;
+        ParticleSystem? particles = null;
+        LineRenderer? line = null;
+        BlobShadow? shadow = null;
+        Light? light = null;
+        var components = p_go._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._destroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer m: mesh ??= m; break;
+                case ParticleSystem p: particles ??= p; break;
+                case LineRenderer l: line ??= l; break;
+                case BlobShadow b: shadow ??= b; break;
+                case Light g: light ??= g; break;
+            }
+        }
+        if (mesh is { enabled: true }) Meshes.Add(mesh);
+        if (particles is { enabled: true, particleCount: > 0 }) Particles.Add(particles);
+        if (line is { enabled: true, positionCount: > 1 }) Lines.Add(line);
+        if (shadow is { enabled: true, OnGround: true }) Shadows.Add(shadow);
+        if (Light is null && light is { enabled: true }) Light = light;
         var t = p_go.transform;
         for (int i = 0; i < t.childCount; i++) Visit(t.GetChild(i).gameObject);
     }

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Pinvault.Engine.Rendering;
+using EngineMesh = Pinvault.Engine.Rendering.Mesh;
+
+namespace Pinvault.Host.Rendering;
+
+/// <summary>
+/// Sorts the frame's mesh renderers into batches of one mesh, level of detail, look and facing, and the
+/// transparent ones into a list of single draws. Each renderer remembers which batch its materials went to last
+/// frame and what that batch was chosen by, so a renderer whose mesh, level, look and facing are as they were goes
+/// straight to its batch without hashing its look. Batches, their runs and their arrays are kept from frame to
+/// frame, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class MeshBatches
+{
+    /// <summary>What a batch is chosen by.</summary>
+    internal readonly record struct Key(EngineMesh Mesh, int Level, MaterialKey Look, bool Mirrored);
+
+    /// <summary>The instances of one key, in one instanced draw per texture offset (nearly always one).</summary>
+    internal sealed class Batch(Key p_key)
+    {
+        public readonly Key Key = p_key;
+        public readonly List<Run> Runs = new(1);
+        public int RunCount;
+        public int Count;
+        /// <summary>How near its nearest instance is to the eye, for drawing near batches first.</summary>
+        public float Nearest;
+        /// <summary>Forgotten after standing idle; renderers that still point at it look their batch up again.</summary>
+        public bool Dropped;
+
+        public void Clear()
+        {
+            for (int i = 0; i < RunCount; i++) Runs[i].Count = 0;
+            RunCount = 0;
+            Count = 0;
+        }
+
+        public void Add(in Matrix4x4 p_raylibMatrix, Vector2 p_offset, float p_distance)
+        {
+            Nearest = Count == 0 ? p_distance : MathF.Min(Nearest, p_distance);
+            Count++;
+            RunFor(p_offset).Add(p_raylibMatrix);
+        }
+
+        Run RunFor(Vector2 p_offset)
+        {
+            for (int i = 0; i < RunCount; i++)
+                if (Runs[i].Offset == p_offset) return Runs[i];
+            if (RunCount == Runs.Count) Runs.Add(new Run());
+            var run = Runs[RunCount++];
+            run.Offset = p_offset;
+            return run;
+        }
+    }
+
+    /// <summary>Instances sharing a texture offset: one draw call.</summary>
+    internal sealed class Run
+    {
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public Vector2 Offset;
+
+        public void Add(in Matrix4x4 p_raylibMatrix)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = p_raylibMatrix;
+        }
+    }
+
+    internal readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Vector2 Offset, Matrix4x4 Matrix);
+
+    /// <summary>The batch one of a renderer's materials went to last, and the material it was then.</summary>
+    sealed class Remembered
+    {
+        public Material? Material;
+        public Batch? Batch;
+    }
+
+    /// <summary>A renderer's remembered batches, one per material, and the last frame it was drawn.</summary>
+    sealed class RendererSlot
+    {
+        public Remembered[] Materials = [];
+        public int LastFrame;
+    }
+
+    /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
+    static readonly float[] s_detailDistances = [18f, 40f];
+
+    /// <summary>
+    /// Below these radii on screen (pixels) round shapes are drawn with fewer sides, wherever they are: with the
+    /// sides of each level (<see cref="PrimitiveGeometry.Detail.Levels"/>) their outline strays from the round one by
+    /// at most half a pixel (a radius r drawn with n sides misses by r(1 - cos(π/n))).
+    /// </summary>
+    static readonly float[] s_detailRadii = [6.5f, 3.7f];
+
+    /// <summary>Frames between sweeps of idle batches and of renderers no longer drawn.</summary>
+    const int SweepFrames = 300;
+
+    readonly Dictionary<Key, Batch> _batches = new();
+    readonly Dictionary<MeshRenderer, RendererSlot> _renderers = new(ReferenceEqualityComparer.Instance);
+    readonly List<Batch> _order = new();
+    readonly List<Transparent> _transparent = new();
+    readonly List<Key> _idleBatches = new();
+    readonly List<MeshRenderer> _goneRenderers = new();
+    int _frame;
+
+    /// <summary>The opaque batches with instances, near ones first and the ground's planes last.</summary>
+    public List<Batch> Ordered => _order;
+
+    /// <summary>The transparent draws, in the order gathered (the pass sorts them far to near).</summary>
+    public List<Transparent> TransparentDraws => _transparent;
+
+    /// <summary>Renderers skipped last frame because they were out of view, past the fog, or too small to see.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Batches kept, with instances this frame or idle (for tests).</summary>
+    internal int BatchesKept => _batches.Count;
+
+    /// <summary>Sorts <paramref name="p_renderers"/>; <c>p_pixelsAtOne</c> is how many pixels one unit covers one unit from the eye.</summary>
+    public void Gather(List<MeshRenderer> p_renderers, in Frustum p_frustum, float p_pixelsAtOne, Vector3 p_eye, float p_fogEnd)
+    {
+        _frame++;
+        Culled = 0;
+        foreach (var b in _batches.Values) b.Clear();
+        _transparent.Clear();
+        for (int r = 0; r < p_renderers.Count; r++)
+        {
+            var renderer = p_renderers[r];
+            var mesh = renderer.mesh;
+            if (mesh is null) continue;
+            var world = renderer.transform.localToWorldMatrix;
+            float radius = MeshBounds.Radius(mesh) * MaxScale(world);
+            if (!p_frustum.MayContain(world.Translation, radius)) { Culled++; continue; }
+            float nearest = Vector3.Distance(world.Translation, p_eye) - radius;
+            // Past the end of the fog a surface is exactly the sky colour: nothing to draw.
+            if (nearest > p_fogEnd) { Culled++; continue; }
+            if (renderer.DetailDistance > 0f && nearest > renderer.DetailDistance) { Culled++; continue; }
+            int level = 0;
+            // Shapes with one level share one batch wherever they are.
+            if (PrimitiveGeometry.HasDetailLevels(mesh.primitive))
+            {
+                while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
+                float onScreen = RoundRadius(world) * p_pixelsAtOne / MathF.Max(nearest, 0.01f);
+                while (level < s_detailRadii.Length && onScreen < s_detailRadii[level]) level++;
+            }
+            var materials = renderer.sharedMaterials;
+            var slot = SlotOf(renderer, materials.Length);
+            bool mirrored = world.GetDeterminant() < 0f;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m];
+                if (material is null) continue;
+                var look = MaterialKey.Of(material);
+                if (material.color.a <= 0.001f && look.Emission == Color.black) continue;
+                var instance = RenderMatrices.ToInstance(world, material.color);
+                // Without a texture the offset moves nothing: it is not looked up.
+                var offset = look.Texture is null ? Vector2.Zero : material.mainTextureOffset;
+                if (look.Transparent)
+                {
+                    _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, look, offset, instance));
+                    continue;
+                }
+                BatchFor(slot.Materials[m], material, new Key(mesh, level, look, mirrored)).Add(instance, offset, nearest);
+            }
+        }
+
+        // Near batches first: what they cover fails the depth test before its pixels are shaded. The ground's
+        // planes go last whatever their distance: seen from above they hide nothing standing on them, and drawn
+        // after it their covered pixels fail the depth test instead of being shaded and painted over.
+        _order.Clear();
+        foreach (var batch in _batches.Values)
+            if (batch.Count > 0) _order.Add(batch);
+        _order.Sort(static (a, b) =>
+        {
+            int ground = IsGround(a.Key.Mesh).CompareTo(IsGround(b.Key.Mesh));
+            return ground != 0 ? ground : a.Nearest.CompareTo(b.Nearest);
+        });
+        Sweep();
+    }
+
+    RendererSlot SlotOf(MeshRenderer p_renderer, int p_materials)
+    {
+        if (!_renderers.TryGetValue(p_renderer, out var slot)) _renderers[p_renderer] = slot = new RendererSlot();
+        slot.LastFrame = _frame;
+        if (slot.Materials.Length != p_materials)
+        {
+            slot.Materials = new Remembered[p_materials];
+            for (int i = 0; i < p_materials; i++) slot.Materials[i] = new Remembered();
+        }
+        return slot;
+    }
+
+    /// <summary>The batch remembered for this material when it and everything the batch is chosen by are as they were; else the one looked up.</summary>
+    Batch BatchFor(Remembered p_remembered, Material p_material, in Key p_key)
+    {
+        if (p_remembered.Batch is { Dropped: false } last && ReferenceEquals(p_remembered.Material, p_material) && last.Key == p_key)
+            return last;
+        if (!_batches.TryGetValue(p_key, out var batch)) _batches[p_key] = batch = new Batch(p_key);
+        p_remembered.Material = p_material;
+        p_remembered.Batch = batch;
+        return batch;
+    }
+
+    /// <summary>Looks no renderer has used for a while are forgotten, so per-object flashes do not pile up; so are renderers no longer drawn.</summary>
+    void Sweep()
+    {
+        if (_frame % SweepFrames != 0) return;
+        foreach (var entry in _batches)
+            if (entry.Value.Count == 0) _idleBatches.Add(entry.Key);
+        foreach (var key in _idleBatches)
+        {
+            _batches[key].Dropped = true;
+            _batches.Remove(key);
+        }
+        _idleBatches.Clear();
+        foreach (var entry in _renderers)
+            if (_frame - entry.Value.LastFrame >= SweepFrames) _goneRenderers.Add(entry.Key);
+        foreach (var renderer in _goneRenderers) _renderers.Remove(renderer);
+        _goneRenderers.Clear();
+    }
+
+    static bool IsGround(EngineMesh p_mesh) => p_mesh.primitive == PrimitiveType.Plane;
+
+    /// <summary>The radius of a round primitive's cross-section: half its widest axis, the capsule's and cylinder's length left out.</summary>
+    static float RoundRadius(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return 0.5f * MathF.Sqrt(MathF.Max(x, z));
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}
