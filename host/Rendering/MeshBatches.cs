@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Pinvault.Engine.Rendering;
 using EngineMesh = Pinvault.Engine.Rendering.Mesh;
 
@@ -6,8 +8,8 @@ namespace Pinvault.Host.Rendering;
 
 /// <summary>
 /// Sorts the frame's mesh renderers into batches of one mesh, level of detail, look and facing, and the
-/// transparent ones into a list of single draws. Each renderer remembers which batch its materials went to last
-/// frame and what that batch was chosen by, so a renderer whose mesh, level, look and facing are as they were goes
+/// transparent ones into a list of single draws. Each renderer's material is remembered with the batch it went to
+/// last frame, and that batch knows what it was chosen by, so a renderer whose mesh, level, look and facing are as they were goes
 /// straight to its batch without hashing its look. Batches, their runs and their arrays are kept from frame to
 /// frame, so a steady frame allocates nothing.
 /// </summary>
@@ -69,18 +71,22 @@ internal sealed class MeshBatches
 
     internal readonly record struct Transparent(float Distance, EngineMesh Mesh, int Level, MaterialKey Key, Vector2 Offset, Matrix4x4 Matrix);
 
-    /// <summary>The batch one of a renderer's materials went to last, and the material it was then.</summary>
-    sealed class Remembered
+    /// <summary>One material of one renderer (its index in the renderer's materials).</summary>
+    readonly record struct Drawn(MeshRenderer Renderer, int Index);
+
+    /// <summary>The batch a renderer's material went to last, the material it was then, and the last frame it was drawn.</summary>
+    struct Remembered
     {
         public Material? Material;
         public Batch? Batch;
+        public int LastFrame;
     }
 
-    /// <summary>A renderer's remembered batches, one per material, and the last frame it was drawn.</summary>
-    sealed class RendererSlot
+    /// <summary>By reference: a renderer is its own key whatever it holds.</summary>
+    sealed class DrawnComparer : IEqualityComparer<Drawn>
     {
-        public Remembered[] Materials = [];
-        public int LastFrame;
+        public bool Equals(Drawn a, Drawn b) => ReferenceEquals(a.Renderer, b.Renderer) && a.Index == b.Index;
+        public int GetHashCode(Drawn p_drawn) => RuntimeHelpers.GetHashCode(p_drawn.Renderer) * 31 + p_drawn.Index;
     }
 
     /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
@@ -97,11 +103,9 @@ internal sealed class MeshBatches
     const int SweepFrames = 300;
 
     readonly Dictionary<Key, Batch> _batches = new();
-    readonly Dictionary<MeshRenderer, RendererSlot> _renderers = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Drawn, Remembered> _remembered = new(new DrawnComparer());
     readonly List<Batch> _order = new();
     readonly List<Transparent> _transparent = new();
-    readonly List<Key> _idleBatches = new();
-    readonly List<MeshRenderer> _goneRenderers = new();
     int _frame;
 
     /// <summary>The opaque batches with instances, near ones first and the ground's planes last.</summary>
@@ -144,7 +148,6 @@ internal sealed class MeshBatches
                 while (level < s_detailRadii.Length && onScreen < s_detailRadii[level]) level++;
             }
             var materials = renderer.sharedMaterials;
-            var slot = SlotOf(renderer, materials.Length);
             bool mirrored = world.GetDeterminant() < 0f;
             for (int m = 0; m < materials.Length; m++)
             {
@@ -160,7 +163,7 @@ internal sealed class MeshBatches
                     _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, look, offset, instance));
                     continue;
                 }
-                BatchFor(slot.Materials[m], material, new Key(mesh, level, look, mirrored)).Add(instance, offset, nearest);
+                BatchFor(new Drawn(renderer, m), material, new Key(mesh, level, look, mirrored)).Add(instance, offset, nearest);
             }
         }
 
@@ -178,26 +181,16 @@ internal sealed class MeshBatches
         Sweep();
     }
 
-    RendererSlot SlotOf(MeshRenderer p_renderer, int p_materials)
-    {
-        if (!_renderers.TryGetValue(p_renderer, out var slot)) _renderers[p_renderer] = slot = new RendererSlot();
-        slot.LastFrame = _frame;
-        if (slot.Materials.Length != p_materials)
-        {
-            slot.Materials = new Remembered[p_materials];
-            for (int i = 0; i < p_materials; i++) slot.Materials[i] = new Remembered();
-        }
-        return slot;
-    }
-
     /// <summary>The batch remembered for this material when it and everything the batch is chosen by are as they were; else the one looked up.</summary>
-    Batch BatchFor(Remembered p_remembered, Material p_material, in Key p_key)
+    Batch BatchFor(Drawn p_drawn, Material p_material, in Key p_key)
     {
-        if (p_remembered.Batch is { Dropped: false } last && ReferenceEquals(p_remembered.Material, p_material) && last.Key == p_key)
+        ref var remembered = ref CollectionsMarshal.GetValueRefOrAddDefault(_remembered, p_drawn, out _);
+        remembered.LastFrame = _frame;
+        if (remembered.Batch is { Dropped: false } last && ReferenceEquals(remembered.Material, p_material) && last.Key == p_key)
             return last;
         if (!_batches.TryGetValue(p_key, out var batch)) _batches[p_key] = batch = new Batch(p_key);
-        p_remembered.Material = p_material;
-        p_remembered.Batch = batch;
+        remembered.Material = p_material;
+        remembered.Batch = batch;
         return batch;
     }
 
@@ -205,18 +198,15 @@ internal sealed class MeshBatches
     void Sweep()
     {
         if (_frame % SweepFrames != 0) return;
-        foreach (var entry in _batches)
-            if (entry.Value.Count == 0) _idleBatches.Add(entry.Key);
-        foreach (var key in _idleBatches)
+        // Entries are removed while walking the dictionary, which it allows, so the sweep allocates nothing.
+        foreach (var (key, batch) in _batches)
         {
-            _batches[key].Dropped = true;
+            if (batch.Count > 0) continue;
+            batch.Dropped = true;
             _batches.Remove(key);
         }
-        _idleBatches.Clear();
-        foreach (var entry in _renderers)
-            if (_frame - entry.Value.LastFrame >= SweepFrames) _goneRenderers.Add(entry.Key);
-        foreach (var renderer in _goneRenderers) _renderers.Remove(renderer);
-        _goneRenderers.Clear();
+        foreach (var (drawn, remembered) in _remembered)
+            if (_frame - remembered.LastFrame >= SweepFrames) _remembered.Remove(drawn);
     }
 
     static bool IsGround(EngineMesh p_mesh) => p_mesh.primitive == PrimitiveType.Plane;

@@ -71,8 +71,8 @@ public sealed class MeshBatchesTests : HostFixture
     {
         var renderer = MakeRenderer();
         OnlyBatch(renderer);
-        // Long enough out of the frame for its idle batch to be forgotten.
-        for (int i = 0; i < 400; i++) _batches.Gather([], s_everywhere, 500f, Vector3.Zero, 1000f);
+        // Out of the frame until the next sweep: its idle batch is forgotten while the renderer is still remembered.
+        for (int i = 0; i < 299; i++) _batches.Gather([], s_everywhere, 500f, Vector3.Zero, 1000f);
         Assert.Equal(0, _batches.BatchesKept);
 
         var back = OnlyBatch(renderer);
