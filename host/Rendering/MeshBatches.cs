@@ -103,7 +103,8 @@ internal sealed class MeshBatches
     const int SweepFrames = 300;
 
     readonly Dictionary<Key, Batch> _batches = new();
-    readonly Dictionary<Drawn, Remembered> _remembered = new(new DrawnComparer());
+    // Room from the start for a busy tile's renderers, so a tile filling up does not grow it mid-play.
+    readonly Dictionary<Drawn, Remembered> _remembered = new(1024, new DrawnComparer());
     readonly List<Batch> _order = new();
     readonly List<Transparent> _transparent = new();
     int _frame;
