@@ -253,7 +253,8 @@ public sealed partial class PhysicsWorld
             if (shape.Collider._shape == shape) shape.Collider._shape = null;
         }
         p_link.Shapes.Clear();
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One shape at a time, first to last: Jitter's ClearShapes (and AddShapes over a list) allocate as they go.
+        while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
 
         _shapeBuffer.Clear();
         var weighted = Vector3.Zero;
@@ -280,7 +281,8 @@ public sealed partial class PhysicsWorld
             shape.Translation -= com.ToJ();
             p_link.Shapes.Add(shape);
         }
-        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Update);
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+            body.AddShape(_shapeBuffer[i], i == _shapeBuffer.Count - 1 ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         foreach (var shape in _shapeBuffer) _shapesById[shape.ShapeId] = shape;
         _shapeBuffer.Clear();
 

@@ -234,4 +234,43 @@ public sealed class BodyTests : PhysicsFixture
         Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
         Assert.Equal(8.5f, hit.distance, 2);
     }
+
+    [Fact]
+    public void ABodyRebuildingItsShapes_AllocatesNothingBeyondTheNewShapes()
+    {
+        // A crate with an arm, lying on the ground with its contacts, rebuilt again and again (a grab, a throw).
+        Ground();
+        var rb = DynamicBox("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var box = rb.GetComponent<BoxCollider>()!;
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(rb.transform, false);
+        arm.transform.localPosition = new Vector3(1, 0, 0);
+        var sphere = arm.AddComponent<SphereCollider>();
+        sphere.radius = 0.25f;
+        Steps(30);
+        Assert.NotNull(box._shape);
+
+        const int rebuilds = 20;
+        void Rebuild(int p_round)
+        {
+            box.size = new Vector3(1f, 1f, p_round % 2 == 0 ? 1f : 1.01f);
+            World.SyncStructure();
+        }
+        for (int i = 0; i < 4; i++) Rebuild(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rebuilds; i++) Rebuild(i);
+        long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The same shapes made on their own, as many times: what a rebuild cannot help making.
+        var link = box._link!;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rebuilds; i++)
+        {
+            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
+            GC.KeepAlive(new ColliderShape(sphere.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
+        }
+        long shapes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(shapes, rebuilt);
+    }
 }
