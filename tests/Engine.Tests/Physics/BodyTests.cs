@@ -236,9 +236,10 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void ABodyRebuildingItsShapes_AllocatesNothingBeyondTheNewShapes()
+    public void ABodyRebuildingItsShapes_MakesOnlyTheShapesOfWhatChanged_AndNothingElse()
     {
-        // A crate with an arm, lying on the ground with its contacts, rebuilt again and again (a grab, a throw).
+        // A crate with an arm, lying on the ground with its contacts, rebuilt again and again (a grab, a throw) while
+        // only the crate's box changes size.
         Ground();
         var rb = DynamicBox("crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var box = rb.GetComponent<BoxCollider>()!;
@@ -248,7 +249,8 @@ public sealed class BodyTests : PhysicsFixture
         var sphere = arm.AddComponent<SphereCollider>();
         sphere.radius = 0.25f;
         Steps(30);
-        Assert.NotNull(box._shape);
+        var sphereShape = sphere._shape!.OriginalShape;
+        var boxShape = box._shape!.OriginalShape;
 
         const int rebuilds = 20;
         void Rebuild(int p_round)
@@ -261,16 +263,20 @@ public sealed class BodyTests : PhysicsFixture
         for (int i = 0; i < rebuilds; i++) Rebuild(i);
         long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // The same shapes made on their own, as many times: what a rebuild cannot help making.
+        Assert.Same(sphereShape, sphere._shape!.OriginalShape);
+        Assert.NotSame(boxShape, box._shape!.OriginalShape);
+        Assert.Equal(1.01f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.Z, 3);
+
+        // What a rebuild cannot help making, made on its own as many times: the resized box, both placed in the body.
         var link = box._link!;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++)
         {
             GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
-            GC.KeepAlive(new ColliderShape(sphere.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
+            GC.KeepAlive(new ColliderShape(sphereShape, default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
         }
-        long shapes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long needed = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(shapes, rebuilt);
+        Assert.Equal(needed, rebuilt);
     }
 }
