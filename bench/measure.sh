@@ -5,7 +5,8 @@
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
 # - the heaviest tile in active play drawn at 540x960 under xvfb-run (--bench-render), each time followed by the
-#   plain raylib program drawing the frame it recorded (same meshes, instances and draw calls; bench/RawRaylib), N rounds;
+#   plain raylib program drawing the frame it recorded (same meshes, instances, draw calls and culled faces, the same
+#   blended quads in the world, UI rectangles and lines of text, the text without outlines; bench/RawRaylib), N rounds;
 # - launch to the first frame of the main menu from the built binary (--bench-startup), 10 times: median and p99.
 set -euo pipefail
 tree="$(cd "${1:-$(dirname "$0")/..}" && pwd)"

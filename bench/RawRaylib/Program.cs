@@ -1,16 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Pinvault.RawRaylib;
 
 /// <summary>
 /// The yardstick for the game's renderer: a plain raylib program that draws one frame recorded by the game's
-/// --bench-render (the same meshes, instances and instanced draw calls, from the same eye, with a lit, fogged,
-/// textured instancing shader doing the game's per-vertex work, a 128-pixel bilinear texture like the game's), plus as many 2D rectangles as the game drew UI
-/// graphics and as many small quads as it drew particles, into a 540×960 window, as fast as it goes.
-///   Pinvault.RawRaylib FRAME.bin [--frames F]
+/// --bench-render into a 540×960 window, as fast as it goes: the same meshes, instances and instanced draw calls, from
+/// the same eye, with a lit, fogged, textured instancing shader doing the game's per-vertex work and a 128-pixel
+/// bilinear texture like the game's; then the same blended quads in the world (contact shadows, particles, line
+/// strips; soft-edged, added where the game adds them); then the same UI rectangles and the same lines of text, once
+/// each, in the game's font at the game's sizes (the game's outlines are its own cost and are not drawn here).
+///   Pinvault.RawRaylib FRAME.bin [--frames F] [--screenshot PNG]
 /// It prints the same figures as the game's --bench-render.
 /// </summary>
 public static class Program
@@ -63,13 +66,19 @@ public static class Program
         }
         """;
 
-    sealed record Draw(Mesh Mesh, Matrix4x4[] Instances);
+    /// <summary>An instanced draw and the faces it leaves out, as the game drew it (0 none, 1 back, 2 front).</summary>
+    sealed record Draw(Mesh Mesh, Matrix4x4[] Instances, byte Cull);
+
+    readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Colour, bool Added);
+
+    /// <summary>A UI rectangle, or a line of text when <see cref="Line"/> is set.</summary>
+    sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing);
 
     public static int Main(string[] p_args)
     {
         if (p_args.Length == 0 || !File.Exists(p_args[0]))
         {
-            Console.Error.WriteLine("usage: Pinvault.RawRaylib FRAME.bin [--frames F]  (FRAME.bin is written by the game's --bench-render)");
+            Console.Error.WriteLine("usage: Pinvault.RawRaylib FRAME.bin [--frames F] [--screenshot PNG]  (FRAME.bin is written by the game's --bench-render)");
             return 2;
         }
         int at = Array.IndexOf(p_args, "--frames");
@@ -81,9 +90,9 @@ public static class Program
         using var file = new BinaryReader(File.OpenRead(p_args[0]));
         var view = ReadMatrix(file);
         var projection = ReadMatrix(file);
-        var eye = new Vector3(file.ReadSingle(), file.ReadSingle(), file.ReadSingle());
-        int uiItems = file.ReadInt32();
-        int particles = file.ReadInt32();
+        var eye = ReadVector(file);
+        var fontFile = file.ReadBytes(file.ReadInt32());
+        int glyphHeight = file.ReadInt32();
         var draws = new Draw[file.ReadInt32()];
         int instances = 0, triangles = 0;
         for (int d = 0; d < draws.Length; d++)
@@ -91,6 +100,27 @@ public static class Program
             draws[d] = ReadDraw(file);
             instances += draws[d].Instances.Length;
             triangles += draws[d].Mesh.TriangleCount * draws[d].Instances.Length;
+        }
+        var quads = new Quad[file.ReadInt32()];
+        for (int q = 0; q < quads.Length; q++)
+            quads[q] = new Quad(ReadVector(file), ReadVector(file), ReadVector(file), ReadVector(file), ReadColour(file), file.ReadBoolean());
+        var ui = new UiItem[file.ReadInt32()];
+        int rectangles = 0, glyphs = 0;
+        for (int u = 0; u < ui.Length; u++)
+        {
+            bool text = file.ReadByte() == 1;
+            var colour = ReadColour(file);
+            if (!text)
+            {
+                ui[u] = new UiItem(colour, new Rectangle(file.ReadSingle(), file.ReadSingle(), file.ReadSingle(), file.ReadSingle()), null, 0f);
+                rectangles++;
+                continue;
+            }
+            var origin = new Vector2(file.ReadSingle(), file.ReadSingle());
+            float size = file.ReadSingle(), spacing = file.ReadSingle();
+            var line = file.ReadBytes(file.ReadInt32());
+            ui[u] = new UiItem(colour, new Rectangle(origin.X, origin.Y, size, size), line, spacing);
+            glyphs += Encoding.UTF8.GetCharCount(line, 0, line.Length - 1) - line.Count(b => b == (byte)' ');
         }
 
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -109,7 +139,14 @@ public static class Program
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture; }
-        var quad = new Color(255, 200, 120, 200);
+        // The game's UI font at the game's glyph height, smoothed as the game smooths it.
+        var font = fontFile.Length > 0 ? Raylib.LoadFontFromMemory(".ttf", fontFile, glyphHeight, null!, 0) : Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // A soft disc for every blended quad, of the game's texture size.
+        var disc = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, Color.Blank);
+        var soft = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
 
         var milliseconds = new double[frames];
         var total = Stopwatch.StartNew();
@@ -127,10 +164,20 @@ public static class Program
             Rlgl.LoadIdentity();
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            Rlgl.DisableBackfaceCulling();
             Rlgl.DisableColorBlend();
-            foreach (var draw in draws) Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Instances, draw.Instances.Length);
+            foreach (var draw in draws)
+            {
+                if (draw.Cull == 0) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(draw.Cull == 2 ? 0 : 1);
+                Raylib.DrawMeshInstanced(draw.Mesh, material, draw.Instances, draw.Instances.Length);
+            }
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
             Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            DrawQuads(quads, soft);
+            Rlgl.EnableDepthMask();
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
@@ -138,24 +185,75 @@ public static class Program
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
             Rlgl.EnableBackfaceCulling();
-            for (int p = 0; p < particles; p++) Raylib.DrawRectangle(100 + p * 37 % 340, 250 + p * 53 % 400, 12, 12, quad);
-            for (int u = 0; u < uiItems; u++) Raylib.DrawRectangle(20 + u % 4 * 120, 20 + u / 4 * 40, 100, 30, new Color(255, 255, 255, 160));
+            foreach (var item in ui)
+            {
+                if (item.Line is null) Raylib.DrawRectangleRec(item.Rect, item.Colour);
+                else unsafe
+                {
+                    fixed (byte* line = item.Line)
+                        Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(item.Rect.X, item.Rect.Y), item.Rect.Width, item.Spacing, item.Colour);
+                }
+            }
             Raylib.EndDrawing();
             if (frame >= 0) milliseconds[frame] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         }
         total.Stop();
+        int shot = Array.IndexOf(p_args, "--screenshot");
+        if (shot > 0 && shot + 1 < p_args.Length)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, p_args[shot + 1]);
+            Raylib.UnloadImage(image);
+        }
         double mean = milliseconds.Average();
         Array.Sort(milliseconds);
-        Console.WriteLine($"raw-raylib: {instances} instances in {draws.Length} draw calls, {triangles} triangles, {particles} particle quads, {uiItems} UI rectangles");
+        Console.WriteLine($"raw-raylib: {instances} instances in {draws.Length} draw calls, {triangles} triangles, {quads.Length} blended quads in the world, " +
+                          $"{rectangles} UI rectangles, {glyphs} glyphs of text");
         Console.WriteLine($"raw-raylib: {frames} frames, median {milliseconds[frames / 2]:0.000} ms, p99 {milliseconds[(int)Math.Ceiling(0.99 * frames) - 1]:0.000} ms, {1000.0 / mean:0.0} fps");
         Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
         Raylib.UnloadTexture(texture);
+        Raylib.UnloadTexture(soft);
+        if (fontFile.Length > 0) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return 0;
     }
 
+    /// <summary>The world's blended quads in the game's order: what covers first, what gives light added.</summary>
+    static void DrawQuads(Quad[] p_quads, Texture2D p_texture)
+    {
+        bool added = false;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(p_texture.Id);
+        foreach (var q in p_quads)
+        {
+            if (q.Added != added)
+            {
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(q.Added ? BlendMode.Additive : BlendMode.Alpha);
+                added = q.Added;
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(p_texture.Id);
+            }
+            Rlgl.Color4ub(q.Colour.R, q.Colour.G, q.Colour.B, q.Colour.A);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(q.A.X, q.A.Y, q.A.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(q.B.X, q.B.Y, q.B.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(q.C.X, q.C.Y, q.C.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(q.D.X, q.D.Y, q.D.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static Vector3 ReadVector(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());
+
+    static Color ReadColour(BinaryReader p_file) => new(p_file.ReadByte(), p_file.ReadByte(), p_file.ReadByte(), p_file.ReadByte());
+
     static Draw ReadDraw(BinaryReader p_file)
     {
+        byte cull = p_file.ReadByte();
         int vertices = p_file.ReadInt32();
         int indices = p_file.ReadInt32();
         var mesh = new Mesh(vertices, indices / 3);
@@ -173,7 +271,7 @@ public static class Program
         Raylib.UploadMesh(ref mesh, false);
         var instances = new Matrix4x4[p_file.ReadInt32()];
         for (int i = 0; i < instances.Length; i++) instances[i] = ReadMatrix(p_file);
-        return new Draw(mesh, instances);
+        return new Draw(mesh, instances, cull);
     }
 
     static Matrix4x4 ReadMatrix(BinaryReader p_file)

@@ -4,16 +4,23 @@ using Raylib_cs;
 namespace Pinvault.Host.Diagnostics;
 
 /// <summary>
-/// One frame's mesh draws, recorded for the plain raylib yardstick (bench/RawRaylib), which draws exactly the same
-/// meshes, instances and draw calls from the same eye with raylib alone. File layout (little-endian): the view and
-/// projection matrices (raylib order, 16 floats each), the eye (3 floats), the number of UI graphics and of particles,
-/// the number of draws; then per draw the vertex count, the index count, positions, normals and texture coordinates
-/// (floats), the indices (ushort), the instance count and the instance matrices (16 floats each).
+/// One frame's draws, recorded for the plain raylib yardstick (bench/RawRaylib), which draws the same picture with
+/// raylib alone: the same meshes, instances and draw calls from the same eye, the same blended quads in the world
+/// (contact shadows, particles, line strips), the same UI rectangles and the same lines of text in the same font.
+/// File layout (little-endian): the view and projection matrices (raylib order, 16 floats each), the eye (3 floats),
+/// the font file (length, bytes) and its glyph height; the number of draws, then per draw the faces it leaves out
+/// (1 byte: 0 none, 1 back, 2 front), the vertex count, the index
+/// count, positions, normals and texture coordinates (floats), the indices (ushort), the instance count and the
+/// instance matrices (16 floats each); the number of world quads, then per quad its four corners (floats), colour
+/// (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 rectangle, 1 text),
+/// its colour (4 bytes) and for a rectangle x, y, width, height, for text x, y, size, spacing and the zero-terminated line.
 /// </summary>
 internal sealed unsafe class DrawList
 {
     readonly MemoryStream _draws = new();
-    int _count;
+    readonly MemoryStream _quads = new();
+    readonly MemoryStream _ui = new();
+    int _drawCount, _quadCount, _uiCount;
     Matrix4x4 _view, _projection;
     Vector3 _eye;
 
@@ -24,9 +31,15 @@ internal sealed unsafe class DrawList
         _eye = p_eye;
     }
 
-    public void Add(Mesh p_mesh, Matrix4x4[] p_instances, int p_count)
+    /// <summary>Glyphs drawn once per line of text (outlines not counted), for the report.</summary>
+    public int Glyphs { get; private set; }
+    public int Quads => _quadCount;
+
+    /// <summary>One instanced draw; <paramref name="p_cull"/> names the faces it leaves out (0 none, 1 back, 2 front).</summary>
+    public void Add(Mesh p_mesh, Matrix4x4[] p_instances, int p_count, byte p_cull)
     {
         var w = new BinaryWriter(_draws);
+        w.Write(p_cull);
         int indices = p_mesh.TriangleCount * 3;
         w.Write(p_mesh.VertexCount);
         w.Write(indices);
@@ -36,22 +49,81 @@ internal sealed unsafe class DrawList
         w.Write(new ReadOnlySpan<byte>(p_mesh.Indices, indices * 2));
         w.Write(p_count);
         for (int i = 0; i < p_count; i++) Write(w, p_instances[i]);
-        _count++;
+        _drawCount++;
     }
 
-    public void Save(string p_path, int p_uiItems, int p_particles)
+    /// <summary>A blended quad in the world, corners in drawing order.</summary>
+    public void AddQuad(Vector3 p_a, Vector3 p_b, Vector3 p_c, Vector3 p_d, Color p_colour, bool p_added)
+    {
+        var w = new BinaryWriter(_quads);
+        Write(w, p_a);
+        Write(w, p_b);
+        Write(w, p_c);
+        Write(w, p_d);
+        Write(w, p_colour);
+        w.Write(p_added);
+        _quadCount++;
+    }
+
+    public void AddRectangle(Rectangle p_rect, Color p_colour)
+    {
+        var w = new BinaryWriter(_ui);
+        w.Write((byte)0);
+        Write(w, p_colour);
+        w.Write(p_rect.X);
+        w.Write(p_rect.Y);
+        w.Write(p_rect.Width);
+        w.Write(p_rect.Height);
+        _uiCount++;
+    }
+
+    /// <summary>One line of text; <paramref name="p_line"/> ends with a zero byte, as raylib reads it.</summary>
+    public void AddText(byte[] p_line, Vector2 p_at, float p_size, float p_spacing, Color p_colour)
+    {
+        var w = new BinaryWriter(_ui);
+        w.Write((byte)1);
+        Write(w, p_colour);
+        w.Write(p_at.X);
+        w.Write(p_at.Y);
+        w.Write(p_size);
+        w.Write(p_spacing);
+        w.Write(p_line.Length);
+        w.Write(p_line);
+        Glyphs += System.Text.Encoding.UTF8.GetCharCount(p_line, 0, p_line.Length - 1) - p_line.Count(b => b == (byte)' ');
+        _uiCount++;
+    }
+
+    public void Save(string p_path, byte[] p_font, int p_glyphHeight)
     {
         using var file = File.Create(p_path);
         var w = new BinaryWriter(file);
         Write(w, _view);
         Write(w, _projection);
-        w.Write(_eye.X);
-        w.Write(_eye.Y);
-        w.Write(_eye.Z);
-        w.Write(p_uiItems);
-        w.Write(p_particles);
-        w.Write(_count);
+        Write(w, _eye);
+        w.Write(p_font.Length);
+        w.Write(p_font);
+        w.Write(p_glyphHeight);
+        w.Write(_drawCount);
         w.Write(_draws.GetBuffer(), 0, (int)_draws.Length);
+        w.Write(_quadCount);
+        w.Write(_quads.GetBuffer(), 0, (int)_quads.Length);
+        w.Write(_uiCount);
+        w.Write(_ui.GetBuffer(), 0, (int)_ui.Length);
+    }
+
+    static void Write(BinaryWriter p_writer, Vector3 p_v)
+    {
+        p_writer.Write(p_v.X);
+        p_writer.Write(p_v.Y);
+        p_writer.Write(p_v.Z);
+    }
+
+    static void Write(BinaryWriter p_writer, Color p_c)
+    {
+        p_writer.Write(p_c.R);
+        p_writer.Write(p_c.G);
+        p_writer.Write(p_c.B);
+        p_writer.Write(p_c.A);
     }
 
     static void Write(BinaryWriter p_writer, in Matrix4x4 p_m)

@@ -269,11 +269,13 @@ internal sealed class WindowHost : IDisposable
         RunFrame(0f, p_readInput: false);
         _renderer.Recording = null;
         string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
-        list.Save(listPath, _renderer.UiItems, _renderer.ParticlesDrawn);
+        var (font, glyphHeight) = _renderer.FontFile;
+        list.Save(listPath, font, glyphHeight);
         double fps = frames / watch.Elapsed.TotalSeconds;
         Console.WriteLine($"bench-render: {busy.Description}");
         Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
-                          $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics");
+                          $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics, " +
+                          $"{list.Quads} blended quads in the world ({_renderer.ShadowsDrawn} shadows, {_renderer.ParticlesDrawn} particles), {list.Glyphs} glyphs of text");
         Console.WriteLine($"bench-render: whole frames: {frameStats}");
         Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
         Console.WriteLine($"bench-render: the last frame's draws are in {listPath}");

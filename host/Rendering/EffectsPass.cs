@@ -21,6 +21,9 @@ internal sealed class EffectsPass
 
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>When set, every quad drawn is also written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording { get; set; }
+
     public void Draw(FrameContents p_frame, Vector3 p_eye, Vector3 p_right, Vector3 p_up)
     {
         ParticlesDrawn = 0;
@@ -59,6 +62,7 @@ internal sealed class EffectsPass
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(_textures.Get(material?.texture ?? "circle").Id);
         bool local = p_system.simulationSpace != ParticleSimulationSpace.World;
+        bool added = material?.Additive == true;
         var toWorld = p_system.transform.localToWorldMatrix;
         foreach (ref readonly var particle in p_system.particles)
         {
@@ -71,6 +75,7 @@ internal sealed class EffectsPass
             Rlgl.TexCoord2f(0, 1); Vertex(centre - r - u);
             Rlgl.TexCoord2f(1, 1); Vertex(centre + r - u);
             Rlgl.TexCoord2f(1, 0); Vertex(centre + r + u);
+            Recording?.AddQuad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, SceneRenderer.ToRaylib(particle.color), added);
             ParticlesDrawn++;
         }
         Rlgl.End();
@@ -108,6 +113,7 @@ internal sealed class EffectsPass
             Colour(ca); Rlgl.TexCoord2f(ua, 1); Vertex(a - wa);
             Colour(cb); Rlgl.TexCoord2f(ub, 1); Vertex(b - wb);
             Colour(cb); Rlgl.TexCoord2f(ub, 0); Vertex(b + wb);
+            Recording?.AddQuad(a + wa, a - wa, b - wb, b + wb, SceneRenderer.ToRaylib(ca), light);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

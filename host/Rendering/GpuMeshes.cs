@@ -1,4 +1,3 @@
-using Pinvault.Engine.Rendering;
 using Raylib_cs;
 using Mesh = Raylib_cs.Mesh;
 using EngineMesh = Pinvault.Engine.Rendering.Mesh;
@@ -13,8 +12,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>The GPU copy of a mesh at a level of detail (0 = near): round shapes get fewer sides far from the eye.</summary>
     public Mesh Get(EngineMesh p_mesh, int p_level)
     {
-        // Only round primitives have cheaper far versions.
-        if (p_mesh.primitive is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) p_level = 0;
+        if (!PrimitiveGeometry.HasDetailLevels(p_mesh.primitive)) p_level = 0;
         if (_uploaded.TryGetValue((p_mesh, p_level), out var gpu)) return gpu;
         gpu = Upload(PrimitiveGeometry.Build(p_mesh, PrimitiveGeometry.Detail.Levels[p_level]));
         _uploaded[(p_mesh, p_level)] = gpu;

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Pinvault.Host.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: instanced, a directional light plus ambient, emission,
-/// a tinted and scrolled texture, and distance fog toward the sky colour.
+/// The shader meshes are drawn with: instanced, a directional light plus ambient, emission, a tinted and scrolled
+/// texture, and distance fog toward the sky colour. Made in two kinds: textured, and plain for materials without a
+/// texture, which would only multiply their colour by white (software GL pays for every texel read of every pixel).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -70,17 +71,19 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = vColor * texture(texture0, vUv);
+            vec4 base = BASE;
             finalColor = vec4(mix(base.rgb * vLight + uEmission, uFogColor, clamp(vFogDistance, 0.0, 1.0)), base.a);
         }
         """;
 
     public readonly Shader Shader;
+    public readonly bool Textured;
     readonly int _emission, _unlit, _texScale, _texOffset, _lightDir, _lightColor, _ambient, _cameraPos, _fogColor, _fog;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool p_textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = p_textured;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("BASE", p_textured ? "vColor * texture(texture0, vUv)" : "vColor", StringComparison.Ordinal));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile");
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -9,6 +9,8 @@ namespace Pinvault.Host.Rendering;
 /// <summary>
 /// Draws the frame's mesh renderers: opaque ones as one instanced draw per mesh and look, then (in
 /// <see cref="DrawTransparent"/>) the transparent ones from far to near so they blend over what is behind them.
+/// Opaque closed shapes are drawn without their faces turned away from the eye; a mirrored object (an odd number of
+/// negative scales) turns its faces the other way, so mirrored instances are batched apart.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -68,12 +70,20 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Beyond these distances round shapes are drawn with fewer sides; fog softens them anyway.</summary>
     static readonly float[] s_detailDistances = [18f, 40f];
 
+    /// <summary>
+    /// Below these radii on screen (pixels) round shapes are drawn with fewer sides, wherever they are: with the
+    /// sides of each level (<see cref="PrimitiveGeometry.Detail.Levels"/>) their outline strays from the round one by
+    /// at most half a pixel (a radius r drawn with n sides misses by r(1 - cos(π/n))).
+    /// </summary>
+    static readonly float[] s_detailRadii = [6.5f, 3.7f];
+
     readonly GpuMeshes _meshes = new();
     readonly ProceduralTextures _textures;
-    readonly LitShader _shader = new();
-    readonly Dictionary<(EngineMesh, int, MaterialKey), Batch> _batches = new();
+    readonly LitShader _textured = new(p_textured: true);
+    readonly LitShader _plain = new(p_textured: false);
+    readonly Dictionary<(EngineMesh, int, MaterialKey, bool), Batch> _batches = new();
     readonly List<Transparent> _transparent = new();
-    readonly List<KeyValuePair<(EngineMesh, int, MaterialKey), Batch>> _order = new();
+    readonly List<KeyValuePair<(EngineMesh, int, MaterialKey, bool), Batch>> _order = new();
     readonly Matrix4x4[] _single = new Matrix4x4[1];
     RlMaterial _material;
 
@@ -81,7 +91,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         _textures = p_textures;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _textured.Shader;
     }
 
     /// <summary>Instanced draw calls issued by the last frame (for the overlay and benchmarks).</summary>
@@ -99,7 +109,8 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Renderers skipped last frame because they were out of view.</summary>
     public int Culled { get; private set; }
 
-    public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
+    /// <summary>Draws the opaque meshes; <c>p_pixelsAtOne</c> is how many pixels one unit covers one unit from the eye.</summary>
+    public void Draw(FrameContents p_frame, Matrix4x4 p_viewProjection, float p_pixelsAtOne, Vector3 p_eye, Color p_fogColor, Vector2 p_fog)
     {
         DrawCalls = 0;
         Instances = 0;
@@ -111,8 +122,11 @@ internal sealed unsafe class MeshPass : IDisposable
         var lightColor = light is null ? new Color(1, 1, 1) : light.color;
         float intensity = light?.intensity ?? 1f;
         var ambient = light?.ambient ?? new Color(0.45f, 0.48f, 0.55f);
-        _shader.SetScene(lightDir, new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity,
-            new Vector3(ambient.r, ambient.g, ambient.b), p_eye, new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b), p_fog);
+        var sun = new Vector3(lightColor.r, lightColor.g, lightColor.b) * intensity;
+        var sky = new Vector3(ambient.r, ambient.g, ambient.b);
+        var fogColor = new Vector3(p_fogColor.r, p_fogColor.g, p_fogColor.b);
+        _textured.SetScene(lightDir, sun, sky, p_eye, fogColor, p_fog);
+        _plain.SetScene(lightDir, sun, sky, p_eye, fogColor, p_fog);
 
         foreach (var b in _batches.Values) b.Clear();
         _transparent.Clear();
@@ -128,7 +142,13 @@ internal sealed unsafe class MeshPass : IDisposable
             if (nearest > p_fog.Y) { Culled++; continue; }
             if (renderer.DetailDistance > 0f && nearest > renderer.DetailDistance) { Culled++; continue; }
             int level = 0;
-            while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
+            // Shapes with one level share one batch wherever they are.
+            if (PrimitiveGeometry.HasDetailLevels(mesh.primitive))
+            {
+                while (level < s_detailDistances.Length && nearest > s_detailDistances[level]) level++;
+                float onScreen = RoundRadius(world) * p_pixelsAtOne / MathF.Max(nearest, 0.01f);
+                while (level < s_detailRadii.Length && onScreen < s_detailRadii[level]) level++;
+            }
             var materials = renderer.sharedMaterials;
             for (int m = 0; m < materials.Length; m++)
             {
@@ -142,24 +162,35 @@ internal sealed unsafe class MeshPass : IDisposable
                     _transparent.Add(new Transparent(Vector3.DistanceSquared(world.Translation, p_eye), mesh, level, key, material.mainTextureOffset, instance));
                     continue;
                 }
-                if (!_batches.TryGetValue((mesh, level, key), out var batch)) _batches[(mesh, level, key)] = batch = new Batch();
+                var batchKey = (mesh, level, key, world.GetDeterminant() < 0f);
+                if (!_batches.TryGetValue(batchKey, out var batch)) _batches[batchKey] = batch = new Batch();
                 batch.Add(instance, material.mainTextureOffset, nearest);
             }
         }
 
-        // Near batches first: what they cover fails the depth test before its pixels are shaded. Opaque
+        // Near batches first: what they cover fails the depth test before its pixels are shaded. The ground's
+        // planes go last whatever their distance: seen from above they hide nothing standing on them, and drawn
+        // after it their covered pixels fail the depth test instead of being shaded and painted over. Opaque
         // surfaces need no blending, and software GL saves reading back every pixel they write.
         _order.Clear();
         foreach (var entry in _batches)
             if (entry.Value.Count > 0) _order.Add(entry);
-        _order.Sort(static (a, b) => a.Value.Nearest.CompareTo(b.Value.Nearest));
+        _order.Sort(static (a, b) =>
+        {
+            int ground = IsGround(a.Key.Item1).CompareTo(IsGround(b.Key.Item1));
+            return ground != 0 ? ground : a.Value.Nearest.CompareTo(b.Value.Nearest);
+        });
         Rlgl.DisableColorBlend();
-        foreach (var ((mesh, level, key), batch) in _order)
+        foreach (var ((mesh, level, key, mirrored), batch) in _order)
+        {
+            var cull = !PrimitiveGeometry.IsClosed(mesh.primitive) ? Cull.None : mirrored ? Cull.Front : Cull.Back;
             for (int r = 0; r < batch.RunCount; r++)
             {
                 var run = batch.Runs[r];
-                DrawInstances(mesh, level, key, run.Offset, run.Instances, run.Count);
+                DrawInstances(mesh, level, key, run.Offset, run.Instances, run.Count, cull);
             }
+        }
+        SetCulling(Cull.None);
         Rlgl.EnableColorBlend();
         DropIdleBatches();
     }
@@ -174,9 +205,19 @@ internal sealed unsafe class MeshPass : IDisposable
         foreach (var t in _transparent)
         {
             _single[0] = t.Matrix;
-            DrawInstances(t.Mesh, t.Level, t.Key, t.Offset, _single, 1);
+            DrawInstances(t.Mesh, t.Level, t.Key, t.Offset, _single, 1, Cull.None);
         }
         Rlgl.EnableDepthMask();
+    }
+
+    static bool IsGround(EngineMesh p_mesh) => p_mesh.primitive == Pinvault.Engine.Rendering.PrimitiveType.Plane;
+
+    /// <summary>The radius of a round primitive's cross-section: half its widest axis, the capsule's and cylinder's length left out.</summary>
+    static float RoundRadius(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return 0.5f * MathF.Sqrt(MathF.Max(x, z));
     }
 
     static float MaxScale(in Matrix4x4 m)
@@ -187,21 +228,48 @@ internal sealed unsafe class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count)
+    /// <summary>Which faces a draw leaves out: none, those turned away from the eye, or (mirrored) those turned toward it in the mesh.</summary>
+    internal enum Cull : byte { None, Back, Front }
+
+    Cull _culling;
+
+    /// <summary>Sets GL's face culling, only when it changes; the 2D that follows expects it off with back faces named.</summary>
+    void SetCulling(Cull p_cull)
     {
-        _shader.SetMaterial(p_key);
-        _shader.SetTextureOffset(p_offset);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
+        if (p_cull == _culling) return;
+        _culling = p_cull;
+        if (p_cull == Cull.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        // rlgl's names: 0 culls the front faces, 1 the back faces.
+        Rlgl.SetCullFace(p_cull == Cull.Back ? 1 : 0);
+    }
+
+    void DrawInstances(EngineMesh p_mesh, int p_level, in MaterialKey p_key, Vector2 p_offset, Matrix4x4[] p_instances, int p_count, Cull p_cull)
+    {
+        SetCulling(p_cull);
+        var shader = p_key.Texture is null ? _plain : _textured;
+        _material.Shader = shader.Shader;
+        shader.SetMaterial(p_key);
+        if (shader.Textured)
+        {
+            shader.SetTextureOffset(p_offset);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(p_key.Texture);
+        }
         var gpu = _meshes.Get(p_mesh, p_level);
         Raylib.DrawMeshInstanced(gpu, _material, p_instances, p_count);
-        Recording?.Add(gpu, p_instances, p_count);
+        Recording?.Add(gpu, p_instances, p_count, (byte)p_cull);
         Triangles += gpu.TriangleCount * p_count;
         Instances += p_count;
         DrawCalls++;
     }
 
     int _framesSinceSweep;
-    readonly List<(EngineMesh, int, MaterialKey)> _idle = new();
+    readonly List<(EngineMesh, int, MaterialKey, bool)> _idle = new();
 
     /// <summary>Looks that no renderer has used for a while are forgotten, so per-object flashes do not pile up.</summary>
     void DropIdleBatches()
@@ -217,6 +285,7 @@ internal sealed unsafe class MeshPass : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shader.Dispose();
+        _textured.Dispose();
+        _plain.Dispose();
     }
 }

@@ -5,7 +5,9 @@ namespace Pinvault.Host.Rendering;
 
 /// <summary>
 /// The engine's primitive shapes as triangles, in the sizes the engine documents: unit cube and sphere,
-/// cylinder and capsule 2 high with radius 0.5, a 10 × 10 plane facing up, a 1 × 1 quad facing -Z.
+/// cylinder and capsule 2 high with radius 0.5, a 10 × 10 plane facing up, a 1 × 1 quad facing -Z. The closed shapes
+/// all turn their triangles the same way seen from outside (<see cref="IsClosed"/>), so the faces turned away from the
+/// eye can be left out when drawing.
 /// </summary>
 public static class PrimitiveGeometry
 {
@@ -15,6 +17,16 @@ public static class PrimitiveGeometry
         /// <summary>By level of detail: 0 near, then ever cheaper with distance.</summary>
         public static readonly Detail[] Levels = [new(16, 10), new(8, 5), new(6, 4)];
     }
+
+    /// <summary>
+    /// Whether the shape is closed: seen from outside, its triangles all turn clockwise about their outward normal
+    /// (counter-clockwise, front-facing, on screen, where the view mirrors X), and only its faces toward the eye can
+    /// be seen. Planes, quads and custom meshes are seen from both sides.
+    /// </summary>
+    public static bool IsClosed(PrimitiveType p_primitive) => p_primitive is PrimitiveType.Cube or PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
+
+    /// <summary>Whether the shape is round, drawn with fewer sides at the far levels of detail; the others have one level.</summary>
+    public static bool HasDetailLevels(PrimitiveType p_primitive) => p_primitive is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
 
     public static Geometry Build(Mesh p_mesh, Detail p_detail) => p_mesh.primitive switch
     {
@@ -46,8 +58,8 @@ public static class PrimitiveGeometry
                 float su = i is 1 or 2 ? 1 : -1, sv = i >= 2 ? 1 : -1;
                 g.AddVertex((n + u * su + v * sv) * h, n, new Vector2((su + 1) * 0.5f, (1 - sv) * 0.5f));
             }
-            g.AddTriangle(start, start + 1, start + 2);
-            g.AddTriangle(start, start + 2, start + 3);
+            g.AddTriangle(start, start + 2, start + 1);
+            g.AddTriangle(start, start + 3, start + 2);
         }
         return g;
     }
@@ -111,7 +123,9 @@ public static class PrimitiveGeometry
                 float c = MathF.Cos(theta), sn = MathF.Sin(theta);
                 g.AddVertex(new Vector3(c * p_radius, sign * top, sn * p_radius), n, new Vector2(0.5f + c * 0.5f, 0.5f + sn * 0.5f));
             }
-            for (int s = 0; s < slices; s++) g.AddTriangle(centre, centre + 1 + s, centre + 2 + s);
+            for (int s = 0; s < slices; s++)
+                if (sign > 0) g.AddTriangle(centre, centre + 1 + s, centre + 2 + s);
+                else g.AddTriangle(centre, centre + 2 + s, centre + 1 + s);
         }
         return g;
     }

@@ -41,11 +41,11 @@ internal sealed class SceneRenderer : IDisposable
     public int Triangles => _meshes.Triangles;
     public int Instances => _meshes.Instances;
 
-    /// <summary>When set, the meshes drawn, the eye and the matrices are written down (for the benchmarks).</summary>
+    /// <summary>When set, everything drawn, the eye and the matrices are written down (for the benchmarks).</summary>
     public Diagnostics.DrawList? Recording
     {
         get => _meshes.Recording;
-        set => _meshes.Recording = value;
+        set => _meshes.Recording = _shadows.Recording = _effects.Recording = _ui.Recording = value;
     }
     public int Culled => _meshes.Culled;
 
@@ -83,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
             Recording?.SetCamera(RenderMatrices.ToRaylib(view), RenderMatrices.ToRaylib(projection), camera.transform.position + p_shake);
-            _meshes.Draw(_frame, ViewProjection, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            _meshes.Draw(_frame, ViewProjection, projection.M22 * p_viewport.Height * 0.5f, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
             _shadows.Draw(_frame);
             _meshes.DrawTransparent();
             var eye = camera.transform.position + p_shake;
@@ -99,6 +99,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>UI graphics drawn last frame.</summary>
     public int UiItems => _ui.ItemCount;
+
+    /// <summary>The UI font's file and glyph height, for the benchmarks' yardstick.</summary>
+    public (byte[] File, int GlyphHeight) FontFile => _ui.FontFile;
     public int ParticlesDrawn => _effects.ParticlesDrawn;
     public int ShadowsDrawn => _shadows.ShadowsDrawn;
 

@@ -19,6 +19,9 @@ internal sealed class ShadowPass
 
     public int ShadowsDrawn { get; private set; }
 
+    /// <summary>When set, every disc drawn is also written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording { get; set; }
+
     public void Draw(FrameContents p_frame)
     {
         ShadowsDrawn = 0;
@@ -33,11 +36,13 @@ internal sealed class ShadowPass
             var centre = shadow.GroundPoint + shadow.GroundNormal * Lift;
             var r = right * shadow.CurrentRadius;
             var f = forward * shadow.CurrentRadius;
-            Rlgl.Color4ub(0, 0, 0, (byte)Math.Clamp((int)(shadow.CurrentOpacity * 255f), 0, 255));
+            byte alpha = (byte)Math.Clamp((int)(shadow.CurrentOpacity * 255f), 0, 255);
+            Rlgl.Color4ub(0, 0, 0, alpha);
             Rlgl.TexCoord2f(0, 0); Vertex(centre - r + f);
             Rlgl.TexCoord2f(0, 1); Vertex(centre - r - f);
             Rlgl.TexCoord2f(1, 1); Vertex(centre + r - f);
             Rlgl.TexCoord2f(1, 0); Vertex(centre + r + f);
+            Recording?.AddQuad(centre - r + f, centre - r - f, centre + r - f, centre + r + f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, alpha), false);
             ShadowsDrawn++;
         }
         Rlgl.End();

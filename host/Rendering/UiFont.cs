@@ -10,7 +10,7 @@ namespace Pinvault.Host.Rendering;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    const int GlyphSize = 72;
+    public const int GlyphSize = 72;
     // As raylib loads a font file: the printable ASCII characters, 4 pixels apart in the atlas.
     const int GlyphCount = 95;
     const int GlyphPadding = 4;
@@ -27,6 +27,7 @@ internal sealed unsafe class UiFont : IDisposable
         public Rectangle* Recs;
         public Image Atlas;
         public string? Problem;
+        public byte[] File = [];
     }
 
     /// <summary>Draws the glyphs on another core; <see cref="UiFont(Glyphs)"/> uploads them.</summary>
@@ -49,7 +50,7 @@ internal sealed unsafe class UiFont : IDisposable
                 Raylib.UnloadImage(info[i].Image);
                 info[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            return new Glyphs { Info = info, Recs = recs, Atlas = atlas };
+            return new Glyphs { Info = info, Recs = recs, Atlas = atlas, File = bytes };
         }
     }
 
@@ -62,6 +63,7 @@ internal sealed unsafe class UiFont : IDisposable
             Font = Raylib.GetFontDefault();
             return;
         }
+        File = p_glyphs.File;
         var texture = Raylib.LoadTextureFromImage(p_glyphs.Atlas);
         Raylib.UnloadImage(p_glyphs.Atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -78,6 +80,9 @@ internal sealed unsafe class UiFont : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The font file loaded; empty when the built-in font stands in.</summary>
+    public byte[] File { get; } = [];
 
     /// <summary>Letter spacing for a glyph height, as raylib's samples space their fonts.</summary>
     public float Spacing(float p_size) => _loaded ? p_size * 0.01f : p_size / 10f;

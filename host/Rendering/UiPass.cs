@@ -29,6 +29,12 @@ internal sealed unsafe class UiPass
 
     public int ItemCount => _items.Count;
 
+    /// <summary>When set, every rectangle and line of text drawn is also written down (for the benchmarks).</summary>
+    public Diagnostics.DrawList? Recording { get; set; }
+
+    /// <summary>The font's file and glyph height, for the benchmarks' yardstick to draw the same text.</summary>
+    public (byte[] File, int GlyphHeight) FontFile => (_font.File, UiFont.GlyphSize);
+
     public void Draw()
     {
         Canvas.CollectDrawables(_items);
@@ -52,6 +58,7 @@ internal sealed unsafe class UiPass
         if (p_image.fillMethod == FillMethod.Radial360 && p_image.fillAmount < 1f)
         {
             DrawPie(p_image, rect, texture, p_color);
+            Recording?.AddRectangle(new Rectangle(rect.x, rect.y, rect.width, rect.height), p_color);
             return;
         }
         var filled = p_image.GetFilledRect(rect);
@@ -60,7 +67,9 @@ internal sealed unsafe class UiPass
         var source = new Rectangle(
             (filled.x - rect.x) / rect.width * texture.Width, (filled.y - rect.y) / rect.height * texture.Height,
             filled.width / rect.width * texture.Width, filled.height / rect.height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(filled.x, filled.y, filled.width, filled.height), Vector2.Zero, 0f, p_color);
+        var target = new Rectangle(filled.x, filled.y, filled.width, filled.height);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, p_color);
+        Recording?.AddRectangle(target, p_color);
     }
 
     static UiRect Fit(UiRect p_rect, float p_aspect)
@@ -143,6 +152,7 @@ internal sealed unsafe class UiPass
                         for (int dy = -1; dy <= 1; dy++)
                             if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, text, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
                 Raylib.DrawTextEx(_font.Font, text, at, size, spacing, colour);
+                Recording?.AddText(lines.Lines[l], at, size, spacing, colour);
             }
             y += lineHeight;
         }

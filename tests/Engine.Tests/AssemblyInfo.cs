@@ -1,5 +1,4 @@
-// One test at a time. The runtime itself would allow more (Runtime.Current is per thread, and the screen size and
-// the random state are services of the run), but these are process-wide: the data folder override (every fixture
-// takes a temporary one), the log's sinks (a recorder sees every thread's lines) and the layer table. Run in
-// parallel, the preferences, log-file and data-folder tests and the tests that read the log fail.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class is a collection and the collections run in parallel: each test drives a runtime of its own on its
+// own thread (Runtime.Current is the calling thread's). The classes in ProcessWideState touch what the whole process
+// shares; they run one at a time and alone, after the rest.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,2 +1,3 @@
-// The engine runtime is process-wide (like a game's main loop), so tests in one assembly run one at a time.
+// One test at a time: GameManager.Singleton and Player.Singleton, the save's state (MemorySystem), the templates
+// built once per process and the layer numbers they keep, the data folder override and the log are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

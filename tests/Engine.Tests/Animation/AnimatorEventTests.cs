@@ -4,6 +4,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Animation;
 
+[Collection(ProcessWideState.Name)]
 public class AnimatorEventTests : EngineFixture
 {
     /// <summary>Stands in for an enemy: a public non-virtual operation and one a kind replaces.</summary>

@@ -4,6 +4,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Animation;
 
+[Collection(ProcessWideState.Name)]
 public class AnimatorTransitionTests : EngineFixture
 {
     static Animator NewAnimator(AnimatorController p_controller)

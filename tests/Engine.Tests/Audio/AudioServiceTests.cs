@@ -4,6 +4,7 @@ using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Tests.Sound;
 
+[Collection(ProcessWideState.Name)]
 public class AudioServiceTests : EngineFixture
 {
     RecordingAudioSink Heard => (RecordingAudioSink)Audio.Service.Sink;

@@ -6,6 +6,7 @@ using static Pinvault.Engine.Tests.Navigation.NavScene;
 
 namespace Pinvault.Engine.Tests.Navigation;
 
+[Collection(ProcessWideState.Name)]
 public class NavMeshAgentTests : EngineFixture
 {
     // A 12 × 16 tile with a wall across it that leaves a gap on the right (+X) side only.

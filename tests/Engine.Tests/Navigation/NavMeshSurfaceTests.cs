@@ -8,6 +8,7 @@ using static Pinvault.Engine.Tests.Navigation.NavScene;
 
 namespace Pinvault.Engine.Tests.Navigation;
 
+[Collection(ProcessWideState.Name)]
 public class NavMeshSurfaceTests : EngineFixture
 {
     static bool Walkable(Vector3 p) => NavMesh.SamplePosition(p, out var hit, 0.01f) && hit.hit;

@@ -3,6 +3,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Objects;
 
+[Collection(ProcessWideState.Name)]
 public class LifecycleTests : EngineFixture
 {
     sealed class Recorder : Component

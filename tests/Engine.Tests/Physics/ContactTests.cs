@@ -5,6 +5,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Bodies;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ContactTests : PhysicsFixture
 {
     /// <summary>Moves a kinematic body toward its rest position each physics step, as the claw does when reeling.</summary>

@@ -4,6 +4,7 @@ using Pinvault.Engine.Bodies;
 
 namespace Pinvault.Engine.Tests.Bodies;
 
+[Collection(ProcessWideState.Name)]
 public sealed class QueryTests : PhysicsFixture
 {
     const int Near = 8, Far = 9, Other = 10;

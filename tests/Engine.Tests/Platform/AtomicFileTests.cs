@@ -2,6 +2,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class AtomicFileTests : EngineFixture
 {
     static string Target => Path.Combine(DataFolder.persistentDataPath, "record.bin");

@@ -2,6 +2,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class DataFolderTests : EngineFixture
 {
     const string Home = "/home/player";

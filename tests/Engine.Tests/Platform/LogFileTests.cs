@@ -2,6 +2,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class LogFileTests : EngineFixture
 {
     static string LogPath => Path.Combine(DataFolder.persistentDataPath, LogFile.FileName);

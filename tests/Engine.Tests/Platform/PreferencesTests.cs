@@ -3,6 +3,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class PreferencesTests : EngineFixture
 {
     static string Folder => DataFolder.persistentDataPath;

@@ -3,6 +3,7 @@ using Pinvault.Engine.Scenes;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class VibrationTests : EngineFixture
 {
     [Fact]

@@ -3,6 +3,7 @@ using Pinvault.Engine.Platform;
 
 namespace Pinvault.Engine.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class WebPageTests : EngineFixture
 {
     readonly List<ProcessStartInfo> _started = new();

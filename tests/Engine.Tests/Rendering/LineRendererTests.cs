@@ -5,6 +5,7 @@ using Pinvault.Engine.Rendering;
 
 namespace Pinvault.Engine.Tests.Rendering;
 
+[Collection(ProcessWideState.Name)]
 public class LineRendererTests : EngineFixture
 {
     readonly LineRenderer _line;

@@ -5,6 +5,7 @@ using Pinvault.Engine.Scenes;
 namespace Pinvault.Engine.Tests.Scenes;
 
 /// <summary>A scene built ahead behind the active one, and the load that later takes the build over.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class PreparedSceneTests : EngineFixture
 {
     sealed class Woken : Component

@@ -6,6 +6,7 @@ using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Tests.Timing;
 
+[Collection(ProcessWideState.Name)]
 public class CoroutineTests : EngineFixture
 {
     readonly List<string> _log = new();

@@ -5,6 +5,7 @@ using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Tests.Timing;
 
+[Collection(ProcessWideState.Name)]
 public class DelayedCallTests : EngineFixture
 {
     [Theory]

@@ -4,6 +4,7 @@ using Pinvault.Engine.Timing;
 
 namespace Pinvault.Engine.Tests.Timing;
 
+[Collection(ProcessWideState.Name)]
 public class TimedCallTests : EngineFixture
 {
     static readonly List<string> s_log = new();

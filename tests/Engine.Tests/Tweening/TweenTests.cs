@@ -7,6 +7,7 @@ using Pinvault.Engine.UI;
 
 namespace Pinvault.Engine.Tests.Tweening;
 
+[Collection(ProcessWideState.Name)]
 public class TweenTests : EngineFixture
 {
     sealed class Panel : Component, IFadeable

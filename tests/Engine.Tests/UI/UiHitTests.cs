@@ -6,6 +6,7 @@ using Pinvault.Engine.UI;
 namespace Pinvault.Engine.Tests.UI;
 
 
+[Collection(ProcessWideState.Name)]
 public class UiHitTests : UiFixture
 {
     readonly List<string> _clicks = new();

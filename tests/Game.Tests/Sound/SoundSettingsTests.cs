@@ -4,7 +4,7 @@ using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.Sound;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Pinvault.Game.Sound;
 
 namespace Pinvault.Game.Tests.Sound;

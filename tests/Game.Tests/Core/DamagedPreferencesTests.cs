@@ -5,10 +5,10 @@ using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Pinvault.Game.Core;
 
-namespace Pinvault.Game.Tests.Reliability;
+namespace Pinvault.Game.Tests.Core;
 
 /// <summary>A damaged preferences file costs the preferences only: the save beside it is read and left exactly as it was.</summary>
 public sealed class DamagedPreferencesTests : IDisposable

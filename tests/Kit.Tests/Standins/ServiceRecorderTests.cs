@@ -1,6 +1,6 @@
 using Tormalin.Standins.Common;
 
-namespace Pinvault.Kit.Tests.Reliability;
+namespace Pinvault.Kit.Tests.Standins;
 
 public sealed class ServiceRecorderTests
 {

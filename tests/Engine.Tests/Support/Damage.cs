@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using FsCheck.Fluent;
 
-namespace Pinvault.Engine.Tests.Reliability;
+namespace Pinvault.Engine.Tests.Support;
 
 /// <summary>A damaged copy of a file and how it was damaged (the kind is what FsCheck reports per case).</summary>
 public sealed record Damaged(string Kind, byte[] Bytes)

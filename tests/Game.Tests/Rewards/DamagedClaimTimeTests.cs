@@ -3,11 +3,11 @@ using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Rewards;
 
-namespace Pinvault.Game.Tests.Reliability;
+namespace Pinvault.Game.Tests.Rewards;
 
 /// <summary>
 /// Whatever the stored daily-reward claim time has become, the daily check never throws: a readable time is used as

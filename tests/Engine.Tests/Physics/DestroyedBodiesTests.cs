@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Bodies;
 
-namespace Pinvault.Engine.Tests.Reliability;
+namespace Pinvault.Engine.Tests.Bodies;
 
 /// <summary>
 /// Whatever order a body and its colliders go in, once they are destroyed the physics world lets go of them, so a

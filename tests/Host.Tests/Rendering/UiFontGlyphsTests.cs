@@ -1,6 +1,6 @@
 using Pinvault.Host.Rendering;
 
-namespace Pinvault.Host.Tests.Fonts;
+namespace Pinvault.Host.Tests.Rendering;
 
 /// <summary>The UI font's glyphs, drawn off the window's thread: every printable character, each in its own place in the atlas.</summary>
 public sealed unsafe class UiFontGlyphsTests

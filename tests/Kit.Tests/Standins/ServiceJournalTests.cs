@@ -5,7 +5,7 @@ using Tormalin.Standins.Common;
 using Tormalin.Standins.GameStats;
 using Tormalin.Standins.Social;
 
-namespace Pinvault.Kit.Tests.Analytics;
+namespace Pinvault.Kit.Tests.Standins;
 
 public sealed class ServiceJournalTests : KitFixture
 {

@@ -1,6 +1,6 @@
 using Pinvault.Engine.Platform;
 
-namespace Pinvault.Engine.Tests.Reliability;
+namespace Pinvault.Engine.Tests.Support;
 
 /// <summary>
 /// The data folder for a damaged-file property: in memory (/dev/shm) where the machine has it, because the

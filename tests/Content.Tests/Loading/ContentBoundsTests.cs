@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
 using Pinvault.Content.Loading;
-using Pinvault.Content.Tests.Loading;
 
-namespace Pinvault.Content.Tests.Reliability;
+namespace Pinvault.Content.Tests.Loading;
 
 /// <summary>
 /// Content that the game could not build in bounded time and memory is a fault the validator names, file and field:

@@ -5,13 +5,13 @@ using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Tormalin;
 using Tormalin.Internal;
 using Tormalin.Internal.Configuration;
 using Tormalin.ZephSDK;
 
-namespace Pinvault.Kit.Tests.Reliability;
+namespace Pinvault.Kit.Tests.Core;
 
 /// <summary>
 /// Whatever happened to the kit's two configuration resources, the kit starts: a resource that cannot be read is

@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
 using Pinvault.Content.Loading;
-using Pinvault.Content.Tests.Loading;
 
-namespace Pinvault.Content.Tests.Reliability;
+namespace Pinvault.Content.Tests.Loading;
 
 public sealed class ImplausibleNumberTests
 {

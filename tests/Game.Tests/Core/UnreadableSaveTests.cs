@@ -1,9 +1,8 @@
 using MessagePack;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Core;
-using Pinvault.Game.Tests.Core;
 
-namespace Pinvault.Game.Tests.Reliability;
+namespace Pinvault.Game.Tests.Core;
 
 /// <summary>
 /// A save.bin that stands but cannot be read is never replaced by a new record: it is moved aside whole before the

@@ -6,7 +6,7 @@ using Tormalin.Standins.Attribution;
 using Tormalin.Standins.Mediation;
 using Tormalin.ZephSDK;
 
-namespace Pinvault.Kit.Tests.Security;
+namespace Pinvault.Kit.Tests.Standins;
 
 public sealed class SecretsTests : KitFixture
 {

@@ -2,13 +2,15 @@ using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
 using Pinvault.Engine.Platform;
+using Pinvault.Engine.Tests.Support;
 
-namespace Pinvault.Engine.Tests.Reliability;
+namespace Pinvault.Engine.Tests.Platform;
 
 /// <summary>
 /// Whatever happened to the preferences file, reading a preference never throws: a file that cannot be read is
 /// named in a warning, kept whole as "prefs.json.corrupt" and the preferences start empty; the next change is stored again.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DamagedPreferencesTests : IDisposable
 {
     const int Cases = 10_000;
@@ -59,6 +61,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 }
 
 /// <summary>One bad value costs only itself; a file that cannot be read is moved aside whole, never written over.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class PartlyDamagedPreferencesTests : IDisposable
 {
     readonly FuzzFolder _folder = new();

@@ -5,10 +5,10 @@ using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Pinvault.Game.Core;
 
-namespace Pinvault.Game.Tests.Reliability;
+namespace Pinvault.Game.Tests.Core;
 
 /// <summary>
 /// Whatever happened to "save.bin", the game starts: loading never throws, a file that is not a record is logged

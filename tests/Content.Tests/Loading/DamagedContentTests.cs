@@ -7,11 +7,11 @@ using Pinvault.Engine.Hosting;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
-using Pinvault.Engine.Tests.Reliability;
+using Pinvault.Engine.Tests.Support;
 using Pinvault.Game.Core;
 using Pinvault.Game.Heroes;
 
-namespace Pinvault.Content.Tests.Reliability;
+namespace Pinvault.Content.Tests.Loading;
 
 /// <summary>
 /// Whatever happened to one of the shipped content files, the game scene comes up without crashing: the loader names

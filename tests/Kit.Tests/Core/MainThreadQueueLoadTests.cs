@@ -2,7 +2,7 @@ using Pinvault.Kit.Tests.Support;
 using Tormalin;
 using Xunit.Abstractions;
 
-namespace Pinvault.Kit.Tests.Reliability;
+namespace Pinvault.Kit.Tests.Core;
 
 public sealed class MainThreadQueueLoadTests(ITestOutputHelper p_output) : KitFixture
 {

@@ -4,7 +4,7 @@ using Pinvault.Game.Core;
 using Pinvault.SaveCrashProbe;
 using Xunit.Abstractions;
 
-namespace Pinvault.Game.Tests.Reliability;
+namespace Pinvault.Game.Tests.Core;
 
 /// <summary>
 /// A game killed while it saves (the probe writes the save in a loop; it is killed at a random moment) always
