@@ -25,6 +25,9 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 _builtPosition;
     [NonSerialized] internal Quaternion _builtRotation;
     [NonSerialized] internal Vector3 _builtScale;
+    // The shape as made for that scale, kept for the next rebuild while the geometry stays the same.
+    [NonSerialized] internal RigidBodyShape? _builtInner;
+    [NonSerialized] internal bool _geometryChanged;
 
     /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and never pushes anything.</summary>
     public bool isTrigger
@@ -98,6 +101,7 @@ public abstract class Collider : Component
     /// <summary>The geometry or trigger flag changed: the owning body rebuilds its shapes before the next step or query.</summary>
     protected void ShapeChanged()
     {
+        _geometryChanged = true;
         if (_inWorld) Runtime.Current.Get<PhysicsWorld>().MarkColliderDirty(this, p_reshape: true);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pinvault.Engine.Objects;
@@ -45,6 +46,8 @@ public sealed partial class PhysicsWorld
     {
         if (!p_collider._inWorld) return;
         p_collider._inWorld = false;
+        // A collider back from the pool or re-enabled makes its shape anew.
+        p_collider._builtInner = null;
         MarkColliderDirty(p_collider, p_reshape: false);
     }
 
@@ -253,7 +256,8 @@ public sealed partial class PhysicsWorld
             if (shape.Collider._shape == shape) shape.Collider._shape = null;
         }
         p_link.Shapes.Clear();
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One shape at a time, first to last: Jitter's ClearShapes (and AddShapes over a list) allocate as they go.
+        while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
 
         _shapeBuffer.Clear();
         var weighted = Vector3.Zero;
@@ -262,10 +266,10 @@ public sealed partial class PhysicsWorld
         {
             if (!c._inWorld || c._destroyed) continue;
             PoseInOwner(c, p_link, out var pos, out var rot, out var scale);
+            var inner = KeptOrNewShape(c, scale);
             c._builtPosition = pos;
             c._builtRotation = rot;
             c._builtScale = scale;
-            var inner = c.CreateShape(scale);
             inner.CalculateMassInertia(out _, out _, out float volume);
             weighted += pos * volume;
             totalVolume += volume;
@@ -280,7 +284,8 @@ public sealed partial class PhysicsWorld
             shape.Translation -= com.ToJ();
             p_link.Shapes.Add(shape);
         }
-        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Update);
+        for (int i = 0; i < _shapeBuffer.Count; i++)
+            body.AddShape(_shapeBuffer[i], i == _shapeBuffer.Count - 1 ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         foreach (var shape in _shapeBuffer) _shapesById[shape.ShapeId] = shape;
         _shapeBuffer.Clear();
 
@@ -291,6 +296,22 @@ public sealed partial class PhysicsWorld
         body.Position = (t.position + Vector3.Transform(com, rotation)).ToJ();
         p_link.SeenVersion = t.version;
         if (p_link.Rigidbody is { } rb && body.MotionType != MotionType.Static) body.SetMassInertia(rb.mass);
+    }
+
+    /// <summary>
+    /// The collider's own shape, untransformed: the one made last while its geometry and scale stay the same (grabs,
+    /// throws and limbs going limp rebuild bodies often), else a new one. Shape ids order the contacts and with them
+    /// the solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
+    /// </summary>
+    static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
+    {
+        if (p_collider._builtInner is { } kept && !p_collider._geometryChanged && p_scale == p_collider._builtScale)
+        {
+            Jitter2.World.RequestId();
+            return kept;
+        }
+        p_collider._geometryChanged = false;
+        return p_collider._builtInner = p_collider.CreateShape(p_scale);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

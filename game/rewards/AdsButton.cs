@@ -81,8 +81,12 @@ public sealed class AdsButton : Component
                 break;
             case RewardPlacements.DailyReward:
                 manager.GetDailyReward();
-                DailyRewardTime.Store(RewardClock.Now);
-                if (Exists(_adsManager)) _adsManager.DeactivateReward();
+                if (Exists(_adsManager))
+                {
+                    _adsManager.StoreClaim(RewardClock.Now);
+                    _adsManager.DeactivateReward();
+                }
+                else DailyRewardTime.Store(RewardClock.Now);
                 break;
         }
     }

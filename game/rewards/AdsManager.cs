@@ -24,11 +24,16 @@ public sealed class AdsManager : Component
 
     public bool _isRewardReady;
 
+    // The claim time as last read or stored. The preference is read once a scene rather than at every check and
+    // every second of the waiting button's text (each read looks the data folder up again, some 230 bytes).
+    DateTimeOffset? _claim;
+
     protected override void Start()
     {
         TormalinSDK.CrossPromo?.ShowInterstitial(null);
         // A fresh installation counts its first daily reward from its first start.
         if (!DailyRewardTime.IsStored) DailyRewardTime.Store(RewardClock.Now);
+        _claim = null;
         StopAllCoroutines();
         StartCoroutine(CheckForDailyReward());
         if (_tripleMoneyReward is not null) Pulse(_tripleMoneyReward, 1.05f);
@@ -54,7 +59,22 @@ public sealed class AdsManager : Component
     public double HoursSinceLastClaim()
     {
         var now = RewardClock.Now;
-        return (now - DailyRewardTime.Read(now)).TotalHours;
+        return (now - ClaimTime(now)).TotalHours;
+    }
+
+    /// <summary>Stores <paramref name="p_time"/> as the last claim (the daily video paid).</summary>
+    public void StoreClaim(DateTimeOffset p_time)
+    {
+        DailyRewardTime.Store(p_time);
+        _claim = p_time;
+    }
+
+    // A claim that has come to lie too far ahead (the clock set back) is read again, so the stored reading's check
+    // replaces it by now as it did on every read.
+    DateTimeOffset ClaimTime(DateTimeOffset p_now)
+    {
+        if (_claim is not { } claim || claim - p_now > DailyRewardTime.MostInTheFuture) _claim = claim = DailyRewardTime.Read(p_now);
+        return claim;
     }
 
     /// <summary>How long until the daily reward is due; zero or less once it is.</summary>

@@ -234,4 +234,49 @@ public sealed class BodyTests : PhysicsFixture
         Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
         Assert.Equal(8.5f, hit.distance, 2);
     }
+
+    [Fact]
+    public void ABodyRebuildingItsShapes_MakesOnlyTheShapesOfWhatChanged_AndNothingElse()
+    {
+        // A crate with an arm, lying on the ground with its contacts, rebuilt again and again (a grab, a throw) while
+        // only the crate's box changes size.
+        Ground();
+        var rb = DynamicBox("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var box = rb.GetComponent<BoxCollider>()!;
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(rb.transform, false);
+        arm.transform.localPosition = new Vector3(1, 0, 0);
+        var sphere = arm.AddComponent<SphereCollider>();
+        sphere.radius = 0.25f;
+        Steps(30);
+        var sphereShape = sphere._shape!.OriginalShape;
+        var boxShape = box._shape!.OriginalShape;
+
+        const int rebuilds = 20;
+        void Rebuild(int p_round)
+        {
+            box.size = new Vector3(1f, 1f, p_round % 2 == 0 ? 1f : 1.01f);
+            World.SyncStructure();
+        }
+        for (int i = 0; i < 4; i++) Rebuild(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rebuilds; i++) Rebuild(i);
+        long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(sphereShape, sphere._shape!.OriginalShape);
+        Assert.NotSame(boxShape, box._shape!.OriginalShape);
+        Assert.Equal(1.01f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.Z, 3);
+
+        // What a rebuild cannot help making, made on its own as many times: the resized box, both placed in the body.
+        var link = box._link!;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rebuilds; i++)
+        {
+            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
+            GC.KeepAlive(new ColliderShape(sphereShape, default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
+        }
+        long needed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(needed, rebuilt);
+    }
 }

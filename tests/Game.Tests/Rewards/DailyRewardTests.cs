@@ -254,4 +254,20 @@ public sealed class DailyRewardTests : RewardsFixture
         Runner.RunSeconds(1.1f);
         Assert.Equal("daily reward in 21h 29m", label.text);
     }
+
+    [Fact]
+    public void AWaitingDailyButton_AllocatesNothing_WhileItsWaitStaysTheSameText()
+    {
+        StartReturningPlayer();
+        // Past the first wait text and the first 5-second check, the button reads the wait once a second and the
+        // manager checks every 5 seconds: six seconds of frames see both.
+        Runner.RunSeconds(6f);
+        var label = AdsButtonOf(Screens.DailyRewardVideo).StateLabel!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runner.RunSeconds(6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.StartsWith("daily reward in 22h 59m", label.text);
+    }
 }
