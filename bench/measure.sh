@@ -1,17 +1,28 @@
 #!/usr/bin/env bash
 # Every performance figure of the game, measured one way, from the linux-x64 package of the tree given (default: this
 # one), built with its publish profile (self-contained, compiled ahead of time) into a folder of its own:
-#   bench/measure.sh [TREE] [--rounds N]
+#   bench/measure.sh [TREE] [--rounds N] [--render-only]
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
 # - the heaviest tile in active play drawn at 540x960 under xvfb-run (--bench-render), each time followed by the
-#   plain raylib program drawing the frame it recorded (same meshes, instances, draw calls and culled faces, the same
-#   blended quads in the world, UI rectangles and lines of text, the text without outlines; bench/RawRaylib), N rounds;
+#   plain raylib program drawing the frames it recorded across its run, in turn (same meshes, instances, draw calls
+#   and culled faces, the same blended quads in the world, UI rectangles and lines of text, the text without outlines;
+#   bench/RawRaylib), run twice, before and after the game, so a machine growing busier or quieter weighs on both
+#   alike: N rounds (default 5), each round's ratio of the game's whole frames to the yardstick's, and their median;
 # - launch to the first frame of the main menu from the built binary (--bench-startup), 10 times: median and p99.
 set -euo pipefail
-tree="$(cd "${1:-$(dirname "$0")/..}" && pwd)"
-rounds=3
-[ "${2:-}" = "--rounds" ] && rounds="$3"
+tree="$(dirname "$0")/.."
+if [ $# -gt 0 ] && [ "${1#--}" = "$1" ]; then tree="$1"; shift; fi
+tree="$(cd "$tree" && pwd)"
+rounds=5
+render_only=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --rounds) rounds="$2"; shift 2 ;;
+    --render-only) render_only=1; shift ;;
+    *) echo "measure.sh: unknown option $1" >&2; exit 2 ;;
+  esac
+done
 here="$(cd "$(dirname "$0")" && pwd)"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
@@ -23,6 +34,7 @@ dotnet build "$here/RawRaylib" -c Release -v quiet -nologo >/dev/null
 game="$shipped/Pinvault"
 raw="$here/RawRaylib/bin/Release/net10.0/Pinvault.RawRaylib"
 
+[ "$render_only" = 1 ] || {
 echo "== bot play, headless, seed 7 (engine frame CPU time; bytes a frame after 120 frames)"
 for chapter in 1 2; do
   for level in 1 2 3 4 5 6; do
@@ -33,11 +45,29 @@ for chapter in 1 2; do
   done
 done
 
-echo "== render of the heaviest tile in active play at 540x960 under xvfb-run, then plain raylib drawing its last frame"
+}
+
+echo "== render of the heaviest tile in active play at 540x960 under xvfb-run, between two runs of plain raylib drawing its recorded frames"
+fps() { grep -o 'in [0-9.]* s: [0-9.]* fps' | tail -1 | awk '{ print $4 }'; }
+ratios=()
 for r in $(seq "$rounds"); do
-  xvfb "$game" --bench-render --data-dir "$data/render$r" 2>/dev/null | grep '^bench-render: '
-  xvfb "$raw" "$data/render$r/bench-render-frame.bin" | grep '^raw-raylib: '
+  frames="$data/render$r/bench-render-frames.bin"
+  # The yardstick before the game draws the previous round's frames (picked across a run of the same moment, as
+  # alike as two runs are); the one after, this round's.
+  [ "$r" -gt 1 ] && before="$(xvfb "$raw" "$data/render$((r - 1))/bench-render-frames.bin" | fps)" || before=""
+  game_out="$(xvfb "$game" --bench-render --data-dir "$data/render$r" 2>/dev/null | grep '^bench-render: ')"
+  raw_out="$(xvfb "$raw" "$frames" | grep '^raw-raylib: ')"
+  echo "$game_out"
+  echo "$raw_out"
+  ours="$(fps <<<"$game_out")"
+  after="$(fps <<<"$raw_out")"
+  yardstick="$(awk -v a="$after" -v b="${before:-$after}" 'BEGIN { printf "%.1f", (a + b) / 2 }')"
+  ratio="$(awk -v o="$ours" -v y="$yardstick" 'BEGIN { printf "%.3f", o / y }')"
+  ratios+=("$ratio")
+  echo "round $r: ours $ours fps, plain raylib ${before:+$before and }$after fps: ratio $ratio"
 done
+printf '%s\n' "${ratios[@]}" | sort -n | awk '{ t[NR] = $1 } END { printf "render: %d rounds, ratio to plain raylib median %.3f, min %.3f, max %.3f\n", NR, (t[int((NR+1)/2)] + t[int(NR/2)+1]) / 2, t[1], t[NR] }'
+[ "$render_only" = 1 ] && exit 0
 
 echo "== launch to the main menu's first frame, built binary, under xvfb-run"
 times=()

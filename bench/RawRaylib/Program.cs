@@ -7,13 +7,13 @@ using Raylib_cs;
 namespace Pinvault.RawRaylib;
 
 /// <summary>
-/// The yardstick for the game's renderer: a plain raylib program that draws one frame recorded by the game's
-/// --bench-render into a 540×960 window, as fast as it goes: the same meshes, instances and instanced draw calls, from
+/// The yardstick for the game's renderer: a plain raylib program that draws the frames recorded by the game's
+/// --bench-render (picked across its run) into a 540×960 window, one after another and round again, as fast as it goes: the same meshes, instances and instanced draw calls, from
 /// the same eye, with a lit, fogged, textured instancing shader doing the game's per-vertex work and a 128-pixel
 /// bilinear texture like the game's; then the same blended quads in the world (contact shadows, particles, line
 /// strips; soft-edged, added where the game adds them); then the same UI rectangles and the same lines of text, once
 /// each, in the game's font at the game's sizes (the game's outlines are its own cost and are not drawn here).
-///   Pinvault.RawRaylib FRAME.bin [--frames F] [--screenshot PNG]
+///   Pinvault.RawRaylib FRAMES.bin [--frames F] [--screenshot PNG]
 /// It prints the same figures as the game's --bench-render.
 /// </summary>
 public static class Program
@@ -74,11 +74,14 @@ public static class Program
     /// <summary>A UI rectangle, or a line of text when <see cref="Line"/> is set.</summary>
     sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing);
 
+    /// <summary>One recorded frame: the eye, its matrices and everything drawn.</summary>
+    sealed record Frame(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, Draw[] Draws, Quad[] Quads, UiItem[] Ui);
+
     public static int Main(string[] p_args)
     {
         if (p_args.Length == 0 || !File.Exists(p_args[0]))
         {
-            Console.Error.WriteLine("usage: Pinvault.RawRaylib FRAME.bin [--frames F] [--screenshot PNG]  (FRAME.bin is written by the game's --bench-render)");
+            Console.Error.WriteLine("usage: Pinvault.RawRaylib FRAMES.bin [--frames F] [--screenshot PNG]  (FRAMES.bin is written by the game's --bench-render)");
             return 2;
         }
         int at = Array.IndexOf(p_args, "--frames");
@@ -88,41 +91,15 @@ public static class Program
         Raylib.InitWindow(540, 960, "raw raylib");
         Raylib.SetTargetFPS(0);
         using var file = new BinaryReader(File.OpenRead(p_args[0]));
-        var view = ReadMatrix(file);
-        var projection = ReadMatrix(file);
-        var eye = ReadVector(file);
         var fontFile = file.ReadBytes(file.ReadInt32());
         int glyphHeight = file.ReadInt32();
-        var draws = new Draw[file.ReadInt32()];
-        int instances = 0, triangles = 0;
-        for (int d = 0; d < draws.Length; d++)
+        var recorded = new Frame[file.ReadInt32()];
+        for (int r = 0; r < recorded.Length; r++) recorded[r] = ReadFrame(file);
+        if (recorded.Length == 0)
         {
-            draws[d] = ReadDraw(file);
-            instances += draws[d].Instances.Length;
-            triangles += draws[d].Mesh.TriangleCount * draws[d].Instances.Length;
+            Console.Error.WriteLine("Pinvault.RawRaylib: the file holds no frames");
+            return 2;
         }
-        var quads = new Quad[file.ReadInt32()];
-        for (int q = 0; q < quads.Length; q++)
-            quads[q] = new Quad(ReadVector(file), ReadVector(file), ReadVector(file), ReadVector(file), ReadColour(file), file.ReadBoolean());
-        var ui = new UiItem[file.ReadInt32()];
-        int rectangles = 0, glyphs = 0;
-        for (int u = 0; u < ui.Length; u++)
-        {
-            bool text = file.ReadByte() == 1;
-            var colour = ReadColour(file);
-            if (!text)
-            {
-                ui[u] = new UiItem(colour, new Rectangle(file.ReadSingle(), file.ReadSingle(), file.ReadSingle(), file.ReadSingle()), null, 0f);
-                rectangles++;
-                continue;
-            }
-            var origin = new Vector2(file.ReadSingle(), file.ReadSingle());
-            float size = file.ReadSingle(), spacing = file.ReadSingle();
-            var line = file.ReadBytes(file.ReadInt32());
-            ui[u] = new UiItem(colour, new Rectangle(origin.X, origin.Y, size, size), line, spacing);
-            glyphs += Encoding.UTF8.GetCharCount(line, 0, line.Length - 1) - line.Count(b => b == (byte)' ');
-        }
-
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         unsafe
         {
@@ -130,7 +107,7 @@ public static class Program
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uLightDir"), Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "uCameraPos"), eye, ShaderUniformDataType.Vec3);
+        int eyeAt = Raylib.GetShaderLocation(shader, "uCameraPos");
         // A texture of the game's size and filtering, so each pixel costs what the game's do.
         var checker = Raylib.GenImageChecked(128, 128, 16, 16, Color.White, Color.LightGray);
         var texture = Raylib.LoadTextureFromImage(checker);
@@ -154,6 +131,8 @@ public static class Program
         {
             if (frame == 0) total.Restart();
             long start = Stopwatch.GetTimestamp();
+            var (view, projection, eye, draws, quads, ui) = recorded[(frame + recorded.Length * 120) % recorded.Length];
+            Raylib.SetShaderValue(shader, eyeAt, eye, ShaderUniformDataType.Vec3);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(140, 190, 240, 255));
             Rlgl.DrawRenderBatchActive();
@@ -207,8 +186,11 @@ public static class Program
         }
         double mean = milliseconds.Average();
         Array.Sort(milliseconds);
-        Console.WriteLine($"raw-raylib: {instances} instances in {draws.Length} draw calls, {triangles} triangles, {quads.Length} blended quads in the world, " +
-                          $"{rectangles} UI rectangles, {glyphs} glyphs of text");
+        // What a frame holds on average over the recorded ones, the figures the game reports of its last frame.
+        double Mean(Func<Frame, int> p_count) => recorded.Average(p_count);
+        Console.WriteLine($"raw-raylib: {recorded.Length} recorded frames drawn in turn, on average {Mean(f => f.Draws.Sum(d => d.Instances.Length)):0} instances " +
+                          $"in {Mean(f => f.Draws.Length):0} draw calls, {Mean(f => f.Draws.Sum(d => d.Mesh.TriangleCount * d.Instances.Length)):0} triangles, " +
+                          $"{Mean(f => f.Quads.Length):0} blended quads in the world, {Mean(f => f.Ui.Count(u => u.Line is null)):0} UI rectangles, {Mean(Glyphs):0} glyphs of text");
         Console.WriteLine($"raw-raylib: {frames} frames, median {milliseconds[frames / 2]:0.000} ms, p99 {milliseconds[(int)Math.Ceiling(0.99 * frames) - 1]:0.000} ms, {1000.0 / mean:0.0} fps");
         Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
         Raylib.UnloadTexture(texture);
@@ -245,6 +227,37 @@ public static class Program
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static int Glyphs(Frame p_frame)
+        => p_frame.Ui.Where(u => u.Line is not null).Sum(u => Encoding.UTF8.GetCharCount(u.Line!, 0, u.Line!.Length - 1) - u.Line!.Count(b => b == (byte)' '));
+
+    static Frame ReadFrame(BinaryReader p_file)
+    {
+        var view = ReadMatrix(p_file);
+        var projection = ReadMatrix(p_file);
+        var eye = ReadVector(p_file);
+        var draws = new Draw[p_file.ReadInt32()];
+        for (int d = 0; d < draws.Length; d++) draws[d] = ReadDraw(p_file);
+        var quads = new Quad[p_file.ReadInt32()];
+        for (int q = 0; q < quads.Length; q++)
+            quads[q] = new Quad(ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadColour(p_file), p_file.ReadBoolean());
+        var ui = new UiItem[p_file.ReadInt32()];
+        for (int u = 0; u < ui.Length; u++)
+        {
+            bool text = p_file.ReadByte() == 1;
+            var colour = ReadColour(p_file);
+            if (!text)
+            {
+                ui[u] = new UiItem(colour, new Rectangle(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle()), null, 0f);
+                continue;
+            }
+            var origin = new Vector2(p_file.ReadSingle(), p_file.ReadSingle());
+            float size = p_file.ReadSingle(), spacing = p_file.ReadSingle();
+            var line = p_file.ReadBytes(p_file.ReadInt32());
+            ui[u] = new UiItem(colour, new Rectangle(origin.X, origin.Y, size, size), line, spacing);
+        }
+        return new Frame(view, projection, eye, draws, quads, ui);
     }
 
     static Vector3 ReadVector(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());

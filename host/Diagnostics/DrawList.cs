@@ -7,8 +7,10 @@ namespace Pinvault.Host.Diagnostics;
 /// One frame's draws, recorded for the plain raylib yardstick (bench/RawRaylib), which draws the same picture with
 /// raylib alone: the same meshes, instances and draw calls from the same eye, the same blended quads in the world
 /// (contact shadows, particles, line strips), the same UI rectangles and the same lines of text in the same font.
-/// File layout (little-endian): the view and projection matrices (raylib order, 16 floats each), the eye (3 floats),
-/// the font file (length, bytes) and its glyph height; the number of draws, then per draw the faces it leaves out
+/// A file holds frames picked across a run, so the yardstick draws what the run drew, not one moment of it.
+/// File layout (little-endian): the font file (length, bytes) and its glyph height, the number of frames, then per
+/// frame the view and projection matrices (raylib order, 16 floats each), the eye (3 floats),
+/// the number of draws, then per draw the faces it leaves out
 /// (1 byte: 0 none, 1 back, 2 front), the vertex count, the index
 /// count, positions, normals and texture coordinates (floats), the indices (ushort), the instance count and the
 /// instance matrices (16 floats each); the number of world quads, then per quad its four corners (floats), colour
@@ -93,16 +95,23 @@ internal sealed unsafe class DrawList
         _uiCount++;
     }
 
-    public void Save(string p_path, byte[] p_font, int p_glyphHeight)
+    /// <summary>Writes <paramref name="p_frames"/> into one file, in the order drawn.</summary>
+    public static void Save(string p_path, IReadOnlyList<DrawList> p_frames, byte[] p_font, int p_glyphHeight)
     {
         using var file = File.Create(p_path);
         var w = new BinaryWriter(file);
-        Write(w, _view);
-        Write(w, _projection);
-        Write(w, _eye);
         w.Write(p_font.Length);
         w.Write(p_font);
         w.Write(p_glyphHeight);
+        w.Write(p_frames.Count);
+        foreach (var frame in p_frames) frame.Write(w);
+    }
+
+    void Write(BinaryWriter w)
+    {
+        Write(w, _view);
+        Write(w, _projection);
+        Write(w, _eye);
         w.Write(_drawCount);
         w.Write(_draws.GetBuffer(), 0, (int)_draws.Length);
         w.Write(_quadCount);

@@ -20,7 +20,9 @@ internal sealed class WindowHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int BenchFrames = 600;
-    public const string DrawListFile = "bench-render-frame.bin";
+    public const string DrawListFile = "bench-render-frames.bin";
+    /// <summary>Frames of --bench-render between two written down for the yardstick.</summary>
+    const int RecordEvery = 60;
 
     readonly GameSession _session;
     readonly SceneRenderer _renderer;
@@ -253,32 +255,38 @@ internal sealed class WindowHost : IDisposable
         }
         var frameStats = new FrameStats(0);
         var drawStats = new FrameStats(0);
-        var watch = Stopwatch.StartNew();
+        var watch = new Stopwatch();
         int frames = p_options.Frames ?? BenchFrames;
+        // Every so often a frame more, untimed, is written down for the plain raylib yardstick, so it draws frames
+        // from across the run (bodies in flight, blasts, bolts) rather than whatever the last one held.
+        var recorded = new List<DrawList>();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             busy.NextFrame();
+            watch.Start();
             frameStats.Begin();
             RunFrame(clock.NextDelta(), p_readInput: false, drawStats);
             frameStats.End();
+            watch.Stop();
+            if (i % RecordEvery != RecordEvery - 1 && i != frames - 1) continue;
+            busy.NextFrame();
+            var list = new DrawList();
+            _renderer.Recording = list;
+            RunFrame(clock.NextDelta(), p_readInput: false);
+            _renderer.Recording = null;
+            recorded.Add(list);
         }
-        watch.Stop();
-        // The last frame once more, written down for the plain raylib yardstick.
-        var list = new DrawList();
-        _renderer.Recording = list;
-        RunFrame(0f, p_readInput: false);
-        _renderer.Recording = null;
         string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
         var (font, glyphHeight) = _renderer.FontFile;
-        list.Save(listPath, font, glyphHeight);
+        DrawList.Save(listPath, recorded, font, glyphHeight);
         double fps = frames / watch.Elapsed.TotalSeconds;
         Console.WriteLine($"bench-render: {busy.Description}");
         Console.WriteLine($"bench-render: {_renderer.Frame.Meshes.Count} mesh renderers, {_renderer.Instances} instances in {_renderer.DrawCalls} draw calls, " +
                           $"{_renderer.Triangles} triangles, {_renderer.Culled} out of view, {_renderer.UiItems} UI graphics, " +
-                          $"{list.Quads} blended quads in the world ({_renderer.ShadowsDrawn} shadows, {_renderer.ParticlesDrawn} particles), {list.Glyphs} glyphs of text");
+                          $"{recorded.LastOrDefault()?.Quads ?? 0} blended quads in the world ({_renderer.ShadowsDrawn} shadows, {_renderer.ParticlesDrawn} particles), {recorded.LastOrDefault()?.Glyphs ?? 0} glyphs of text (the last frame)");
         Console.WriteLine($"bench-render: whole frames: {frameStats}");
         Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
-        Console.WriteLine($"bench-render: the last frame's draws are in {listPath}");
+        Console.WriteLine($"bench-render: the draws of {recorded.Count} frames from across the run are in {listPath}");
         Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }
