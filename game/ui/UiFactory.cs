@@ -65,7 +65,8 @@ public static class UiFactory
         label.color = p_color;
         label.alignment = p_alignment;
         label.outlineWidth = p_fontSize >= 60f ? 4f : 2f;
-        label.outlineColor = new Color(0f, 0f, 0f, 0.6f);
+        // Nearly opaque: the outline is one layer round the glyphs, dark enough to read on sky and on ground.
+        label.outlineColor = new Color(0f, 0f, 0f, 0.94f);
         return label;
     }
 

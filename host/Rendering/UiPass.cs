@@ -147,10 +147,7 @@ internal sealed unsafe class UiPass
             fixed (byte* line = lines.Lines[l])
             {
                 var text = (sbyte*)line;
-                if (outline >= 0.5f)
-                    for (int dx = -1; dx <= 1; dx++)
-                        for (int dy = -1; dy <= 1; dy++)
-                            if (dx != 0 || dy != 0) Raylib.DrawTextEx(_font.Font, text, at + new Vector2(dx, dy) * outline, size, spacing, outlineColour);
+                if (outline >= 0.5f) _font.DrawOutline(text, at, size, outline, outlineColour);
                 Raylib.DrawTextEx(_font.Font, text, at, size, spacing, colour);
                 Recording?.AddText(lines.Lines[l], at, size, spacing, colour);
             }

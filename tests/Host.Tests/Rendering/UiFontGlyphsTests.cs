@@ -33,6 +33,7 @@ public sealed unsafe class UiFontGlyphsTests
         finally
         {
             Raylib_cs.Raylib.UnloadImage(glyphs.Atlas);
+            Raylib_cs.Raylib.UnloadImage(glyphs.OutlineAtlas);
             Raylib_cs.Raylib.UnloadFontData(glyphs.Info, 95);
             Raylib_cs.Raylib.MemFree(glyphs.Recs);
         }
