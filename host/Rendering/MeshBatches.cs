@@ -11,7 +11,7 @@ namespace Pinvault.Host.Rendering;
 /// transparent ones into a list of single draws. Each renderer's material is remembered with the batch it went to
 /// last frame, and that batch knows what it was chosen by, so a renderer whose mesh, level, look and facing are as they were goes
 /// straight to its batch without hashing its look. Batches, their runs and their arrays are kept from frame to
-/// frame, so a steady frame allocates nothing.
+/// frame, and a batch forgotten goes back to the spares a new look takes, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class MeshBatches
 {
@@ -19,9 +19,9 @@ internal sealed class MeshBatches
     internal readonly record struct Key(EngineMesh Mesh, int Level, MaterialKey Look, bool Mirrored);
 
     /// <summary>The instances of one key, in one instanced draw per texture offset (nearly always one).</summary>
-    internal sealed class Batch(Key p_key)
+    internal sealed class Batch
     {
-        public readonly Key Key = p_key;
+        public Key Key { get; private set; }
         public readonly List<Run> Runs = new(1);
         public int RunCount;
         public int Count;
@@ -29,6 +29,20 @@ internal sealed class MeshBatches
         public float Nearest;
         /// <summary>Forgotten after standing idle; renderers that still point at it look their batch up again.</summary>
         public bool Dropped;
+
+        public Batch()
+        {
+            Runs.Add(new Run());
+            Dropped = true;
+        }
+
+        /// <summary>Takes the batch, new or forgotten, for <paramref name="p_key"/>; its arrays keep the room they grew.</summary>
+        public void Take(in Key p_key)
+        {
+            Key = p_key;
+            Dropped = false;
+            Clear();
+        }
 
         public void Clear()
         {
@@ -58,7 +72,7 @@ internal sealed class MeshBatches
     /// <summary>Instances sharing a texture offset: one draw call.</summary>
     internal sealed class Run
     {
-        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public Matrix4x4[] Instances = new Matrix4x4[64];
         public int Count;
         public Vector2 Offset;
 
@@ -102,12 +116,23 @@ internal sealed class MeshBatches
     /// <summary>Frames between sweeps of idle batches and of renderers no longer drawn.</summary>
     const int SweepFrames = 300;
 
-    readonly Dictionary<Key, Batch> _batches = new();
-    // Room from the start for a busy tile's renderers, so a tile filling up does not grow it mid-play.
-    readonly Dictionary<Drawn, Remembered> _remembered = new(1024, new DrawnComparer());
-    readonly List<Batch> _order = new();
-    readonly List<Transparent> _transparent = new();
+    /// <summary>Batches made ready before the first frame: a busy tile's looks (hit flashes, fading bodies) come and go without allocating.</summary>
+    const int SpareBatches = 48;
+    // Room from the start for a busy tile's batches and renderers, so a tile filling up does not grow them mid-play.
+    const int Room = 1024;
+
+    readonly Dictionary<Key, Batch> _batches = new(Room);
+    readonly Dictionary<Drawn, Remembered> _remembered = new(Room, new DrawnComparer());
+    readonly List<Batch> _order = new(Room);
+    readonly List<Transparent> _transparent = new(Room);
+    /// <summary>Batches no look holds: forgotten ones go back here, new looks take one from here.</summary>
+    readonly Stack<Batch> _spare = new(Room);
     int _frame;
+
+    public MeshBatches()
+    {
+        for (int i = 0; i < SpareBatches; i++) _spare.Push(new Batch());
+    }
 
     /// <summary>The opaque batches with instances, near ones first and the ground's planes last.</summary>
     public List<Batch> Ordered => _order;
@@ -189,7 +214,12 @@ internal sealed class MeshBatches
         remembered.LastFrame = _frame;
         if (remembered.Batch is { Dropped: false } last && ReferenceEquals(remembered.Material, p_material) && last.Key == p_key)
             return last;
-        if (!_batches.TryGetValue(p_key, out var batch)) _batches[p_key] = batch = new Batch(p_key);
+        if (!_batches.TryGetValue(p_key, out var batch))
+        {
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
+            batch.Take(p_key);
+            _batches[p_key] = batch;
+        }
         remembered.Material = p_material;
         remembered.Batch = batch;
         return batch;
@@ -205,6 +235,7 @@ internal sealed class MeshBatches
             if (batch.Count > 0) continue;
             batch.Dropped = true;
             _batches.Remove(key);
+            _spare.Push(batch);
         }
         foreach (var (drawn, remembered) in _remembered)
             if (_frame - remembered.LastFrame >= SweepFrames) _remembered.Remove(drawn);

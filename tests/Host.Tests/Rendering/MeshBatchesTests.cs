@@ -93,4 +93,40 @@ public sealed class MeshBatchesTests : HostFixture
         Assert.Equal(2, Assert.Single(_batches.Ordered).Count);
         Assert.Single(_batches.TransparentDraws);
     }
+
+    [Fact]
+    public void A_forgotten_batch_taken_by_a_new_look_does_not_draw_what_remembered_it_in_that_look()
+    {
+        var stone = MakeRenderer();
+        var old = OnlyBatch(stone);
+        // The stone is away past a sweep: its batch goes back to the spares.
+        for (int i = 0; i < 300; i++) _batches.Gather([], s_everywhere, 500f, Vector3.Zero, 1000f);
+        var wood = MakeRenderer();
+        wood.sharedMaterial = new Material("Wood", Color.white) { texture = "wood" };
+        _batches.Gather([wood, stone], s_everywhere, 500f, new Vector3(0, 0, -50), 1000f);
+
+        Assert.Equal(2, _batches.Ordered.Count);
+        foreach (var batch in _batches.Ordered) Assert.Equal(1, batch.Count);
+        Assert.Contains(_batches.Ordered, b => b.Key.Look == MaterialKey.Of(stone.sharedMaterial));
+        Assert.Contains(_batches.Ordered, b => b.Key.Look == MaterialKey.Of(wood.sharedMaterial));
+        Assert.Contains(old, _batches.Ordered);
+    }
+
+    [Fact]
+    public void Looks_coming_and_going_across_sweeps_allocate_nothing_once_warm()
+    {
+        // A crowd whose members flash in looks of their own now and then, as hit enemies do, for longer than a sweep.
+        var crowd = Enumerable.Range(0, 40).Select(_ => MakeRenderer()).ToList();
+        var normal = crowd[0].sharedMaterial;
+        var flashes = Enumerable.Range(0, 12).Select(i => new Material($"Flash {i}", new Color(1, i / 12f, 0)) { emission = new Color(1, 1, 1) }).ToArray();
+        long before = 0;
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            for (int r = 0; r < crowd.Count; r++)
+                crowd[r].sharedMaterial = (frame / 20 + r) % 7 == 0 ? flashes[(frame / 20 + r) % flashes.Length] : normal;
+            if (frame == 400) before = GC.GetAllocatedBytesForCurrentThread();
+            _batches.Gather(crowd, s_everywhere, 500f, new Vector3(0, 0, -50), 1000f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
