@@ -25,7 +25,7 @@ internal sealed class TextCache
     const int SweepInterval = 600;
 
     readonly Dictionary<Text, Laid> _laid = new(ReferenceEqualityComparer.Instance);
-    readonly List<Text> _gone = new();
+    readonly List<Text> _gone = new(64);
     int _framesSinceSweep;
 
     /// <summary>Once a frame: now and then, forgets the labels destroyed since.</summary>
@@ -33,7 +33,8 @@ internal sealed class TextCache
     {
         if (++_framesSinceSweep < SweepInterval) return;
         _framesSinceSweep = 0;
-        foreach (var text in _laid.Keys)
+        // The dictionary's own enumerator: its key collection would be allocated on the first sweep.
+        foreach (var (text, _) in _laid)
             if (!EngineObject.Exists(text)) _gone.Add(text);
         foreach (var text in _gone) _laid.Remove(text);
         _gone.Clear();

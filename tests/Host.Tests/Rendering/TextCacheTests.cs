@@ -68,4 +68,26 @@ public sealed class TextCacheTests : HostFixture
         cache.EndFrame();
         Assert.Equal(1, cache.Count);
     }
+
+    [Fact]
+    public void Labels_drawn_unchanged_through_sweeps_allocate_nothing()
+    {
+        var cache = new TextCache();
+        var label = new GameObject("Score").AddComponent<Text>();
+        label.text = "Score 120";
+        var passing = new GameObject("Passing").AddComponent<Text>();
+        passing.text = "clear!!";
+        Func<string, float, float> measure = Measure;
+        cache.Lines(label, 100f, 10f, measure);
+        cache.Lines(passing, 100f, 10f, measure);
+        EngineObject.DestroyImmediate(passing.gameObject);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1300; i++)
+        {
+            cache.Lines(label, 100f, 10f, measure);
+            cache.EndFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, cache.Count);
+    }
 }
