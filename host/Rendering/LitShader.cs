@@ -109,15 +109,26 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fog, p_fog, ShaderUniformDataType.Vec2);
     }
 
+    // What each per-draw value was last set to: raylib switches programs around every value it sets, so a value
+    // that is already there is not set again (most draws share them).
+    Vector3 _lastEmission = new(float.NaN);
+    int _lastUnlit = -1;
+    Vector2 _lastTexScale = new(float.NaN), _lastTexOffset = new(float.NaN);
+
     public void SetMaterial(in MaterialKey p_key)
     {
-        Set(_emission, new Vector3(p_key.Emission.r, p_key.Emission.g, p_key.Emission.b));
-        Raylib.SetShaderValue(Shader, _unlit, p_key.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _texScale, p_key.TextureScale, ShaderUniformDataType.Vec2);
+        var emission = new Vector3(p_key.Emission.r, p_key.Emission.g, p_key.Emission.b);
+        if (emission != _lastEmission) Set(_emission, _lastEmission = emission);
+        int unlit = p_key.Unlit ? 1 : 0;
+        if (unlit != _lastUnlit) Raylib.SetShaderValue(Shader, _unlit, _lastUnlit = unlit, ShaderUniformDataType.Int);
+        if (p_key.TextureScale != _lastTexScale) Raylib.SetShaderValue(Shader, _texScale, _lastTexScale = p_key.TextureScale, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The texture offset of the coming draw (scrolling textures move it every frame).</summary>
-    public void SetTextureOffset(Vector2 p_offset) => Raylib.SetShaderValue(Shader, _texOffset, p_offset, ShaderUniformDataType.Vec2);
+    public void SetTextureOffset(Vector2 p_offset)
+    {
+        if (p_offset != _lastTexOffset) Raylib.SetShaderValue(Shader, _texOffset, _lastTexOffset = p_offset, ShaderUniformDataType.Vec2);
+    }
 
     void Set(int p_location, Vector3 p_value) => Raylib.SetShaderValue(Shader, p_location, p_value, ShaderUniformDataType.Vec3);
 

@@ -66,8 +66,12 @@ internal sealed class SceneRenderer : IDisposable
         _frame.Gather(p_runtime);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.BeginScissorMode(p_viewport.X, p_viewport.Y, p_viewport.Width, p_viewport.Height);
+        // Bars and clipping only when the game does not fill the window: software GL clears and clips every pixel itself.
+        if (p_viewport != new Letterbox(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode(p_viewport.X, p_viewport.Y, p_viewport.Width, p_viewport.Height);
+        }
         var camera = EngineCamera.main;
         if (camera is null)
         {
