@@ -8,13 +8,14 @@
 #   plain raylib program drawing the frames it recorded across its run, in turn (same meshes, instances, draw calls
 #   and culled faces, the same blended quads in the world, UI rectangles and lines of text, the text without outlines;
 #   bench/RawRaylib), run twice, before and after the game, so a machine growing busier or quieter weighs on both
-#   alike: N rounds (default 5), each round's ratio of the game's whole frames to the yardstick's, and their median;
+#   alike: N rounds (default 7), each round's ratio of the game's whole frames (and its drawing alone) to the
+#   yardstick's, their median and the ratio of the fastest runs, and the ratio of the processor time a frame;
 # - launch to the first frame of the main menu from the built binary (--bench-startup), 10 times: median and p99.
 set -euo pipefail
 tree="$(dirname "$0")/.."
 if [ $# -gt 0 ] && [ "${1#--}" = "$1" ]; then tree="$1"; shift; fi
 tree="$(cd "$tree" && pwd)"
-rounds=5
+rounds=7
 render_only=0
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -49,7 +50,8 @@ done
 
 echo "== render of the heaviest tile in active play at 540x960 under xvfb-run, between two runs of plain raylib drawing its recorded frames"
 fps() { grep -o 'in [0-9.]* s: [0-9.]* fps' | tail -1 | awk '{ print $4 }'; }
-ratios=()
+rounds_file="$data/render-rounds"
+: >"$rounds_file"
 for r in $(seq "$rounds"); do
   frames="$data/render$r/bench-render-frames.bin"
   # The yardstick before the game draws the previous round's frames (picked across a run of the same moment, as
@@ -60,13 +62,23 @@ for r in $(seq "$rounds"); do
   echo "$game_out"
   echo "$raw_out"
   ours="$(fps <<<"$game_out")"
+  drawing="$(grep 'drawing alone' <<<"$game_out" | grep -o '[0-9.]* fps$' | cut -d' ' -f1)"
   after="$(fps <<<"$raw_out")"
   yardstick="$(awk -v a="$after" -v b="${before:-$after}" 'BEGIN { printf "%.1f", (a + b) / 2 }')"
-  ratio="$(awk -v o="$ours" -v y="$yardstick" 'BEGIN { printf "%.3f", o / y }')"
-  ratios+=("$ratio")
-  echo "round $r: ours $ours fps, plain raylib ${before:+$before and }$after fps: ratio $ratio"
+  cpu="$(grep -o 'all threads: [0-9.]* ms' <<<"$game_out" | cut -d' ' -f3)"
+  raw_cpu="$(grep -o 'all threads: [0-9.]* ms' <<<"$raw_out" | cut -d' ' -f3)"
+  echo "$ours $drawing $yardstick $raw_cpu $cpu" >>"$rounds_file"
+  echo "round $r: ours $ours fps (drawing alone $drawing fps), plain raylib ${before:+$before and }$after fps: ratio $(awk -v o="$ours" -v y="$yardstick" 'BEGIN { printf "%.3f", o / y }');" \
+       "processor time a frame, all threads: ours $cpu ms, plain raylib $raw_cpu ms"
 done
-printf '%s\n' "${ratios[@]}" | sort -n | awk '{ t[NR] = $1 } END { printf "render: %d rounds, ratio to plain raylib median %.3f, min %.3f, max %.3f\n", NR, (t[int((NR+1)/2)] + t[int(NR/2)+1]) / 2, t[1], t[NR] }'
+# Another engineer's build slows a run, never speeds it: besides the median of the rounds' ratios, the ratio of the
+# fastest runs of each, and the ratio of the processor time a frame takes on all threads, which others' work on the
+# machine hardly changes.
+awk '{ whole[NR] = $1 / $3; alone[NR] = $2 / $3; cpu[NR] = $4 / $5; if ($1 > bw) bw = $1; if ($2 > ba) ba = $2; if ($3 > by) by = $3 }
+  function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
+    return (a[int((n + 1) / 2)] + a[int(n / 2) + 1]) / 2 }
+  END { printf "render: %d rounds; whole frames to plain raylib: median ratio %.3f, fastest to fastest %.3f (%.1f against %.1f fps); drawing alone: median ratio %.3f, fastest to fastest %.3f; processor time a frame (plain raylib over ours): median ratio %.3f\n",
+    NR, median(whole, NR), bw / by, bw, by, median(alone, NR), ba / by, median(cpu, NR) }' "$rounds_file"
 [ "$render_only" = 1 ] && exit 0
 
 echo "== launch to the main menu's first frame, built binary, under xvfb-run"

@@ -127,9 +127,14 @@ public static class Program
 
         var milliseconds = new double[frames];
         var total = Stopwatch.StartNew();
+        var processor = TimeSpan.Zero;
         for (int frame = -120; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == 0) total.Restart();
+            if (frame == 0)
+            {
+                total.Restart();
+                processor = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             long start = Stopwatch.GetTimestamp();
             var (view, projection, eye, draws, quads, ui) = recorded[(frame + recorded.Length * 120) % recorded.Length];
             Raylib.SetShaderValue(shader, eyeAt, eye, ShaderUniformDataType.Vec3);
@@ -177,6 +182,7 @@ public static class Program
             if (frame >= 0) milliseconds[frame] = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         }
         total.Stop();
+        processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
         int shot = Array.IndexOf(p_args, "--screenshot");
         if (shot > 0 && shot + 1 < p_args.Length)
         {
@@ -192,6 +198,7 @@ public static class Program
                           $"in {Mean(f => f.Draws.Length):0} draw calls, {Mean(f => f.Draws.Sum(d => d.Mesh.TriangleCount * d.Instances.Length)):0} triangles, " +
                           $"{Mean(f => f.Quads.Length):0} blended quads in the world, {Mean(f => f.Ui.Count(u => u.Line is null)):0} UI rectangles, {Mean(Glyphs):0} glyphs of text");
         Console.WriteLine($"raw-raylib: {frames} frames, median {milliseconds[frames / 2]:0.000} ms, p99 {milliseconds[(int)Math.Ceiling(0.99 * frames) - 1]:0.000} ms, {1000.0 / mean:0.0} fps");
+        Console.WriteLine($"raw-raylib: processor time of all threads: {processor.TotalMilliseconds / frames:0.000} ms a frame");
         Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
         Raylib.UnloadTexture(texture);
         Raylib.UnloadTexture(soft);

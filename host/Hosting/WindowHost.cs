@@ -260,6 +260,11 @@ internal sealed class WindowHost : IDisposable
         // Every so often a frame more, untimed, is written down for the plain raylib yardstick, so it draws frames
         // from across the run (bodies in flight, blasts, bolts) rather than whatever the last one held.
         var recorded = new List<DrawList>();
+        // The processor time of every thread (the software GL's included) over the timed frames: what the frames cost
+        // whatever else the machine runs meanwhile, which the frame rate does not tell on a shared machine.
+        // The frames written down are left out; reading the time allocates, so it is read only around them.
+        var processor = TimeSpan.Zero;
+        var timedSince = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             busy.NextFrame();
@@ -269,12 +274,14 @@ internal sealed class WindowHost : IDisposable
             frameStats.End();
             watch.Stop();
             if (i % RecordEvery != RecordEvery - 1 && i != frames - 1) continue;
+            processor += Process.GetCurrentProcess().TotalProcessorTime - timedSince;
             busy.NextFrame();
             var list = new DrawList();
             _renderer.Recording = list;
             RunFrame(clock.NextDelta(), p_readInput: false);
             _renderer.Recording = null;
             recorded.Add(list);
+            timedSince = Process.GetCurrentProcess().TotalProcessorTime;
         }
         string listPath = Path.Combine(DataFolder.persistentDataPath, DrawListFile);
         var (font, glyphHeight) = _renderer.FontFile;
@@ -287,6 +294,7 @@ internal sealed class WindowHost : IDisposable
         Console.WriteLine($"bench-render: whole frames: {frameStats}");
         Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
         Console.WriteLine($"bench-render: the draws of {recorded.Count} frames from across the run are in {listPath}");
+        Console.WriteLine($"bench-render: processor time of all threads: {processor.TotalMilliseconds / frames:0.000} ms a frame");
         Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");
         return p_options.ScreenshotPath is string shot ? WriteScreenshot(shot) : 0;
     }

@@ -29,7 +29,7 @@ internal sealed class AutoplayMoments
     }
 
     /// <summary>Every picture a level can give is taken (the chest panel comes with the three keys a picture run starts with).</summary>
-    public bool Done => _taken.Count >= 11;
+    public bool Done => _taken.Count >= 13;
 
     void OnThrown(ThrowAim p_aim)
     {
@@ -76,8 +76,12 @@ internal sealed class AutoplayMoments
             Soon("jump-between-tiles", 0);
         if (ui.messageHolder is { } messages)
             for (int i = 0; i < messages.childCount; i++)
-                if (messages.GetChild(i).GetComponentInChildren<Text>() is { } text && text.text.StartsWith("+1 ", StringComparison.Ordinal) && text.text.Contains('/'))
-                    Soon("hostage-home-plus-one", 6);
+            {
+                if (messages.GetChild(i).GetComponentInChildren<Text>() is not { } text) continue;
+                if (text.text.StartsWith("+1 ", StringComparison.Ordinal) && text.text.Contains('/')) Soon("hostage-home-plus-one", 6);
+                if (text.text == "clear!!") Soon("tile-clear", 10);
+            }
+        if (ui._results is { alpha: > 0.99f }) Soon("results", 10);
         if (GameObject.FindObjectsOfType<CoinFlight>().Length > 0) Soon("coins-flying", 16);
         if (ui._reward is { alpha: > 0.5f })
         {
