@@ -6,7 +6,7 @@
 #   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
 # - the heaviest tile in active play drawn at 540x960 under xvfb-run (--bench-render), each time followed by the
 #   plain raylib program drawing the frames it recorded across its run, in turn (same meshes, instances, draw calls
-#   and culled faces, the same blended quads in the world, UI rectangles and lines of text, the text without outlines;
+#   and culled faces, the same blended quads in the world, UI pictures and lines of text, the text without outlines;
 #   bench/RawRaylib), run twice, before and after the game, so a machine growing busier or quieter weighs on both
 #   alike: N rounds (default 7), each round's ratio of the game's whole frames (and its drawing alone) to the
 #   yardstick's, their median and the ratio of the fastest runs, and the ratio of the processor time a frame;

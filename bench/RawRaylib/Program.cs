@@ -11,7 +11,7 @@ namespace Pinvault.RawRaylib;
 /// --bench-render (picked across its run) into a 540×960 window, one after another and round again, as fast as it goes: the same meshes, instances and instanced draw calls, from
 /// the same eye, with a lit, fogged, textured instancing shader doing the game's per-vertex work and a 128-pixel
 /// bilinear texture like the game's; then the same blended quads in the world (contact shadows, particles, line
-/// strips; soft-edged, added where the game adds them); then the same UI rectangles and the same lines of text, once
+/// strips; soft-edged, added where the game adds them); then the same UI pictures (textures of the same sizes) and the same lines of text, once
 /// each, in the game's font at the game's sizes (the game's outlines are its own cost and are not drawn here).
 ///   Pinvault.RawRaylib FRAMES.bin [--frames F] [--screenshot PNG]
 /// It prints the same figures as the game's --bench-render.
@@ -71,8 +71,11 @@ public static class Program
 
     readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Colour, bool Added);
 
-    /// <summary>A UI rectangle, or a line of text when <see cref="Line"/> is set.</summary>
-    sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing);
+    /// <summary>A UI picture (a part of a texture into a rectangle), or a line of text when <see cref="Line"/> is set.</summary>
+    sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing, UiTexture? Texture = null, Rectangle Source = default);
+
+    /// <summary>A texture the game's UI drew, by its id in the game, with the game's size.</summary>
+    sealed record UiTexture(uint Id, int Width, int Height);
 
     /// <summary>One recorded frame: the eye, its matrices and everything drawn.</summary>
     sealed record Frame(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, Draw[] Draws, Quad[] Quads, UiItem[] Ui);
@@ -125,6 +128,17 @@ public static class Program
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
 
+        // A texture for each the game's UI drew, of its size and filtering, so the pictures cost what the game's do
+        // and switch textures where the game's switch.
+        var uiTextures = new Dictionary<uint, Texture2D>();
+        foreach (var item in recorded.SelectMany(f => f.Ui))
+            if (item.Texture is { } t && !uiTextures.ContainsKey(t.Id))
+            {
+                var picture = Raylib.GenImageChecked(Math.Max(1, t.Width), Math.Max(1, t.Height), 8, 8, Color.White, Color.LightGray);
+                uiTextures[t.Id] = Raylib.LoadTextureFromImage(picture);
+                Raylib.UnloadImage(picture);
+                Raylib.SetTextureFilter(uiTextures[t.Id], TextureFilter.Bilinear);
+            }
         var milliseconds = new double[frames];
         var total = Stopwatch.StartNew();
         var processor = TimeSpan.Zero;
@@ -171,7 +185,7 @@ public static class Program
             Rlgl.EnableBackfaceCulling();
             foreach (var item in ui)
             {
-                if (item.Line is null) Raylib.DrawRectangleRec(item.Rect, item.Colour);
+                if (item.Line is null) Raylib.DrawTexturePro(uiTextures[item.Texture!.Id], item.Source, item.Rect, Vector2.Zero, 0f, item.Colour);
                 else unsafe
                 {
                     fixed (byte* line = item.Line)
@@ -196,12 +210,13 @@ public static class Program
         double Mean(Func<Frame, int> p_count) => recorded.Average(p_count);
         Console.WriteLine($"raw-raylib: {recorded.Length} recorded frames drawn in turn, on average {Mean(f => f.Draws.Sum(d => d.Instances.Length)):0} instances " +
                           $"in {Mean(f => f.Draws.Length):0} draw calls, {Mean(f => f.Draws.Sum(d => d.Mesh.TriangleCount * d.Instances.Length)):0} triangles, " +
-                          $"{Mean(f => f.Quads.Length):0} blended quads in the world, {Mean(f => f.Ui.Count(u => u.Line is null)):0} UI rectangles, {Mean(Glyphs):0} glyphs of text");
+                          $"{Mean(f => f.Quads.Length):0} blended quads in the world, {Mean(f => f.Ui.Count(u => u.Line is null)):0} UI pictures, {Mean(Glyphs):0} glyphs of text");
         Console.WriteLine($"raw-raylib: {frames} frames, median {milliseconds[frames / 2]:0.000} ms, p99 {milliseconds[(int)Math.Ceiling(0.99 * frames) - 1]:0.000} ms, {1000.0 / mean:0.0} fps");
         Console.WriteLine($"raw-raylib: processor time of all threads: {processor.TotalMilliseconds / frames:0.000} ms a frame");
         Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
         Raylib.UnloadTexture(texture);
         Raylib.UnloadTexture(soft);
+        foreach (var t in uiTextures.Values) Raylib.UnloadTexture(t);
         if (fontFile.Length > 0) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return 0;
@@ -256,7 +271,9 @@ public static class Program
             var colour = ReadColour(p_file);
             if (!text)
             {
-                ui[u] = new UiItem(colour, new Rectangle(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle()), null, 0f);
+                var texture = new UiTexture(p_file.ReadUInt32(), p_file.ReadInt32(), p_file.ReadInt32());
+                var source = ReadRectangle(p_file);
+                ui[u] = new UiItem(colour, ReadRectangle(p_file), null, 0f, texture, source);
                 continue;
             }
             var origin = new Vector2(p_file.ReadSingle(), p_file.ReadSingle());
@@ -266,6 +283,8 @@ public static class Program
         }
         return new Frame(view, projection, eye, draws, quads, ui);
     }
+
+    static Rectangle ReadRectangle(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());
 
     static Vector3 ReadVector(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());
 

@@ -6,7 +6,7 @@ namespace Pinvault.Host.Diagnostics;
 /// <summary>
 /// One frame's draws, recorded for the plain raylib yardstick (bench/RawRaylib), which draws the same picture with
 /// raylib alone: the same meshes, instances and draw calls from the same eye, the same blended quads in the world
-/// (contact shadows, particles, line strips), the same UI rectangles and the same lines of text in the same font.
+/// (contact shadows, particles, line strips), the same UI pictures and the same lines of text in the same font.
 /// A file holds frames picked across a run, so the yardstick draws what the run drew, not one moment of it.
 /// File layout (little-endian): the font file (length, bytes) and its glyph height, the number of frames, then per
 /// frame the view and projection matrices (raylib order, 16 floats each), the eye (3 floats),
@@ -14,8 +14,9 @@ namespace Pinvault.Host.Diagnostics;
 /// (1 byte: 0 none, 1 back, 2 front), the vertex count, the index
 /// count, positions, normals and texture coordinates (floats), the indices (ushort), the instance count and the
 /// instance matrices (16 floats each); the number of world quads, then per quad its four corners (floats), colour
-/// (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 rectangle, 1 text),
-/// its colour (4 bytes) and for a rectangle x, y, width, height, for text x, y, size, spacing and the zero-terminated line.
+/// (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 picture, 1 text),
+/// its colour (4 bytes) and for a picture its texture (GL id, width, height) and the source and target rectangles
+/// (x, y, width, height each), for text x, y, size, spacing and the zero-terminated line.
 /// </summary>
 internal sealed unsafe class DrawList
 {
@@ -67,16 +68,26 @@ internal sealed unsafe class DrawList
         _quadCount++;
     }
 
-    public void AddRectangle(Rectangle p_rect, Color p_colour)
+    /// <summary>A UI picture: the part <paramref name="p_source"/> of <paramref name="p_texture"/> drawn into <paramref name="p_target"/>.</summary>
+    public void AddImage(Texture2D p_texture, Rectangle p_source, Rectangle p_target, Color p_colour)
     {
         var w = new BinaryWriter(_ui);
         w.Write((byte)0);
         Write(w, p_colour);
-        w.Write(p_rect.X);
-        w.Write(p_rect.Y);
-        w.Write(p_rect.Width);
-        w.Write(p_rect.Height);
+        w.Write(p_texture.Id);
+        w.Write(p_texture.Width);
+        w.Write(p_texture.Height);
+        Write(w, p_source);
+        Write(w, p_target);
         _uiCount++;
+    }
+
+    static void Write(BinaryWriter p_writer, Rectangle p_rect)
+    {
+        p_writer.Write(p_rect.X);
+        p_writer.Write(p_rect.Y);
+        p_writer.Write(p_rect.Width);
+        p_writer.Write(p_rect.Height);
     }
 
     /// <summary>One line of text; <paramref name="p_line"/> ends with a zero byte, as raylib reads it.</summary>

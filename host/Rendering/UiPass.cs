@@ -58,7 +58,7 @@ internal sealed unsafe class UiPass
         if (p_image.fillMethod == FillMethod.Radial360 && p_image.fillAmount < 1f)
         {
             DrawPie(p_image, rect, texture, p_color);
-            Recording?.AddRectangle(new Rectangle(rect.x, rect.y, rect.width, rect.height), p_color);
+            Recording?.AddImage(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(rect.x, rect.y, rect.width, rect.height), p_color);
             return;
         }
         var filled = p_image.GetFilledRect(rect);
@@ -69,7 +69,7 @@ internal sealed unsafe class UiPass
             filled.width / rect.width * texture.Width, filled.height / rect.height * texture.Height);
         var target = new Rectangle(filled.x, filled.y, filled.width, filled.height);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, p_color);
-        Recording?.AddRectangle(target, p_color);
+        Recording?.AddImage(texture, source, target, p_color);
     }
 
     static UiRect Fit(UiRect p_rect, float p_aspect)
