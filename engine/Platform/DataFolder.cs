@@ -25,8 +25,12 @@ public static class DataFolder
     {
         get
         {
-            string path = Resolve(CurrentOverride, Environment.GetEnvironmentVariable, HomeFolder(), OperatingSystem.IsWindows());
-            try { Directory.CreateDirectory(path); }
+            // The override is kept as a full path already; asked for on every save and event, it costs nothing.
+            string path = CurrentOverride ?? Resolve(null, Environment.GetEnvironmentVariable, HomeFolder(), OperatingSystem.IsWindows());
+            try
+            {
+                if (!Directory.Exists(path)) Directory.CreateDirectory(path);
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 EngineLog.Error($"Cannot create the data folder {path}: {ex.Message}");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using MessagePack;
 using Pinvault.Engine.Platform;
 
@@ -85,26 +86,37 @@ public static class MemorySystem
     {
         if (s_blocked) return;
         string path = SavePath;
-        try
+        lock (s_record)
         {
-            byte[] bytes = MessagePackSerializer.Serialize(p_data, s_options);
-            AtomicFile.Write(path, stream =>
+            try
             {
-                int half = bytes.Length / 2;
-                stream.Write(bytes, 0, half);
-                s_midWrite?.Invoke();
-                stream.Write(bytes, half, bytes.Length - half);
-            });
-            s_lastWriteFailed = false;
-            s_afterWrite?.Invoke();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Once per run of failures: a full disk fails every coin and win until space comes back.
-            if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
-            s_lastWriteFailed = true;
+                // Every coin and every win writes the save: the record is encoded into one buffer kept for the run.
+                s_record.ResetWrittenCount();
+                MessagePackSerializer.Serialize(s_record, p_data, s_options);
+                AtomicFile.Write(path, s_writeRecord);
+                s_lastWriteFailed = false;
+                s_afterWrite?.Invoke();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Once per run of failures: a full disk fails every coin and win until space comes back.
+                if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
+                s_lastWriteFailed = true;
+            }
         }
     }
+
+    // The encoded record of the write in progress; the lock on it keeps two writes from sharing it.
+    static readonly ArrayBufferWriter<byte> s_record = new(256);
+
+    static readonly Action<Stream> s_writeRecord = static stream =>
+    {
+        var bytes = s_record.WrittenSpan;
+        int half = bytes.Length / 2;
+        stream.Write(bytes[..half]);
+        s_midWrite?.Invoke();
+        stream.Write(bytes[half..]);
+    };
 
     public static void DeleteFile()
     {
