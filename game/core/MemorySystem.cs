@@ -47,6 +47,7 @@ public static class MemorySystem
         string path = SavePath;
         s_blocked = false;
         s_lastWriteFailed = false;
+        ReadyTheEncoder();
         if (!AtomicFile.Exists(path)) return null;
 
         byte[] bytes;
@@ -108,6 +109,20 @@ public static class MemorySystem
 
     // The encoded record of the write in progress; the lock on it keeps two writes from sharing it.
     static readonly ArrayBufferWriter<byte> s_record = new(256);
+    static bool s_encoderReady;
+
+    // The encoder builds its tables (some 16 KB) the first time it writes: that happens here, while the game loads,
+    // rather than in the frame of the player's first coin.
+    static void ReadyTheEncoder()
+    {
+        lock (s_record)
+        {
+            if (s_encoderReady) return;
+            s_record.ResetWrittenCount();
+            MessagePackSerializer.Serialize(s_record, new MemorySystemData(), s_options);
+            s_encoderReady = true;
+        }
+    }
 
     static readonly Action<Stream> s_writeRecord = static stream =>
     {
