@@ -11,8 +11,10 @@ public sealed class RecordingAudioSink : IAudioSink
 {
     const int KeptPlays = 4096;
 
-    readonly List<PlayedCue> _played = new();
-    readonly Dictionary<string, int> _counts = new();
+    // Room for every entry kept and every cue the game has from the start: a headless run's frames are measured, and
+    // the record of what they played must not grow inside them.
+    readonly List<PlayedCue> _played = new(KeptPlays + 1);
+    readonly Dictionary<string, int> _counts = new(64);
 
     /// <summary>The latest effects played, oldest first (a long run keeps the last few thousand).</summary>
     public IReadOnlyList<PlayedCue> Played => _played;
