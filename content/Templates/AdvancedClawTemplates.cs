@@ -138,6 +138,9 @@ internal static class AdvancedClawTemplates
         var bolt = go.AddComponent<ChainLightning>();
         bolt.line = line;
         bolt.numOfVerts = 12;
+        // Its points and their wandering targets made here, so a bolt taken again from the pool starts without allocating.
+        line.positionCount = bolt.numOfVerts;
+        bolt.oscillatedPoints = new Vector3[bolt.numOfVerts];
         bolt.oscillationRange = new Vector2(-0.25f, 0.25f);
         bolt.oscillationRate = 0.06f;
         bolt.oscillationRoughness = 25f;

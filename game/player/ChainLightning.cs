@@ -34,7 +34,8 @@ public sealed class ChainLightning : Component
         Audio.Play(Cue.Lightning);
         if (line is null) return;
         line.positionCount = numOfVerts;
-        oscillatedPoints = new Vector3[numOfVerts];
+        // A bolt from the pool keeps the buffer its template gave it.
+        if (oscillatedPoints.Length != numOfVerts) oscillatedPoints = new Vector3[numOfVerts];
         if (!TargetGone())
         {
             TurnToTarget();

@@ -110,4 +110,36 @@ public sealed class ChainLightningTests : TileFixture
 
         Assert.False(EngineObject.Exists(bolt));
     }
+
+    [Fact]
+    public void A_bolt_taken_again_from_the_pool_starts_without_allocating()
+    {
+        // As the shocker's template is made: its points and their wandering targets already there.
+        var template = GameObject.CreateTemplate("Bolt");
+        var line = template.AddComponent<LineRenderer>();
+        line.useWorldSpace = false;
+        line.positionCount = 12;
+        var made = template.AddComponent<ChainLightning>();
+        made.line = line;
+        made.numOfVerts = 12;
+        made.oscillatedPoints = new Vector3[12];
+        made.lifetime = 0.1f;
+        var target = new GameObject("BoltTarget").transform;
+        target.position = new Vector3(3, 1, 4);
+
+        long started = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var bolt = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<ChainLightning>()!;
+            bolt.target = target;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(1);
+            started = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(12, bolt.oscillatedPoints.Length);
+            // Gone after its lifetime, back to the pool.
+            Seconds(0.3f);
+            Assert.False(EngineObject.Exists(bolt));
+        }
+        Assert.Equal(0, started);
+    }
 }
