@@ -21,6 +21,9 @@ internal sealed class BusyTile
     const int FramesPerBlast = 90;
     const int FramesPerBolt = 60;
 
+    /// <summary>Frames after which the throws, blasts and bolts come round in the same order again.</summary>
+    public const int CycleFrames = 180;
+
     readonly List<RagdollControl> _flying = new();
     readonly List<EnemyBase> _alive = new();
     readonly GameObject? _blast;

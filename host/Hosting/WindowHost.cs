@@ -248,7 +248,8 @@ internal sealed class WindowHost : IDisposable
         var clock = new ManualClock(step);
         RunFrame(clock.NextDelta(), p_readInput: false);
         var busy = BusyTile.Start(_session.Runtime, BusyTile.HeaviestChapter(), step);
-        for (int i = 0; i < FrameStats.DefaultWarmUp; i++)
+        // Two rounds of the tile's throws, blasts and bolts before measuring, so the lists they fill have grown.
+        for (int i = 0; i < 2 * BusyTile.CycleFrames; i++)
         {
             busy.NextFrame();
             RunFrame(clock.NextDelta(), p_readInput: false);
