@@ -11,7 +11,8 @@ namespace Pinvault.RawRaylib;
 /// --bench-render (picked across its run) into a 540×960 window, one after another and round again, as fast as it goes: the same meshes, instances and instanced draw calls, from
 /// the same eye, with a lit, fogged, textured instancing shader doing the game's per-vertex work and a 128-pixel
 /// bilinear texture like the game's; then the same blended quads in the world (contact shadows, particles, line
-/// strips; soft-edged, added where the game adds them); then the same UI pictures (textures of the same sizes) and the same lines of text, once
+/// strips; soft-edged, from textures of the game's sizes switched where the game switches them, added where the game
+/// adds them); then the same UI pictures (textures of the same sizes) and the same lines of text, once
 /// each, in the game's font at the game's sizes (the game's outlines are its own cost and are not drawn here).
 ///   Pinvault.RawRaylib FRAMES.bin [--frames F] [--screenshot PNG]
 /// It prints the same figures as the game's --bench-render.
@@ -69,13 +70,13 @@ public static class Program
     /// <summary>An instanced draw and the faces it leaves out, as the game drew it (0 none, 1 back, 2 front).</summary>
     sealed record Draw(Mesh Mesh, Matrix4x4[] Instances, byte Cull);
 
-    readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Colour, bool Added);
+    readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Color Colour, bool Added, GameTexture Texture);
 
     /// <summary>A UI picture (a part of a texture into a rectangle), or a line of text when <see cref="Line"/> is set.</summary>
-    sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing, UiTexture? Texture = null, Rectangle Source = default);
+    sealed record UiItem(Color Colour, Rectangle Rect, byte[]? Line, float Spacing, GameTexture? Texture = null, Rectangle Source = default);
 
-    /// <summary>A texture the game's UI drew, by its id in the game, with the game's size.</summary>
-    sealed record UiTexture(uint Id, int Width, int Height);
+    /// <summary>A texture the game drew with, by its id in the game, with the game's size.</summary>
+    readonly record struct GameTexture(uint Id, int Width, int Height);
 
     /// <summary>One recorded frame: the eye, its matrices and everything drawn.</summary>
     sealed record Frame(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye, Draw[] Draws, Quad[] Quads, UiItem[] Ui);
@@ -122,23 +123,16 @@ public static class Program
         // The game's UI font at the game's glyph height, smoothed as the game smooths it.
         var font = fontFile.Length > 0 ? Raylib.LoadFontFromMemory(".ttf", fontFile, glyphHeight, null!, 0) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // A soft disc for every blended quad, of the game's texture size.
-        var disc = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, Color.Blank);
-        var soft = Raylib.LoadTextureFromImage(disc);
-        Raylib.UnloadImage(disc);
-        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
-
-        // A texture for each the game's UI drew, of its size and filtering, so the pictures cost what the game's do
-        // and switch textures where the game's switch.
+        // A texture for each the game drew its blended quads and UI pictures with, of its size and filtering, so they
+        // cost what the game's do and switch textures where the game's switch: soft discs in the world, checks in the UI
+        // (a texture the game uses in both gets one of each).
+        var textures = new Dictionary<uint, Texture2D>();
+        foreach (var t in recorded.SelectMany(f => f.Quads).Select(q => q.Texture).Distinct())
+            textures[t.Id] = Made(t, p_size => Raylib.GenImageGradientRadial(p_size.X, p_size.Y, 0f, Color.White, Color.Blank));
         var uiTextures = new Dictionary<uint, Texture2D>();
         foreach (var item in recorded.SelectMany(f => f.Ui))
             if (item.Texture is { } t && !uiTextures.ContainsKey(t.Id))
-            {
-                var picture = Raylib.GenImageChecked(Math.Max(1, t.Width), Math.Max(1, t.Height), 8, 8, Color.White, Color.LightGray);
-                uiTextures[t.Id] = Raylib.LoadTextureFromImage(picture);
-                Raylib.UnloadImage(picture);
-                Raylib.SetTextureFilter(uiTextures[t.Id], TextureFilter.Bilinear);
-            }
+                uiTextures[t.Id] = Made(t, p_size => Raylib.GenImageChecked(p_size.X, p_size.Y, 8, 8, Color.White, Color.LightGray));
         var milliseconds = new double[frames];
         var total = Stopwatch.StartNew();
         var processor = TimeSpan.Zero;
@@ -174,7 +168,7 @@ public static class Program
             Rlgl.SetCullFace(1);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            DrawQuads(quads, soft);
+            DrawQuads(quads, textures);
             Rlgl.EnableDepthMask();
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -185,7 +179,7 @@ public static class Program
             Rlgl.EnableBackfaceCulling();
             foreach (var item in ui)
             {
-                if (item.Line is null) Raylib.DrawTexturePro(uiTextures[item.Texture!.Id], item.Source, item.Rect, Vector2.Zero, 0f, item.Colour);
+                if (item.Line is null) Raylib.DrawTexturePro(uiTextures[item.Texture!.Value.Id], item.Source, item.Rect, Vector2.Zero, 0f, item.Colour);
                 else unsafe
                 {
                     fixed (byte* line = item.Line)
@@ -215,29 +209,33 @@ public static class Program
         Console.WriteLine($"raw-raylib: processor time of all threads: {processor.TotalMilliseconds / frames:0.000} ms a frame");
         Console.WriteLine($"raw-raylib: {frames} frames at 540×960 in {total.Elapsed.TotalSeconds:0.00} s: {frames / total.Elapsed.TotalSeconds:0.0} fps");
         Raylib.UnloadTexture(texture);
-        Raylib.UnloadTexture(soft);
-        foreach (var t in uiTextures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures.Values.Concat(uiTextures.Values)) Raylib.UnloadTexture(t);
         if (fontFile.Length > 0) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return 0;
     }
 
     /// <summary>The world's blended quads in the game's order: what covers first, what gives light added.</summary>
-    static void DrawQuads(Quad[] p_quads, Texture2D p_texture)
+    static void DrawQuads(Quad[] p_quads, Dictionary<uint, Texture2D> p_textures)
     {
         bool added = false;
+        uint texture = p_quads.Length > 0 ? p_quads[0].Texture.Id : 0;
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(p_texture.Id);
+        Rlgl.SetTexture(p_textures.GetValueOrDefault(texture).Id);
         foreach (var q in p_quads)
         {
-            if (q.Added != added)
+            if (q.Added != added || q.Texture.Id != texture)
             {
                 Rlgl.End();
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendMode(q.Added ? BlendMode.Additive : BlendMode.Alpha);
-                added = q.Added;
+                if (q.Added != added)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.SetBlendMode(q.Added ? BlendMode.Additive : BlendMode.Alpha);
+                    added = q.Added;
+                }
+                texture = q.Texture.Id;
                 Rlgl.Begin(DrawMode.Quads);
-                Rlgl.SetTexture(p_texture.Id);
+                Rlgl.SetTexture(p_textures[texture].Id);
             }
             Rlgl.Color4ub(q.Colour.R, q.Colour.G, q.Colour.B, q.Colour.A);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(q.A.X, q.A.Y, q.A.Z);
@@ -263,7 +261,10 @@ public static class Program
         for (int d = 0; d < draws.Length; d++) draws[d] = ReadDraw(p_file);
         var quads = new Quad[p_file.ReadInt32()];
         for (int q = 0; q < quads.Length; q++)
-            quads[q] = new Quad(ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadColour(p_file), p_file.ReadBoolean());
+        {
+            var texture = ReadTexture(p_file);
+            quads[q] = new Quad(ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadVector(p_file), ReadColour(p_file), p_file.ReadBoolean(), texture);
+        }
         var ui = new UiItem[p_file.ReadInt32()];
         for (int u = 0; u < ui.Length; u++)
         {
@@ -271,7 +272,7 @@ public static class Program
             var colour = ReadColour(p_file);
             if (!text)
             {
-                var texture = new UiTexture(p_file.ReadUInt32(), p_file.ReadInt32(), p_file.ReadInt32());
+                var texture = ReadTexture(p_file);
                 var source = ReadRectangle(p_file);
                 ui[u] = new UiItem(colour, ReadRectangle(p_file), null, 0f, texture, source);
                 continue;
@@ -284,7 +285,19 @@ public static class Program
         return new Frame(view, projection, eye, draws, quads, ui);
     }
 
+    static GameTexture ReadTexture(BinaryReader p_file) => new(p_file.ReadUInt32(), p_file.ReadInt32(), p_file.ReadInt32());
+
     static Rectangle ReadRectangle(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());
+
+    /// <summary>A texture of the game's one's size from <paramref name="p_draw"/>, filtered as the game filters its own.</summary>
+    static Texture2D Made(GameTexture p_texture, Func<(int X, int Y), Image> p_draw)
+    {
+        var picture = p_draw((Math.Max(1, p_texture.Width), Math.Max(1, p_texture.Height)));
+        var made = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
+        return made;
+    }
 
     static Vector3 ReadVector(BinaryReader p_file) => new(p_file.ReadSingle(), p_file.ReadSingle(), p_file.ReadSingle());
 

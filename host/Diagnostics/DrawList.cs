@@ -13,8 +13,8 @@ namespace Pinvault.Host.Diagnostics;
 /// the number of draws, then per draw the faces it leaves out
 /// (1 byte: 0 none, 1 back, 2 front), the vertex count, the index
 /// count, positions, normals and texture coordinates (floats), the indices (ushort), the instance count and the
-/// instance matrices (16 floats each); the number of world quads, then per quad its four corners (floats), colour
-/// (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 picture, 1 text),
+/// instance matrices (16 floats each); the number of world quads, then per quad its texture (GL id, width, height),
+/// its four corners (floats), colour (4 bytes) and whether it is added (1 byte); the number of UI items, then per item its kind (0 picture, 1 text),
 /// its colour (4 bytes) and for a picture its texture (GL id, width, height) and the source and target rectangles
 /// (x, y, width, height each), for text x, y, size, spacing and the zero-terminated line.
 /// </summary>
@@ -55,10 +55,11 @@ internal sealed unsafe class DrawList
         _drawCount++;
     }
 
-    /// <summary>A blended quad in the world, corners in drawing order.</summary>
-    public void AddQuad(Vector3 p_a, Vector3 p_b, Vector3 p_c, Vector3 p_d, Color p_colour, bool p_added)
+    /// <summary>A blended quad in the world drawn with <paramref name="p_texture"/>, corners in drawing order.</summary>
+    public void AddQuad(Vector3 p_a, Vector3 p_b, Vector3 p_c, Vector3 p_d, Color p_colour, bool p_added, Texture2D p_texture)
     {
         var w = new BinaryWriter(_quads);
+        Write(w, p_texture);
         Write(w, p_a);
         Write(w, p_b);
         Write(w, p_c);
@@ -74,12 +75,17 @@ internal sealed unsafe class DrawList
         var w = new BinaryWriter(_ui);
         w.Write((byte)0);
         Write(w, p_colour);
-        w.Write(p_texture.Id);
-        w.Write(p_texture.Width);
-        w.Write(p_texture.Height);
+        Write(w, p_texture);
         Write(w, p_source);
         Write(w, p_target);
         _uiCount++;
+    }
+
+    static void Write(BinaryWriter p_writer, Texture2D p_texture)
+    {
+        p_writer.Write(p_texture.Id);
+        p_writer.Write(p_texture.Width);
+        p_writer.Write(p_texture.Height);
     }
 
     static void Write(BinaryWriter p_writer, Rectangle p_rect)

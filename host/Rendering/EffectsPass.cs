@@ -60,7 +60,8 @@ internal sealed class EffectsPass
         var material = p_system.material;
         // Begin starts a new draw on the default texture; the texture has to follow it.
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_textures.Get(material?.texture ?? "circle").Id);
+        var texture = _textures.Get(material?.texture ?? "circle");
+        Rlgl.SetTexture(texture.Id);
         bool local = p_system.simulationSpace != ParticleSimulationSpace.World;
         bool added = material?.Additive == true;
         var toWorld = p_system.transform.localToWorldMatrix;
@@ -75,7 +76,7 @@ internal sealed class EffectsPass
             Rlgl.TexCoord2f(0, 1); Vertex(centre - r - u);
             Rlgl.TexCoord2f(1, 1); Vertex(centre + r - u);
             Rlgl.TexCoord2f(1, 0); Vertex(centre + r + u);
-            Recording?.AddQuad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, SceneRenderer.ToRaylib(particle.color), added);
+            Recording?.AddQuad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, SceneRenderer.ToRaylib(particle.color), added, texture);
             ParticlesDrawn++;
         }
         Rlgl.End();
@@ -93,7 +94,8 @@ internal sealed class EffectsPass
         // Begin starts a new draw on the default texture; the texture has to follow it.
         Rlgl.Begin(DrawMode.Quads);
         // A textured line runs its texture once along its length (scaled by the material's repeats).
-        Rlgl.SetTexture(_textures.Get(p_line.material?.texture).Id);
+        var texture = _textures.Get(p_line.material?.texture);
+        Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < segments; i++)
         {
             var a = p_line.GetWorldPosition(i);
@@ -113,7 +115,7 @@ internal sealed class EffectsPass
             Colour(ca); Rlgl.TexCoord2f(ua, 1); Vertex(a - wa);
             Colour(cb); Rlgl.TexCoord2f(ub, 1); Vertex(b - wb);
             Colour(cb); Rlgl.TexCoord2f(ub, 0); Vertex(b + wb);
-            Recording?.AddQuad(a + wa, a - wa, b - wb, b + wb, SceneRenderer.ToRaylib(ca), light);
+            Recording?.AddQuad(a + wa, a - wa, b - wb, b + wb, SceneRenderer.ToRaylib(ca), light, texture);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -29,7 +29,8 @@ internal sealed class ShadowPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_textures.Get("shadow").Id);
+        var texture = _textures.Get("shadow");
+        Rlgl.SetTexture(texture.Id);
         foreach (var shadow in p_frame.Shadows)
         {
             var (right, forward) = Across(shadow.GroundNormal);
@@ -42,7 +43,7 @@ internal sealed class ShadowPass
             Rlgl.TexCoord2f(0, 1); Vertex(centre - r - f);
             Rlgl.TexCoord2f(1, 1); Vertex(centre + r - f);
             Rlgl.TexCoord2f(1, 0); Vertex(centre + r + f);
-            Recording?.AddQuad(centre - r + f, centre - r - f, centre + r - f, centre + r + f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, alpha), false);
+            Recording?.AddQuad(centre - r + f, centre - r - f, centre + r - f, centre + r + f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, alpha), false, texture);
             ShadowsDrawn++;
         }
         Rlgl.End();
