@@ -11,8 +11,9 @@ public sealed class RecordingAudioSink : IAudioSink
 {
     const int KeptPlays = 4096;
 
-    readonly List<PlayedCue> _played = new();
-    readonly Dictionary<string, int> _counts = new();
+    // Sized for a long run from the start: a headless level grows neither as it plays.
+    readonly List<PlayedCue> _played = new(KeptPlays + 1);
+    readonly Dictionary<string, int> _counts = new(64);
 
     /// <summary>The latest effects played, oldest first (a long run keeps the last few thousand).</summary>
     public IReadOnlyList<PlayedCue> Played => _played;
