@@ -46,8 +46,7 @@ public sealed partial class PhysicsWorld
     {
         if (!p_collider._inWorld) return;
         p_collider._inWorld = false;
-        // A collider back from the pool or re-enabled makes its shape anew.
-        p_collider._builtInner = null;
+        // Its own shape stays with it (pooled shots come back often); a change made meanwhile still makes a new one.
         MarkColliderDirty(p_collider, p_reshape: false);
     }
 

@@ -279,4 +279,32 @@ public sealed class BodyTests : PhysicsFixture
 
         Assert.Equal(needed, rebuilt);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AColliderBackInTheWorld_KeepsItsShape_UnlessItChangedMeanwhile(bool p_resized, bool p_rescaled)
+    {
+        // A shot taken out of play (back to its pool) and spawned again, as it was or changed while away.
+        var ball = DynamicSphere("shot", new Vector3(0, 5, 0), 0.5f);
+        ball.useGravity = false;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        Steps(1);
+        var shape = sphere._shape!.OriginalShape;
+
+        ball.gameObject.SetActive(false);
+        Steps(1);
+        if (p_resized) sphere.radius = 0.75f;
+        if (p_rescaled) ball.transform.localScale = new Vector3(2f);
+        ball.gameObject.SetActive(true);
+        Steps(1);
+
+        var now = (Jitter2.Collision.Shapes.SphereShape)sphere._shape!.OriginalShape;
+        Assert.Equal(!p_resized && !p_rescaled, ReferenceEquals(shape, now));
+        float radius = (p_resized ? 0.75f : 0.5f) * (p_rescaled ? 2f : 1f);
+        Assert.Equal(radius, now.Radius, 4);
+        Assert.True(Physics.Raycast(new Vector3(0, 5 + radius + 1f, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(1f, hit.distance, 2);
+    }
 }
