@@ -73,8 +73,9 @@ public sealed class ThrowWatch : IDisposable
         flight.Last = p_aim.Catch.position;
         flight.HitEnemy = false;
         flight.Closest = p_aim.Parts.Count == 0 ? Vector3.Distance(p_aim.Catch.position, p_aim.Point) : float.PositiveInfinity;
-        foreach (var part in p_aim.Parts)
+        for (int i = 0; i < p_aim.Parts.Count; i++)
         {
+            var part = p_aim.Parts[i];
             var centre = part.worldCenterOfMass;
             flight.Parts.Add(part);
             flight.PartsLast.Add(centre);

@@ -60,7 +60,7 @@ public sealed class ThrownCatch : Component
             return;
         }
         float cap = Speed * SpeedAllowance;
-        foreach (var part in Parts)
+        foreach (var part in _parts)
         {
             if (!Exists(part) || part.isKinematic) continue;
             var velocity = Kept(part.velocity, Away, cap);
