@@ -11,8 +11,9 @@ public sealed class RecordingAudioSink : IAudioSink
 {
     const int KeptPlays = 4096;
 
-    // Sized for a long run from the start: a headless level grows neither as it plays.
-    readonly List<PlayedCue> _played = new(KeptPlays + 1);
+    // Sized for a level's plays and every cue from the start, so a headless level grows neither as it plays (a
+    // longer run grows the list once more, up to what it keeps).
+    readonly List<PlayedCue> _played = new(512);
     readonly Dictionary<string, int> _counts = new(64);
 
     /// <summary>The latest effects played, oldest first (a long run keeps the last few thousand).</summary>

@@ -5,15 +5,17 @@ namespace Pinvault.Engine.Tests.Sound;
 public sealed class RecordingAudioSinkTests
 {
     [Fact]
-    public void ALongRunOfCues_IsCountedAndTrimmed_WithoutAllocating()
+    public void ALevelsCues_AreCountedWithoutAllocating_AndALongRunIsTrimmed()
     {
         var sink = new RecordingAudioSink();
         var cues = Enumerable.Range(0, 40).Select(i => $"cue {i}").ToArray();
+        const int level = 500;
         const int plays = 12_000;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < plays; i++) sink.PlayEffect(cues[i % cues.Length], 1f, 1f + i * 1e-6f);
+        for (int i = 0; i < level; i++) sink.PlayEffect(cues[i % cues.Length], 1f, 1f + i * 1e-6f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = level; i < plays; i++) sink.PlayEffect(cues[i % cues.Length], 1f, 1f + i * 1e-6f);
 
         Assert.Equal(0, allocated);
         Assert.Equal(plays / cues.Length, sink.Count("cue 7"));
