@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld
     void CreateLink(Rigidbody p_rigidbody)
     {
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeFor(body, p_static: false);
         var t = p_rigidbody.transform;
         var link = new BodyLink(body, t, p_rigidbody, null);
         HookContacts(link);
@@ -134,6 +135,7 @@ public sealed partial class PhysicsWorld
     BodyLink CreateStaticLink(Collider p_collider)
     {
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeFor(body, p_static: true);
         var t = p_collider.transform;
         var link = new BodyLink(body, t, null, p_collider);
         HookContacts(link);
