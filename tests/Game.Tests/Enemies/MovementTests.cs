@@ -200,4 +200,20 @@ public sealed class MovementTests : KindsFixture
         Assert.True(peak > 0.5f, $"the hops never left the ground (peak {peak})");
         Assert.True(Tween.IsTweening(hopper.transform));
     }
+
+    [Fact]
+    public void AHopperHoppingOnAndOn_AllocatesNothingAHop()
+    {
+        var spots = Spots(s_left, s_right);
+        var hopper = Spawn(Content.Enemies["hopper"], Vector3.Zero, g => g.GetComponent<EnemyJump>()!._wayPoints = spots);
+        int hop = (int)(hopper.GetComponent<EnemyJump>()!._jumpDuration * 60f) + 1;
+        Frames(hop * 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(hop * 10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Tween.IsTweening(hopper.transform));
+        Assert.Equal(0, allocated);
+    }
 }
