@@ -28,13 +28,14 @@ public sealed class Ninja : TurnTakingEnemy
     {
         base.Awake();
         Prewarm(_teleportFX?.gameObject, 2);
+        foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
     }
 
     void SpawnProjectile()
     {
         if (InHand || _projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
         var template = _projectileTemplates[Random.Range(0, _projectileTemplates.Length)];
-        var copy = Instantiate(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
+        var copy = Spawn(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
         currentProjectile = copy.GetComponent<Projectile>();
         // In hand it moves with the ninja and keeps still.
         copy.transform.SetParent(_projectileSpawnPoint, true);
