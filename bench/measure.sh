@@ -3,7 +3,8 @@
 # one), built with its publish profile (self-contained, compiled ahead of time) into a folder of its own:
 #   bench/measure.sh [TREE] [--rounds N]
 # - real bot play, headless, seed 7, every level of every chapter: the engine frame's median and 99th percentile
-#   CPU time and the bytes allocated a frame after warm-up (the app's autoplay report);
+#   CPU time and the bytes allocated a frame after warm-up, then the same over steady play alone, the start tap and
+#   the result frame left out (the app's autoplay report);
 # - the heaviest tile in active play drawn at 540x960 under xvfb-run (--bench-render), each time followed by the
 #   plain raylib program drawing the frame it recorded (same meshes, instances, draw calls and culled faces, the same
 #   blended quads in the world, UI rectangles and lines of text, the text without outlines; bench/RawRaylib), N rounds;

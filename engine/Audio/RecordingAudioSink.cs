@@ -11,9 +11,9 @@ public sealed class RecordingAudioSink : IAudioSink
 {
     const int KeptPlays = 4096;
 
-    // Sized for a level's plays and every cue from the start, so a headless level grows neither as it plays (a
-    // longer run grows the list once more, up to what it keeps).
-    readonly List<PlayedCue> _played = new(512);
+    // Room for every entry kept and every cue the game has from the start: a headless run's frames are measured, and
+    // the record of what they played must not grow inside them.
+    readonly List<PlayedCue> _played = new(KeptPlays + 1);
     readonly Dictionary<string, int> _counts = new(64);
 
     /// <summary>The latest effects played, oldest first (a long run keeps the last few thousand).</summary>

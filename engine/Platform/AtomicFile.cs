@@ -49,7 +49,8 @@ public static partial class AtomicFile
         var stale = new FileInfo(p_path);
         if (stale.LinkTarget is null && Directory.Exists(p_path)) Directory.Delete(p_path, recursive: true);
         else if (stale.Exists || stale.LinkTarget is not null) File.Delete(p_path);
-        return new FileStream(p_path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        // Unbuffered: the writers hand over whole records, so a buffer of its own per write would only be garbage.
+        return new FileStream(p_path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
     }
 
     /// <summary>Renames <paramref name="p_temporary"/> over <paramref name="p_path"/> and syncs the folder.</summary>

@@ -25,8 +25,12 @@ public static class DataFolder
     {
         get
         {
-            string path = Resolve(CurrentOverride, Environment.GetEnvironmentVariable, HomeFolder(), OperatingSystem.IsWindows());
-            try { Directory.CreateDirectory(path); }
+            // An override is kept as a full path already: asked for on every save and event, it costs nothing.
+            string path = CurrentOverride ?? Resolve(null, Environment.GetEnvironmentVariable, HomeFolder(), OperatingSystem.IsWindows());
+            try
+            {
+                if (!Directory.Exists(path)) Directory.CreateDirectory(path);
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 EngineLog.Error($"Cannot create the data folder {path}: {ex.Message}");
@@ -68,7 +72,7 @@ public static class DataFolder
     /// <summary>Switches to a new, empty temporary folder until disposed; disposing restores the choice made before it and deletes the folder.</summary>
     public static IDisposable UseTemporary()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"pinvault-{Guid.NewGuid():N}");
+        var path = Path.GetFullPath(Path.Combine(Path.GetTempPath(), $"pinvault-{Guid.NewGuid():N}"));
         Directory.CreateDirectory(path);
         string? previous;
         lock (s_lock)

@@ -17,7 +17,8 @@ public enum LogLevel
 /// </summary>
 public static class EngineLog
 {
-    static readonly List<Action<LogLevel, string>> s_sinks = new() { WriteToStderr };
+    // Replaced whole when a sink comes or goes, so writing a line walks it as it stands without copying it.
+    static Action<LogLevel, string>[] s_sinks = [WriteToStderr];
     static readonly object s_lock = new();
 
     /// <summary>Lowest level written to stderr.</summary>
@@ -35,9 +36,7 @@ public static class EngineLog
     /// <summary>Sends a line to every sink; a failing sink is skipped.</summary>
     public static void Write(LogLevel p_level, string p_message)
     {
-        Action<LogLevel, string>[] sinks;
-        lock (s_lock) sinks = s_sinks.ToArray();
-        foreach (var sink in sinks)
+        foreach (var sink in Volatile.Read(ref s_sinks))
         {
             try { sink(p_level, p_message); }
             catch { /* a broken sink must never break the caller */ }
@@ -47,7 +46,7 @@ public static class EngineLog
     /// <summary>Adds a sink; dispose the result to remove it.</summary>
     public static IDisposable AddSink(Action<LogLevel, string> p_sink)
     {
-        lock (s_lock) s_sinks.Add(p_sink);
+        lock (s_lock) s_sinks = [.. s_sinks, p_sink];
         return new Removal(p_sink);
     }
 
@@ -65,11 +64,27 @@ public static class EngineLog
     static void WriteToStderr(LogLevel p_level, string p_message)
     {
         if (p_level < StderrLevel) return;
-        Console.Error.WriteLine($"[{p_level.ToString().ToLowerInvariant()}] {p_message}");
+        Console.Error.WriteLine($"[{Tag(p_level)}] {p_message}");
     }
+
+    /// <summary>The level as a line shows it: "info", "warning", "error".</summary>
+    internal static string Tag(LogLevel p_level) => p_level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => p_level.ToString().ToLowerInvariant(),
+    };
 
     sealed class Removal(Action<LogLevel, string> p_sink) : IDisposable
     {
-        public void Dispose() { lock (s_lock) s_sinks.Remove(p_sink); }
+        public void Dispose()
+        {
+            lock (s_lock)
+            {
+                int at = Array.IndexOf(s_sinks, p_sink);
+                if (at >= 0) s_sinks = [.. s_sinks[..at], .. s_sinks[(at + 1)..]];
+            }
+        }
     }
 }

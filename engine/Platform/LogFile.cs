@@ -20,6 +20,7 @@ public sealed class LogFile : IDisposable
     readonly IDisposable _registration;
     FileStream? _stream;
     long _size;
+    byte[] _line = new byte[512];
 
     LogFile(string p_path, long p_maxBytes, FileStream p_stream)
     {
@@ -56,15 +57,22 @@ public sealed class LogFile : IDisposable
 
     void Write(LogLevel p_level, string p_message)
     {
-        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{p_level.ToString().ToLowerInvariant()}] {p_message}\n";
-        var bytes = Encoding.UTF8.GetBytes(line);
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} [{EngineLog.Tag(p_level)}] {p_message}\n";
+        int length = Encoding.UTF8.GetByteCount(line);
         // One enormous line (a deep stack trace) must not break the bound either.
-        if (bytes.Length > MaxBytes) bytes = Encoding.UTF8.GetBytes(line[..(int)Math.Min(line.Length, MaxBytes / 4)] + " …\n");
+        if (length > MaxBytes)
+        {
+            line = line[..(int)Math.Min(line.Length, MaxBytes / 4)] + " …\n";
+            length = Encoding.UTF8.GetByteCount(line);
+        }
         lock (_lock)
         {
             if (_stream is null) return;
             try
             {
+                // Encoded into one buffer kept for the file's life (a longer line grows it).
+                if (_line.Length < length) _line = new byte[Math.Max(length, 2 * _line.Length)];
+                var bytes = _line.AsSpan(0, Encoding.UTF8.GetBytes(line, _line));
                 if (_size > 0 && _size + bytes.Length > MaxBytes) Roll();
                 _stream!.Write(bytes);
                 _stream.Flush();

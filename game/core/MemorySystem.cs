@@ -1,3 +1,4 @@
+using System.Buffers;
 using MessagePack;
 using Pinvault.Engine.Platform;
 
@@ -46,6 +47,7 @@ public static class MemorySystem
         string path = SavePath;
         s_blocked = false;
         s_lastWriteFailed = false;
+        ReadyTheEncoder();
         if (!AtomicFile.Exists(path)) return null;
 
         byte[] bytes;
@@ -85,26 +87,51 @@ public static class MemorySystem
     {
         if (s_blocked) return;
         string path = SavePath;
-        try
+        lock (s_record)
         {
-            byte[] bytes = MessagePackSerializer.Serialize(p_data, s_options);
-            AtomicFile.Write(path, stream =>
+            try
             {
-                int half = bytes.Length / 2;
-                stream.Write(bytes, 0, half);
-                s_midWrite?.Invoke();
-                stream.Write(bytes, half, bytes.Length - half);
-            });
-            s_lastWriteFailed = false;
-            s_afterWrite?.Invoke();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Once per run of failures: a full disk fails every coin and win until space comes back.
-            if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
-            s_lastWriteFailed = true;
+                // Every coin and every win writes the save: the record is encoded into one buffer kept for the run.
+                s_record.ResetWrittenCount();
+                MessagePackSerializer.Serialize(s_record, p_data, s_options);
+                AtomicFile.Write(path, s_writeRecord);
+                s_lastWriteFailed = false;
+                s_afterWrite?.Invoke();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Once per run of failures: a full disk fails every coin and win until space comes back.
+                if (!s_lastWriteFailed) EngineLog.Error($"Saving to {path} failed ({ex.Message}); the previous save is kept");
+                s_lastWriteFailed = true;
+            }
         }
     }
+
+    // The encoded record of the write in progress; the lock on it keeps two writes from sharing it.
+    static readonly ArrayBufferWriter<byte> s_record = new(256);
+    static bool s_encoderReady;
+
+    // The encoder builds its tables (some 16 KB) the first time it writes: that happens here, while the game loads,
+    // rather than in the frame of the player's first coin.
+    static void ReadyTheEncoder()
+    {
+        lock (s_record)
+        {
+            if (s_encoderReady) return;
+            s_record.ResetWrittenCount();
+            MessagePackSerializer.Serialize(s_record, new MemorySystemData(), s_options);
+            s_encoderReady = true;
+        }
+    }
+
+    static readonly Action<Stream> s_writeRecord = static stream =>
+    {
+        var bytes = s_record.WrittenSpan;
+        int half = bytes.Length / 2;
+        stream.Write(bytes[..half]);
+        s_midWrite?.Invoke();
+        stream.Write(bytes[half..]);
+    };
 
     public static void DeleteFile()
     {

@@ -9,42 +9,46 @@ public sealed class Level : ILevel
 {
     readonly AnalyticsManager _analyticsManager;
     readonly string _formattedLevelNumber;
+    // Named once: a level's start and end send these every time it is played.
+    readonly string _levelName;
+    readonly string _timeEventName;
     DateTime _levelStartedDate = DateTime.MinValue;
 
     internal Level(string p_levelNumber, AnalyticsManager p_analyticsManager)
     {
         LevelNumber = p_levelNumber;
         _formattedLevelNumber = p_levelNumber.PadLeft(4, '0');
+        _levelName = "Level_" + _formattedLevelNumber;
+        _timeEventName = "Time:" + _formattedLevelNumber;
         _analyticsManager = p_analyticsManager;
     }
 
     public string LevelNumber { get; }
 
-    string LevelName => "Level_" + _formattedLevelNumber;
-
     public ILevel ProgressionStart()
     {
         _levelStartedDate = KitClock.UtcNow;
-        _analyticsManager.LevelStarted(LevelName);
+        _analyticsManager.LevelStarted(_levelName);
         return this;
     }
 
     public ILevel ProgressionComplete()
     {
-        _analyticsManager.LevelPassed(LevelName, 0);
+        _analyticsManager.LevelPassed(_levelName, 0);
         return PostTime();
     }
 
     public ILevel ProgressionFailed()
     {
-        _analyticsManager.LevelFailed(LevelName, 0);
+        _analyticsManager.LevelFailed(_levelName, 0);
         return PostTime();
     }
 
     public ILevel PostTime()
     {
         float seconds = (float)(KitClock.UtcNow - _levelStartedDate).TotalSeconds;
-        return Custom("Time:", seconds);
+        _analyticsManager.CustomEvent(_timeEventName, seconds);
+        return this;
     }
 
     public ILevel Score(int p_score) => Custom("Score:", p_score);

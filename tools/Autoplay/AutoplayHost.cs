@@ -6,6 +6,7 @@ using Pinvault.Content.Loading;
 using Pinvault.Engine.Sound;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Timing;
+using Pinvault.Engine.Objects;
 using Pinvault.Game.Core;
 
 namespace Pinvault.Tools.Autoplay;
@@ -60,7 +61,7 @@ internal static class AutoplayHost
         var pilot = new AutoplayPilot(p_level) { ShowOff = p_autoplay.ShotsFolder is not null, Idle = p_autoplay.Idle };
         if (!p_options.Headless) return AutoplayWindow.Run(options, pilot, p_autoplay.ShotsFolder, MaxSecondsPerLevel);
         // What each engine frame of real play costs, the bot's own taps left out.
-        var stats = new FrameStats();
+        var stats = new FrameStats { SplitsSteadyPlay = true };
         using (var session = GameSession.Start(options))
         {
             var clock = new ManualClock(1f / 60f);
@@ -71,9 +72,11 @@ internal static class AutoplayHost
             for (int i = 0; i < frames && pilot.Report is null; i++)
             {
                 pilot.Update();
+                bool playingBefore = InPlay();
                 stats.Begin();
                 session.Tick(clock.NextDelta());
-                stats.End();
+                // Steady play: the frame neither starts the level (the start tap) nor decides it (the result).
+                stats.End(playingBefore && InPlay());
                 if (!p_autoplay.Paced) continue;
                 double due = (i + 1) / 60.0 - pace.Elapsed.TotalSeconds;
                 if (due > 0) Thread.Sleep(TimeSpan.FromSeconds(due));
@@ -85,6 +88,8 @@ internal static class AutoplayHost
         Console.WriteLine($"{FramesPrefix}{stats}");
         return Print(pilot, p_level);
     }
+
+    static bool InPlay() => GameManager.Singleton is { } manager && EngineObject.Exists(manager) && manager.isPlaying;
 
     internal static int Print(AutoplayPilot p_pilot, int p_level)
     {

@@ -41,16 +41,19 @@ internal sealed class AnalyticsManager : IDisposable
     public void BannerLoaded() => ForEach(m => m.BannerLoaded());
     public void ApplicationInstalled() => ForEach(m => m.ApplicationInstalled());
     public void ApplicationSession() => ForEach(m => m.ApplicationSession());
-    public void LevelStarted(string p_levelName) => ForEach(m => m.LevelStarted(p_levelName));
-    public void LevelPassed(string p_levelName, int p_score) => ForEach(m => m.LevelPassed(p_levelName, p_score));
-    public void LevelFailed(string p_levelName, int p_score) => ForEach(m => m.LevelFailed(p_levelName, p_score));
-    public void CustomEvent(string p_eventName) => ForEach(m => m.CustomEvent(p_eventName));
-    public void CustomEvent(string p_eventName, float p_eventValue) => ForEach(m => m.CustomEvent(p_eventName, p_eventValue));
+    // The calls of every level pass their arguments along instead of capturing them.
+    public void LevelStarted(string p_levelName) => ForEach(p_levelName, static (m, name) => m.LevelStarted(name));
+    public void LevelPassed(string p_levelName, int p_score) => ForEach((p_levelName, p_score), static (m, a) => m.LevelPassed(a.p_levelName, a.p_score));
+    public void LevelFailed(string p_levelName, int p_score) => ForEach((p_levelName, p_score), static (m, a) => m.LevelFailed(a.p_levelName, a.p_score));
+    public void CustomEvent(string p_eventName) => ForEach(p_eventName, static (m, name) => m.CustomEvent(name));
+    public void CustomEvent(string p_eventName, float p_eventValue) => ForEach((p_eventName, p_eventValue), static (m, a) => m.CustomEvent(a.p_eventName, a.p_eventValue));
 
-    void ForEach(Action<IAnalyticsManager> p_call)
+    void ForEach(Action<IAnalyticsManager> p_call) => ForEach(p_call, static (m, call) => call(m));
+
+    void ForEach<TArguments>(TArguments p_arguments, Action<IAnalyticsManager, TArguments> p_call)
     {
         // Indexed: a back-end must not be able to break the fan-out by changing the list under it.
-        for (int i = 0; i < _analyticsManagers.Count; i++) p_call(_analyticsManagers[i]);
+        for (int i = 0; i < _analyticsManagers.Count; i++) p_call(_analyticsManagers[i], p_arguments);
     }
 
     public void Dispose() { }

@@ -38,14 +38,15 @@ internal sealed class AttributionManager : Component, IAnalyticsManager
     public void InterstitialShowed() => Send("af_ads_watched", "af_placement", "INTERSTITIAL");
     public void BannerLoaded() => Send("af_ads_watched", "af_placement", "BANNER");
 
-    public void LevelStarted(string p_levelName) => NotImplemented(nameof(LevelStarted));
-    public void LevelPassed(string p_levelName, int p_score) => NotImplemented(nameof(LevelPassed));
-    public void LevelFailed(string p_levelName, int p_score) => NotImplemented(nameof(LevelFailed));
-    public void CustomEvent(string p_eventName) => NotImplemented(nameof(CustomEvent));
-    public void CustomEvent(string p_eventName, float p_eventValue) => NotImplemented(nameof(CustomEvent));
+    // Whole lines written at compile time: every level start and end says one.
+    const string NotOurs = " is not implemented for the attribution service";
+
+    public void LevelStarted(string p_levelName) => EngineLog.Info(nameof(LevelStarted) + NotOurs);
+    public void LevelPassed(string p_levelName, int p_score) => EngineLog.Info(nameof(LevelPassed) + NotOurs);
+    public void LevelFailed(string p_levelName, int p_score) => EngineLog.Info(nameof(LevelFailed) + NotOurs);
+    public void CustomEvent(string p_eventName) => EngineLog.Info(nameof(CustomEvent) + NotOurs);
+    public void CustomEvent(string p_eventName, float p_eventValue) => EngineLog.Info(nameof(CustomEvent) + NotOurs);
 
     static void Send(string p_name, string p_key, string p_value)
         => AttributionSdk.SendEvent(p_name, new Dictionary<string, string> { [p_key] = p_value });
-
-    static void NotImplemented(string p_call) => EngineLog.Info($"{p_call} is not implemented for the attribution service");
 }

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Tormalin.Standins.Common;
 
 namespace Tormalin.Standins.GameStats;
@@ -44,7 +45,12 @@ public static class GameStatsSdk
 
     internal static void WriteSession(string p_name) => s_journal.Write("session", p_name);
 
-    static Dictionary<string, string> Status(ProgressionStatus p_status) => new() { ["status"] = p_status.ToString() };
+    // Read-only, so every event of one status can hold the same parameters.
+    static readonly IReadOnlyDictionary<string, string>[] s_statuses = Enum.GetValues<ProgressionStatus>()
+        .Select(s => (IReadOnlyDictionary<string, string>)new ReadOnlyDictionary<string, string>(new Dictionary<string, string> { ["status"] = s.ToString() }))
+        .ToArray();
+
+    static IReadOnlyDictionary<string, string> Status(ProgressionStatus p_status) => s_statuses[(int)p_status];
 
     /// <summary>Forgets the initialisation and the recorded events: a fresh launch, for tests.</summary>
     public static void Reset()

@@ -17,6 +17,8 @@ public class TimedCallTests : EngineFixture
         void Act() => s_log.Add($"base.Act {Time.frameCount}");
         void ResetMaterials() => s_log.Add($"ResetMaterials {Time.frameCount}");
         void Explode() => throw new InvalidOperationException("boom");
+        int Score() { s_log.Add($"Score {Time.frameCount}"); return 100; }
+        string Shout() { s_log.Add($"Shout {Time.frameCount}"); return "too tough!"; }
     }
 
     sealed class Hulk : EnemyBase
@@ -73,6 +75,17 @@ public class TimedCallTests : EngineFixture
         Frames(1);
 
         Assert.Equal(["Hulk.Act 1", "ResetMaterials 1"], s_log.Where(l => !l.StartsWith("Update") && !l.StartsWith("Late")));
+    }
+
+    [Fact]
+    public void Invoke_AMethodThatReturnsSomething_RunsAndWhatItReturnsIsDropped()
+    {
+        var hulk = Make<Hulk>();
+        hulk.Invoke("Score", 0f);
+        hulk.Invoke("Shout", 0.5f);
+        Frames(31);
+
+        Assert.Equal(["Score 1", "Shout 30"], s_log.Where(l => !l.StartsWith("Update") && !l.StartsWith("Late")));
     }
 
     [Fact]

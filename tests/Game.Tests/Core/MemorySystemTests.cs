@@ -44,6 +44,23 @@ public sealed class MemorySystemTests : IDisposable
     }
 
     [Fact]
+    public void ASmallerRecordAfterALargerOne_IsWrittenAlone()
+    {
+        var larger = Sample();
+        larger.coins = int.MaxValue;
+        larger.level = int.MaxValue;
+        MemorySystem.SaveFile(larger);
+        var smaller = Sample();
+        smaller.coins = 0;
+        smaller.level = 0;
+
+        MemorySystem.SaveFile(smaller);
+
+        Assert.Equal(MessagePackSerializer.Serialize(smaller, MessagePackSerializerOptions.Standard), File.ReadAllBytes(_folder.SaveFile));
+        AssertSame(smaller, MemorySystem.LoadFile());
+    }
+
+    [Fact]
     public void LoadFile_WithoutAFile_GivesNothingAndCreatesNothing()
     {
         using var log = EngineLog.Capture();

@@ -46,6 +46,21 @@ public sealed class ServiceJournalTests : KitFixture
     }
 
     [Fact]
+    public void AfterTheDataFolderChanges_EventsGoToTheNewFolder()
+    {
+        var journal = new ServiceJournal("test", "moving-events");
+        journal.Write("design", "before the move");
+        string moved = Path.Combine(DataFolder, "moved");
+        Engine.Platform.DataFolder.Override(moved);
+
+        journal.Write("design", "after the move");
+
+        Assert.Equal(Path.Combine(moved, "moving-events.jsonl"), journal.FilePath);
+        Assert.Equal(["before the move"], ReadLines("moving-events").Select(l => Str(l, "name")));
+        Assert.Equal(["after the move"], File.ReadAllLines(journal.FilePath).Select(l => Str(JsonDocument.Parse(l).RootElement, "name")));
+    }
+
+    [Fact]
     public void UnwritableDataFolder_WarnsOnce_AndKeepsRecording()
     {
         string blocker = Path.Combine(DataFolder, "not-a-folder");
