@@ -62,8 +62,8 @@ public class DefaultClaw : Weapon
     public int _originalLayer;
     // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
     [NonSerialized] readonly List<Transform> _parts = new();
-    // The bodies that fly with a throw, gathered afresh for each.
-    [NonSerialized] readonly List<Rigidbody> _flyingParts = new();
+    // The bodies that fly with a throw, gathered afresh for each (room for a whole body's limbs).
+    [NonSerialized] readonly List<Rigidbody> _flyingParts = new(16);
     static readonly Predicate<Rigidbody> s_kinematic = static part => part.isKinematic;
 
     /// <summary>True while the claw holds something that still exists.</summary>

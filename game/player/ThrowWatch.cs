@@ -29,8 +29,8 @@ public sealed class ThrowWatch : IDisposable
         public float Start;
         public float EnemyHealth;
         public Vector3 Last;
-        public readonly List<Rigidbody> Parts = new();
-        public readonly List<Vector3> PartsLast = new();
+        public readonly List<Rigidbody> Parts = new(MostParts);
+        public readonly List<Vector3> PartsLast = new(MostParts);
         public float Closest;
         public bool HitEnemy;
 
@@ -43,14 +43,18 @@ public sealed class ThrowWatch : IDisposable
         }
     }
 
-    readonly List<Flight> _flying = new();
-    readonly Stack<Flight> _spare = new();
+    // A whole body's limbs, and the throws that can be in the air at once: made with the watch, not at the first throws.
+    const int MostParts = 16;
+    const int MostFlying = 4;
+    readonly List<Flight> _flying = new(MostFlying);
+    readonly Stack<Flight> _spare = new(MostFlying);
     readonly List<Collider> _colliders = new();
     readonly Func<float> _clock;
 
     public ThrowWatch(Func<float> p_clock)
     {
         _clock = p_clock;
+        for (int i = 0; i < MostFlying; i++) _spare.Push(new Flight());
         DefaultClaw.Thrown += OnThrown;
     }
 

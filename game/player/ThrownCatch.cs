@@ -20,7 +20,8 @@ public sealed class ThrownCatch : Component
     /// <summary>Each physics step past the tapped point keeps this share of a part's level speed: the catch comes down there.</summary>
     public const float PastTargetKeep = 0.9f;
 
-    [NonSerialized] readonly List<Rigidbody> _parts = new();
+    // Room for a whole body's limbs from the start.
+    [NonSerialized] readonly List<Rigidbody> _parts = new(16);
 
     /// <summary>The parts flying with the throw (kept in one list of its own, filled again by the next throw).</summary>
     public IReadOnlyList<Rigidbody> Parts => _parts;
