@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -34,6 +35,15 @@ internal static class JitterRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     static extern ref List<RigidBody> ConnectionsOf(RigidBody p_body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    static extern ref ulong IdOf(Shape p_shape);
+
+    /// <summary>
+    /// Gives a shape that is out of every body the id a new shape would draw now: a wrapper reused for a body's
+    /// rebuild sorts among contacts as the new one it stands for.
+    /// </summary>
+    public static void Renumber(Shape p_shape) => IdOf(p_shape) = World.RequestId();
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     static extern ref HashSet<RigidBody> BodiesOf(Island p_island);

@@ -250,6 +250,7 @@ public sealed class BodyTests : PhysicsFixture
         sphere.radius = 0.25f;
         Steps(30);
         var sphereShape = sphere._shape!.OriginalShape;
+        var sphereWrapper = sphere._shape;
         var boxShape = box._shape!.OriginalShape;
 
         const int rebuilds = 20;
@@ -264,17 +265,17 @@ public sealed class BodyTests : PhysicsFixture
         long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Same(sphereShape, sphere._shape!.OriginalShape);
+        Assert.Same(sphereWrapper, sphere._shape);
+        Assert.True(sphere._shape.ShapeId > box._shape!.OriginalShape.ShapeId, "the kept wrapper did not draw a new id after the box's");
         Assert.NotSame(boxShape, box._shape!.OriginalShape);
         Assert.Equal(1.01f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.Z, 3);
 
-        // What a rebuild cannot help making, made on its own as many times: the resized box, both placed in the body.
+        // What a rebuild cannot help making, made on its own as many times: the resized box placed in the body (the
+        // unchanged sphere keeps its shape and its wrapper).
         var link = box._link!;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++)
-        {
             GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
-            GC.KeepAlive(new ColliderShape(sphereShape, default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
-        }
         long needed = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(needed, rebuilt);
