@@ -93,8 +93,9 @@ public sealed class NavMeshSurface : Component
         var grid = _grid;
         if (grid is null) return;
         Array.Copy(grid.BaseWalkable, grid.Walkable, grid.Count);
-        foreach (var obstacle in p_obstacles)
-            if (obstacle.carving) CarveOne(grid, obstacle);
+        // By index: walking the read-only view with foreach boxes an enumerator at every re-carve.
+        for (int i = 0; i < p_obstacles.Count; i++)
+            if (p_obstacles[i].carving) CarveOne(grid, p_obstacles[i]);
         grid.LabelRegions(_stack);
         _version++;
     }

@@ -61,6 +61,8 @@ public abstract partial class Component : EngineObject
     public void GetComponentsInChildren<T>(List<T> p_results, bool p_includeInactive = false) where T : class => gameObject.GetComponentsInChildren(p_results, p_includeInactive);
     /// <summary>Every component of type <typeparamref name="T"/> on this object.</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    /// <summary>Fills <paramref name="p_results"/> (cleared first) with every component of type <typeparamref name="T"/> on this object, making no array.</summary>
+    public void GetComponents<T>(List<T> p_results) where T : class => gameObject.GetComponents(p_results);
     /// <summary>True when the object carries the tag <paramref name="p_tag"/>.</summary>
     public bool CompareTag(string p_tag) => gameObject.CompareTag(p_tag);
 

@@ -133,9 +133,16 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c._destroyed) list.Add(t);
+        GetComponents(list);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="p_results"/> (cleared first) with every component of type <typeparamref name="T"/> on this object, making no array.</summary>
+    public void GetComponents<T>(List<T> p_results) where T : class
+    {
+        p_results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c._destroyed) p_results.Add(t);
     }
 
     /// <summary>This object's component, or the nearest ancestor's.</summary>

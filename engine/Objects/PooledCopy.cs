@@ -46,13 +46,18 @@ internal sealed class PooledCopy
 
     /// <summary>
     /// Does once, while the level loads, what the first reuse would do for the first time (reflection readies its
-    /// access to each field) and lets components that grow buffers in use (particle systems) grow them now.
+    /// access to each field, each kind's loop and contact methods are looked up) and lets components that grow
+    /// buffers in use (particle systems) grow them now.
     /// </summary>
     public void WarmUp()
     {
         ResetFields();
         foreach (var (_, copy) in _components)
+        {
+            // What its first wake would look up about its kind, looked up now.
+            Scenes.ComponentLists.Learn(copy.GetType());
             if (copy is IPoolWarmUp warm) warm.WarmUp();
+        }
     }
 
     /// <summary>True while the copy has the objects and components it was made with.</summary>

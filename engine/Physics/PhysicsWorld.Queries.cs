@@ -10,8 +10,9 @@ public sealed partial class PhysicsWorld
 {
     readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.RayCastFilterPost _rayPost;
-    readonly List<IDynamicTreeProxy> _proxyBuffer = new();
-    readonly List<RaycastHit> _hitBuffer = new();
+    // Room for what a blast or a sweep finds on a busy tile, so a query never grows them in play.
+    readonly List<IDynamicTreeProxy> _proxyBuffer = new(256);
+    readonly List<RaycastHit> _hitBuffer = new(64);
     int _queryMask;
     bool _queryTriggers;
 

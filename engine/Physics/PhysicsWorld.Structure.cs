@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     readonly List<BodyLink> _dirtyLinks = new(256);
     readonly List<ColliderShape> _shapeBuffer = new();
     readonly List<Collider> _colliderBuffer = new();
+    readonly List<Collider> _rewrapped = new(64);
     bool _structureDirty;
     bool _metaDirty;
 
@@ -46,8 +47,7 @@ public sealed partial class PhysicsWorld
     {
         if (!p_collider._inWorld) return;
         p_collider._inWorld = false;
-        // A collider back from the pool or re-enabled makes its shape anew.
-        p_collider._builtInner = null;
+        // Its own shape stays with it (pooled shots come back often); a change made meanwhile still makes a new one.
         MarkColliderDirty(p_collider, p_reshape: false);
     }
 
@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
     void CreateLink(Rigidbody p_rigidbody)
     {
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeFor(body, p_static: false);
         var t = p_rigidbody.transform;
         var link = new BodyLink(body, t, p_rigidbody, null);
         HookContacts(link);
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld
     BodyLink CreateStaticLink(Collider p_collider)
     {
         var body = _world.CreateRigidBody();
+        JitterRoom.MakeFor(body, p_static: true);
         var t = p_collider.transform;
         var link = new BodyLink(body, t, null, p_collider);
         HookContacts(link);
@@ -253,7 +255,10 @@ public sealed partial class PhysicsWorld
         foreach (var shape in p_link.Shapes)
         {
             _shapesById.Remove(shape.ShapeId);
-            if (shape.Collider._shape == shape) shape.Collider._shape = null;
+            if (shape.Collider._shape != shape) continue;
+            shape.Collider._shape = null;
+            shape.Collider._lastWrapper = shape;
+            _rewrapped.Add(shape.Collider);
         }
         p_link.Shapes.Clear();
         // One shape at a time, first to last: Jitter's ClearShapes (and AddShapes over a list) allocate as they go.
@@ -273,7 +278,7 @@ public sealed partial class PhysicsWorld
             inner.CalculateMassInertia(out _, out _, out float volume);
             weighted += pos * volume;
             totalVolume += volume;
-            var shape = new ColliderShape(inner, pos.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ()), c, p_link);
+            var shape = ReusedOrNewWrapper(c, p_link, inner, pos, rot);
             c._shape = shape;
             _shapeBuffer.Add(shape);
         }
@@ -288,6 +293,9 @@ public sealed partial class PhysicsWorld
             body.AddShape(_shapeBuffer[i], i == _shapeBuffer.Count - 1 ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         foreach (var shape in _shapeBuffer) _shapesById[shape.ShapeId] = shape;
         _shapeBuffer.Clear();
+        // A collider that left the body keeps no wrapper of it.
+        foreach (var c in _rewrapped) c._lastWrapper = null;
+        _rewrapped.Clear();
 
         p_link.CenterOfMass = com;
         var t = p_link.Transform;
@@ -312,6 +320,25 @@ public sealed partial class PhysicsWorld
         }
         p_collider._geometryChanged = false;
         return p_collider._builtInner = p_collider.CreateShape(p_scale);
+    }
+
+    /// <summary>
+    /// The wrapper placing a collider's shape in its body: the one the body's last build made, taken off the body
+    /// just now, while it wraps the same shape on the same body as the same kind (trigger or solid), else a new one.
+    /// A reused wrapper draws the id a new one would have taken, so contacts and the solver keep their order.
+    /// </summary>
+    static ColliderShape ReusedOrNewWrapper(Collider p_collider, BodyLink p_link, RigidBodyShape p_inner, Vector3 p_position, Quaternion p_rotation)
+    {
+        var last = p_collider._lastWrapper;
+        p_collider._lastWrapper = null;
+        var orientation = JMatrix.CreateFromQuaternion(p_rotation.ToJ());
+        if (last is null || last.Link != p_link || !ReferenceEquals(last.OriginalShape, p_inner) || last.IsTrigger != p_collider.isTrigger
+            || last.RigidBody is not null)
+            return new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider, p_link);
+        JitterRoom.Renumber(last);
+        last.Translation = p_position.ToJ();
+        last.Transformation = orientation;
+        return last;
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

@@ -10,7 +10,8 @@ namespace Pinvault.Engine.Bodies;
 public sealed partial class PhysicsWorld
 {
     const float SweepDistance = 0.05f;
-    readonly List<IDynamicTreeProxy> _sweepBuffer = new();
+    // Room for what a fast body's sweep finds on a busy tile.
+    readonly List<IDynamicTreeProxy> _sweepBuffer = new(256);
 
     void SweepFastBodies(float p_dt)
     {

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         Array.Fill(_layerMasks, ~0);
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        JitterRoom.MakeFor(_world);
         p_runtime.ComponentDestroyed += OnComponentDestroyed;
         p_runtime.LayerChanged += OnLayerChanged;
         p_runtime.ParentChanged += OnParentChanged;

@@ -14,9 +14,11 @@ internal enum LifecyclePhase { Awake, OnEnable, Start, FixedUpdate, Update, Late
 internal sealed class ComponentLists
 {
     [Flags]
-    enum Overrides { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, PausedUpdate = 8 }
+    internal enum Overrides { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4, PausedUpdate = 8 }
 
     static readonly ConcurrentDictionary<Type, Overrides> s_overrides = new();
+    // Made once: a method group passed to GetOrAdd is a new delegate at every registration.
+    static readonly Func<Type, Overrides> s_find = FindOverrides;
 
     readonly List<Component> _fixed = new();
     readonly List<Component> _update = new();
@@ -32,13 +34,22 @@ internal sealed class ComponentLists
         if (p_component._registered) return;
         p_component._registered = true;
         _count++;
-        var o = s_overrides.GetOrAdd(p_component.GetType(), FindOverrides);
-        // Its contact callbacks too, so the first contact in play does not look them up.
-        Bodies.ContactListeners.Learn(p_component.GetType());
+        var o = Learn(p_component.GetType());
         if ((o & Overrides.FixedUpdate) != 0) _fixed.Add(p_component);
         if ((o & Overrides.Update) != 0) _update.Add(p_component);
         if ((o & Overrides.LateUpdate) != 0) _late.Add(p_component);
         if ((o & Overrides.PausedUpdate) != 0) _paused.Add(p_component);
+    }
+
+    /// <summary>
+    /// Works out, once per kind of component, which loop methods and (so the first contact in play does not look
+    /// them up) which contact callbacks it overrides: on its first registration, or ahead of it for copies made
+    /// while a level loads.
+    /// </summary>
+    public static Overrides Learn(Type p_type)
+    {
+        Bodies.ContactListeners.Learn(p_type);
+        return s_overrides.GetOrAdd(p_type, s_find);
     }
 
     public void MarkDestroyed(Component p_component)

@@ -18,9 +18,10 @@ public sealed class Runtime : IDisposable
     static Runtime? s_current;
 
     readonly ComponentLists _lists = new();
-    readonly List<Component> _startQueue = new();
-    readonly List<EngineObject> _destroyQueue = new();
-    readonly List<(double due, EngineObject target)> _delayedDestroys = new();
+    // Sized for a busy tile (shots, puffs, messages and bodies going at once), so play does not grow them.
+    readonly List<Component> _startQueue = new(64);
+    readonly List<EngineObject> _destroyQueue = new(64);
+    readonly List<(double due, EngineObject target)> _delayedDestroys = new(64);
     readonly List<(SystemPhase phase, int order, IEngineSystem system)> _systems = new();
     // What the loop walks: replaced, never changed, when a system is added, so a system that registers itself
     // lazily in the middle of a phase cannot shift the running list and make a system run twice in one frame.

@@ -52,11 +52,15 @@ public abstract class Quest : Component
         if (Exists(ui)) ui.WriteInGameMessage(2, "clear!!");
     }
 
+    // The calls a clear schedules, made once per quest rather than at each clear.
+    [NonSerialized] Action? _celebration;
+    [NonSerialized] Action? _complete;
+
     /// <summary>The shared end of both kinds: celebrate after 2 s, complete after 3 s, and take no later report.</summary>
     protected void ScheduleClear()
     {
-        DelayedCall.Run(CelebrationSeconds, Celebration);
-        DelayedCall.Run(CompletionSeconds, CompleteQuest);
+        DelayedCall.Run(CelebrationSeconds, _celebration ??= Celebration);
+        DelayedCall.Run(CompletionSeconds, _complete ??= CompleteQuest);
         questCleared = true;
     }
 

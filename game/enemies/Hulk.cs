@@ -25,6 +25,12 @@ public sealed class Hulk : TurnTakingEnemy
     public ParticleSystem? landFX;
     public ParticleSystem? jumpFX;
     /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
+    }
+
     protected override void Move()
     {
         if (Exists(_anim)) _anim.SetBool("IsMoving", true);
@@ -58,7 +64,7 @@ public sealed class Hulk : TurnTakingEnemy
     {
         if (_projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
         var template = _projectileTemplates[Random.Range(0, _projectileTemplates.Length)];
-        var thrown = Instantiate(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
+        var thrown = Spawn(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
         if (Target is not null) thrown.GetComponent<Projectile>()?.Launch(Target);
         thrown.GetComponent<Rigidbody>()?.AddTorque(new Vector3(Spin(), Spin(), Spin()), ForceMode.Impulse);
     }

@@ -28,13 +28,14 @@ public sealed class Ninja : TurnTakingEnemy
     {
         base.Awake();
         Prewarm(_teleportFX?.gameObject, 2);
+        foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
     }
 
     void SpawnProjectile()
     {
         if (InHand || _projectileTemplates.Length == 0 || _projectileSpawnPoint is null) return;
         var template = _projectileTemplates[Random.Range(0, _projectileTemplates.Length)];
-        var copy = Instantiate(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
+        var copy = Spawn(template, _projectileSpawnPoint.position, _projectileSpawnPoint.rotation);
         currentProjectile = copy.GetComponent<Projectile>();
         // In hand it moves with the ninja and keeps still.
         copy.transform.SetParent(_projectileSpawnPoint, true);
@@ -57,10 +58,13 @@ public sealed class Ninja : TurnTakingEnemy
         }
         WaypointRotation.Next(_wayPoints);
         _transform.position = AwayPosition;
-        DelayedCall.Run(AwaySeconds, Reappear);
+        DelayedCall.Run(AwaySeconds, _reappear ??= Reappear);
         // Turned from the far position, so it comes back facing the hero along the level.
         Facing.TowardHorizontally(_transform, Target);
     }
+
+    // Made once, not at every teleport.
+    [NonSerialized] Action? _reappear;
 
     void Reappear()
     {

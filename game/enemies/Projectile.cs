@@ -69,12 +69,15 @@ public class Projectile : Component
         if (Physics.Raycast(transform.position, -Vector3.UnitY, out _, GroundProbeLength, ground)) _isGrounded = true;
     }
 
+    // Made once: a pooled shot is launched again and again.
+    [NonSerialized] Action? _arrive;
+
     /// <summary>Flies an arc to the target's present position and hits the hero there (a blockable hit).</summary>
     public void Launch(Transform p_target)
     {
         var end = p_target.position;
         transform.LookAt(end);
-        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(Arrive);
+        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(_arrive ??= Arrive);
     }
 
     void Arrive()

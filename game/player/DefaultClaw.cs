@@ -62,6 +62,9 @@ public class DefaultClaw : Weapon
     public int _originalLayer;
     // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
     [NonSerialized] readonly List<Transform> _parts = new();
+    // The bodies that fly with a throw, gathered afresh for each (room for a whole body's limbs).
+    [NonSerialized] readonly List<Rigidbody> _flyingParts = new(16);
+    static readonly Predicate<Rigidbody> s_kinematic = static part => part.isKinematic;
 
     /// <summary>True while the claw holds something that still exists.</summary>
     public bool IsHolding => Exists(_grabbedObject);
@@ -356,14 +359,17 @@ public class DefaultClaw : Weapon
             var gap = point - from;
             var reachable = gap.Length() > MaxThrowReach ? from + gap * (MaxThrowReach / gap.Length()) : point;
             var velocity = ThrowArc.Velocity(from, reachable, ThrowSpeed, MinimumFlightSeconds, Physics.gravity);
-            var parts = flying.GetComponentsInChildren<Rigidbody>().Where(part => !part.isKinematic).ToArray();
+            var parts = _flyingParts;
+            flying.GetComponentsInChildren(parts);
+            parts.RemoveAll(s_kinematic);
             foreach (var part in parts)
             {
                 part.velocity = velocity;
                 part.angularVelocity = Vector3.Zero;
             }
-            ThrownCatch.Keep(flying, parts, velocity, reachable);
-            if (p_tapped) Thrown?.Invoke(new ThrowAim(held, parts, from, point, enemy));
+            var keeper = ThrownCatch.Keep(flying, parts, velocity, reachable);
+            parts.Clear();
+            if (p_tapped) Thrown?.Invoke(new ThrowAim(held, keeper.Parts, from, point, enemy));
         }
         // The spin is a turn rate, the same for a light limb as for a heavy barrel: as an impulse it whipped a
         // 1 kg arm round hundreds of times a second and flung the body it hangs from off its line.

@@ -139,22 +139,28 @@ public sealed class Player : Component
             case TransitionType.Jump:
                 // Eased at both ends, so the hero comes down on the tile as the tween ends and the camera is still when the
                 // quest begins; the default easing-out tail kept it gliding low over the ground for a second or more.
-                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).SetEase(Ease.InOutSine).OnComplete(RaiseArrival);
+                transform.TweenJump(p_position, JumpPower, 1, TravelSeconds, false).SetEase(Ease.InOutSine).OnComplete(_arrival ??= RaiseArrival);
                 // The claw is back and the landing plays a little before the jump itself ends.
-                DelayedCall.Run(ClawResetSeconds, () =>
-                {
-                    if (!Exists(this)) return;
-                    if (Exists(_weapon)) _weapon.ResetClaw();
-                    Land();
-                });
+                DelayedCall.Run(ClawResetSeconds, _landing ??= ComeDown);
                 break;
             case TransitionType.Walk:
-                transform.TweenMove(p_position, TravelSeconds, false).OnComplete(RaiseArrival);
+                transform.TweenMove(p_position, TravelSeconds, false).OnComplete(_arrival ??= RaiseArrival);
                 break;
         }
     }
 
+    // The travel's calls, made once rather than at every tile.
+    [NonSerialized] Action? _arrival;
+    [NonSerialized] Action? _landing;
+
     void RaiseArrival() => ArriveToNextTile();
+
+    void ComeDown()
+    {
+        if (!Exists(this)) return;
+        if (Exists(_weapon)) _weapon.ResetClaw();
+        Land();
+    }
 
     /// <summary>An attack on the hero; <paramref name="type"/> 1 is a ranged hit the guard can block, 0 any other.</summary>
     public void CheckforDamage(float damage, int type)

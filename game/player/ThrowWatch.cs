@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Bodies;
+using Pinvault.Game.Enemies;
 
 namespace Pinvault.Game.Heroes;
 
@@ -18,23 +19,42 @@ public sealed class ThrowWatch : IDisposable
     /// <summary>A catch still this close to the hero when the watch ends has stuck to it.</summary>
     public const float StuckDistance = 1.5f;
 
+    // One throw in the air, with copies of what the throw's moment gave: the claw's lists are filled again by the
+    // next throw. Finished flights are kept for the next ones, so a throw makes nothing new.
     sealed class Flight
     {
-        public required ThrowAim Aim;
-        public required float Start;
-        public required float EnemyHealth;
+        public Transform Catch = null!;
+        public Vector3 Point;
+        public EnemyBase? Enemy;
+        public float Start;
+        public float EnemyHealth;
         public Vector3 Last;
-        public required Vector3[] PartsLast;
-        public float Closest = float.PositiveInfinity;
+        public readonly List<Rigidbody> Parts = new(MostParts);
+        public readonly List<Vector3> PartsLast = new(MostParts);
+        public float Closest;
         public bool HitEnemy;
+
+        public void Forget()
+        {
+            Catch = null!;
+            Enemy = null;
+            Parts.Clear();
+            PartsLast.Clear();
+        }
     }
 
-    readonly List<Flight> _flying = new();
+    // A whole body's limbs, and the throws that can be in the air at once: made with the watch, not at the first throws.
+    const int MostParts = 16;
+    const int MostFlying = 4;
+    readonly List<Flight> _flying = new(MostFlying);
+    readonly Stack<Flight> _spare = new(MostFlying);
+    readonly List<Collider> _colliders = new();
     readonly Func<float> _clock;
 
     public ThrowWatch(Func<float> p_clock)
     {
         _clock = p_clock;
+        for (int i = 0; i < MostFlying; i++) _spare.Push(new Flight());
         DefaultClaw.Thrown += OnThrown;
     }
 
@@ -48,16 +68,24 @@ public sealed class ThrowWatch : IDisposable
 
     void OnThrown(ThrowAim p_aim)
     {
-        _flying.Add(new Flight
+        var flight = _spare.Count > 0 ? _spare.Pop() : new Flight();
+        flight.Catch = p_aim.Catch;
+        flight.Point = p_aim.Point;
+        flight.Enemy = p_aim.Enemy;
+        flight.Start = _clock();
+        flight.EnemyHealth = p_aim.Enemy is { } enemy ? enemy._currentHealth : 0f;
+        flight.Last = p_aim.Catch.position;
+        flight.HitEnemy = false;
+        flight.Closest = p_aim.Parts.Count == 0 ? Vector3.Distance(p_aim.Catch.position, p_aim.Point) : float.PositiveInfinity;
+        for (int i = 0; i < p_aim.Parts.Count; i++)
         {
-            Aim = p_aim,
-            Start = _clock(),
-            EnemyHealth = p_aim.Enemy is { } enemy ? enemy._currentHealth : 0f,
-            Last = p_aim.Catch.position,
-            PartsLast = p_aim.Parts.Select(part => part.worldCenterOfMass).ToArray(),
-            Closest = p_aim.Parts.Length == 0 ? Vector3.Distance(p_aim.Catch.position, p_aim.Point)
-                : p_aim.Parts.Min(part => Vector3.Distance(part.worldCenterOfMass, p_aim.Point)),
-        });
+            var part = p_aim.Parts[i];
+            var centre = part.worldCenterOfMass;
+            flight.Parts.Add(part);
+            flight.PartsLast.Add(centre);
+            flight.Closest = MathF.Min(flight.Closest, Vector3.Distance(centre, p_aim.Point));
+        }
+        _flying.Add(flight);
         Throws++;
     }
 
@@ -68,27 +96,30 @@ public sealed class ThrowWatch : IDisposable
         for (int i = _flying.Count - 1; i >= 0; i--)
         {
             var flight = _flying[i];
-            bool gone = !EngineObject.Exists(flight.Aim.Catch);
+            bool gone = !EngineObject.Exists(flight.Catch);
             if (!gone)
             {
-                var parts = flight.Aim.Parts;
-                for (int p = 0; p < parts.Length; p++)
+                var parts = flight.Parts;
+                for (int p = 0; p < parts.Count; p++)
                 {
                     if (!EngineObject.Exists(parts[p])) continue;
                     var position = parts[p].worldCenterOfMass;
-                    flight.Closest = MathF.Min(flight.Closest, DistanceToSegment(flight.Aim.Point, flight.PartsLast[p], position));
+                    flight.Closest = MathF.Min(flight.Closest, DistanceToSegment(flight.Point, flight.PartsLast[p], position));
                     // A barrel bursts on the enemy's arm, a body strikes with a limb: the outside counts, not only the centre.
-                    foreach (var collider in parts[p].GetComponents<Collider>())
-                        if (collider.enabled && !collider.isTrigger) flight.Closest = MathF.Min(flight.Closest, DistanceToBox(flight.Aim.Point, collider.bounds));
+                    parts[p].GetComponents(_colliders);
+                    foreach (var collider in _colliders)
+                        if (collider.enabled && !collider.isTrigger) flight.Closest = MathF.Min(flight.Closest, DistanceToBox(flight.Point, collider.bounds));
                     flight.PartsLast[p] = position;
                 }
-                flight.Last = flight.Aim.Catch.position;
+                _colliders.Clear();
+                flight.Last = flight.Catch.position;
             }
-            if (flight.Aim.Enemy is { } enemy && EngineObject.Exists(enemy) && (enemy.isDead || enemy._currentHealth < flight.EnemyHealth))
+            if (flight.Enemy is { } enemy && EngineObject.Exists(enemy) && (enemy.isDead || enemy._currentHealth < flight.EnemyHealth))
                 flight.HitEnemy = true;
             if (!gone && now - flight.Start < WatchSeconds) continue;
             Score(flight, gone);
             _flying.RemoveAt(i);
+            Retire(flight);
         }
     }
 
@@ -96,7 +127,7 @@ public sealed class ThrowWatch : IDisposable
     {
         Misses.Add(p_flight.Closest);
         if (p_flight.Closest <= NearEnough) Near++;
-        if (p_flight.Aim.Enemy is not null)
+        if (p_flight.Enemy is not null)
         {
             AimedAtEnemy++;
             if (p_flight.HitEnemy) EnemiesHit++;
@@ -108,8 +139,18 @@ public sealed class ThrowWatch : IDisposable
     /// <summary>Scores the throws still in the air as they stand.</summary>
     public void Finish()
     {
-        foreach (var flight in _flying) Score(flight, !EngineObject.Exists(flight.Aim.Catch));
+        foreach (var flight in _flying)
+        {
+            Score(flight, !EngineObject.Exists(flight.Catch));
+            Retire(flight);
+        }
         _flying.Clear();
+    }
+
+    void Retire(Flight p_flight)
+    {
+        p_flight.Forget();
+        _spare.Push(p_flight);
     }
 
     /// <summary>A share in whole percent, or "-" when there was nothing to count.</summary>

@@ -20,7 +20,11 @@ public sealed class ThrownCatch : Component
     /// <summary>Each physics step past the tapped point keeps this share of a part's level speed: the catch comes down there.</summary>
     public const float PastTargetKeep = 0.9f;
 
-    public Rigidbody[] Parts = [];
+    // Room for a whole body's limbs from the start.
+    [NonSerialized] readonly List<Rigidbody> _parts = new(16);
+
+    /// <summary>The parts flying with the throw (kept in one list of its own, filled again by the next throw).</summary>
+    public IReadOnlyList<Rigidbody> Parts => _parts;
     /// <summary>The tapped point the throw flies through.</summary>
     public Vector3 Target;
     /// <summary>The level direction of the throw, away from the hero.</summary>
@@ -28,16 +32,22 @@ public sealed class ThrownCatch : Component
     public float Speed;
     float _age;
 
-    /// <summary>Puts a keeper on <paramref name="p_root"/> for a throw of the given start velocity.</summary>
-    public static void Keep(Transform p_root, Rigidbody[] p_parts, Vector3 p_velocity, Vector3 p_target)
+    /// <summary>
+    /// Puts a keeper on <paramref name="p_root"/> for a throw of the given start velocity: the one a former throw left
+    /// there (switched off when its flight ended), else a new one.
+    /// </summary>
+    public static ThrownCatch Keep(Transform p_root, List<Rigidbody> p_parts, Vector3 p_velocity, Vector3 p_target)
     {
         var level = new Vector3(p_velocity.X, 0f, p_velocity.Z);
         var keeper = p_root.GetComponent<ThrownCatch>() ?? p_root.gameObject.AddComponent<ThrownCatch>();
-        keeper.Parts = p_parts;
+        keeper.enabled = true;
+        keeper._parts.Clear();
+        keeper._parts.AddRange(p_parts);
         keeper.Away = level.LengthSquared() > 1e-6f ? Vector3.Normalize(level) : Vector3.Zero;
         keeper.Speed = p_velocity.Length();
         keeper.Target = p_target;
         keeper._age = 0f;
+        return keeper;
     }
 
     protected override void FixedUpdate()
@@ -45,11 +55,13 @@ public sealed class ThrownCatch : Component
         _age += Engine.Timing.Time.deltaTime;
         if (_age > FlightSeconds)
         {
-            Destroy(this);
+            // Off, not gone: a catch thrown again (shields and barrels often are) takes it up again.
+            _parts.Clear();
+            enabled = false;
             return;
         }
         float cap = Speed * SpeedAllowance;
-        foreach (var part in Parts)
+        foreach (var part in _parts)
         {
             if (!Exists(part) || part.isKinematic) continue;
             var velocity = Kept(part.velocity, Away, cap);

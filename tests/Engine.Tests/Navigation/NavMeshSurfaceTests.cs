@@ -118,6 +118,32 @@ public class NavMeshSurfaceTests : EngineFixture
     }
 
     [Fact]
+    public void ACarvingObstacleMovingEveryFrame_RecarvesWithoutAllocating()
+    {
+        var tile = Tile(Vector3.Zero, new Vector2(12f, 16f));
+        var crate = Obstacle(tile.transform, new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        Obstacle(tile.transform, new Vector3(3f, 0.5f, 4f), Vector3.One);
+        tile.BuildNavMesh();
+        void Shuttle(int p_frames)
+        {
+            for (int i = 0; i < p_frames; i++)
+            {
+                crate.transform.localPosition = new Vector3(i % 2 == 0 ? -3f : 3f, 0.5f, 0f);
+                Frames(1);
+            }
+        }
+        Shuttle(4);
+        int version = tile.version;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shuttle(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(version + 60, tile.version);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ObstacleRewrittenInPlace_DoesNotCarveAgain()
     {
         var tile = Tile(Vector3.Zero, new Vector2(12f, 16f));

@@ -208,6 +208,44 @@ public class PoolTests : EngineFixture
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A kind of component no object has woken with before its copies are made.</summary>
+    sealed class FirstOfItsKind : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+        protected internal override void OnTriggerEnter(Pinvault.Engine.Bodies.Collider p_other) => Updates--;
+    }
+
+    /// <summary>A kind of component already known, that runs every frame.</summary>
+    sealed class Ticker : Component
+    {
+        protected internal override void Update() { }
+    }
+
+    [Fact]
+    public void PrewarmedCopiesOfANewKind_WakeWithoutAllocating_AndRunAsItsKindDoes()
+    {
+        // What the first copies of any kind and the first reuse of any copy cost (the frame's lists growing among
+        // them), paid here by another template.
+        var other = Burst("other");
+        other.AddComponent<Ticker>();
+        EngineObject.Prewarm(other, 1);
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        Frames(30);
+        var template = GameObject.CreateTemplate("new kind");
+        template.AddComponent<FirstOfItsKind>();
+
+        EngineObject.Prewarm(template, 2);
+        var copies = new GameObject[2];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < copies.Length; i++) copies[i] = EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+        Frames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(copies, copy => Assert.Equal(5, copy.GetComponent<FirstOfItsKind>()!.Updates));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
     static void AssertSameState(GameObject p_expected, GameObject p_actual)
     {

@@ -250,6 +250,7 @@ public sealed class BodyTests : PhysicsFixture
         sphere.radius = 0.25f;
         Steps(30);
         var sphereShape = sphere._shape!.OriginalShape;
+        var sphereWrapper = sphere._shape;
         var boxShape = box._shape!.OriginalShape;
 
         const int rebuilds = 20;
@@ -264,19 +265,47 @@ public sealed class BodyTests : PhysicsFixture
         long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Same(sphereShape, sphere._shape!.OriginalShape);
+        Assert.Same(sphereWrapper, sphere._shape);
+        Assert.True(sphere._shape.ShapeId > box._shape!.OriginalShape.ShapeId, "the kept wrapper did not draw a new id after the box's");
         Assert.NotSame(boxShape, box._shape!.OriginalShape);
         Assert.Equal(1.01f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.Z, 3);
 
-        // What a rebuild cannot help making, made on its own as many times: the resized box, both placed in the body.
+        // What a rebuild cannot help making, made on its own as many times: the resized box placed in the body (the
+        // unchanged sphere keeps its shape and its wrapper).
         var link = box._link!;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++)
-        {
             GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
-            GC.KeepAlive(new ColliderShape(sphereShape, default, Jitter2.LinearMath.JMatrix.Identity, sphere, link));
-        }
         long needed = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(needed, rebuilt);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AColliderBackInTheWorld_KeepsItsShape_UnlessItChangedMeanwhile(bool p_resized, bool p_rescaled)
+    {
+        // A shot taken out of play (back to its pool) and spawned again, as it was or changed while away.
+        var ball = DynamicSphere("shot", new Vector3(0, 5, 0), 0.5f);
+        ball.useGravity = false;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        Steps(1);
+        var shape = sphere._shape!.OriginalShape;
+
+        ball.gameObject.SetActive(false);
+        Steps(1);
+        if (p_resized) sphere.radius = 0.75f;
+        if (p_rescaled) ball.transform.localScale = new Vector3(2f);
+        ball.gameObject.SetActive(true);
+        Steps(1);
+
+        var now = (Jitter2.Collision.Shapes.SphereShape)sphere._shape!.OriginalShape;
+        Assert.Equal(!p_resized && !p_rescaled, ReferenceEquals(shape, now));
+        float radius = (p_resized ? 0.75f : 0.5f) * (p_rescaled ? 2f : 1f);
+        Assert.Equal(radius, now.Radius, 4);
+        Assert.True(Physics.Raycast(new Vector3(0, 5 + radius + 1f, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(1f, hit.distance, 2);
     }
 }

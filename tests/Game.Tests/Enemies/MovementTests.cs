@@ -178,6 +178,43 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal(500f - shot._damage, Hero._currentHealth);
     }
 
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("thrower")]
+    public void ThrowingKinds_ThrowTheShotThatArrivedAgain_AsGoodAsNew(string p_kind)
+    {
+        Hero._Init_();
+        Target.position = Hero.EnemyTarget!.position;
+        // A hulk with one kind of rock, so its second throw is of the same kind as its first.
+        EnemyBase kind = p_kind == "hulk"
+            ? Kind<Hulk>(p_kind, new Vector3(0, 0, 8), h => h._projectileTemplates = [h._projectileTemplates[0]])
+            : Kind<EnemyProjectile>(p_kind, new Vector3(0, 0, 8));
+        Projectile Throw()
+        {
+            var before = GameObject.FindObjectsOfType<Projectile>();
+            Event(kind, "Attack");
+            return Assert.Single(GameObject.FindObjectsOfType<Projectile>().Except(before).Except(kind.GetComponentsInChildren<Projectile>(true)));
+        }
+
+        var first = Throw();
+        float damage = first._damage;
+        // Changed in its flight (as play changes a shot), it arrives harmless and goes back to the pool.
+        first._damage = 0f;
+        Seconds(first.launchTime + 0.1f);
+        Assert.False(EngineObject.Exists(first));
+        Assert.Equal(500f, Hero._currentHealth);
+
+        var second = Throw();
+        var from = kind is Hulk hulk ? hulk._projectileSpawnPoint! : ((EnemyProjectile)kind)._projectileSpawnPoint!;
+        Assert.Same(first, second);
+        Assert.True(EngineObject.Exists(second));
+        Assert.True(Tween.IsTweening(second.transform));
+        Assert.True(Vector3.Distance(from.position, second.transform.position) < 0.01f, "the shot came back where it last was");
+        Seconds(second.launchTime + 0.1f);
+        Assert.False(EngineObject.Exists(second));
+        Assert.Equal(500f - damage, Hero._currentHealth);
+    }
+
     [Fact]
     public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
     {
@@ -199,5 +236,21 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal([s_left, s_right, s_left, s_right, s_left, s_right], landed);
         Assert.True(peak > 0.5f, $"the hops never left the ground (peak {peak})");
         Assert.True(Tween.IsTweening(hopper.transform));
+    }
+
+    [Fact]
+    public void AHopperHoppingOnAndOn_AllocatesNothingAHop()
+    {
+        var spots = Spots(s_left, s_right);
+        var hopper = Spawn(Content.Enemies["hopper"], Vector3.Zero, g => g.GetComponent<EnemyJump>()!._wayPoints = spots);
+        int hop = (int)(hopper.GetComponent<EnemyJump>()!._jumpDuration * 60f) + 1;
+        Frames(hop * 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(hop * 10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Tween.IsTweening(hopper.transform));
+        Assert.Equal(0, allocated);
     }
 }

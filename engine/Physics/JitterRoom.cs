@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Pinvault.Engine.Bodies;
+
+/// <summary>
+/// Room made ahead in Jitter's own collections, which start empty and grow the first time play needs them: a body's
+/// contact and connection sets as the body is made, the world's step lists, pools and per-thread working memory with
+/// the world (while the level loads). Jitter has no setting for any of it, so its fields are reached by name; the
+/// package is pinned, and a renamed field fails every physics test rather than a player's game.
+/// </summary>
+internal static class JitterRoom
+{
+    /// <summary>Contacts a moving body has room for (a limb among others on the ground).</summary>
+    public const int BodyContacts = 8;
+    /// <summary>Contacts a static body has room for (a tile's floor under every body lying on it).</summary>
+    public const int StaticContacts = 32;
+    /// <summary>Bodies a body has room to be joined or touching in its island.</summary>
+    public const int BodyConnections = 8;
+    /// <summary>Bodies an island has room for: a ragdoll or two and what they lie among.</summary>
+    public const int IslandBodies = 32;
+    /// <summary>Contacts and constraints the world's step has room for at once: a busy tile with its ragdolls awake.</summary>
+    public const int WorldEntries = 1024;
+    /// <summary>Islands and contact pairs made ahead for the world to take up; room in its smaller lists.</summary>
+    public const int Pooled = 128;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> ContactsOf(RigidBody p_body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<RigidBody> ConnectionsOf(RigidBody p_body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    static extern ref ulong IdOf(Shape p_shape);
+
+    /// <summary>
+    /// Gives a shape that is out of every body the id a new shape would draw now: a wrapper reused for a body's
+    /// rebuild sorts among contacts as the new one it stands for.
+    /// </summary>
+    public static void Renumber(Shape p_shape) => IdOf(p_shape) = World.RequestId();
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    static extern ref HashSet<RigidBody> BodiesOf(Island p_island);
+
+    /// <summary>Room in a new body's own sets, before its first contact.</summary>
+    public static void MakeFor(RigidBody p_body, bool p_static)
+    {
+        ContactsOf(p_body).EnsureCapacity(p_static ? StaticContacts : BodyContacts);
+        ConnectionsOf(p_body).EnsureCapacity(BodyConnections);
+    }
+
+    /// <summary>Room in the world's step lists, its pair table and its pools of islands and contact pairs.</summary>
+    public static void MakeFor(World p_world)
+    {
+        MakeForThisThread();
+        foreach (var name in (string[])["sortedContacts", "sortedSmallConstraints", "sortedConstraints"])
+            SetCapacity(Field(p_world, name), WorldEntries);
+        foreach (var name in (string[])["islandRanges", "dispatchArbiters", "retiredArbiters"])
+            SetCapacity(Field(p_world, name), Pooled);
+        ((Dictionary<int, int>)Field(p_world, "handleToIsland")).EnsureCapacity(WorldEntries);
+        EnsureCapacity(Field(p_world, "inactivateIslands"), WorldEntries);
+
+        // The pair table is split in shards, each a dictionary of its own.
+        var shards = (Array)Field(Field(p_world, "arbiters"), "dictionaries");
+        foreach (var shard in shards) EnsureCapacity(shard!, WorldEntries / shards.Length + 16);
+
+        // Bags (arrays that grow by doubling): what moved, and the pairs made and broken, in one step of a busy tile.
+        RoomInBag(Field(p_world.DynamicTree, "movedProxies"), WorldEntries);
+        RoomInBag(Field(p_world, "deferredArbiters"), Pooled);
+        RoomInBag(Field(p_world, "brokenArbiters"), Pooled);
+
+        var pairs = (Stack<Arbiter>)Field(p_world, "arbiterPool");
+        while (pairs.Count < Pooled) pairs.Push(new Arbiter());
+        var islands = (Stack<Island>)Field(p_world, "islandPool");
+        while (islands.Count < Pooled)
+        {
+            var island = new Island();
+            BodiesOf(island).EnsureCapacity(IslandBodies);
+            islands.Push(island);
+        }
+    }
+
+    /// <summary>
+    /// What Jitter keeps per thread and makes on first use, made here for the thread making the world (the one that
+    /// steps it): the lists it searches an island with when one splits, and the solver for deep overlaps (a hard hit,
+    /// a body thrown into another), whose working memory is about 35 KB.
+    /// </summary>
+    static void MakeForThisThread()
+    {
+        var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+        var orientation = JQuaternion.Identity;
+        var position = new JVector(0.1f, 0.2f, 0.3f);
+        NarrowPhase.MprEpa(box, box, orientation, position, out _, out _, out _, out _, 0f);
+
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")!;
+        foreach (var name in (string[])["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"])
+        {
+            var field = helper.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(helper.FullName, name);
+            var list = field.GetValue(null);
+            if (list is null) field.SetValue(null, Activator.CreateInstance(field.FieldType, Pooled));
+            else EnsureCapacity(list, Pooled);
+        }
+    }
+
+    static void RoomInBag(object p_bag, int p_capacity)
+    {
+        var items = p_bag.GetType().GetField("array", BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(p_bag.GetType().FullName, "array");
+        var old = (Array)items.GetValue(p_bag)!;
+        if (old.Length >= p_capacity) return;
+        var roomier = Array.CreateInstance(old.GetType().GetElementType()!, p_capacity);
+        Array.Copy(old, roomier, old.Length);
+        items.SetValue(p_bag, roomier);
+    }
+
+    static object Field(object p_owner, string p_name)
+        => p_owner.GetType().GetField(p_name, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(p_owner)
+           ?? throw new MissingFieldException(p_owner.GetType().FullName, p_name);
+
+    static void SetCapacity(object p_list, int p_capacity)
+        => p_list.GetType().GetProperty(nameof(List<int>.Capacity))!.SetValue(p_list, Math.Max(p_capacity, ((ICollection)p_list).Count));
+
+    static void EnsureCapacity(object p_collection, int p_capacity)
+        => p_collection.GetType().GetMethod("EnsureCapacity", [typeof(int)])!.Invoke(p_collection, [p_capacity]);
+}

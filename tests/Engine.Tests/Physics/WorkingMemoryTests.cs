@@ -1,0 +1,68 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using System.Numerics;
+using Pinvault.Engine.Bodies;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Tests.Bodies;
+
+/// <summary>What Jitter makes on first use is made with the world and its bodies, not in the frame of play that first needs it.</summary>
+public sealed class WorkingMemoryTests : PhysicsFixture
+{
+    [Fact]
+    public void AThreadThatMadeAWorld_SolvesItsFirstDeepOverlapWithoutAllocating()
+    {
+        // A thread of its own: the solver's memory is per thread, and this one has never solved anything.
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            using var world = new PhysicsWorld(Runtime);
+            var box = SupportPrimitives.CreateBox(new JVector(0.5f));
+            var sphere = SupportPrimitives.CreateSphere(0.4f);
+            var orientation = JQuaternion.CreateRotationY(0.3f);
+            var position = new JVector(0.05f, -0.1f, 0.2f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool hit = NarrowPhase.MprEpa(box, sphere, orientation, position, out _, out _, out _, out float depth, 0f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(hit && depth > 0.3f);
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void APileOfNewBodiesMeetingTheGroundAndEachOther_AllocatesNothingAsItFalls()
+    {
+        // A few bodies fall first, so what this process makes once for any world (sorts, the search lists, first
+        // calls) is made; they go, and a bigger pile is made as a level would load it, none of it touching yet.
+        Ground();
+        var first = Pile(3);
+        Steps(240);
+        Assert.All(first, body => Assert.InRange(body.position.Y, 0f, 1f));
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>()) EngineObject.Destroy(body.gameObject);
+        Steps(1);
+        var pile = Pile(24);
+        World.SyncStructure();
+
+        // Every pair, island and list the fall makes and breaks is the first of its bodies, and the most the world had.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(pile, body => Assert.InRange(body.position.Y, 0f, 4f));
+        Assert.True(World.Jitter.RigidBodies.Count(b => b.Contacts.Count > 0) > pile.Count, "the pile never came together");
+        Assert.Equal(0, allocated);
+    }
+
+    static List<Rigidbody> Pile(int p_count)
+    {
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < p_count; i++)
+        {
+            var at = new Vector3(i % 4 * 0.9f - 1.4f, 1f + i / 4 * 1.2f, i % 3 * 0.3f);
+            bodies.Add(i % 2 == 0 ? DynamicBox($"box {i}", at, new Vector3(0.8f)) : DynamicSphere($"ball {i}", at, 0.4f));
+        }
+        return bodies;
+    }
+}
