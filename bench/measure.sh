@@ -73,8 +73,9 @@ for r in $(seq "$rounds"); do
        "processor time a frame, all threads: ours $cpu ms, plain raylib $raw_cpu ms"
 done
 # Another engineer's build slows a run, never speeds it: besides the median of the rounds' ratios, the ratio of the
-# fastest runs of each, and the ratio of the processor time a frame takes on all threads, which others' work on the
-# machine hardly changes.
+# fastest runs of each, and the ratio of the processor time a frame takes on all threads. On a shared machine each
+# swings between runs (the software GL's threads cost more while others' work contends with them); the ratios of
+# the processor time swing least.
 awk '{ whole[NR] = $1 / $3; alone[NR] = $2 / $3; cpu[NR] = $4 / $5; if ($1 > bw) bw = $1; if ($2 > ba) ba = $2; if ($3 > by) by = $3 }
   function median(a, n,   i, j, t) { for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
     return (a[int((n + 1) / 2)] + a[int(n / 2) + 1]) / 2 }

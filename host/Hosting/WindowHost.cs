@@ -261,8 +261,8 @@ internal sealed class WindowHost : IDisposable
         // Every so often a frame more, untimed, is written down for the plain raylib yardstick, so it draws frames
         // from across the run (bodies in flight, blasts, bolts) rather than whatever the last one held.
         var recorded = new List<DrawList>();
-        // The processor time of every thread (the software GL's included) over the timed frames: what the frames cost
-        // whatever else the machine runs meanwhile, which the frame rate does not tell on a shared machine.
+        // The processor time of every thread (the software GL's included) over the timed frames: beside the yardstick's,
+        // a ratio that others' work on a shared machine moves less than it moves the frame rates.
         // The frames written down are left out; reading the time allocates, so it is read only around them.
         var processor = TimeSpan.Zero;
         var timedSince = Process.GetCurrentProcess().TotalProcessorTime;
