@@ -9,19 +9,47 @@ namespace Pinvault.Engine.Bodies;
 /// </summary>
 internal sealed class BodyLink
 {
-    public BodyLink(RigidBody p_body, Transform p_transform, Rigidbody? p_rigidbody, Collider? p_staticCollider)
+    /// <summary>A link for a new Jitter body, kept with it for good: bodies are reused (<see cref="SpareBodies"/>), so are their links.</summary>
+    public BodyLink(RigidBody p_body) => Body = p_body;
+
+    /// <summary>Makes the link stand for <paramref name="p_rigidbody"/> (or one static collider), as a new link would.</summary>
+    public void Bind(Transform p_transform, Rigidbody? p_rigidbody, Collider? p_staticCollider)
     {
-        Body = p_body;
         Transform = p_transform;
         Rigidbody = p_rigidbody;
         StaticCollider = p_staticCollider;
-        p_body.Tag = this;
+        Colliders.Clear();
+        Shapes.Clear();
+        Joints.Clear();
+        NoCollidePeers.Clear();
+        CenterOfMass = Vector3.Zero;
+        SeenVersion = -1;
+        Depth = 0;
+        Group = 0;
+        Queued = false;
+        Removed = false;
+        WasResting = false;
+        KinematicMoving = false;
+        Body.Tag = this;
+    }
+
+    /// <summary>Lets go of what the link stood for, so a spare keeps no object of a finished level alive.</summary>
+    public void Unbind()
+    {
+        Transform = null!;
+        Rigidbody = null;
+        StaticCollider = null;
+        Colliders.Clear();
+        Shapes.Clear();
+        Joints.Clear();
+        NoCollidePeers.Clear();
+        Body.Tag = null;
     }
 
     public readonly RigidBody Body;
-    public readonly Transform Transform;
-    public readonly Rigidbody? Rigidbody;
-    public readonly Collider? StaticCollider;
+    public Transform Transform { get; private set; } = null!;
+    public Rigidbody? Rigidbody { get; private set; }
+    public Collider? StaticCollider { get; private set; }
     public readonly List<Collider> Colliders = new(2);
     public readonly List<ColliderShape> Shapes = new(2);
     public readonly List<JointLink> Joints = new(4);

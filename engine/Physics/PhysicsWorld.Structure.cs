@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> _rewrapped = new(64);
     bool _structureDirty;
     bool _metaDirty;
+    bool _refillSpares;
 
     internal bool HasPendingStructure => _structureDirty;
 
@@ -108,15 +109,16 @@ public sealed partial class PhysicsWorld
 
         if (_metaDirty) RefreshMeta();
         SyncJoints();
+        // The scene that just came in took what it needed: spares for what its play brings in are made now, with the load.
+        _spares.TakeBackLeft();
+        if (_refillSpares) { _refillSpares = false; _spares.FillTo(SpareBodies.Reserve); }
     }
 
     void CreateLink(Rigidbody p_rigidbody)
     {
-        var body = _world.CreateRigidBody();
-        JitterRoom.MakeFor(body, p_static: false);
         var t = p_rigidbody.transform;
-        var link = new BodyLink(body, t, p_rigidbody, null);
-        HookContacts(link);
+        var link = _spares.Take(t, p_rigidbody, null);
+        var body = link.Body;
         body.MotionType = p_rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         p_rigidbody.ApplySettings(link);
         body.Orientation = t.rotation.ToJ();
@@ -135,11 +137,9 @@ public sealed partial class PhysicsWorld
 
     BodyLink CreateStaticLink(Collider p_collider)
     {
-        var body = _world.CreateRigidBody();
-        JitterRoom.MakeFor(body, p_static: true);
         var t = p_collider.transform;
-        var link = new BodyLink(body, t, null, p_collider);
-        HookContacts(link);
+        var link = _spares.Take(t, null, p_collider);
+        var body = link.Body;
         body.Orientation = t.rotation.ToJ();
         body.Position = t.position.ToJ();
         body.MotionType = MotionType.Static;
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         p_link.Shapes.Clear();
         if (p_link.Rigidbody is { } rb) { rb._link = null; _moving.Remove(p_link); }
         else _statics.Remove(p_link);
-        if (p_link.Body.IsValid) _world.Remove(p_link.Body);
+        if (p_link.Body.IsValid) _spares.Return(p_link);
     }
 
     void ForgetShape(Collider p_collider)

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
     readonly World _world;
     readonly int[] _layerMasks = new int[Layers.Count];
     readonly PairFilter _pairFilter;
+    readonly SpareBodies _spares;
 
     /// <summary>Makes a runtime's physics world (the runtime calls it on first use).</summary>
     public static PhysicsWorld Create(Runtime p_runtime) => new(p_runtime);
@@ -34,10 +35,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
         JitterRoom.MakeFor(_world);
+        _spares = new SpareBodies(_world, HookContacts);
         p_runtime.ComponentDestroyed += OnComponentDestroyed;
         p_runtime.LayerChanged += OnLayerChanged;
         p_runtime.ParentChanged += OnParentChanged;
+        p_runtime.Scenes.SceneActivated += OnSceneActivated;
     }
+
+    void OnSceneActivated() { _refillSpares = true; _structureDirty = true; }
 
     /// <summary>The Jitter world (engine-internal: benchmarks and tests look inside).</summary>
     internal World Jitter => _world;
@@ -111,6 +116,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         _runtime.ComponentDestroyed -= OnComponentDestroyed;
         _runtime.LayerChanged -= OnLayerChanged;
         _runtime.ParentChanged -= OnParentChanged;
+        _runtime.Scenes.SceneActivated -= OnSceneActivated;
         if (!_world.IsDisposed) _world.Dispose();
     }
 }

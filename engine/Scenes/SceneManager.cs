@@ -61,6 +61,9 @@ public sealed class SceneManager
     /// <summary>Runs once per launch, after the first loaded scene's objects are awoken and enabled and before any of them starts.</summary>
     public void AddAfterFirstSceneLoaded(Action p_hook) => _afterFirstSceneLoaded.Add(p_hook);
 
+    /// <summary>Raised once a scene became the active one, its objects awoken and enabled (the load's last moment).</summary>
+    internal event Action? SceneActivated;
+
     /// <summary>Loads a scene at the end of the current frame (at once when no frame is running).</summary>
     public void LoadScene(int p_index)
     {
@@ -184,6 +187,7 @@ public sealed class SceneManager
         p_scene.IsLoaded = true;
         foreach (var root in p_scene._roots.ToArray())
             if (root.activeInHierarchy) _runtime.OnHierarchyActivationChanged(root, true);
+        SceneActivated?.Invoke();
 
         if (_firstSceneLoaded) return;
         _firstSceneLoaded = true;
