@@ -30,6 +30,7 @@ internal sealed class BodyLink
         Removed = false;
         WasResting = false;
         KinematicMoving = false;
+        Waking = true;
         Body.Tag = this;
     }
 
@@ -39,6 +40,7 @@ internal sealed class BodyLink
         Transform = null!;
         Rigidbody = null;
         StaticCollider = null;
+        Waking = false;
         Colliders.Clear();
         Shapes.Clear();
         Joints.Clear();
@@ -69,10 +71,18 @@ internal sealed class BodyLink
     public bool WasResting;
     /// <summary>A kinematic body was given a velocity that must be cleared once its transform stops moving.</summary>
     public bool KinematicMoving;
+    /// <summary>
+    /// Entered the world since the last step: awake as a new body, though Jitter wakes a body taken from the spares
+    /// only as the coming step begins.
+    /// </summary>
+    public bool Waking;
     public Action<Arbiter>? BeginCollide;
     public Action<Arbiter>? EndCollide;
 
     public bool IsStatic => Rigidbody is null;
+
+    /// <summary>Awake, or entered the world since the last step.</summary>
+    public bool IsAwake => Waking || Body.IsActive;
 
     public Vector3 OwnerPositionFromBody()
     {

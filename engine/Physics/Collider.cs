@@ -21,8 +21,8 @@ public abstract class Collider : Component
     [NonSerialized] internal bool _queued;
     [NonSerialized] internal BodyLink? _link;
     [NonSerialized] internal ColliderShape? _shape;
-    // The wrapper its body's last build placed it with, between taking it off and the rebuild putting it on again.
-    [NonSerialized] internal ColliderShape? _lastWrapper;
+    // The wrapper its shape was last placed in a body with, kept for the next build (of this body or any other).
+    [NonSerialized] internal ColliderShape? _wrapper;
     // The pose relative to the owning body when the shape was built, to notice when it no longer fits.
     [NonSerialized] internal Vector3 _builtPosition;
     [NonSerialized] internal Quaternion _builtRotation;

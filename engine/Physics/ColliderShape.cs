@@ -15,7 +15,8 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public readonly Collider Collider;
-    public readonly BodyLink Link;
+    /// <summary>The body the shape is placed in now (a collider's wrapper goes with it from body to body).</summary>
+    public BodyLink Link;
     public readonly bool IsTrigger;
 
     public int Layer => Collider._gameObject!.layer;

@@ -21,6 +21,8 @@ internal static class JitterRoom
     public const int BodyContacts = 8;
     /// <summary>Contacts a static body has room for (a tile's floor under every body lying on it).</summary>
     public const int StaticContacts = 32;
+    /// <summary>Shapes a body has room for (a hostage's body and its trigger, a prop with its parts).</summary>
+    public const int BodyShapes = 4;
     /// <summary>Bodies a body has room to be joined or touching in its island.</summary>
     public const int BodyConnections = 8;
     /// <summary>Bodies an island has room for: a ragdoll or two and what they lie among.</summary>
@@ -36,6 +38,9 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     static extern ref List<RigidBody> ConnectionsOf(RigidBody p_body);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    static extern ref List<RigidBodyShape> ShapesOf(RigidBody p_body);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
     static extern ref ulong IdOf(Shape p_shape);
 
@@ -48,11 +53,12 @@ internal static class JitterRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     static extern ref HashSet<RigidBody> BodiesOf(Island p_island);
 
-    /// <summary>Room in a new body's own sets, before its first contact.</summary>
+    /// <summary>Room in a new body's own sets, before its first shapes and contact.</summary>
     public static void MakeFor(RigidBody p_body, bool p_static)
     {
         ContactsOf(p_body).EnsureCapacity(p_static ? StaticContacts : BodyContacts);
         ConnectionsOf(p_body).EnsureCapacity(BodyConnections);
+        ShapesOf(p_body).EnsureCapacity(BodyShapes);
     }
 
     /// <summary>Room in the world's step lists, its pair table and its pools of islands and contact pairs.</summary>

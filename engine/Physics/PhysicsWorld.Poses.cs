@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             else if (t.version != link.SeenVersion) PlaceFromTransform(link);
-            link.WasResting = !body.IsActive;
+            link.WasResting = !link.IsAwake;
         }
     }
 

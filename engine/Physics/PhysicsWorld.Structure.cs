@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     readonly List<BodyLink> _dirtyLinks = new(256);
     readonly List<ColliderShape> _shapeBuffer = new();
     readonly List<Collider> _colliderBuffer = new();
-    readonly List<Collider> _rewrapped = new(64);
     bool _structureDirty;
     bool _metaDirty;
     bool _refillSpares;
@@ -110,7 +109,7 @@ public sealed partial class PhysicsWorld
         if (_metaDirty) RefreshMeta();
         SyncJoints();
         // The scene that just came in took what it needed: spares for what its play brings in are made now, with the load.
-        _spares.TakeBackLeft();
+        _spares.TakeBackSettled();
         if (_refillSpares) { _refillSpares = false; _spares.FillTo(SpareBodies.Reserve); }
     }
 
@@ -255,10 +254,7 @@ public sealed partial class PhysicsWorld
         foreach (var shape in p_link.Shapes)
         {
             _shapesById.Remove(shape.ShapeId);
-            if (shape.Collider._shape != shape) continue;
-            shape.Collider._shape = null;
-            shape.Collider._lastWrapper = shape;
-            _rewrapped.Add(shape.Collider);
+            if (shape.Collider._shape == shape) shape.Collider._shape = null;
         }
         p_link.Shapes.Clear();
         // One shape at a time, first to last: Jitter's ClearShapes (and AddShapes over a list) allocate as they go.
@@ -293,9 +289,6 @@ public sealed partial class PhysicsWorld
             body.AddShape(_shapeBuffer[i], i == _shapeBuffer.Count - 1 ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
         foreach (var shape in _shapeBuffer) _shapesById[shape.ShapeId] = shape;
         _shapeBuffer.Clear();
-        // A collider that left the body keeps no wrapper of it.
-        foreach (var c in _rewrapped) c._lastWrapper = null;
-        _rewrapped.Clear();
 
         p_link.CenterOfMass = com;
         var t = p_link.Transform;
@@ -323,22 +316,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The wrapper placing a collider's shape in its body: the one the body's last build made, taken off the body
-    /// just now, while it wraps the same shape on the same body as the same kind (trigger or solid), else a new one.
-    /// A reused wrapper draws the id a new one would have taken, so contacts and the solver keep their order.
+    /// The wrapper placing a collider's shape in its body: the one it was last placed with, while that wraps the same
+    /// shape as the same kind (trigger or solid) and is in no body now, else a new one. A reused wrapper draws the id a
+    /// new one would have taken, so contacts and the solver keep their order.
     /// </summary>
     static ColliderShape ReusedOrNewWrapper(Collider p_collider, BodyLink p_link, RigidBodyShape p_inner, Vector3 p_position, Quaternion p_rotation)
     {
-        var last = p_collider._lastWrapper;
-        p_collider._lastWrapper = null;
+        var kept = p_collider._wrapper;
         var orientation = JMatrix.CreateFromQuaternion(p_rotation.ToJ());
-        if (last is null || last.Link != p_link || !ReferenceEquals(last.OriginalShape, p_inner) || last.IsTrigger != p_collider.isTrigger
-            || last.RigidBody is not null)
-            return new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider, p_link);
-        JitterRoom.Renumber(last);
-        last.Translation = p_position.ToJ();
-        last.Transformation = orientation;
-        return last;
+        if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.IsTrigger != p_collider.isTrigger || kept.RigidBody is not null)
+            return p_collider._wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider, p_link);
+        JitterRoom.Renumber(kept);
+        kept.Link = p_link;
+        kept.Translation = p_position.ToJ();
+        kept.Transformation = orientation;
+        return kept;
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         foreach (var link in _moving)
         {
             var body = link.Body;
-            if (link.Shapes.Count == 0 || !body.IsActive) continue;
+            if (link.Shapes.Count == 0 || !link.IsAwake) continue;
             var velocity = body.Velocity;
             if (velocity.LengthSquared() < minimumSpeed * minimumSpeed) continue;
             foreach (var shape in link.Shapes) SweepShape(shape, velocity * p_dt, p_dt);

@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         BeginContactStep();
         SweepFastBodies(p_dt);
         _world.Step(p_dt, false);
+        _spares.Stepped();
         ProjectJoints();
         WriteBackPoses();
         EndContactStep();

@@ -105,10 +105,15 @@ public sealed class Rigidbody : Component
     public Vector3 worldCenterOfMass => Link is { } link ? link.Body.Position.ToN() : transform.position;
 
     /// <summary>True while the body rests asleep (it wakes when touched, pushed or moved).</summary>
-    public bool IsSleeping() => Link is { } link && !link.Body.IsActive;
+    public bool IsSleeping() => Link is { } link && !link.IsAwake;
 
     /// <summary>Puts the body to sleep until something touches, pushes or moves it.</summary>
-    public void Sleep() => Link?.Body.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Link is not { } link) return;
+        link.Waking = false;
+        link.Body.SetActivationState(false);
+    }
 
     /// <summary>Adds a force at the centre of mass. Ignored by kinematic bodies.</summary>
     public void AddForce(Vector3 p_force, ForceMode p_mode = ForceMode.Force)

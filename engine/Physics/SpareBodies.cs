@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -10,7 +9,7 @@ namespace Pinvault.Engine.Bodies;
 /// Jitter bodies kept in the world for the scene's bodies to take. Jitter cannot take back a body it removed, and
 /// making one allocates (the body, its sets, its link and contact hooks), so a body leaving the world stays in it
 /// emptied instead: no shape (nothing can touch it), static and asleep (the step never visits it), nothing of its
-/// last owner kept. A body entering takes one back as Jitter makes a new one. Spares are made with the world and
+/// last owner kept. A moving body entering takes one back as Jitter makes a new one. Spares are made with the world and
 /// topped up after a scene activates, while the level loads; the pool grows in play only when it runs dry.
 /// </summary>
 internal sealed class SpareBodies
@@ -21,9 +20,10 @@ internal sealed class SpareBodies
     readonly World _world;
     readonly Action<BodyLink> _hook;
     readonly Stack<BodyLink> _spares = new(Reserve * 2);
-    // Bodies that left during the structure's sync: spare only once it is done, so no link left in its working lists
-    // (queued for a rebuild, say) stands for a new owner before the sync has seen it removed.
-    readonly List<BodyLink> _leaving = new(Reserve);
+    // Bodies taken since the last step.
+    readonly List<BodyLink> _taken = new(Reserve * 2);
+    // Emptied bodies not yet asleep.
+    readonly List<BodyLink> _settling = new(Reserve * 2);
     readonly Settings _fresh;
 
     /// <summary>The settings a body has as Jitter makes it, which the engine may change.</summary>
@@ -49,38 +49,51 @@ internal sealed class SpareBodies
         }
     }
 
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
-    static extern ref float SleepTimeOf(RigidBody p_body);
-
     /// <param name="p_world">The world the spares live in.</param>
     /// <param name="p_hook">Hooks a new link's contact events, once: they stay with the link through every use.</param>
     public SpareBodies(World p_world, Action<BodyLink> p_hook)
     {
         _world = p_world;
         _hook = p_hook;
-        var first = MakeSpare(out var fresh);
-        _fresh = fresh;
-        Park(first);
+        var first = Make();
+        _fresh = Settings.Of(first.Body);
+        Empty(first.Body);
+        _settling.Add(first);
         FillTo(Reserve);
     }
 
     /// <summary>Spares ready now.</summary>
     public int Count => _spares.Count;
 
-    /// <summary>Makes spares until <paramref name="p_count"/> are ready.</summary>
+    /// <summary>Makes spares until <paramref name="p_count"/> are ready or settling.</summary>
     public void FillTo(int p_count)
     {
-        while (_spares.Count < p_count) Park(MakeSpare(out _));
+        while (_spares.Count + _settling.Count < p_count)
+        {
+            var link = Make();
+            Empty(link.Body);
+            _settling.Add(link);
+        }
     }
 
-    /// <summary>A body for the engine, dynamic and awake as a new Jitter body, its link bound to what it stands for.</summary>
+    /// <summary>
+    /// A body for the engine, its link bound to what it stands for: for a moving body a spare, dynamic and awake (from
+    /// the coming step) as a new Jitter body; a new one when no spare is ready, and always for a static collider. Jitter
+    /// keeps a new static body awake for its first steps, testing it against sleeping bodies nearby, and never wakes a
+    /// sleeping static one: a floor or wall appearing under a body at rest must be a new one.
+    /// </summary>
     public BodyLink Take(Transform p_transform, Rigidbody? p_rigidbody, Collider? p_staticCollider)
     {
-        var link = _spares.Count > 0 ? _spares.Pop() : MakeSpare(out _);
+        BodyLink link;
+        if (p_rigidbody is not null && _spares.Count > 0)
+        {
+            link = _spares.Pop();
+            link.Body.MotionType = MotionType.Dynamic;
+            link.Body.SetActivationState(true);
+        }
+        else link = Make();
         link.Bind(p_transform, p_rigidbody, p_staticCollider);
-        var body = link.Body;
-        body.MotionType = MotionType.Dynamic;
-        body.SetActivationState(true);
+        _taken.Add(link);
         return link;
     }
 
@@ -95,20 +108,31 @@ internal sealed class SpareBodies
         body.ClearContactCache();
         while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[^1], MassInertiaUpdateMode.Preserve);
         Empty(body);
-        _leaving.Add(p_link);
+        _settling.Add(p_link);
     }
 
-    /// <summary>Bodies that left since the last call become spares.</summary>
-    public void TakeBackLeft()
+    /// <summary>
+    /// Settled bodies become spares. Jitter puts a body to sleep over its next two steps, and a body woken before it
+    /// went to sleep is put to sleep all the same: a spare is handed out only once asleep, and so also never during
+    /// the sync it left in, while the sync's lists may still hold its link.
+    /// </summary>
+    public void TakeBackSettled()
     {
-        foreach (var link in _leaving) _spares.Push(link);
-        _leaving.Clear();
+        int kept = 0;
+        for (int i = 0; i < _settling.Count; i++)
+        {
+            var link = _settling[i];
+            if (link.Body.IsActive) _settling[kept++] = link;
+            else _spares.Push(link);
+        }
+        _settling.RemoveRange(kept, _settling.Count - kept);
     }
 
-    void Park(BodyLink p_link)
+    /// <summary>After a step: the bodies taken before it are awake in Jitter's eyes too.</summary>
+    public void Stepped()
     {
-        Empty(p_link.Body);
-        _spares.Push(p_link);
+        foreach (var link in _taken) link.Waking = false;
+        _taken.Clear();
     }
 
     void Empty(RigidBody p_body)
@@ -123,15 +147,13 @@ internal sealed class SpareBodies
         p_body.Force = JVector.Zero;
         p_body.Torque = JVector.Zero;
         _fresh.ApplyTo(p_body);
-        SleepTimeOf(p_body) = 0f;
         p_body.SetActivationState(false);
     }
 
-    BodyLink MakeSpare(out Settings p_fresh)
+    BodyLink Make()
     {
         var body = _world.CreateRigidBody();
-        p_fresh = Settings.Of(body);
-        // Room for either kind: a spare may come back as a floor under a pile.
+        // Room for either kind: a body may come back as a floor under a pile.
         JitterRoom.MakeFor(body, p_static: true);
         var link = new BodyLink(body);
         _hook(link);
