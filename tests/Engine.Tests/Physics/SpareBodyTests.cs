@@ -150,6 +150,7 @@ public sealed class SpareBodyTests : PhysicsFixture
         if (onNew._link!.Body == usedBody) (onUsed, onNew) = (onNew, onUsed);
         Assert.Same(usedBody, onUsed._link!.Body);
         Assert.NotSame(usedBody, onNew._link!.Body);
+        Assert.False(onUsed.IsSleeping(), "a body just entered sleeps before its first step");
 
         int asleep = StepsUntil(() => onUsed.IsSleeping() && onNew.IsSleeping(), 900);
         Assert.InRange(asleep, 1, 900);
