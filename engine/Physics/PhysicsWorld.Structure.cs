@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_structureDirty) return;
         _structureDirty = false;
+        _spares.TakeBackSettled();
 
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
@@ -109,7 +110,6 @@ public sealed partial class PhysicsWorld
         if (_metaDirty) RefreshMeta();
         SyncJoints();
         // The scene that just came in took what it needed: spares for what its play brings in are made now, with the load.
-        _spares.TakeBackSettled();
         if (_refillSpares) { _refillSpares = false; _spares.FillTo(SpareBodies.Reserve); }
     }
 

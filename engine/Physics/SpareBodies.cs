@@ -79,8 +79,8 @@ internal sealed class SpareBodies
     /// <summary>
     /// A body for the engine, its link bound to what it stands for: for a moving body a spare, dynamic and awake (from
     /// the coming step) as a new Jitter body; a new one when no spare is ready, and always for a static collider. Jitter
-    /// keeps a new static body awake for its first steps, testing it against sleeping bodies nearby, and never wakes a
-    /// sleeping static one: a floor or wall appearing under a body at rest must be a new one.
+    /// keeps a new static body awake for its first steps, so that it pushes a body at rest out of where it appears; a
+    /// spare taken as static sleeps on and would leave that body inside it.
     /// </summary>
     public BodyLink Take(Transform p_transform, Rigidbody? p_rigidbody, Collider? p_staticCollider)
     {
@@ -112,9 +112,9 @@ internal sealed class SpareBodies
     }
 
     /// <summary>
-    /// Settled bodies become spares. Jitter puts a body to sleep over its next two steps, and a body woken before it
-    /// went to sleep is put to sleep all the same: a spare is handed out only once asleep, and so also never during
-    /// the sync it left in, while the sync's lists may still hold its link.
+    /// Settled bodies become spares (called as a sync begins, never while one runs and its lists may still hold a link
+    /// that left). Jitter puts a body to sleep over its next two steps, and a body woken before it went to sleep is put
+    /// to sleep all the same: a spare is handed out only once asleep.
     /// </summary>
     public void TakeBackSettled()
     {

@@ -162,6 +162,20 @@ public sealed class SpareBodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void AWallAppearingThroughASleepingBox_PushesItOut()
+    {
+        Ground();
+        var sleeper = DynamicBox("sleeper", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Assert.InRange(StepsUntil(() => sleeper.IsSleeping(), 900), 1, 900);
+        Assert.True(World.Jitter.RigidBodies.Count(b => b.Tag is null && !b.IsActive) > 0, "no spare to take");
+
+        StaticBox("wall", new Vector3(0.7f, 0.5f, 0f), new Vector3(0.8f, 1f, 1f));
+        Steps(60);
+
+        Assert.InRange(sleeper.position.X, -0.3f, -0.1f); // woken and moved out, not left inside the wall
+    }
+
+    [Fact]
     public void ABodyLeavingTheWorld_CollidesWithNothingAndCostsTheStepNothing()
     {
         Ground();
