@@ -62,9 +62,6 @@ internal sealed class SpareBodies
         FillTo(Reserve);
     }
 
-    /// <summary>Spares ready now.</summary>
-    public int Count => _spares.Count;
-
     /// <summary>Makes spares until <paramref name="p_count"/> are ready or settling.</summary>
     public void FillTo(int p_count)
     {
