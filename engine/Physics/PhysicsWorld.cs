@@ -18,9 +18,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
     readonly PairFilter _pairFilter;
     readonly SpareBodies _spares;
 
-    /// <summary>Empty bodies kept for the bodies to come (engine-internal: tests read it).</summary>
-    internal int SpareCount => _spares.Kept;
-
     /// <summary>Makes a runtime's physics world (the runtime calls it on first use).</summary>
     public static PhysicsWorld Create(Runtime p_runtime) => new(p_runtime);
 

@@ -17,12 +17,6 @@ internal sealed class SpareBodies
     /// <summary>Spares kept ready for play: the cages, crates and hostages a level breaks open and frees.</summary>
     public const int Reserve = 64;
 
-    /// <summary>
-    /// Spares kept at most: a level unloading returns every body it had, and a world holding them all would keep
-    /// hundreds of empty bodies (and their sets) for a next level that needs a few dozen.
-    /// </summary>
-    public const int MostKept = 4 * Reserve;
-
     readonly World _world;
     readonly Action<BodyLink> _hook;
     readonly Stack<BodyLink> _spares = new(Reserve * 2);
@@ -68,13 +62,10 @@ internal sealed class SpareBodies
         FillTo(Reserve);
     }
 
-    /// <summary>Spares ready or settling.</summary>
-    public int Kept => _spares.Count + _settling.Count;
-
     /// <summary>Makes spares until <paramref name="p_count"/> are ready or settling.</summary>
     public void FillTo(int p_count)
     {
-        while (Kept < p_count)
+        while (_spares.Count + _settling.Count < p_count)
         {
             var link = Make();
             Empty(link.Body);
@@ -111,11 +102,6 @@ internal sealed class SpareBodies
     {
         var body = p_link.Body;
         p_link.Unbind();
-        if (Kept >= MostKept)
-        {
-            _world.Remove(body);
-            return;
-        }
         body.ClearContactCache();
         while (body.Shapes.Count > 0) body.RemoveShape(body.Shapes[^1], MassInertiaUpdateMode.Preserve);
         Empty(body);

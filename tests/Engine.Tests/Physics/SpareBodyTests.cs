@@ -200,27 +200,6 @@ public sealed class SpareBodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void ALevelsWorthOfBodiesLeaving_KeepsOnlySoManySpares_AndTheRestLeaveTheWorld()
-    {
-        Ground();
-        int count = SpareBodies.MostKept + 40;
-        var boxes = new List<Rigidbody>();
-        for (int i = 0; i < count; i++) boxes.Add(DynamicBox($"box{i}", new Vector3(i % 20 * 2f, 0.5f, i / 20 * 2f), Vector3.One));
-        Steps(2);
-        int bodiesInWorld = World.Jitter.RigidBodies.Count, sparesBefore = World.SpareCount;
-
-        foreach (var box in boxes) EngineObject.Destroy(box.gameObject);
-        Steps(2);
-
-        Assert.Equal(SpareBodies.MostKept, World.SpareCount);
-        Assert.Equal(bodiesInWorld - (sparesBefore + count - SpareBodies.MostKept), World.Jitter.RigidBodies.Count);
-        // The world still takes new bodies as before.
-        var late = DynamicBox("late", new Vector3(0f, 3f, 0f), Vector3.One);
-        Steps(120);
-        Assert.InRange(late.position.Y, 0.45f, 0.55f);
-    }
-
-    [Fact]
     public void ABodyEnteringTheWorldInPlay_AllocatesNothing()
     {
         Ground();
