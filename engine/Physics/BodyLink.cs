@@ -18,10 +18,7 @@ internal sealed class BodyLink
         Transform = p_transform;
         Rigidbody = p_rigidbody;
         StaticCollider = p_staticCollider;
-        Colliders.Clear();
-        Shapes.Clear();
-        Joints.Clear();
-        NoCollidePeers.Clear();
+        ForgetParts();
         CenterOfMass = Vector3.Zero;
         SeenVersion = -1;
         Depth = 0;
@@ -41,11 +38,17 @@ internal sealed class BodyLink
         Rigidbody = null;
         StaticCollider = null;
         Waking = false;
+        ForgetParts();
+        Body.Tag = null;
+    }
+
+    // The colliders, shapes, joints and peers of what the link stood for.
+    void ForgetParts()
+    {
         Colliders.Clear();
         Shapes.Clear();
         Joints.Clear();
         NoCollidePeers.Clear();
-        Body.Tag = null;
     }
 
     public readonly RigidBody Body;
