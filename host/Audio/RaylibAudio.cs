@@ -56,12 +56,39 @@ internal static class RaylibAudio
         return ready;
     }
 
+    public const string StuckCloseMessage =
+        "Sound: the sound device did not close (its sound server went away during the run); quitting without it";
+
+    /// <summary>How long closing the device may take before the game quits without it.</summary>
+    static readonly TimeSpan s_closeLimit = TimeSpan.FromSeconds(2);
+
     /// <summary>Closes what <see cref="Open()"/> opened.</summary>
     public static void Close(IAudioSink p_sink)
     {
         if (p_sink is not RaylibAudioSink device) return;
-        device.Dispose();
-        MixLimiter.Detach();
-        Raylib.CloseAudioDevice();
+        CloseWithin(s_closeLimit, () =>
+        {
+            device.Dispose();
+            MixLimiter.Detach();
+            Raylib.CloseAudioDevice();
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="p_close"/> but waits for it at most <paramref name="p_limit"/>. Closing the device joins
+    /// its sound thread, and when the sound server went away mid-run (a restarted PulseAudio) that thread waits on a
+    /// dead connection for ever: the window would hang on quitting. Past the limit the close is left running and the
+    /// process ends around it. Returns whether the close finished; a close that fails throws as before.
+    /// </summary>
+    internal static bool CloseWithin(TimeSpan p_limit, Action p_close)
+    {
+        var closing = Task.Run(p_close);
+        if (Task.WaitAny([closing], p_limit) < 0)
+        {
+            EngineLog.Warning(StuckCloseMessage);
+            return false;
+        }
+        closing.GetAwaiter().GetResult();
+        return true;
     }
 }
