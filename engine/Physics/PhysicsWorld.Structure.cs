@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     bool _structureDirty;
     bool _metaDirty;
     bool _refillSpares;
+    // Set when a scene came in: its first step fills Jitter's pools back up, once all of it is in the world.
+    bool _refillPools;
 
     internal bool HasPendingStructure => _structureDirty;
 
@@ -300,37 +302,70 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The collider's own shape, untransformed: the one made last while its geometry and scale stay the same (grabs,
-    /// throws and limbs going limp rebuild bodies often), else a new one. Shape ids order the contacts and with them
-    /// the solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
+    /// The collider's own shape, untransformed: the one made last (or made ready) while its sizes stay the same (grabs,
+    /// throws, limbs going limp and triggers turned solid rebuild bodies often), else a new one. Shape ids order the
+    /// contacts and with them the solver's work, so a kept shape still draws the id a new one would have taken: the
+    /// play stays the same.
     /// </summary>
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
-        if (p_collider._builtInner is { } kept && !p_collider._geometryChanged && p_scale == p_collider._builtScale)
+        var size = p_collider.ShapeSize(p_scale);
+        if (p_collider._builtInner is { } kept && size == p_collider._builtSize)
         {
             Jitter2.World.RequestId();
             return kept;
         }
-        p_collider._geometryChanged = false;
-        return p_collider._builtInner = p_collider.CreateShape(p_scale);
+        return NewShape(p_collider, size);
+    }
+
+    static RigidBodyShape NewShape(Collider p_collider, Vector3 p_size)
+    {
+        p_collider._builtSize = p_size;
+        return p_collider._builtInner = p_collider.CreateShape(p_size);
     }
 
     /// <summary>
-    /// The wrapper placing a collider's shape in its body: the one it was last placed with, while that wraps the same
-    /// shape as the same kind (trigger or solid) and is in no body now, else a new one. A reused wrapper draws the id a
-    /// new one would have taken, so contacts and the solver keep their order.
+    /// The wrapper placing a collider's shape in its body: the one it was last placed with (or made ready in), while
+    /// that wraps the same shape and is in no body now, else a new one. A reused wrapper draws the id a new one would
+    /// have taken, so contacts and the solver keep their order.
     /// </summary>
     static ColliderShape ReusedOrNewWrapper(Collider p_collider, BodyLink p_link, RigidBodyShape p_inner, Vector3 p_position, Quaternion p_rotation)
     {
         var kept = p_collider._wrapper;
         var orientation = JMatrix.CreateFromQuaternion(p_rotation.ToJ());
-        if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.IsTrigger != p_collider.isTrigger || kept.RigidBody is not null)
-            return p_collider._wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider, p_link);
-        JitterRoom.Renumber(kept);
+        if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.RigidBody is not null)
+            kept = p_collider._wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider);
+        else
+        {
+            JitterRoom.Renumber(kept);
+            kept.Translation = p_position.ToJ();
+            kept.Transformation = orientation;
+            kept.IsTrigger = p_collider.isTrigger;
+        }
         kept.Link = p_link;
-        kept.Translation = p_position.ToJ();
-        kept.Transformation = orientation;
         return kept;
+    }
+
+    /// <summary>
+    /// Makes the shapes of every collider under <paramref name="p_root"/>, active or not, that has none for its present
+    /// scale, without putting them in the world: what a level brings into play later (the pieces a crate breaks into,
+    /// a key it drops) then makes nothing as it enters. For a level's loading.
+    /// </summary>
+    internal void PrepareShapes(GameObject p_root)
+    {
+        _colliderBuffer.Clear();
+        p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer) PrepareShape(c);
+        _colliderBuffer.Clear();
+    }
+
+    /// <summary>Makes one collider's shape as <see cref="PrepareShapes"/> does; one already placed in a body has what it needs.</summary>
+    internal static void PrepareShape(Collider p_collider)
+    {
+        if (p_collider._shape is not null) return;
+        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
+        if (p_collider._builtInner is not null && size == p_collider._builtSize) return;
+        p_collider._wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>
