@@ -272,10 +272,9 @@ public sealed class BodyTests : PhysicsFixture
 
         // What a rebuild cannot help making, made on its own as many times: the resized box placed in the body (the
         // unchanged sphere keeps its shape and its wrapper).
-        var link = box._link!;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++)
-            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
+            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box));
         long needed = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(needed, rebuilt);
