@@ -1,4 +1,5 @@
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Timing;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -123,6 +124,32 @@ public sealed class QuestTests : TileFixture
         Assert.True(breakable.breakOnStart);
         Assert.Equal(keysBefore, GameObject.FindObjectsOfType<Key>().Length);
         Assert.Equal(1, Manager.KeysPerTile);
+    }
+
+    [Fact]
+    public void RescueQuest_GreetsEachHostageHome_AndSchedulesItsClear_WithoutAllocating()
+    {
+        Build(FirstLevel);
+        Frames(1);
+        var quest = Assert.IsType<RescueHostages>(Level._quests[1]);
+        Manager.isPlaying = true;
+        var hostages = quest._hostages.ToArray();
+        Assert.Equal(2, hostages.Length);
+        // What the hostage raises as it reaches the hero, made beforehand: the call itself is not measured.
+        var rescued = (Action<Transform>)Delegate.CreateDelegate(typeof(Action<Transform>), quest, "OnHostageRescued");
+        rescued(hostages[0]);
+        // Delayed calls have come and gone before, as they have long before any clear in play: the scheduler's room exists.
+        DelayedCall.Run(0f, static () => { });
+        DelayedCall.Run(0f, static () => { });
+        Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rescued(hostages[1]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains((0, "+1  2/2"), Messages);
+        Assert.True(quest.questCleared);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
