@@ -39,7 +39,7 @@ internal sealed class FieldPlan
             if (type == typeof(EngineObject) || type == typeof(Component)) continue;
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsDefined(typeof(KeptThroughReuseAttribute), false)) continue;
+                if (typeof(IKeptThroughReuse).IsAssignableFrom(f.FieldType)) continue;
                 (f.IsDefined(typeof(NonSerializedAttribute), false) ? runtime : template).Add(f);
             }
         }

@@ -25,13 +25,7 @@ public abstract class Collider : Component, IPoolWarmUp
     [NonSerialized] internal Vector3 _builtPosition;
     [NonSerialized] internal Quaternion _builtRotation;
     [NonSerialized] internal Vector3 _builtScale;
-    // The shape last made (or made ready) and the sizes it was made for, kept for every later build while the sizes
-    // stay the same, and the wrapper it was last placed in a body with (or made ready in), kept for the next build
-    // of this body or any other. A pooled copy keeps them all through its reuse: grabs, throws, limbs going limp,
-    // triggers turned solid and copies spawned again make no new ones.
-    [NonSerialized, KeptThroughReuse] internal RigidBodyShape? _builtInner;
-    [NonSerialized, KeptThroughReuse] internal Vector3 _builtSize;
-    [NonSerialized, KeptThroughReuse] internal ColliderShape? _wrapper;
+    [NonSerialized] internal KeptShape _kept;
 
     /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and never pushes anything.</summary>
     public bool isTrigger

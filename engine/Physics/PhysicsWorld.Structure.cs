@@ -310,7 +310,7 @@ public sealed partial class PhysicsWorld
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
         var size = p_collider.ShapeSize(p_scale);
-        if (p_collider._builtInner is { } kept && size == p_collider._builtSize)
+        if (p_collider._kept.Inner is { } kept && size == p_collider._kept.Size)
         {
             Jitter2.World.RequestId();
             return kept;
@@ -320,8 +320,8 @@ public sealed partial class PhysicsWorld
 
     static RigidBodyShape NewShape(Collider p_collider, Vector3 p_size)
     {
-        p_collider._builtSize = p_size;
-        return p_collider._builtInner = p_collider.CreateShape(p_size);
+        p_collider._kept.Size = p_size;
+        return p_collider._kept.Inner = p_collider.CreateShape(p_size);
     }
 
     /// <summary>
@@ -331,10 +331,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     static ColliderShape ReusedOrNewWrapper(Collider p_collider, BodyLink p_link, RigidBodyShape p_inner, Vector3 p_position, Quaternion p_rotation)
     {
-        var kept = p_collider._wrapper;
+        var kept = p_collider._kept.Wrapper;
         var orientation = JMatrix.CreateFromQuaternion(p_rotation.ToJ());
         if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.RigidBody is not null)
-            kept = p_collider._wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider);
+            kept = p_collider._kept.Wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider);
         else
         {
             JitterRoom.Renumber(kept);
@@ -364,8 +364,8 @@ public sealed partial class PhysicsWorld
     {
         if (p_collider._shape is not null) return;
         var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
-        if (p_collider._builtInner is not null && size == p_collider._builtSize) return;
-        p_collider._wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
+        if (p_collider._kept.Inner is not null && size == p_collider._kept.Size) return;
+        p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>
