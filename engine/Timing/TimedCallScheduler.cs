@@ -34,18 +34,23 @@ internal sealed class TimedCallScheduler : IEngineSystem, IRunService<TimedCallS
         public bool InPass;
     }
 
+    /// <summary>Calls waiting at once that need nothing new: a level's fuses, clears, waves and effects.</summary>
+    internal const int Ready = 64;
+
     readonly Runtime _runtime;
-    readonly List<Entry> _queue = new();
-    readonly List<Entry> _pass = new();
-    readonly Stack<Entry> _pool = new();
+    readonly List<Entry> _queue = new(Ready);
+    readonly List<Entry> _pass = new(Ready);
+    readonly Stack<Entry> _pool = new(Ready);
     long _nextOrder;
 
     public static TimedCallScheduler Create(Runtime p_runtime) => new(p_runtime);
 
+    // Made with the runtime, so the first calls of play (a quest's clear as its last hostage comes home) make no entry.
     TimedCallScheduler(Runtime p_runtime)
     {
         _runtime = p_runtime;
         p_runtime.ComponentDestroyed += CancelAll;
+        while (_pool.Count < Ready) _pool.Push(new Entry());
     }
 
     double Now => _runtime.Time.FrameTime;

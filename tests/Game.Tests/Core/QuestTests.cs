@@ -1,5 +1,4 @@
 using Pinvault.Engine.Objects;
-using Pinvault.Engine.Timing;
 using Pinvault.Game.Core;
 using Pinvault.Game.Enemies;
 
@@ -138,10 +137,6 @@ public sealed class QuestTests : TileFixture
         // What the hostage raises as it reaches the hero, made beforehand: the call itself is not measured.
         var rescued = (Action<Transform>)Delegate.CreateDelegate(typeof(Action<Transform>), quest, "OnHostageRescued");
         rescued(hostages[0]);
-        // Delayed calls have come and gone before, as they have long before any clear in play: the scheduler's room exists.
-        DelayedCall.Run(0f, static () => { });
-        DelayedCall.Run(0f, static () => { });
-        Frames(1);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         rescued(hostages[1]);
