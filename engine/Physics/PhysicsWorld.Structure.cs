@@ -301,15 +301,33 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The collider's own shape, untransformed: the one made last while its geometry and scale stay the same (grabs,
-    /// throws and limbs going limp rebuild bodies often), else a new one. Shape ids order the contacts and with them
-    /// the solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
+    /// throws and limbs going limp rebuild bodies often), or the one of the scale before when it went back to that
+    /// (a prop held smaller in the claw, then thrown), else a new one. Shape ids order the contacts and with them the
+    /// solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
     /// </summary>
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
-        if (p_collider._builtInner is { } kept && !p_collider._geometryChanged && p_scale == p_collider._builtScale)
+        if (p_collider._geometryChanged)
         {
-            Jitter2.World.RequestId();
-            return kept;
+            p_collider._otherInner = null;
+            p_collider._otherWrapper = null;
+        }
+        else if (p_collider._builtInner is { } kept)
+        {
+            if (p_scale == p_collider._builtScale)
+            {
+                Jitter2.World.RequestId();
+                return kept;
+            }
+            // The last scale's shape and wrapper become the other ones; the other ones are this build's if they fit.
+            (p_collider._builtInner, p_collider._otherInner) = (p_collider._otherInner, kept);
+            (p_collider._wrapper, p_collider._otherWrapper) = (p_collider._otherWrapper, p_collider._wrapper);
+            (p_collider._builtScale, p_collider._otherScale) = (p_collider._otherScale, p_collider._builtScale);
+            if (p_collider._builtInner is { } other && p_scale == p_collider._builtScale)
+            {
+                Jitter2.World.RequestId();
+                return other;
+            }
         }
         p_collider._geometryChanged = false;
         return p_collider._builtInner = p_collider.CreateShape(p_scale);

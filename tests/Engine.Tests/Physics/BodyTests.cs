@@ -281,6 +281,43 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(needed, rebuilt);
     }
 
+    [Fact]
+    public void ABodyScaledAndBackAgainAndAgain_KeepsTheShapesOfBothSizes_AndMakesNothing()
+    {
+        // A prop held smaller in the claw and thrown at its own size again, grab after grab.
+        var rb = DynamicBox("barrel", new Vector3(0, 5, 0), Vector3.One);
+        rb.useGravity = false;
+        var box = rb.GetComponent<BoxCollider>()!;
+        Steps(1);
+        var ownSize = box._shape!;
+        rb.transform.localScale = new Vector3(0.7f);
+        Steps(1);
+        var held = box._shape!;
+        Assert.NotSame(ownSize.OriginalShape, held.OriginalShape);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            rb.transform.localScale = Vector3.One;
+            Steps(1);
+            Assert.Same(ownSize, box._shape);
+            rb.transform.localScale = new Vector3(0.7f);
+            Steps(1);
+            Assert.Same(held, box._shape);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.7f, ((Jitter2.Collision.Shapes.BoxShape)box._shape!.OriginalShape).Size.X, 3);
+
+        // Resized, neither is kept.
+        box.size = new Vector3(2f, 1f, 1f);
+        Steps(1);
+        Assert.NotSame(held.OriginalShape, box._shape!.OriginalShape);
+        rb.transform.localScale = Vector3.One;
+        Steps(1);
+        Assert.NotSame(ownSize.OriginalShape, box._shape!.OriginalShape);
+        Assert.Equal(2f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.X, 3);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
