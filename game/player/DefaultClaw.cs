@@ -60,8 +60,9 @@ public class DefaultClaw : Weapon
     public EnemyBase? _currentGrabbedEnemy;
     public float _elapsedTime;
     public int _originalLayer;
-    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
-    [NonSerialized] readonly List<Transform> _parts = new();
+    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab, with room for
+    // a whole body and its bones from the start.
+    [NonSerialized] readonly List<Transform> _parts = new(128);
     // The bodies that fly with a throw, gathered afresh for each (room for a whole body's limbs).
     [NonSerialized] readonly List<Rigidbody> _flyingParts = new(16);
     static readonly Predicate<Rigidbody> s_kinematic = static part => part.isKinematic;
