@@ -190,6 +190,24 @@ public sealed class EnemyTests : TileFixture
     }
 
     [Fact]
+    public void TheFirstHit_FlashesWithoutAllocating_AndLightsThatEnemyAlone()
+    {
+        _ = Manager;
+        var enemy = Loose("melee", Vector3.Zero);
+        var other = Loose("melee", new Vector3(2, 0, 0));
+        Frames(1);
+        var looks = other.bodyParts.Select(p => p.sharedMaterial).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        enemy.GetDamage(1);
+        long hit = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, hit);
+        Assert.All(enemy.bodyParts, p => Assert.Same(enemy.hitMat, p.sharedMaterial));
+        Assert.Equal(looks, other.bodyParts.Select(p => p.sharedMaterial));
+    }
+
+    [Fact]
     public void GrabbedAlive_FlashesThenTurnsTransparent_AndReturnsWhenReleased()
     {
         _ = Manager;
