@@ -127,11 +127,30 @@ public sealed partial class PhysicsWorld
         p_rigidbody._link = link;
         _moving.Add(link);
 
-        // Colliders below may have belonged to a body further up, or been static until now.
+        // Colliders below may have belonged to a body further up, or been static until now; those not in the world yet
+        // (a body's corpse trigger, hidden until it dies) get their shape now, with the body, rather than in play.
         _colliderBuffer.Clear();
-        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: false);
-        foreach (var c in _colliderBuffer) if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer)
+        {
+            if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+            else if (c._builtInner is null) MakeShapeAhead(c, link);
+        }
         _colliderBuffer.Clear();
+    }
+
+    /// <summary>
+    /// The shape and wrapper a collider will take when it enters the world at its present scale, made now. Both draw
+    /// their ids again when they are taken up, so contacts and the solver keep the order they would have had.
+    /// </summary>
+    static void MakeShapeAhead(Collider p_collider, BodyLink p_link)
+    {
+        var scale = Vector3.Abs(p_collider.transform.lossyScale);
+        var inner = p_collider.CreateShape(scale);
+        p_collider._builtInner = inner;
+        p_collider._builtScale = scale;
+        p_collider._geometryChanged = false;
+        p_collider._wrapper = new ColliderShape(inner, JVector.Zero, JMatrix.Identity, p_collider, p_link);
     }
 
     BodyLink CreateStaticLink(Collider p_collider)
