@@ -129,10 +129,15 @@ public sealed partial class PhysicsWorld
         p_rigidbody._link = link;
         _moving.Add(link);
 
-        // Colliders below may have belonged to a body further up, or been static until now.
+        // Colliders below may have belonged to a body further up, or been static until now; those not in the world yet
+        // (a body's corpse trigger, hidden until it dies) get their shape now, with the body, rather than in play.
         _colliderBuffer.Clear();
-        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: false);
-        foreach (var c in _colliderBuffer) if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer)
+        {
+            if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+            else if (c._kept.Inner is null) PrepareShape(c);
+        }
         _colliderBuffer.Clear();
     }
 
@@ -303,17 +308,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The collider's own shape, untransformed: the one made last (or made ready) while its sizes stay the same (grabs,
-    /// throws, limbs going limp and triggers turned solid rebuild bodies often), else a new one. Shape ids order the
+    /// throws, limbs going limp and triggers turned solid rebuild bodies often), or the one of the sizes before when
+    /// it went back to those (a prop held smaller in the claw, then thrown), else a new one. Shape ids order the
     /// contacts and with them the solver's work, so a kept shape still draws the id a new one would have taken: the
     /// play stays the same.
     /// </summary>
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
         var size = p_collider.ShapeSize(p_scale);
-        if (p_collider._kept.Inner is { } kept && size == p_collider._kept.Size)
+        ref var kept = ref p_collider._kept;
+        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
+        if (kept.Inner is { } fits && size == kept.Size)
         {
             Jitter2.World.RequestId();
-            return kept;
+            return fits;
         }
         return NewShape(p_collider, size);
     }
@@ -359,13 +367,19 @@ public sealed partial class PhysicsWorld
         _colliderBuffer.Clear();
     }
 
-    /// <summary>Makes one collider's shape as <see cref="PrepareShapes"/> does; one already placed in a body has what it needs.</summary>
+    /// <summary>
+    /// Makes one collider's shape as <see cref="PrepareShapes"/> does, unless it has one for its present sizes (or is
+    /// placed in a body now). Shape and wrapper draw their ids again when taken up, so contacts and the solver keep the
+    /// order they would have had.
+    /// </summary>
     internal static void PrepareShape(Collider p_collider)
     {
         if (p_collider._shape is not null) return;
         var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
-        if (p_collider._kept.Inner is not null && size == p_collider._kept.Size) return;
-        p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
+        ref var kept = ref p_collider._kept;
+        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
+        if (kept.Inner is not null && size == kept.Size) return;
+        kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

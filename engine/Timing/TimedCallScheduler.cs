@@ -34,23 +34,23 @@ internal sealed class TimedCallScheduler : IEngineSystem, IRunService<TimedCallS
         public bool InPass;
     }
 
-    /// <summary>Calls waiting at once that need nothing new: a level's fuses, clears, waves and effects.</summary>
-    internal const int Ready = 64;
+    /// <summary>Calls that may wait at once before play has to make room for more (every enemy's flash, fuses, delays).</summary>
+    internal const int Room = 64;
 
     readonly Runtime _runtime;
-    readonly List<Entry> _queue = new(Ready);
-    readonly List<Entry> _pass = new(Ready);
-    readonly Stack<Entry> _pool = new(Ready);
+    readonly List<Entry> _queue = new(Room);
+    readonly List<Entry> _pass = new(Room);
+    readonly Stack<Entry> _pool = new(Room);
     long _nextOrder;
 
     public static TimedCallScheduler Create(Runtime p_runtime) => new(p_runtime);
 
-    // Made with the runtime, so the first calls of play (a quest's clear as its last hostage comes home) make no entry.
     TimedCallScheduler(Runtime p_runtime)
     {
         _runtime = p_runtime;
         p_runtime.ComponentDestroyed += CancelAll;
-        while (_pool.Count < Ready) _pool.Push(new Entry());
+        // Made with the runtime, so the first calls of a level make nothing in play.
+        for (int i = 0; i < Room; i++) _pool.Push(new Entry());
     }
 
     double Now => _runtime.Time.FrameTime;

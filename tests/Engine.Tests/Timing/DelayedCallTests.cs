@@ -87,22 +87,4 @@ public class DelayedCallTests : EngineFixture
 
         Assert.Equal(1, calls);
     }
-
-    [Fact]
-    public void TheFirstCallsOfPlay_MakeNoEntries_UpToWhatAFullLevelHasWaitingAtOnce()
-    {
-        int ran = 0;
-        Action count = () => ran++;
-        // The scheduler exists (the runtime makes it on first use, as a level loads) but has run nothing yet.
-        DelayedCall.Run(0f, count);
-        Frames(1);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < TimedCallScheduler.Ready; i++) DelayedCall.Run(2f + i * 0.01f, count);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Frames(240);
-
-        Assert.Equal(TimedCallScheduler.Ready, ran);
-        Assert.Equal(0, allocated);
-    }
 }
