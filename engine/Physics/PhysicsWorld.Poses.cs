@@ -85,14 +85,31 @@ public sealed partial class PhysicsWorld
             if (link.Body.MotionType == MotionType.Dynamic) link.SeenVersion = link.Transform.version;
     }
 
-    /// <summary>Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.</summary>
+    // The calling thread's count of pose changes when the bodies were last all looked at before a query, and the thread.
+    long _queriedPoseChanges = -1;
+    int _queriedThread;
+
+    /// <summary>
+    /// Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.
+    /// Looking at every body takes longer than most queries; when nothing has moved since the last look (a second ray
+    /// in the same pass), only the structure is brought up to date.
+    /// </summary>
     void SyncForQuery()
     {
+        long changes = Objects.Transform.PoseChangesOnThisThread;
+        int thread = Environment.CurrentManagedThreadId;
+        if (changes == _queriedPoseChanges && thread == _queriedThread)
+        {
+            SyncStructure();
+            return;
+        }
         NoteRescaledBodies();
         SyncStructure();
         foreach (var link in _statics)
             if (link.Transform.version != link.SeenVersion) PlaceFromTransform(link);
         foreach (var link in _moving)
             if (link.Body.MotionType == MotionType.Dynamic && link.Transform.version != link.SeenVersion) PlaceFromTransform(link);
+        _queriedPoseChanges = changes;
+        _queriedThread = thread;
     }
 }
