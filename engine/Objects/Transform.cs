@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Pinvault.Engine.Objects;
@@ -23,20 +22,6 @@ public sealed class Transform : Component
 
     /// <summary>Grows whenever the world pose may have changed; lets followers (physics, renderers) skip unchanged transforms.</summary>
     public int version => _version;
-
-    // Counted per thread, as each test thread runs a runtime of its own and a count shared between threads could lose
-    // a change to another thread's write.
-    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Thread-static fields begin with t_, not s_")]
-    [ThreadStatic] static long t_poseChanges;
-
-    /// <summary>
-    /// Changes made on the calling thread to any transform (or to what decides where a body goes): the same count
-    /// twice, and nothing moved in between, so physics need not look at every body again before a query.
-    /// </summary>
-    internal static long PoseChangesOnThisThread => t_poseChanges;
-
-    /// <summary>Counts a change that moves no transform but changes where a body belongs (a body made dynamic).</summary>
-    internal static void NotePoseChange() => t_poseChanges++;
 
     /// <summary>The transform this one hangs from (null at a scene's root); setting it keeps the world pose.</summary>
     public Transform? parent
@@ -247,7 +232,6 @@ public sealed class Transform : Component
 
     internal void MarkDirty()
     {
-        t_poseChanges++;
         _version++;
         if (_worldDirty) { foreach (var c in _children) c.MarkDirtyDeep(); return; }
         _worldDirty = true;

@@ -85,24 +85,9 @@ public sealed partial class PhysicsWorld
             if (link.Body.MotionType == MotionType.Dynamic) link.SeenVersion = link.Transform.version;
     }
 
-    // The calling thread's count of pose changes when the bodies were last all looked at before a query, and the thread.
-    long _queriedPoseChanges = -1;
-    int _queriedThread;
-
-    /// <summary>
-    /// Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.
-    /// Looking at every body takes longer than most queries; when nothing has moved since the last look (a second ray
-    /// in the same pass), only the structure is brought up to date.
-    /// </summary>
+    /// <summary>Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.</summary>
     void SyncForQuery()
     {
-        long changes = Objects.Transform.PoseChangesOnThisThread;
-        int thread = Environment.CurrentManagedThreadId;
-        if (changes == _queriedPoseChanges && thread == _queriedThread)
-        {
-            SyncStructure();
-            return;
-        }
         // One look at each body: a rescaled one is rebuilt, at its transform, with the structure; a moved one is placed.
         foreach (var link in _statics)
         {
@@ -117,7 +102,5 @@ public sealed partial class PhysicsWorld
             else if (link.Body.MotionType == MotionType.Dynamic) PlaceFromTransform(link);
         }
         SyncStructure();
-        _queriedPoseChanges = changes;
-        _queriedThread = thread;
     }
 }

@@ -61,8 +61,6 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Link is not { } link) return;
-            // A body let go by its animation belongs where its transform is, for the next query as for the next step.
-            Transform.NotePoseChange();
             var body = link.Body;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             body.Velocity = JVector.Zero;
