@@ -52,7 +52,7 @@ public abstract class Quest : Component
         if (Exists(ui)) ui.WriteInGameMessage(2, "clear!!");
     }
 
-    // The calls a clear schedules, made as the tile loads rather than in the frame of the clear.
+    // The calls a clear schedules, made with the tile (not at its last death, in play).
     [NonSerialized] Action? _celebration;
     [NonSerialized] Action? _complete;
 
