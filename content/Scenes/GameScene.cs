@@ -30,6 +30,8 @@ public static class GameScene
 
     static IEnumerable<float> Build(string p_contentFolder, string? p_tile)
     {
+        // The save is read when the scene wakes; its decoder gets built meanwhile, on another core.
+        MemorySystem.ReadyAhead();
         var loaded = ContentLoader.Load(p_contentFolder);
         yield return 0.2f;
         var set = loaded.Content;

@@ -65,6 +65,17 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         return _white;
     }
 
+    /// <summary>
+    /// Uploads the screens' glyphs once they are painted, so the menu's first frame finds them on the GPU; false while
+    /// the painting is still under way (nothing is uploaded then).
+    /// </summary>
+    public bool UploadPainted()
+    {
+        if (!_glyphsAhead.IsCompleted) return false;
+        foreach (string id in _glyphsAhead.Result.Keys.ToArray()) Get(id);
+        return true;
+    }
+
     static Dictionary<string, byte[]> PaintGlyphs()
     {
         var painted = new Dictionary<string, byte[]>(StringComparer.Ordinal);

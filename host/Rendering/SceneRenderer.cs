@@ -76,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             Raylib.ClearBackground(ToRaylib(s_noCameraColor));
+            WarmUpUnderScreen(p_viewport);
         }
         else
         {
@@ -99,6 +100,34 @@ internal sealed class SceneRenderer : IDisposable
         BeginGame2D();
         _ui.Draw();
         EndGame2D();
+    }
+
+    // The frames drawn without a camera so far (counted up to the mesh warm-up's), and whether the glyphs are up.
+    int _screenFrames;
+    bool _glyphsUploaded;
+    const int MeshWarmUpFrame = 2;
+
+    /// <summary>
+    /// While a screen without a camera shows (the loading screen), the game's GPU work is done ahead under the screen's
+    /// pictures: the first frame is left alone so the screen comes up at once, the second uploads the meshes and runs
+    /// the mesh shaders once, the next ones upload the screens' glyphs as soon as they are painted. The game's first
+    /// frame then only draws.
+    /// </summary>
+    void WarmUpUnderScreen(Letterbox p_viewport)
+    {
+        if (_screenFrames <= MeshWarmUpFrame) _screenFrames++;
+        if (_screenFrames == MeshWarmUpFrame) WarmUpMeshes(p_viewport);
+        else if (_screenFrames > MeshWarmUpFrame && !_glyphsUploaded) _glyphsUploaded = _textures.UploadPainted();
+    }
+
+    void WarmUpMeshes(Letterbox p_viewport)
+    {
+        Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
+        float aspect = p_viewport.Width / (float)Math.Max(1, p_viewport.Height);
+        Begin3D(Matrix4x4.Identity, Matrix4x4.CreatePerspectiveFieldOfView(1f, aspect, 0.1f, 10f));
+        _meshes.WarmUp();
+        End3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>UI graphics drawn last frame.</summary>
