@@ -15,18 +15,19 @@ internal sealed class SceneRenderer : IDisposable
     static readonly EngineColor s_noCameraColor = new(0.05f, 0.05f, 0.07f);
 
     readonly FrameContents _frame = new();
-    readonly ProceduralTextures _textures = new();
+    readonly ProceduralTextures _textures;
     readonly UiFont _font;
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
     readonly ShadowPass _shadows;
 
-    public SceneRenderer() : this(UiFont.Draw()) { }
+    public SceneRenderer() : this(UiFont.Draw(), ProceduralTextures.Paint()) { }
 
-    /// <summary>A renderer whose UI font was drawn ahead (<see cref="UiFont.DrawAhead"/>).</summary>
-    public SceneRenderer(UiFont.Glyphs p_fontGlyphs)
+    /// <summary>A renderer whose UI font and patterns were drawn ahead (<see cref="UiFont.DrawAhead"/>, <see cref="ProceduralTextures.PaintAhead"/>).</summary>
+    public SceneRenderer(UiFont.Glyphs p_fontGlyphs, ProceduralTextures.Painted p_patterns)
     {
+        _textures = new ProceduralTextures(p_patterns);
         _font = new UiFont(p_fontGlyphs);
         _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures, _font);
