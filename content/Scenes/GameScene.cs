@@ -1,6 +1,7 @@
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenery;
 using Pinvault.Content.Templates;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
@@ -51,6 +52,8 @@ public static class GameScene
         var content = GameContent.Build(set);
         yield return 0.6f;
 
+        // The playfield's bodies enter a physics world made now, behind the loading screen, not when the scene wakes.
+        Physics.Prepare();
         var playfield = Playfield.Create(content);
         // Buildings, water and skyline around every new build of the level, in the chapter's world.
         LevelScenery.Attach(playfield.Level);
