@@ -33,7 +33,13 @@ internal static class ObjectCloner
         var staging = scenes.Templates;
         var rootCopy = CopyHierarchy(sourceRoot, null, staging, map);
         foreach (var pair in map.ToArray())
-            if (pair.Key is Component source && source is not Transform) CopyFields(source, (Component)pair.Value, map);
+        {
+            if (pair.Key is not Component source || source is Transform) continue;
+            CopyFields(source, (Component)pair.Value, map);
+            // Looked up now for every kind in the copy, so a part that wakes later (a hidden object shown in play)
+            // finds its kind's loop and contact methods ready.
+            Scenes.ComponentLists.Learn(source.GetType());
+        }
 
         rootCopy.transform.CopyPoseFrom(sourceRoot.transform);
         staging.RemoveRoot(rootCopy);
@@ -49,7 +55,13 @@ internal static class ObjectCloner
         var staging = Scenes.Runtime.Current.Scenes.Templates;
         var copy = CopyHierarchy(p_original, null, staging, map);
         foreach (var pair in map.ToArray())
-            if (pair.Key is Component source && source is not Transform) CopyFields(source, (Component)pair.Value, map);
+        {
+            if (pair.Key is not Component source || source is Transform) continue;
+            CopyFields(source, (Component)pair.Value, map);
+            // Looked up now for every kind in the copy, so a part that wakes later (a hidden object shown in play)
+            // finds its kind's loop and contact methods ready.
+            Scenes.ComponentLists.Learn(source.GetType());
+        }
         staging.RemoveRoot(copy);
         foreach (var value in map.Values)
             if (value is EngineObject asleep) asleep._destroyed = true;

@@ -30,6 +30,11 @@ public abstract class Collider : Component
     // The shape as made for that scale, kept for the next rebuild while the geometry stays the same.
     [NonSerialized] internal RigidBodyShape? _builtInner;
     [NonSerialized] internal bool _geometryChanged;
+    // The shape and wrapper of the scale before that one: a prop shrunk in the claw and let go at its own size again
+    // goes back and forth between two.
+    [NonSerialized] internal RigidBodyShape? _otherInner;
+    [NonSerialized] internal ColliderShape? _otherWrapper;
+    [NonSerialized] internal Vector3 _otherScale;
 
     /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and never pushes anything.</summary>
     public bool isTrigger

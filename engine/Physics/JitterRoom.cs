@@ -23,8 +23,8 @@ internal static class JitterRoom
     public const int StaticContacts = 32;
     /// <summary>Shapes a body has room for (a hostage's body and its trigger, a prop with its parts).</summary>
     public const int BodyShapes = 4;
-    /// <summary>Bodies a body has room to be joined or touching in its island.</summary>
-    public const int BodyConnections = 8;
+    /// <summary>Bodies a body has room to be joined or touching in its island (a limb in a heap of bodies touches many).</summary>
+    public const int BodyConnections = 32;
     /// <summary>Bodies an island has room for: a ragdoll or two and what they lie among.</summary>
     public const int IslandBodies = 32;
     /// <summary>Contacts and constraints the world's step has room for at once: a busy tile with its ragdolls awake.</summary>

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> _overlapsNow = new(512);
     HashSet<ColliderPair> _overlapsBefore = new(512);
     readonly List<ContactEvent> _events = new(256);
+    // Every solid contact callback is handed this one, filled for the call and emptied after it.
+    readonly Collision _collision = new();
     // A comparison, not a comparer: a sort given a comparer makes a new delegate of it on every call.
     // Kind by kind as Jitter raises them (solid enters, solid exits, then the triggers'), and within a kind nearest
     // first, as the mover would have met them; colliders' ids settle the rest.
@@ -154,8 +156,8 @@ public sealed partial class PhysicsWorld
                     break;
                 case ContactEventKind.CollisionEnter:
                 case ContactEventKind.CollisionExit:
-                    if (Listens(e.A, e.Kind)) SendToReceivers(e.A, e.Kind, e.B, MakeCollision(e, p_forFirst: true));
-                    if (InWorld(e.A) && InWorld(e.B) && Listens(e.B, e.Kind)) SendToReceivers(e.B, e.Kind, e.A, MakeCollision(e, p_forFirst: false));
+                    if (Listens(e.A, e.Kind)) SendCollision(e, p_forFirst: true);
+                    if (InWorld(e.A) && InWorld(e.B) && Listens(e.B, e.Kind)) SendCollision(e, p_forFirst: false);
                     break;
             }
         }
@@ -165,16 +167,16 @@ public sealed partial class PhysicsWorld
     static bool Listens(Collider p_self, ContactEventKind p_kind)
         => ContactListeners.Any(p_self._gameObject, p_kind) || ContactListeners.Any(p_self._link?.Rigidbody?._gameObject, p_kind);
 
-    static Collision MakeCollision(in ContactEvent p_event, bool p_forFirst)
+    void SendCollision(in ContactEvent p_event, bool p_forFirst)
     {
         var self = p_forFirst ? p_event.A : p_event.B;
         var other = p_forFirst ? p_event.B : p_event.A;
         // Normals point toward the receiving side, from the other collider.
         var normal = p_forFirst ? -p_event.Normal : p_event.Normal;
-        var points = p_event.Count == 0 ? [] : new ContactPoint[p_event.Count];
-        for (int i = 0; i < p_event.Count; i++) points[i] = new ContactPoint(p_event.PointAt(i), normal, self, other, p_event.SeparationAt(i));
-        var relative = p_forFirst ? p_event.RelativeVelocity : -p_event.RelativeVelocity;
-        return new Collision(other, points, relative);
+        _collision.Begin(other, p_forFirst ? p_event.RelativeVelocity : -p_event.RelativeVelocity);
+        for (int i = 0; i < p_event.Count; i++) _collision.Add(new ContactPoint(p_event.PointAt(i), normal, self, other, p_event.SeparationAt(i)));
+        try { SendToReceivers(self, p_event.Kind, other, _collision); }
+        finally { _collision.Clear(); }
     }
 
     /// <summary>The collider's object hears it, and so does its body's object when that is another one.</summary>

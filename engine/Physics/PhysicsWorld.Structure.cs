@@ -127,11 +127,30 @@ public sealed partial class PhysicsWorld
         p_rigidbody._link = link;
         _moving.Add(link);
 
-        // Colliders below may have belonged to a body further up, or been static until now.
+        // Colliders below may have belonged to a body further up, or been static until now; those not in the world yet
+        // (a body's corpse trigger, hidden until it dies) get their shape now, with the body, rather than in play.
         _colliderBuffer.Clear();
-        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: false);
-        foreach (var c in _colliderBuffer) if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+        p_rigidbody.gameObject.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer)
+        {
+            if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
+            else if (c._builtInner is null) MakeShapeAhead(c, link);
+        }
         _colliderBuffer.Clear();
+    }
+
+    /// <summary>
+    /// The shape and wrapper a collider will take when it enters the world at its present scale, made now. Both draw
+    /// their ids again when they are taken up, so contacts and the solver keep the order they would have had.
+    /// </summary>
+    static void MakeShapeAhead(Collider p_collider, BodyLink p_link)
+    {
+        var scale = Vector3.Abs(p_collider.transform.lossyScale);
+        var inner = p_collider.CreateShape(scale);
+        p_collider._builtInner = inner;
+        p_collider._builtScale = scale;
+        p_collider._geometryChanged = false;
+        p_collider._wrapper = new ColliderShape(inner, JVector.Zero, JMatrix.Identity, p_collider, p_link);
     }
 
     BodyLink CreateStaticLink(Collider p_collider)
@@ -301,15 +320,33 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The collider's own shape, untransformed: the one made last while its geometry and scale stay the same (grabs,
-    /// throws and limbs going limp rebuild bodies often), else a new one. Shape ids order the contacts and with them
-    /// the solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
+    /// throws and limbs going limp rebuild bodies often), or the one of the scale before when it went back to that
+    /// (a prop held smaller in the claw, then thrown), else a new one. Shape ids order the contacts and with them the
+    /// solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
     /// </summary>
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
-        if (p_collider._builtInner is { } kept && !p_collider._geometryChanged && p_scale == p_collider._builtScale)
+        if (p_collider._geometryChanged)
         {
-            Jitter2.World.RequestId();
-            return kept;
+            p_collider._otherInner = null;
+            p_collider._otherWrapper = null;
+        }
+        else if (p_collider._builtInner is { } kept)
+        {
+            if (p_scale == p_collider._builtScale)
+            {
+                Jitter2.World.RequestId();
+                return kept;
+            }
+            // The last scale's shape and wrapper become the other ones; the other ones are this build's if they fit.
+            (p_collider._builtInner, p_collider._otherInner) = (p_collider._otherInner, kept);
+            (p_collider._wrapper, p_collider._otherWrapper) = (p_collider._otherWrapper, p_collider._wrapper);
+            (p_collider._builtScale, p_collider._otherScale) = (p_collider._otherScale, p_collider._builtScale);
+            if (p_collider._builtInner is { } other && p_scale == p_collider._builtScale)
+            {
+                Jitter2.World.RequestId();
+                return other;
+            }
         }
         p_collider._geometryChanged = false;
         return p_collider._builtInner = p_collider.CreateShape(p_scale);

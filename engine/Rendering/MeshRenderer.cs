@@ -42,6 +42,15 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Gives the renderer its own array of materials now (while the level loads), so that setting
+    /// <see cref="sharedMaterial"/> later (a hit's flash and its reset, in play) copies nothing then.
+    /// </summary>
+    public void PrepareMaterialSwaps()
+    {
+        if (sharedMaterials.Length > 0 && !ReferenceEquals(sharedMaterials, _ownArray)) sharedMaterials = _ownArray = (Material[])sharedMaterials.Clone();
+    }
+
     /// <summary>This renderer's own first material (copied from the shared one on first use).</summary>
     public Material material
     {

@@ -6,8 +6,11 @@ namespace Pinvault.Engine.Rendering;
 /// <summary>Steps every enabled <see cref="ParticleSystem"/> once per frame, after LateUpdate.</summary>
 public sealed class ParticleSimulation : IEngineSystem, IRunService<ParticleSimulation>
 {
-    readonly List<ParticleSystem> _systems = new();
-    ParticleSystem[] _running = new ParticleSystem[16];
+    /// <summary>Systems playing at once before play has to make room for more (blasts, hits, puffs and trails on a busy tile).</summary>
+    internal const int Room = 128;
+
+    readonly List<ParticleSystem> _systems = new(Room);
+    ParticleSystem[] _running = new ParticleSystem[Room];
 
     /// <summary>What particle systems without a seed of their own draw from.</summary>
     internal Random Random { get; } = new(1);

@@ -5,7 +5,10 @@ namespace Pinvault.Engine.Scenes;
 /// <summary>A set of root objects. Objects in a scene that is not loaded (templates, a scene still loading) never run.</summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> _roots = new();
+    /// <summary>Roots a scene has room for before it grows: a level with its tiles and what play leaves at the top (corpses, blasts, puffs).</summary>
+    internal const int RootRoom = 1024;
+
+    internal readonly List<GameObject> _roots = new(RootRoom);
 
     /// <summary>A scene with its index in the build list, its name and whether it is loaded.</summary>
     public Scene(int p_index, string p_name, bool p_loaded)

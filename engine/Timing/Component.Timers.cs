@@ -30,6 +30,12 @@ public abstract partial class Component
         Runtime.Current.Get<TimedCallScheduler>().ScheduleByName(this, p_methodName, p_delay, p_rate);
     }
 
+    /// <summary>
+    /// Looks <paramref name="p_methodName"/> up for <see cref="Invoke"/> now (while the level loads), so its first
+    /// timed call in play finds it ready; a method that does not exist is reported when it is scheduled.
+    /// </summary>
+    protected void PrepareInvoke(string p_methodName) => NamedMethods.Find(GetType(), p_methodName);
+
     /// <summary>Cancels every timed call of this component.</summary>
     public void CancelInvoke() => Runtime.Current.Get<TimedCallScheduler>().Cancel(this, null);
 

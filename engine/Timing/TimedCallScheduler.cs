@@ -34,10 +34,13 @@ internal sealed class TimedCallScheduler : IEngineSystem, IRunService<TimedCallS
         public bool InPass;
     }
 
+    /// <summary>Calls that may wait at once before play has to make room for more (every enemy's flash, fuses, delays).</summary>
+    internal const int Room = 64;
+
     readonly Runtime _runtime;
-    readonly List<Entry> _queue = new();
-    readonly List<Entry> _pass = new();
-    readonly Stack<Entry> _pool = new();
+    readonly List<Entry> _queue = new(Room);
+    readonly List<Entry> _pass = new(Room);
+    readonly Stack<Entry> _pool = new(Room);
     long _nextOrder;
 
     public static TimedCallScheduler Create(Runtime p_runtime) => new(p_runtime);
@@ -46,6 +49,8 @@ internal sealed class TimedCallScheduler : IEngineSystem, IRunService<TimedCallS
     {
         _runtime = p_runtime;
         p_runtime.ComponentDestroyed += CancelAll;
+        // Made with the runtime, so the first calls of a level make nothing in play.
+        for (int i = 0; i < Room; i++) _pool.Push(new Entry());
     }
 
     double Now => _runtime.Time.FrameTime;

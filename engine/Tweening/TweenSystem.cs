@@ -9,13 +9,21 @@ namespace Pinvault.Engine.Tweening;
 /// </summary>
 internal sealed class TweenSystem : IEngineSystem, IRunService<TweenSystem>
 {
+    /// <summary>Tweens that may run at once before play has to make room for more (the hero's travel, shots in flight, the HUD's).</summary>
+    internal const int Room = 64;
+
     readonly Runtime _runtime;
-    readonly List<TweenState> _tweens = new();
-    readonly Stack<TweenState> _pool = new();
+    readonly List<TweenState> _tweens = new(Room);
+    readonly Stack<TweenState> _pool = new(Room);
 
     public static TweenSystem Create(Runtime p_runtime) => new(p_runtime);
 
-    TweenSystem(Runtime p_runtime) => _runtime = p_runtime;
+    TweenSystem(Runtime p_runtime)
+    {
+        _runtime = p_runtime;
+        // Made with the runtime, so the first tweens of a level make nothing in play.
+        for (int i = 0; i < Room; i++) _pool.Push(new TweenState());
+    }
 
     /// <summary>Tweens still running.</summary>
     public int ActiveCount

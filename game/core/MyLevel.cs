@@ -31,6 +31,10 @@ public sealed class MyLevel : Component
     // appears before play (the scenery, anything the menus make) is left alone.
     HashSet<GameObject>? _rootsAtPlay;
 
+    // Made once: a method group handed to an event is a new delegate each time, at every tile.
+    [NonSerialized] Action? _questDone;
+    Action QuestDone => _questDone ??= OnQuestComplete;
+
     protected override void Awake()
     {
         if (Exists(_player)) _player.ArriveToNextTile += StartNewQuest;
@@ -70,7 +74,7 @@ public sealed class MyLevel : Component
         RebuildNavigation();
 
         _currentQuest = 0;
-        _quests[0].OnQuestComplete += OnQuestComplete;
+        _quests[0].OnQuestComplete += QuestDone;
 
         if (Exists(_player))
         {
@@ -104,7 +108,7 @@ public sealed class MyLevel : Component
     public void ContinueFromSameTile()
     {
         if (_levelObject is null || _currentQuest >= _quests.Count) return;
-        _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
+        _quests[_currentQuest].OnQuestComplete -= QuestDone;
 
         var old = _transform.GetChild(_currentQuest);
         old.gameObject.SetActive(false);
@@ -115,7 +119,7 @@ public sealed class MyLevel : Component
         Destroy(old.gameObject);
 
         _quests[_currentQuest] = _transform.GetChild(_currentQuest).GetComponent<Quest>()!;
-        _quests[_currentQuest].OnQuestComplete += OnQuestComplete;
+        _quests[_currentQuest].OnQuestComplete += QuestDone;
         RebuildNavigation();
     }
 
@@ -125,7 +129,7 @@ public sealed class MyLevel : Component
         if (!Exists(manager) || !manager.isPlaying) return;
         manager.KeysPerTile = 1;
 
-        _quests[_currentQuest].OnQuestComplete -= OnQuestComplete;
+        _quests[_currentQuest].OnQuestComplete -= QuestDone;
         _currentQuest += 1;
         if (_currentQuest >= _quests.Count)
         {
@@ -133,7 +137,7 @@ public sealed class MyLevel : Component
             return;
         }
         var next = _quests[_currentQuest];
-        next.OnQuestComplete += OnQuestComplete;
+        next.OnQuestComplete += QuestDone;
         if (Exists(_player)) _player.MoveToNextQuest(next.StartPointPosition, next.Type);
     }
 

@@ -17,7 +17,7 @@ public abstract class Quest : Component
     public const float CompletionSeconds = 3f;
 
     /// <summary>Raised when the quest completes while a game runs. The level listens to the current quest only.</summary>
-    public event Action OnQuestComplete = delegate { };
+    public event Action? OnQuestComplete;
 
     public int TileId;
     public Transform? _startPoint;
@@ -39,7 +39,7 @@ public abstract class Quest : Component
     /// <summary>Raises the completion, but only while a game runs: a game lost meanwhile keeps the level on its tile.</summary>
     protected void RaiseCompletionIfPlaying()
     {
-        if (IsPlaying && Exists(this)) OnQuestComplete();
+        if (IsPlaying && Exists(this)) OnQuestComplete?.Invoke();
     }
 
     public void Celebration()

@@ -73,6 +73,9 @@ public class EnemyBase : Component
             chestBone = chest.childCount > 0 ? chest.GetChild(0) : chest;
             if (_knockBack is not null) _knockBack.parentRb = _ragdoll._rigidBodys[0];
         }
+        // A hit's flash swaps the parts' materials and resets them on a timer: both made ready here, not at the first hit.
+        foreach (var part in bodyParts) if (Exists(part)) part.PrepareMaterialSwaps();
+        PrepareInvoke(nameof(ResetMaterials));
     }
 
     protected override void OnEnable()

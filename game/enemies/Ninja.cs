@@ -18,6 +18,10 @@ public sealed class Ninja : TurnTakingEnemy
     public static readonly Vector3 AwayPosition = Vector3.UnitZ * 1000f;
     public const float AwaySeconds = 1f;
     public const float TeleportEffectSeconds = 4f;
+    /// <summary>Teleport puffs showing at once: one a second at most (it is away that long), each for its effect's time.</summary>
+    public const int PuffsReady = (int)(TeleportEffectSeconds / AwaySeconds);
+    /// <summary>Stars ready from the pool: the one in hand, one in flight, and those the claw took and threw back.</summary>
+    public const int StarsReady = 4;
 
     public GameObject[] _projectileTemplates = [];
     public Transform? _projectileSpawnPoint;
@@ -27,8 +31,8 @@ public sealed class Ninja : TurnTakingEnemy
     protected override void Awake()
     {
         base.Awake();
-        Prewarm(_teleportFX?.gameObject, 2);
-        foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
+        Prewarm(_teleportFX?.gameObject, PuffsReady);
+        foreach (var template in _projectileTemplates) Prewarm(template, StarsReady);
     }
 
     void SpawnProjectile()

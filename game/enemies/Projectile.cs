@@ -56,7 +56,8 @@ public class Projectile : Component
 
     protected override void Start()
     {
-        originalMats = new Material[rend.Length];
+        // A body's corpse has nothing to draw: no array is made for it at each death.
+        originalMats = rend.Length == 0 ? [] : new Material[rend.Length];
         for (int i = 0; i < rend.Length; i++) originalMats[i] = rend[i].sharedMaterial;
         if (rb is null) rb = GetComponent<Rigidbody>();
     }

@@ -19,6 +19,15 @@ public sealed class ClawCable : Component
     public Weapon? Claw;
     public float Sag = 0.25f;
 
+    // Room for the cable's points made while the level loads, not at the claw's first shot.
+    protected override void Awake()
+    {
+        if (!Exists(Line)) return;
+        int shown = Line.positionCount;
+        Line.positionCount = Points;
+        Line.positionCount = shown;
+    }
+
     protected override void LateUpdate()
     {
         if (!Exists(Line) || Anchor is null || !Exists(Claw)) return;

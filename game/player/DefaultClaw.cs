@@ -60,11 +60,14 @@ public class DefaultClaw : Weapon
     public EnemyBase? _currentGrabbedEnemy;
     public float _elapsedTime;
     public int _originalLayer;
-    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab.
-    [NonSerialized] readonly List<Transform> _parts = new();
+    // The parts of what the claw takes or throws, whose layers change with it: one list for every grab, with room for
+    // a whole body and its bones from the start.
+    [NonSerialized] readonly List<Transform> _parts = new(128);
     // The bodies that fly with a throw, gathered afresh for each (room for a whole body's limbs).
     [NonSerialized] readonly List<Rigidbody> _flyingParts = new(16);
     static readonly Predicate<Rigidbody> s_kinematic = static part => part.isKinematic;
+    // The keepers of the throws in flight, made while the level loads.
+    [NonSerialized] readonly List<ThrownCatch> _keepers = new(ThrownCatch.ReadyKeepers);
 
     /// <summary>True while the claw holds something that still exists.</summary>
     public bool IsHolding => Exists(_grabbedObject);
@@ -72,6 +75,7 @@ public class DefaultClaw : Weapon
     protected override void Start()
     {
         base.Start();
+        ThrownCatch.MakeReady(gameObject, _keepers);
         if (Exists(chain3D) && _chainEndPoint is not null)
         {
             chain3D.transform.position = _chainEndPoint.position;
@@ -367,7 +371,7 @@ public class DefaultClaw : Weapon
                 part.velocity = velocity;
                 part.angularVelocity = Vector3.Zero;
             }
-            var keeper = ThrownCatch.Keep(flying, parts, velocity, reachable);
+            var keeper = ThrownCatch.Keep(gameObject, _keepers, flying, parts, velocity, reachable);
             parts.Clear();
             if (p_tapped) Thrown?.Invoke(new ThrowAim(held, keeper.Parts, from, point, enemy));
         }

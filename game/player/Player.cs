@@ -69,6 +69,9 @@ public sealed class Player : Component
         }
         Singleton = this;
         Prewarm(guardHitFX, 2);
+        // The travel's calls, made with the hero rather than at its first tile's end.
+        _arrival = RaiseArrival;
+        _landing = ComeDown;
     }
 
     protected override void OnDestroy()
@@ -149,7 +152,7 @@ public sealed class Player : Component
         }
     }
 
-    // The travel's calls, made once rather than at every tile.
+    // The travel's calls, made once (when the hero wakes) rather than at every tile.
     [NonSerialized] Action? _arrival;
     [NonSerialized] Action? _landing;
 

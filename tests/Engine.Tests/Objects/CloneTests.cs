@@ -22,6 +22,34 @@ public class CloneTests : EngineFixture
         [NonSerialized] public int RuntimeState;
     }
 
+    /// <summary>A kind seen nowhere else: it only listens to solid contacts, as a body's hidden corpse trigger does.</summary>
+    sealed class HiddenListener : Component
+    {
+        public int Hits;
+        protected internal override void OnCollisionEnter(Pinvault.Engine.Bodies.Collision p_collision) => Hits++;
+    }
+
+    [Fact]
+    public void AHiddenPartOfACopy_ShownInPlay_WakesWithoutLookingUpItsKind()
+    {
+        // An enemy with a part hidden until it dies, copied while the level loads.
+        var template = GameObject.CreateTemplate("enemy");
+        var hidden = new GameObject("corpse");
+        hidden.transform.SetParent(template.transform, false);
+        hidden.AddComponent<HiddenListener>();
+        hidden.SetActive(false);
+        var copy = EngineObject.Instantiate(template);
+        Frames(1);
+        var part = copy.transform.GetChild(0).gameObject;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        part.SetActive(true);
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(part.activeInHierarchy);
+        Assert.Equal(0, shown);
+    }
+
     [Fact]
     public void Copy_RemapsInsideReferences_KeepsOutsideOnes_AndClonesCollections()
     {

@@ -281,6 +281,84 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(needed, rebuilt);
     }
 
+    [Fact]
+    public void AHiddenColliderOfABody_GetsItsShapeWithTheBody_AndEntersTheWorldLaterWithoutMakingOne()
+    {
+        // Enemies' hips with the corpse trigger that shows when each dies, made whole before the bodies join the world.
+        (Rigidbody hips, GameObject corpse, SphereCollider trigger) Enemy(float p_x)
+        {
+            var bone = new GameObject("hips");
+            bone.transform.position = new Vector3(p_x, 5, 0);
+            var corpse = new GameObject("corpse");
+            corpse.transform.SetParent(bone.transform, false);
+            var trigger = corpse.AddComponent<SphereCollider>();
+            trigger.radius = 0.6f;
+            trigger.isTrigger = true;
+            corpse.SetActive(false);
+            bone.AddComponent<BoxCollider>();
+            var hips = bone.AddComponent<Rigidbody>();
+            hips.useGravity = false;
+            return (hips, corpse, trigger);
+        }
+        var first = Enemy(-3f);
+        var second = Enemy(3f);
+        Steps(2);
+        // The first death, and the corpse gone again: the world's own tables have grown for one more shape.
+        first.corpse.SetActive(true);
+        Steps(1);
+        first.corpse.SetActive(false);
+        Steps(1);
+        var ahead = second.trigger._wrapper;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.corpse.SetActive(true);
+        Steps(1);
+        long shown = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, shown);
+        Assert.NotNull(ahead);
+        Assert.Same(ahead, second.trigger._shape);
+        Assert.Same(second.hips._link, second.trigger._link);
+        Assert.Equal(0.6f, ((Jitter2.Collision.Shapes.SphereShape)second.trigger._shape!.OriginalShape).Radius, 3);
+    }
+
+    [Fact]
+    public void ABodyScaledAndBackAgainAndAgain_KeepsTheShapesOfBothSizes_AndMakesNothing()
+    {
+        // A prop held smaller in the claw and thrown at its own size again, grab after grab.
+        var rb = DynamicBox("barrel", new Vector3(0, 5, 0), Vector3.One);
+        rb.useGravity = false;
+        var box = rb.GetComponent<BoxCollider>()!;
+        Steps(1);
+        var ownSize = box._shape!;
+        rb.transform.localScale = new Vector3(0.7f);
+        Steps(1);
+        var held = box._shape!;
+        Assert.NotSame(ownSize.OriginalShape, held.OriginalShape);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            rb.transform.localScale = Vector3.One;
+            Steps(1);
+            Assert.Same(ownSize, box._shape);
+            rb.transform.localScale = new Vector3(0.7f);
+            Steps(1);
+            Assert.Same(held, box._shape);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.7f, ((Jitter2.Collision.Shapes.BoxShape)box._shape!.OriginalShape).Size.X, 3);
+
+        // Resized, neither is kept.
+        box.size = new Vector3(2f, 1f, 1f);
+        Steps(1);
+        Assert.NotSame(held.OriginalShape, box._shape!.OriginalShape);
+        rb.transform.localScale = Vector3.One;
+        Steps(1);
+        Assert.NotSame(ownSize.OriginalShape, box._shape!.OriginalShape);
+        Assert.Equal(2f, ((Jitter2.Collision.Shapes.BoxShape)box._shape.OriginalShape).Size.X, 3);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

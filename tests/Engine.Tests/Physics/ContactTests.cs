@@ -182,6 +182,57 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Single(ballLog.CollisionEnters);
     }
 
+    /// <summary>Reads every solid contact as a game's listener does, and keeps one collision as it was handed over.</summary>
+    sealed class Reader : Component
+    {
+        public int Enters, Exits;
+        public Vector3 LastPoint;
+        public Collision? Kept;
+        protected internal override void OnCollisionEnter(Collision p_collision)
+        {
+            Enters++;
+            if (p_collision.contactCount > 0) LastPoint = p_collision.GetContact(0).point;
+            Kept = p_collision;
+        }
+        protected internal override void OnCollisionExit(Collision p_collision) => Exits++;
+    }
+
+    [Fact]
+    public void SolidContactsWithAListener_AllocateNothing_AndTheCollisionHandedOverHoldsNothingAfterItsCall()
+    {
+        var ground = Ground();
+        var groundReader = ground.AddComponent<Reader>();
+        var ball = DynamicSphere("ball", new Vector3(1, 1, 0), 0.5f);
+        var reader = ball.gameObject.AddComponent<Reader>();
+
+        // Dropped onto the ground and lifted off it again, round after round: an enter and an exit each.
+        void Round()
+        {
+            ball.transform.position = new Vector3(1, 0.7f, 0);
+            ball.velocity = Vector3.Zero;
+            // Stepped one by one: a condition to wait on would be a new closure each round.
+            int enters = reader.Enters;
+            for (int s = 0; s < 120 && reader.Enters == enters; s++) Steps(1);
+            Assert.True(reader.Enters > enters, "the ball never touched the ground");
+            ball.transform.position = new Vector3(1, 3f, 0);
+            ball.velocity = Vector3.Zero;
+            int exits = reader.Exits;
+            for (int s = 0; s < 120 && reader.Exits == exits; s++) Steps(1);
+            Assert.True(reader.Exits > exits, "the ball never left the ground");
+        }
+        for (int i = 0; i < 3; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(8, groundReader.Enters);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), reader.LastPoint) < 0.05f, $"point {reader.LastPoint}");
+        // A collision kept past its call holds nothing of the level: reading it says to keep a copy instead.
+        Assert.Equal(0, reader.Kept!.contactCount);
+        Assert.Throws<InvalidOperationException>(() => reader.Kept.collider);
+    }
+
     [Fact]
     public void ContactCallbacks_ReachTheBodysObject_ForACollidersChild()
     {

@@ -63,7 +63,7 @@ public abstract class PhysicsFixture : EngineFixture
     }
 }
 
-/// <summary>Records every contact callback its object receives.</summary>
+/// <summary>Records every contact callback its object receives (copies of the collisions: the step empties its own after each call).</summary>
 public sealed class ContactRecorder : Component
 {
     public readonly List<Collider> TriggerEnters = new();
@@ -73,6 +73,6 @@ public sealed class ContactRecorder : Component
 
     protected internal override void OnTriggerEnter(Collider p_other) => TriggerEnters.Add(p_other);
     protected internal override void OnTriggerExit(Collider p_other) => TriggerExits.Add(p_other);
-    protected internal override void OnCollisionEnter(Collision p_collision) => CollisionEnters.Add(p_collision);
-    protected internal override void OnCollisionExit(Collision p_collision) => CollisionExits.Add(p_collision);
+    protected internal override void OnCollisionEnter(Collision p_collision) => CollisionEnters.Add(p_collision.Copy());
+    protected internal override void OnCollisionExit(Collision p_collision) => CollisionExits.Add(p_collision.Copy());
 }

@@ -55,6 +55,31 @@ public sealed class WorkingMemoryTests : PhysicsFixture
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void ABodyTouchingADozenOthersAtOnce_AllocatesNothingAsTheyLandOnIt()
+    {
+        // A crate on the ground with a dozen balls falling onto it (a body in a heap of limbs): more bodies touch it
+        // than a body once had room for.
+        Ground();
+        Pile(3);
+        Steps(240);
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>()) EngineObject.Destroy(body.gameObject);
+        Steps(1);
+        var crate = DynamicBox("crate", new Vector3(0, 0.25f, 0), new Vector3(4f, 0.5f, 4f), 20f);
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+            balls.Add(DynamicSphere($"ball {i}", new Vector3(i % 4 * 1f - 1.5f, 1f, i / 4 * 1f - 1f), 0.3f));
+        World.SyncStructure();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(balls, ball => Assert.InRange(ball.position.Y, 0.5f, 1f));
+        Assert.True(crate._link!.Body.Connections.Count > 8, $"only {crate._link.Body.Connections.Count} bodies touch the crate");
+        Assert.Equal(0, allocated);
+    }
+
     static List<Rigidbody> Pile(int p_count)
     {
         var bodies = new List<Rigidbody>();

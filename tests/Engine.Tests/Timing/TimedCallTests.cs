@@ -66,6 +66,29 @@ public class TimedCallTests : EngineFixture
         Assert.False(enemy.IsInvoking("Land"));
     }
 
+    sealed class Flasher : Component
+    {
+        public int Resets;
+        public void Prepare() => PrepareInvoke(nameof(Reset));
+        void Reset() => Resets++;
+    }
+
+    [Fact]
+    public void ALevelsWorthOfTimedCalls_WaitAndRun_WithoutAllocating_OnceTheirMethodIsPrepared()
+    {
+        // Every enemy of a busy tile flashing at once, each with its reset waiting: the first such calls of a run.
+        var flashers = Enumerable.Range(0, 40).Select(_ => Make<Flasher>()).ToList();
+        flashers[0].Prepare();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var f in flashers) f.Invoke("Reset", 0.1f);
+        Frames(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(flashers, f => Assert.Equal(1, f.Resets));
+    }
+
     [Fact]
     public void Invoke_FindsTheMethodOnTheActualKind_PrivateOnesIncluded()
     {

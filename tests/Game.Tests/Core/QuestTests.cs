@@ -17,6 +17,27 @@ public sealed class QuestTests : TileFixture
     }
 
     [Fact]
+    public void ATileCleared_HandsTheLevelToTheNextQuest_AndSendsTheHeroOn_WithoutAllocating()
+    {
+        var quest = StartKillTile();
+        foreach (var enemy in quest._targets.Select(t => t.GetComponent<EnemyBase>()!).ToArray()) enemy.GetDamage(1000);
+        Seconds(2.9f);
+        Assert.Equal(0, Level._currentQuest);
+
+        // Frame by frame up to the one the completion comes in, which is measured alone.
+        long moved = -1;
+        for (int frame = 0; frame < 30 && moved < 0; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(1);
+            if (Level._currentQuest == 1) moved = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, moved);
+        Assert.True(Pinvault.Engine.Tweening.Tween.IsTweening(Hero.transform), "the hero does not travel to the next tile");
+    }
+
+    [Fact]
     public void KillQuest_ClearsOnlyAfterItsLastDeath_CelebratesAt2sAndCompletesAt3s()
     {
         var quest = StartKillTile();

@@ -190,6 +190,45 @@ public sealed class EnemyTests : TileFixture
     }
 
     [Fact]
+    public void TheFirstHit_FlashesWithoutAllocating_AndLightsThatEnemyAlone()
+    {
+        _ = Manager;
+        var enemy = Loose("melee", Vector3.Zero);
+        var other = Loose("melee", new Vector3(2, 0, 0));
+        Frames(1);
+        var looks = other.bodyParts.Select(p => p.sharedMaterial).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        enemy.GetDamage(1);
+        long hit = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, hit);
+        Assert.All(enemy.bodyParts, p => Assert.Same(enemy.hitMat, p.sharedMaterial));
+        Assert.Equal(looks, other.bodyParts.Select(p => p.sharedMaterial));
+    }
+
+    [Fact]
+    public void ADeath_WakesTheBodysCorpse_WithoutAllocatingInTheFrameAfter()
+    {
+        _ = Manager;
+        var first = Loose("melee", Vector3.Zero);
+        var enemy = Loose("melee", new Vector3(3, 0, 0));
+        Frames(2);
+        // The first death of the run, so what any first death makes once is made.
+        first.GetDamage(1000);
+        Frames(2);
+
+        enemy.GetDamage(1000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(1);
+        long after = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(enemy.isDead);
+        Assert.True(enemy._knockBack!.gameObject.activeInHierarchy, "the corpse did not wake");
+        Assert.Equal(0, after);
+    }
+
+    [Fact]
     public void GrabbedAlive_FlashesThenTurnsTransparent_AndReturnsWhenReleased()
     {
         _ = Manager;

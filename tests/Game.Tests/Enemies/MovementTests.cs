@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
@@ -99,6 +100,28 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal(puffsBefore + 1, Puffs().Length);
         Seconds(0.1f);
         Assert.Equal(puffsBefore, Puffs().Length);
+    }
+
+    [Fact]
+    public void ANinjaTeleportingOnceASecond_HasAPuffReadyForEachTeleport_AndMakesNothing()
+    {
+        var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
+        var move = typeof(Ninja).GetMethod("Move", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(ninja);
+        // One teleport first, and its puff gone again: what any first teleport makes once is made.
+        move();
+        Seconds(4.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            move();
+            Seconds(1.05f);
+        }
+        move();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, Puffs().Length);
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Teleport puffs standing free in the scene (the ninja's own stays under it).</summary>
