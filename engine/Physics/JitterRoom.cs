@@ -31,6 +31,12 @@ internal static class JitterRoom
     public const int WorldEntries = 1024;
     /// <summary>Islands and contact pairs made ahead for the world to take up; room in its smaller lists.</summary>
     public const int Pooled = 128;
+    /// <summary>
+    /// Slots in the table of overlapping pairs. Jitter starts it at 16,384, and its narrow phase walks every slot
+    /// each step, full or not: about 30 µs a step for the few hundred pairs of a tile. The busiest level holds about
+    /// 1,650 pairs at once; Jitter grows the table back to its own size once it is half full.
+    /// </summary>
+    public const int PairSlots = 4096;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactsOf(RigidBody p_body);
@@ -61,10 +67,14 @@ internal static class JitterRoom
         ShapesOf(p_body).EnsureCapacity(BodyShapes);
     }
 
-    /// <summary>Room in the world's step lists, its pair table and its pools of islands and contact pairs.</summary>
+    /// <summary>Room in the world's step lists, its pair table and its pools of islands and contact pairs; a smaller table of overlapping pairs.</summary>
     public static void MakeFor(World p_world)
     {
         MakeForThisThread();
+        var overlaps = Field(p_world.DynamicTree, "potentialPairs");
+        var resize = overlaps.GetType().GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
+                     ?? throw new MissingMethodException(overlaps.GetType().FullName, "Resize");
+        resize.Invoke(overlaps, [PairSlots]);
         foreach (var name in (string[])["sortedContacts", "sortedSmallConstraints", "sortedConstraints"])
             SetCapacity(Field(p_world, name), WorldEntries);
         foreach (var name in (string[])["islandRanges", "dispatchArbiters", "retiredArbiters"])

@@ -189,20 +189,18 @@ public sealed partial class PhysicsWorld
         {
             var joint = jl.Joint;
             if (!joint.enableProjection) continue;
+            // Which side moves is known before the gap: a living enemy's limbs are all kinematic and none of its
+            // joints is measured.
+            var body1 = jl.Body.Body;
+            var moving = body1.MotionType == MotionType.Dynamic ? body1
+                : jl.Connected is { Body: { MotionType: MotionType.Dynamic } body2 } ? body2 : null;
+            if (moving is null) continue;
             var gap = GapOf(jl);
             float distance = gap.Length();
             if (distance <= MathF.Max(joint.projectionDistance, 0f)) continue;
-            var body1 = jl.Body.Body;
-            if (body1.MotionType == MotionType.Dynamic)
-            {
-                ref var data = ref body1.Data;
-                data.Position += gap;
-            }
-            else if (jl.Connected is { Body: { MotionType: MotionType.Dynamic } body2 })
-            {
-                ref var data = ref body2.Data;
-                data.Position -= gap;
-            }
+            ref var data = ref moving.Data;
+            if (moving == body1) data.Position += gap;
+            else data.Position -= gap;
         }
     }
 }

@@ -88,11 +88,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a query: structure, and static or dynamic bodies whose transforms were moved by code since the step.</summary>
     void SyncForQuery()
     {
-        NoteRescaledBodies();
-        SyncStructure();
+        // One look at each body: a rescaled one is rebuilt, at its transform, with the structure; a moved one is placed.
         foreach (var link in _statics)
-            if (link.Transform.version != link.SeenVersion) PlaceFromTransform(link);
+        {
+            if (link.Transform.version == link.SeenVersion) continue;
+            if (Rescaled(link)) MarkLinkDirty(link);
+            else PlaceFromTransform(link);
+        }
         foreach (var link in _moving)
-            if (link.Body.MotionType == MotionType.Dynamic && link.Transform.version != link.SeenVersion) PlaceFromTransform(link);
+        {
+            if (link.Transform.version == link.SeenVersion) continue;
+            if (Rescaled(link)) MarkLinkDirty(link);
+            else if (link.Body.MotionType == MotionType.Dynamic) PlaceFromTransform(link);
+        }
+        SyncStructure();
     }
 }

@@ -47,7 +47,32 @@ public sealed class CanvasGroup : Component
     public bool blocksRaycasts { get; set; } = true;
 
     /// <summary>Stops the groups above from affecting this subtree.</summary>
-    public bool ignoreParentGroups { get; set; }
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            _ignoreParentGroups = value;
+            if (value) s_someIgnoreParents = true;
+        }
+    }
+    bool _ignoreParentGroups;
+
+    // Never unset: once one group has stood apart from its parents, no hidden subtree is taken as wholly hidden.
+    static volatile bool s_someIgnoreParents;
+
+    /// <summary>
+    /// True once any group of the process has ignored its parents (set so, or enabled so as a copy): until then a
+    /// subtree under a group drawn at no opacity has nothing to draw, and one under a group that lets taps through
+    /// catches none, and the layout need not walk into it.
+    /// </summary>
+    internal static bool SomeIgnoreParents => s_someIgnoreParents;
+
+    /// <summary>Notes a group that ignores its parents; a copy gets its fields without the setter.</summary>
+    protected internal override void OnEnable()
+    {
+        if (_ignoreParentGroups) s_someIgnoreParents = true;
+    }
 
     /// <summary>The combined group state at an object: product of alphas and AND of the flags over its enabled groups.</summary>
     public static UiGroupState CombinedAt(GameObject p_object)

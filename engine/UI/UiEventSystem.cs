@@ -118,6 +118,8 @@ public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused, IRunService
             // Later graphics are drawn over earlier ones, so the last one under the point wins.
             if (p_graphic.raycastTarget && p_groups.blocksRaycasts && UiLayout.ToScreen(p_frame).Contains(_point)) Hit = p_graphic;
         }
+
+        public bool Passes(UiGroupState p_groups) => !p_groups.blocksRaycasts;
     }
 
     sealed class DrawCollector : IUiVisitor
@@ -139,5 +141,7 @@ public sealed class UiEventSystem : IEngineSystem, IRunsWhilePaused, IRunService
             if (color.a <= 0f) return;
             Into!.Add(new UiDrawItem(p_graphic, UiLayout.ToScreen(p_frame), color, p_frame.Scale));
         }
+
+        public bool Passes(UiGroupState p_groups) => p_groups.drawnAlpha <= 0f;
     }
 }

@@ -11,6 +11,9 @@ internal readonly record struct UiFrame(Vector2 Min, Vector2 Max, Vector2 Scale)
 internal interface IUiVisitor
 {
     void Visit(Graphic p_graphic, in UiFrame p_frame, UiGroupState p_groups);
+
+    /// <summary>True when no graphic under these group states can matter to the visitor (a hidden screen, for drawing).</summary>
+    bool Passes(UiGroupState p_groups);
 }
 
 /// <summary>
@@ -88,6 +91,8 @@ internal static class UiLayout
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup { enabled: true, IsDestroyed: false } group)
                 p_groups = group.ignoreParentGroups ? UiGroupState.Open.Combine(group) : p_groups.Combine(group);
+        // The menus kept ready but hidden hold most of the UI; nothing below a hidden group is drawn or tapped.
+        if (p_visitor.Passes(p_groups) && !CanvasGroup.SomeIgnoreParents) return;
 
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic { enabled: true, IsDestroyed: false } graphic)

@@ -52,9 +52,15 @@ public abstract class Quest : Component
         if (Exists(ui)) ui.WriteInGameMessage(2, "clear!!");
     }
 
-    // The calls a clear schedules, made once per quest rather than at each clear.
+    // The calls a clear schedules, made with the tile (not at its last death, in play).
     [NonSerialized] Action? _celebration;
     [NonSerialized] Action? _complete;
+
+    protected override void Awake()
+    {
+        _celebration = Celebration;
+        _complete = CompleteQuest;
+    }
 
     /// <summary>The shared end of both kinds: celebrate after 2 s, complete after 3 s, and take no later report.</summary>
     protected void ScheduleClear()

@@ -34,6 +34,8 @@ public sealed class ButtonEase : Component
 
     protected override void Update()
     {
+        // At rest and not pressed, nothing would change, tween or none: the look-up of the tweens is left out.
+        if (_scale == 1f && _speed == 0f && _button is not { isPressed: true }) return;
         // Another animation of the button's size (an offer's pulse) has the say while it runs.
         if (Tween.IsTweening(transform)) { _scale = 1f; _speed = 0f; return; }
         float target = _button is { isPressed: true } ? PressedScale : 1f;

@@ -31,6 +31,7 @@ internal sealed class WindowHost : IDisposable
     readonly KitScreenPass _kitScreens;
     readonly CameraShake _shake = new();
     readonly DebugOverlay _overlay;
+    readonly PhysicsTimer _physics = new();
     readonly WindowMode _mode;
     readonly WindowSound _sound;
     StartupTimeline? _timeline;
@@ -47,9 +48,8 @@ internal sealed class WindowHost : IDisposable
         _session = p_session;
         _renderer = p_renderer;
         _kitScreens = p_kitScreens;
-        var physics = new PhysicsTimer();
-        physics.Attach(p_session.Runtime);
-        _overlay = new DebugOverlay(physics);
+        _physics.Attach(p_session.Runtime);
+        _overlay = new DebugOverlay(_physics);
         // The desktop cannot vibrate; the picture shakes instead.
         p_session.Runtime.Get<VibrationService>().Vibrated += _shake.Trigger;
     }
@@ -219,8 +219,9 @@ internal sealed class WindowHost : IDisposable
         return code != 0 ? code : shot;
     }
 
-    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null, bool p_replayed = false)
+    void RunFrame(float p_delta, bool p_readInput, FrameStats? p_drawing = null, bool p_replayed = false, FrameStats? p_stepping = null)
     {
+        p_stepping?.Begin();
         var runtime = _session.Runtime;
         if (!p_replayed) _mode.Update();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -237,6 +238,7 @@ internal sealed class WindowHost : IDisposable
         }
         _session.Tick(p_delta);
         _sound.Update();
+        p_stepping?.End();
 
         p_drawing?.Begin();
         var camera = EngineCamera.main;
@@ -270,6 +272,9 @@ internal sealed class WindowHost : IDisposable
         }
         var frameStats = new FrameStats(0);
         var drawStats = new FrameStats(0);
+        // What the frame does besides drawing: the window's and the input's upkeep, the engine frame, the sound's.
+        var stepStats = new FrameStats(0);
+        double physicsMs = 0;
         var watch = new Stopwatch();
         int frames = p_options.Frames ?? BenchFrames;
         // Every so often a frame more, untimed, is written down for the plain raylib yardstick, so it draws frames
@@ -285,9 +290,11 @@ internal sealed class WindowHost : IDisposable
             busy.NextFrame();
             watch.Start();
             frameStats.Begin();
-            RunFrame(clock.NextDelta(), p_readInput: false, drawStats);
+            RunFrame(clock.NextDelta(), p_readInput: false, drawStats, p_stepping: stepStats);
             frameStats.End();
             watch.Stop();
+            // The fixed steps' physics of the frame before (the timer hands a frame's figure over as the next begins).
+            physicsMs += _physics.LastFrameMs;
             if (i % RecordEvery != RecordEvery - 1 && i != frames - 1) continue;
             processor += Process.GetCurrentProcess().TotalProcessorTime - timedSince;
             busy.NextFrame();
@@ -308,6 +315,8 @@ internal sealed class WindowHost : IDisposable
                           $"{recorded.LastOrDefault()?.Quads ?? 0} blended quads in the world ({_renderer.ShadowsDrawn} shadows, {_renderer.ParticlesDrawn} particles), {recorded.LastOrDefault()?.Glyphs ?? 0} glyphs of text (the last frame)");
         Console.WriteLine($"bench-render: whole frames: {frameStats}");
         Console.WriteLine($"bench-render: drawing alone: {drawStats}, {1000.0 / drawStats.Mean:0.0} fps");
+        Console.WriteLine($"bench-render: the game's step besides drawing (window, input, engine frame, sound): {stepStats}; " +
+                          $"mean {stepStats.Mean:0.000} ms, of which physics {physicsMs / frames:0.000} ms");
         Console.WriteLine($"bench-render: the draws of {recorded.Count} frames from across the run are in {listPath}");
         Console.WriteLine($"bench-render: processor time of all threads: {processor.TotalMilliseconds / frames:0.000} ms a frame");
         Console.WriteLine($"bench-render: {frames} frames at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()} in {watch.Elapsed.TotalSeconds:0.00} s: {fps:0.0} fps");

@@ -74,6 +74,33 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Same(rb, info.rigidbody);
     }
 
+    [Theory]
+    [InlineData("a wall moved by code", false)]
+    [InlineData("a limb moved by its animation, then let go", true)]
+    public void Raycast_AfterAnotherRay_SeesABodyWhereItIsNow(string p_case, bool p_letGo)
+    {
+        // A wall, or a kinematic limb that stays where the last step left it until it is let go.
+        var body = p_letGo ? DynamicBox("body", new Vector3(0, 0, 5), Vector3.One) : null;
+        var moved = body?.gameObject ?? StaticBox("body", new Vector3(0, 0, 5), Vector3.One);
+        if (body is not null)
+        {
+            body.isKinematic = true;
+            Steps(1);
+        }
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var before), p_case);
+        Assert.Equal(4.5f, before.distance, 3);
+
+        moved.transform.position = new Vector3(0, 0, 8);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var after), p_case);
+        if (body is not null)
+        {
+            Assert.Equal(4.5f, after.distance, 3);
+            body.isKinematic = false;
+            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out after), p_case);
+        }
+        Assert.Equal(7.5f, after.distance, 3);
+    }
+
     [Fact]
     public void Raycast_AllocatesNothing()
     {

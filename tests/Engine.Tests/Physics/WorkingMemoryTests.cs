@@ -80,6 +80,18 @@ public sealed class WorkingMemoryTests : PhysicsFixture
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void APileOnTheGround_KeepsItsPairsInATableOfATilesSize()
+    {
+        // The narrow phase walks every slot of the table each step, full or not.
+        Ground();
+        Pile(24);
+        Steps(120);
+        var table = World.Jitter.DynamicTree.HashSetInfo;
+        Assert.True(table.Count > 24, $"the pile made only {table.Count} pairs");
+        Assert.Equal(JitterRoom.PairSlots, table.TotalSize);
+    }
+
     static List<Rigidbody> Pile(int p_count)
     {
         var bodies = new List<Rigidbody>();

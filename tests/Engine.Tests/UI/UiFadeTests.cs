@@ -39,6 +39,23 @@ public sealed class UiFadeTests : UiFixture
     }
 
     [Fact]
+    public void AHiddenScreen_DrawsNothing_ButACardInItThatIgnoresItsParents()
+    {
+        var canvas = NewCanvas();
+        var screen = Element("screen", canvas);
+        Group(screen, p_interactable: false, p_blocks: false, p_alpha: 0f);
+        Element("panel", screen.transform).AddComponent<Image>();
+        var card = Element("card", screen.transform);
+        Group(card).ignoreParentGroups = true;
+        Element("face", card.transform).AddComponent<Image>();
+        Frames(2);
+
+        var items = new List<UiDrawItem>();
+        Canvas.CollectDrawables(items);
+        Assert.Equal(["face"], items.Select(i => i.graphic.name));
+    }
+
+    [Fact]
     public void Hiding_StopsTapsAtOnce_AndFadesThePictureOut()
     {
         var clicks = new List<string>();

@@ -17,6 +17,23 @@ public sealed class QuestTests : TileFixture
     }
 
     [Fact]
+    public void TheLastDeathOfATile_SchedulesItsClear_WithoutAllocating()
+    {
+        var quest = StartKillTile();
+        var enemies = quest._targets.Select(t => t.GetComponent<EnemyBase>()!).ToArray();
+        Assert.True(enemies.Length >= 2);
+        foreach (var enemy in enemies[..^1]) enemy.GetDamage(1000);
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        enemies[^1].GetDamage(1000);
+        long died = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(quest.questCleared);
+        Assert.Equal(0, died);
+    }
+
+    [Fact]
     public void ATileCleared_HandsTheLevelToTheNextQuest_AndSendsTheHeroOn_WithoutAllocating()
     {
         var quest = StartKillTile();
