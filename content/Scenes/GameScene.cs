@@ -1,6 +1,7 @@
 using Pinvault.Content.Loading;
 using Pinvault.Content.Scenery;
 using Pinvault.Content.Templates;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Objects;
 using Pinvault.Engine.Platform;
 using Pinvault.Engine.Scenes;
@@ -30,6 +31,8 @@ public static class GameScene
 
     static IEnumerable<float> Build(string p_contentFolder, string? p_tile)
     {
+        // The save is read when the scene wakes; its decoder gets built meanwhile, on another core.
+        MemorySystem.ReadyAhead();
         var loaded = ContentLoader.Load(p_contentFolder);
         yield return 0.2f;
         var set = loaded.Content;
@@ -49,6 +52,8 @@ public static class GameScene
         var content = GameContent.Build(set);
         yield return 0.6f;
 
+        // The playfield's bodies enter a physics world made now, behind the loading screen, not when the scene wakes.
+        Physics.Prepare();
         var playfield = Playfield.Create(content);
         // Buildings, water and skyline around every new build of the level, in the chapter's world.
         LevelScenery.Attach(playfield.Level);

@@ -13,6 +13,12 @@ public static class Physics
 
     static PhysicsWorld World => Runtime.Current.Get<PhysicsWorld>();
 
+    /// <summary>
+    /// Makes the current runtime's physics world now (the first body to enter it otherwise does, in the frame its
+    /// scene wakes), so a scene built ahead behind another pays for it while it is built.
+    /// </summary>
+    public static void Prepare() => _ = World;
+
     /// <summary>Acceleration every body with gravity on falls by, in units per second squared.</summary>
     public static Vector3 gravity { get => World.Gravity; set => World.Gravity = value; }
 

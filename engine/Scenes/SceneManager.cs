@@ -52,6 +52,9 @@ public sealed class SceneManager
     /// <summary>True while a background load is in progress.</summary>
     public bool IsLoading => _pendingAsync is not null;
 
+    /// <summary>True when a background load has finished building and may activate: the next frame makes its scene the active one.</summary>
+    public bool ActivatesNextFrame => _pendingAsync is { _steps: null, allowSceneActivation: true };
+
     /// <summary>The main camera, found once and kept until a scene changes or a camera is enabled or disabled.</summary>
     internal Rendering.MainCameraCache Cameras { get; } = new();
 

@@ -109,20 +109,38 @@ public static class MemorySystem
 
     // The encoded record of the write in progress; the lock on it keeps two writes from sharing it.
     static readonly ArrayBufferWriter<byte> s_record = new(256);
-    static bool s_encoderReady;
+    // Tests clear it to build the codec again.
+    internal static bool s_encoderReady;
 
-    // The encoder builds its tables (some 16 KB) the first time it writes: that happens here, while the game loads,
-    // rather than in the frame of the player's first coin.
+    // The encoder and the decoder build their tables (some 16 KB, and 10-15 ms) the first time they run: that happens
+    // here, while the game loads (see ReadyAhead), rather than in the frame of the player's first coin.
     static void ReadyTheEncoder()
     {
         lock (s_record)
         {
             if (s_encoderReady) return;
+            s_beforeReady?.Invoke();
             s_record.ResetWrittenCount();
             MessagePackSerializer.Serialize(s_record, new MemorySystemData(), s_options);
+            MessagePackSerializer.Deserialize<MemorySystemData>(s_record.WrittenMemory, s_options);
             s_encoderReady = true;
         }
     }
+
+    /// <summary>Runs as the encoder and decoder are built; tests use it to make that fail.</summary>
+    internal static Action? s_beforeReady;
+
+    /// <summary>
+    /// Builds the encoder and decoder on another core, so the save's load, when the game scene wakes, finds them
+    /// ready. The load waits for this if it is still under way; if it failed, the load builds them itself, and
+    /// whatever goes wrong then is reported as it always is.
+    /// </summary>
+    public static Task ReadyAhead() => Task.Run(() =>
+    {
+        try { ReadyTheEncoder(); }
+        // Left to the load, which builds them again and reports the fault where the game reads its save.
+        catch (Exception) { }
+    });
 
     static readonly Action<Stream> s_writeRecord = static stream =>
     {

@@ -38,6 +38,8 @@ internal sealed class WindowHost : IDisposable
     readonly Stopwatch _sinceLastFrame = new();
     bool _loadBegun;
     bool _menuDrawn;
+    // The frames a second the loop is held to (0: as fast as it draws).
+    int _frameRate;
 
     WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
     {
@@ -70,10 +72,11 @@ internal sealed class WindowHost : IDisposable
             timeline?.Reached("session ready");
             return started;
         });
-        // So are the UI font's glyphs (only their upload waits for the window) and the sound device, with a device
+        // So are the UI font's glyphs and the textures' patterns (only their upload waits for the window) and the sound device, with a device
         // every effect synthesised. Its opening silences raylib's log for a moment, so a warning of the window's
         // opening may go unsaid.
         var fontGlyphs = UiFont.DrawAhead();
+        var patterns = ProceduralTextures.PaintAhead();
         var soundDevice = Task.Run(RaylibAudio.OpenUnreported);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -98,7 +101,7 @@ internal sealed class WindowHost : IDisposable
                 Raylib.SetClipboardText(text);
                 return true;
             });
-            using var renderer = new SceneRenderer(fontGlyphs.GetAwaiter().GetResult());
+            using var renderer = new SceneRenderer(fontGlyphs.GetAwaiter().GetResult(), patterns.GetAwaiter().GetResult());
             var kitScreens = new KitScreenPass(renderer.Font);
             timeline?.Reached("renderer ready");
             using var session = starting.GetAwaiter().GetResult();
@@ -138,9 +141,15 @@ internal sealed class WindowHost : IDisposable
         Raylib.UnloadImage(icon);
     }
 
+    void HoldTo(int p_framesASecond)
+    {
+        _frameRate = p_framesASecond;
+        Raylib.SetTargetFPS(p_framesASecond);
+    }
+
     int Play(AppOptions p_options)
     {
-        Raylib.SetTargetFPS(60);
+        HoldTo(60);
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
@@ -194,7 +203,7 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Plays a recording back at 60 frames a second: the recording, not the window, supplies input and focus.</summary>
     int PlayBack(AppOptions p_options, ReplayRun p_replay)
     {
-        Raylib.SetTargetFPS(60);
+        HoldTo(60);
         using var player = new ReplayPlayer(_session.Runtime, p_replay.Records);
         while (!Raylib.WindowShouldClose() && player.Next() is float delta)
         {
@@ -238,14 +247,19 @@ internal sealed class WindowHost : IDisposable
         _kitScreens.Draw(viewport, p_delta);
         SceneRenderer.EndGame();
         _overlay.DrawPanel(_renderer);
+        // A frame after which a loaded scene takes over is not held to the frame rate: the next one, which wakes the
+        // scene (the loading screen's hand-over to the game, some 50 ms of work), starts at once.
+        bool handOver = runtime.Scenes.ActivatesNextFrame && _frameRate > 0;
+        if (handOver) Raylib.SetTargetFPS(0);
         SceneRenderer.Present();
+        if (handOver) Raylib.SetTargetFPS(_frameRate);
         p_drawing?.End();
     }
 
     /// <summary>Plays the busiest tile of the game as fast as it draws and reports the frame rate, frame times and allocation.</summary>
     int Bench(AppOptions p_options)
     {
-        Raylib.SetTargetFPS(0);
+        HoldTo(0);
         const float step = 1f / 60f;
         var clock = new ManualClock(step);
         RunFrame(clock.NextDelta(), p_readInput: false);

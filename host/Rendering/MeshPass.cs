@@ -95,6 +95,44 @@ internal sealed unsafe class MeshPass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Uploads every primitive at each of its levels of detail and draws each once, a speck in front of the eye, with
+    /// both shaders, opaque and blended, as the game's frames draw them. Software GL compiles a shader's code for a state
+    /// on its first draw (some 15 ms in all), which the game's first frame would otherwise wait for. Call between
+    /// <see cref="SceneRenderer.Begin3D"/> and its end, under a picture that covers the game's rectangle.
+    /// </summary>
+    public void WarmUp()
+    {
+        _single[0] = RenderMatrices.ToInstance(Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateTranslation(0f, 0f, -1f), new Color(1, 1, 1));
+        var plain = new MaterialKey(new Color(0, 0, 0), null, Vector2.One, false, false);
+        var textured = plain with { Texture = WarmUpTexture };
+        _textured.SetScene(Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, Vector3.Zero, new Vector2(1000f, 2000f));
+        _plain.SetScene(Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, Vector3.Zero, new Vector2(1000f, 2000f));
+        Rlgl.DisableColorBlend();
+        foreach (var mesh in s_primitives)
+        {
+            var cull = PrimitiveGeometry.IsClosed(mesh.primitive) ? Cull.Back : Cull.None;
+            int levels = PrimitiveGeometry.HasDetailLevels(mesh.primitive) ? PrimitiveGeometry.Detail.Levels.Length : 1;
+            for (int level = 0; level < levels; level++)
+            {
+                DrawInstances(mesh, level, plain, Vector2.Zero, _single, 1, cull);
+                DrawInstances(mesh, level, textured, Vector2.Zero, _single, 1, cull);
+            }
+        }
+        SetCulling(Cull.None);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        DrawInstances(EngineMesh.Quad, 0, plain, Vector2.Zero, _single, 1, Cull.None);
+        DrawInstances(EngineMesh.Quad, 0, textured, Vector2.Zero, _single, 1, Cull.None);
+        Rlgl.EnableDepthMask();
+        DrawCalls = Instances = Triangles = 0;
+    }
+
+    /// <summary>A pattern the game's materials use, so the warm-up draws sample a texture made like theirs.</summary>
+    const string WarmUpTexture = "checker";
+
+    static readonly EngineMesh[] s_primitives = [EngineMesh.Cube, EngineMesh.Sphere, EngineMesh.Cylinder, EngineMesh.Capsule, EngineMesh.Plane, EngineMesh.Quad];
+
     /// <summary>Which faces a draw leaves out: none, those turned away from the eye, or (mirrored) those turned toward it in the mesh.</summary>
     internal enum Cull : byte { None, Back, Front }
 

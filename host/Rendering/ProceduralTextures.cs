@@ -21,23 +21,54 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     // (painting one takes a few milliseconds).
     readonly Task<Dictionary<string, byte[]>> _glyphsAhead = Task.Run(PaintGlyphs);
 
-    public ProceduralTextures()
+    /// <summary>The patterns' pictures by name, painted with their smaller levels but not yet on the GPU.</summary>
+    internal sealed class Painted
     {
-        _white = Make((_, _) => 1f);
-        _textures["splash"] = Make(Splash);
-        _textures["circle"] = Make(Disc);
-        _textures["glow"] = Make(Glow);
-        _textures["shadow"] = Make(Shadow);
-        _textures["puff"] = Make(Puff);
-        _textures["beam"] = Make(Beam);
-        Add("checker", (x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f);
-        Add("stripes", (x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f);
-        Add("noise", (x, y) => 0.72f + 0.28f * Noise(x, y, 16));
-        Add("water", (x, y) =>
+        public readonly Dictionary<string, Image> Images = new(StringComparer.Ordinal);
+    }
+
+    // The patterns made at start; the unnamed one is the plain white that stands in for a missing texture.
+    static readonly (string Name, Func<int, int, Color> Pixel)[] s_patterns =
+    [
+        ("", Grey((_, _) => 1f)),
+        ("splash", Splash),
+        ("circle", Disc),
+        ("glow", Glow),
+        ("shadow", Shadow),
+        ("puff", Puff),
+        ("beam", Beam),
+        ("checker", Grey((x, y) => ((x / 16 + y / 16) & 1) == 0 ? 1f : 0.62f)),
+        ("stripes", Grey((x, y) => ((x + y) / 12 & 1) == 0 ? 1f : 0.7f)),
+        ("noise", Grey((x, y) => 0.72f + 0.28f * Noise(x, y, 16))),
+        ("water", Grey((x, y) =>
         {
             float wave = MathF.Sin((x + 9f * MathF.Sin(y * 0.098f)) * 0.196f) * MathF.Sin((y + 7f * MathF.Sin(x * 0.049f)) * 0.147f);
             return 0.78f + 0.22f * wave;
-        });
+        })),
+    ];
+
+    /// <summary>Paints the patterns on another core (the window need not be open); the constructor uploads them.</summary>
+    public static Task<Painted> PaintAhead() => Task.Run(Paint);
+
+    public static Painted Paint()
+    {
+        var painted = new Painted();
+        foreach (var (name, pixel) in s_patterns) painted.Images[name] = PaintImage(pixel);
+        return painted;
+    }
+
+    public ProceduralTextures() : this(Paint()) { }
+
+    /// <summary>The textures, from patterns painted ahead (<see cref="PaintAhead"/>); the pictures are freed once uploaded.</summary>
+    public ProceduralTextures(Painted p_painted)
+    {
+        foreach (var (name, image) in p_painted.Images)
+        {
+            var texture = Upload(image);
+            if (name.Length == 0) _white = texture;
+            else _textures[name] = texture;
+        }
+        p_painted.Images.Clear();
     }
 
     public Texture2D White => _white;
@@ -65,6 +96,17 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         return _white;
     }
 
+    /// <summary>
+    /// Uploads the screens' glyphs once they are painted, so the menu's first frame finds them on the GPU; false while
+    /// the painting is still under way (nothing is uploaded then).
+    /// </summary>
+    public bool UploadPainted()
+    {
+        if (!_glyphsAhead.IsCompleted) return false;
+        foreach (string id in _glyphsAhead.Result.Keys.ToArray()) Get(id);
+        return true;
+    }
+
     static Dictionary<string, byte[]> PaintGlyphs()
     {
         var painted = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -73,13 +115,11 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         return painted;
     }
 
-    void Add(string p_name, Func<int, int, float> p_shade) => _textures[p_name] = Make(p_shade);
-
-    static Texture2D Make(Func<int, int, float> p_shade) => Make((x, y) =>
+    static Func<int, int, Color> Grey(Func<int, int, float> p_shade) => (x, y) =>
     {
         byte v = Byte(p_shade(x, y));
         return new Color(v, v, v, (byte)255);
-    });
+    };
 
     static byte Byte(float p_value) => (byte)Math.Clamp((int)(p_value * 255f), 0, 255);
 
@@ -148,7 +188,7 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         return MathF.Sqrt(u * u + v * v);
     }
 
-    static Texture2D Make(Func<int, int, Color> p_pixel)
+    static Image PaintImage(Func<int, int, Color> p_pixel)
     {
         var image = Raylib.GenImageColor(Size, Size, Color.White);
         var pixels = (Color*)image.Data;
@@ -157,6 +197,12 @@ internal sealed unsafe class ProceduralTextures : IDisposable
         // The smaller levels are made here and uploaded with the picture: asking software GL for them costs
         // a tenth of a second on its first call and several milliseconds each after.
         Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    static Texture2D Upload(Image p_image)
+    {
+        var image = p_image;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -15,18 +15,19 @@ internal sealed class SceneRenderer : IDisposable
     static readonly EngineColor s_noCameraColor = new(0.05f, 0.05f, 0.07f);
 
     readonly FrameContents _frame = new();
-    readonly ProceduralTextures _textures = new();
+    readonly ProceduralTextures _textures;
     readonly UiFont _font;
     readonly MeshPass _meshes;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
     readonly ShadowPass _shadows;
 
-    public SceneRenderer() : this(UiFont.Draw()) { }
+    public SceneRenderer() : this(UiFont.Draw(), ProceduralTextures.Paint()) { }
 
-    /// <summary>A renderer whose UI font was drawn ahead (<see cref="UiFont.DrawAhead"/>).</summary>
-    public SceneRenderer(UiFont.Glyphs p_fontGlyphs)
+    /// <summary>A renderer whose UI font and patterns were drawn ahead (<see cref="UiFont.DrawAhead"/>, <see cref="ProceduralTextures.PaintAhead"/>).</summary>
+    public SceneRenderer(UiFont.Glyphs p_fontGlyphs, ProceduralTextures.Painted p_patterns)
     {
+        _textures = new ProceduralTextures(p_patterns);
         _font = new UiFont(p_fontGlyphs);
         _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures, _font);
@@ -76,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null)
         {
             Raylib.ClearBackground(ToRaylib(s_noCameraColor));
+            WarmUpUnderScreen(p_viewport);
         }
         else
         {
@@ -99,6 +101,34 @@ internal sealed class SceneRenderer : IDisposable
         BeginGame2D();
         _ui.Draw();
         EndGame2D();
+    }
+
+    // The frames drawn without a camera so far (counted up to the mesh warm-up's), and whether the glyphs are up.
+    int _screenFrames;
+    bool _glyphsUploaded;
+    const int MeshWarmUpFrame = 2;
+
+    /// <summary>
+    /// While a screen without a camera shows (the loading screen), the game's GPU work is done ahead under the screen's
+    /// pictures: the first frame is left alone so the screen comes up at once, the second uploads the meshes and runs
+    /// the mesh shaders once, the next ones upload the screens' glyphs as soon as they are painted. The game's first
+    /// frame then only draws.
+    /// </summary>
+    void WarmUpUnderScreen(Letterbox p_viewport)
+    {
+        if (_screenFrames <= MeshWarmUpFrame) _screenFrames++;
+        if (_screenFrames == MeshWarmUpFrame) WarmUpMeshes(p_viewport);
+        else if (_screenFrames > MeshWarmUpFrame && !_glyphsUploaded) _glyphsUploaded = _textures.UploadPainted();
+    }
+
+    void WarmUpMeshes(Letterbox p_viewport)
+    {
+        Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
+        float aspect = p_viewport.Width / (float)Math.Max(1, p_viewport.Height);
+        Begin3D(Matrix4x4.Identity, Matrix4x4.CreatePerspectiveFieldOfView(1f, aspect, 0.1f, 10f));
+        _meshes.WarmUp();
+        End3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>UI graphics drawn last frame.</summary>

@@ -64,6 +64,30 @@ public sealed class PreparedSceneTests : EngineFixture
     }
 
     [Fact]
+    public void ActivatesNextFrame_OnlyOnceTheLoadIsBuiltAndAllowedToActivate()
+    {
+        Runtime.Scenes.PrepareScene(1);
+        Frames(1);
+        // A build behind the front scene is no load yet.
+        Assert.False(Runtime.Scenes.ActivatesNextFrame);
+
+        var load = Runtime.Scenes.LoadSceneAsync(1);
+        load.allowSceneActivation = false;
+        Assert.False(Runtime.Scenes.ActivatesNextFrame);
+        Frames(5);
+        // Built, but held back.
+        Assert.False(Runtime.Scenes.ActivatesNextFrame);
+        Assert.Equal(0, Runtime.Scenes.ActiveScene.buildIndex);
+
+        load.allowSceneActivation = true;
+        Assert.True(Runtime.Scenes.ActivatesNextFrame);
+        Frames(1);
+
+        Assert.Equal(1, Runtime.Scenes.ActiveScene.buildIndex);
+        Assert.False(Runtime.Scenes.ActivatesNextFrame);
+    }
+
+    [Fact]
     public void LoadBeforeThePreparedBuildEnds_CarriesTheBuildOnWithoutStartingAgain()
     {
         Runtime.Scenes.PrepareScene(1);

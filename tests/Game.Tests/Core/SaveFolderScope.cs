@@ -26,6 +26,7 @@ public sealed class SaveFolderScope : IDisposable
         MemorySystem.s_midWrite = null;
         MemorySystem.s_afterWrite = null;
         MemorySystem.s_beforeMoveAside = null;
+        MemorySystem.s_beforeReady = null;
         _folder.Dispose();
     }
 }
