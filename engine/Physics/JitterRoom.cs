@@ -96,7 +96,8 @@ internal static class JitterRoom
 
     /// <summary>
     /// Fills the world's pools of contact pairs and islands back up to <see cref="Pooled"/>: with the world, and again
-    /// after a level loaded, whose bodies took an island each and whose resting piles took pairs. Without them, the
+    /// after a level loaded, whose bodies took an island each and whose resting piles took pairs; every island there
+    /// is gets room for <see cref="IslandBodies"/>. Without them, the
     /// joints of a ragdoll leaving play split its island into new ones, one a joint. The tree's list of freed nodes
     /// gets room for every node it has, so a ragdoll's shapes leaving at once do not grow it.
     /// </summary>
@@ -110,6 +111,10 @@ internal static class JitterRoom
         while (pairs.Count < Pooled) pairs.Push(new Arbiter());
         var islands = (Stack<Island>)Field(p_world, "islandPool");
         islands.EnsureCapacity(WorldEntries);
+        // Islands Jitter made itself when the pool ran dry (a level of more bodies than it held) start with no room,
+        // and one of them may yet take in a heap of ragdolls.
+        foreach (var island in islands) BodiesOf(island).EnsureCapacity(IslandBodies);
+        foreach (var island in p_world.Islands) BodiesOf(island).EnsureCapacity(IslandBodies);
         while (islands.Count < Pooled)
         {
             var island = new Island();

@@ -56,6 +56,34 @@ public sealed class WorkingMemoryTests : PhysicsFixture
     }
 
     [Fact]
+    public void APileLoadedAfterThePoolOfIslandsRanDry_AllocatesNothingAsItComesTogether()
+    {
+        Ground();
+        Pile(3);
+        Steps(240);
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>()) EngineObject.Destroy(body.gameObject);
+        Steps(1);
+        // A level with more bodies than the pool has islands: the far ones (falling alone, out of everyone's way)
+        // take the pool's islands, the pile's bodies get islands Jitter makes itself; then the level is in.
+        for (int i = 0; i < JitterRoom.Pooled + 8; i++)
+            DynamicSphere($"far {i}", new Vector3(1000f + i * 10f, 1000f, 0f), 0.2f);
+        World.SyncStructure();
+        // Boxes side by side, each touching its neighbours: one island once they are awake together.
+        for (int i = 0; i < 25; i++)
+            DynamicBox($"box {i}", new Vector3(i % 5 - 2f, 0.5f + i / 5 * 0.01f, i / 5 - 2f), new Vector3(1f));
+        World.SyncStructure();
+        JitterRoom.TopUpPools(World.Jitter);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        int biggest = World.Jitter.Islands.Max(island => island.Bodies.Count);
+        Assert.True(biggest > 17, $"the boxes came together in islands of {biggest} at most");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ABodyTouchingADozenOthersAtOnce_AllocatesNothingAsTheyLandOnIt()
     {
         // A crate on the ground with a dozen balls falling onto it (a body in a heap of limbs): more bodies touch it
