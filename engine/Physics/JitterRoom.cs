@@ -21,6 +21,8 @@ internal static class JitterRoom
     public const int BodyContacts = 8;
     /// <summary>Contacts a static body has room for (a tile's floor under every body lying on it).</summary>
     public const int StaticContacts = 32;
+    /// <summary>Contacts a static body standing when the level is in has room for: a floor under a heap of ragdolls (the busiest held 38).</summary>
+    public const int FloorContacts = 64;
     /// <summary>Shapes a body has room for (a hostage's body and its trigger, a prop with its parts).</summary>
     public const int BodyShapes = 4;
     /// <summary>Bodies a body has room to be joined or touching in its island (a limb in a heap of bodies touches many).</summary>
@@ -97,7 +99,7 @@ internal static class JitterRoom
     /// <summary>
     /// Fills the world's pools of contact pairs and islands back up to <see cref="Pooled"/>: with the world, and again
     /// after a level loaded, whose bodies took an island each and whose resting piles took pairs; every island there
-    /// is gets room for <see cref="IslandBodies"/>. Without them, the
+    /// is gets room for <see cref="IslandBodies"/>, and every static body for <see cref="FloorContacts"/>. Without them, the
     /// joints of a ragdoll leaving play split its island into new ones, one a joint. The tree's list of freed nodes
     /// gets room for every node it has, so a ragdoll's shapes leaving at once do not grow it.
     /// </summary>
@@ -115,6 +117,8 @@ internal static class JitterRoom
         // and one of them may yet take in a heap of ragdolls.
         foreach (var island in islands) BodiesOf(island).EnsureCapacity(IslandBodies);
         foreach (var island in p_world.Islands) BodiesOf(island).EnsureCapacity(IslandBodies);
+        foreach (var body in p_world.RigidBodies)
+            if (body.MotionType == MotionType.Static) ContactsOf(body).EnsureCapacity(FloorContacts);
         while (islands.Count < Pooled)
         {
             var island = new Island();

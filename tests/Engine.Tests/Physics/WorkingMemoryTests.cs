@@ -84,6 +84,31 @@ public sealed class WorkingMemoryTests : PhysicsFixture
     }
 
     [Fact]
+    public void AFloorUnderMoreBodiesThanAStaticBodyOnceHadRoomFor_AllocatesNothingAsTheyLand()
+    {
+        Ground();
+        Pile(3);
+        Steps(240);
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>()) EngineObject.Destroy(body.gameObject);
+        Steps(1);
+        // Balls apart from one another, so only the floor under them gathers contacts.
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 48; i++)
+            balls.Add(DynamicSphere($"ball {i}", new Vector3(i % 8 * 1.5f - 5f, 0.5f, i / 8 * 1.5f - 4f), 0.3f));
+        World.SyncStructure();
+        JitterRoom.TopUpPools(World.Jitter);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(balls, ball => Assert.InRange(ball.position.Y, 0.25f, 0.35f));
+        int floorContacts = World.Jitter.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Static).Max(b => b.Contacts.Count);
+        Assert.True(floorContacts > JitterRoom.StaticContacts, $"only {floorContacts} contacts on the floor");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ABodyTouchingADozenOthersAtOnce_AllocatesNothingAsTheyLandOnIt()
     {
         // A crate on the ground with a dozen balls falling onto it (a body in a heap of limbs): more bodies touch it
