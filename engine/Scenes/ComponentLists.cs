@@ -20,10 +20,12 @@ internal sealed class ComponentLists
     // Made once: a method group passed to GetOrAdd is a new delegate at every registration.
     static readonly Func<Type, Overrides> s_find = FindOverrides;
 
-    readonly List<Component> _fixed = new();
-    readonly List<Component> _update = new();
-    readonly List<Component> _late = new();
-    readonly List<Component> _paused = new();
+    // Room for twice the most a level has run at once, so copies placed in play (a message, a shot) never grow them.
+    const int RoomPerPhase = 256;
+    readonly List<Component> _fixed = new(RoomPerPhase);
+    readonly List<Component> _update = new(RoomPerPhase);
+    readonly List<Component> _late = new(RoomPerPhase);
+    readonly List<Component> _paused = new(RoomPerPhase / 4);
     bool _dirty;
     int _count;
 

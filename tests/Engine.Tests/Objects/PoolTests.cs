@@ -246,6 +246,30 @@ public class PoolTests : EngineFixture
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void MoreCopiesRunningThanTheFrameEverRan_JoinTheFramesListsWithoutAllocating()
+    {
+        // The first copies of the kind pay for what any first copy costs; then a crowd of copies, a few a frame,
+        // joins the frame's lists of what runs each frame, far more than ran in them before (a level's busiest moment).
+        var template = GameObject.CreateTemplate("crowd");
+        template.AddComponent<Ticker>();
+        EngineObject.Prewarm(template, 1);
+        for (int i = 0; i < 3; i++) EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Frames(30);
+        EngineObject.Prewarm(template, 120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            if (i % 10 == 9) Frames(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, Runtime.Get<ObjectPool>().Waiting(template));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
     static void AssertSameState(GameObject p_expected, GameObject p_actual)
     {
