@@ -12,8 +12,10 @@ public sealed class AnimationSystem : IEngineSystem, IRunService<AnimationSystem
     /// <summary>Makes a runtime's animation system; reach it with <c>runtime.Get&lt;AnimationSystem&gt;()</c>.</summary>
     public static AnimationSystem Create(Runtime p_runtime) => new();
 
-    readonly List<Animator> _animators = new();
-    Animator[] _running = new Animator[16];
+    // Room made ahead for a busy level's animators, so those starting in play do not grow the list or its copy.
+    const int Room = 256;
+    readonly List<Animator> _animators = new(Room);
+    Animator[] _running = new Animator[Room];
 
     internal void Add(Animator p_animator) { if (!_animators.Contains(p_animator)) _animators.Add(p_animator); }
     internal void Remove(Animator p_animator) => _animators.Remove(p_animator);

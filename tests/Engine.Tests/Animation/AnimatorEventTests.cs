@@ -56,6 +56,36 @@ public class AnimatorEventTests : EngineFixture
     static int[] FramesOf(Fighter p_fighter, string p_name) => p_fighter.Calls.Where(c => c.name == p_name).Select(c => c.frame).ToArray();
 
     [Fact]
+    public void MoreAnimatorsRunningThanEverBefore_JoinThePassWithoutAllocating()
+    {
+        // A level's animators, each once run and then stopped (a crowd waiting off screen), then starting a few a frame.
+        var controller = LoopWithEvents(1f);
+        var animators = new List<Animator>();
+        for (int i = 0; i < 120; i++)
+        {
+            var animator = Animate<Stomper>(controller, out _);
+            animator.keepAnimatorStateOnDisable = true;
+            Frames(1);
+            animator.enabled = false;
+            animators.Add(animator);
+        }
+        animators[0].enabled = true;
+        Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < animators.Count; i++)
+        {
+            animators[i].enabled = true;
+            if (i % 10 == 0) Frames(1);
+        }
+        Frames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(animators, animator => Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 0f));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void FirstEventInPlay_DoesNotLookItsReceiverUp_ItWasFoundWhenTheAnimatorWoke()
     {
         Animate<Stomper>(LoopWithEvents(3f, (1.5f, "Stomp")), out var stomper);
