@@ -24,7 +24,8 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     readonly MadeAhead<Dictionary<string, Effect>> _synthesis;
     Dictionary<string, Effect>? _effects;
     readonly Dictionary<string, Bed> _beds = new();
-    readonly Dictionary<string, Task<float[]?>> _bedSamples = new();
+    // Each bed's wave file, synthesised and encoded on another core.
+    readonly Dictionary<string, Task<byte[]?>> _bedFiles = new();
     // Set by the synthesis before it finishes, read once it has.
     double _synthesisMs;
     Bed? _playing;
@@ -39,7 +40,7 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     {
         if (_synthesis.Started) return;
         // Each bed on a core of its own, the effects on every core.
-        foreach (string bed in MusicBeds.All) _bedSamples[bed] = Task.Run(() => MusicBeds.Render(bed));
+        foreach (string bed in MusicBeds.All) _bedFiles[bed] = Task.Run(() => EncodeBed(bed));
         _synthesis.Start();
     }
 
@@ -142,13 +143,12 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     Bed? BedFor(string p_name)
     {
         if (_beds.TryGetValue(p_name, out var known)) return known;
-        if (!_bedSamples.Remove(p_name, out var rendering) || BedSamples(p_name, rendering) is not { } samples)
+        if (!_bedFiles.Remove(p_name, out var encoding) || BedFile(p_name, encoding) is not { } file)
         {
             EngineLog.Warning($"Sound: no music bed is called '{p_name}'");
             return null;
         }
         // A music stream reads its file as it plays, so the bytes stay in native memory until the bed is unloaded.
-        byte[] file = WavFile.Encode(Synthesizer.ToPcm16(samples), Synthesizer.DefaultSampleRate);
         var wav = (nint)Raylib.MemAlloc((uint)file.Length);
         file.CopyTo(new Span<byte>((void*)wav, file.Length));
         Music music;
@@ -159,10 +159,13 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
         return bed;
     }
 
-    /// <summary>A bed's samples, waited for; a bed that failed is said once and plays as silence.</summary>
-    static float[]? BedSamples(string p_name, Task<float[]?> p_rendering)
+    static byte[]? EncodeBed(string p_name)
+        => MusicBeds.Render(p_name) is { } samples ? WavFile.Encode(Synthesizer.ToPcm16(samples), Synthesizer.DefaultSampleRate) : null;
+
+    /// <summary>A bed's wave file, waited for; a bed that failed is said once and plays as silence.</summary>
+    static byte[]? BedFile(string p_name, Task<byte[]?> p_encoding)
     {
-        try { return p_rendering.GetAwaiter().GetResult(); }
+        try { return p_encoding.GetAwaiter().GetResult(); }
         catch (Exception ex)
         {
             EngineLog.Warning($"Sound: the music bed '{p_name}' could not be synthesised: {ex.Message}");
