@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Objects;
 using Pinvault.Engine.Scenes;
 using Pinvault.Engine.Timing;
 
@@ -21,21 +22,21 @@ public sealed class NavigationSystem : IEngineSystem, IRunService<NavigationSyst
 
     internal IReadOnlyList<NavMeshObstacle> Obstacles => _obstacles;
 
-    internal void Add(NavMeshSurface p_surface) { if (!_surfaces.Contains(p_surface)) _surfaces.Add(p_surface); }
-    internal void Remove(NavMeshSurface p_surface) => _surfaces.Remove(p_surface);
-    internal void Add(NavMeshAgent p_agent) { if (!_agents.Contains(p_agent)) _agents.Add(p_agent); }
-    internal void Remove(NavMeshAgent p_agent) => _agents.Remove(p_agent);
+    internal void Add(NavMeshSurface p_surface) { if (!_surfaces.ContainsSame(p_surface)) _surfaces.Add(p_surface); }
+    internal void Remove(NavMeshSurface p_surface) => _surfaces.RemoveSame(p_surface);
+    internal void Add(NavMeshAgent p_agent) { if (!_agents.ContainsSame(p_agent)) _agents.Add(p_agent); }
+    internal void Remove(NavMeshAgent p_agent) => _agents.RemoveSame(p_agent);
 
     internal void Add(NavMeshObstacle p_obstacle)
     {
-        if (_obstacles.Contains(p_obstacle)) return;
+        if (_obstacles.ContainsSame(p_obstacle)) return;
         _obstacles.Add(p_obstacle);
         _carvingDirty = true;
     }
 
     internal void Remove(NavMeshObstacle p_obstacle)
     {
-        if (_obstacles.Remove(p_obstacle)) _carvingDirty = true;
+        if (_obstacles.RemoveSame(p_obstacle)) _carvingDirty = true;
     }
 
     /// <summary>Re-carves moved obstacles, then walks every agent one frame.</summary>

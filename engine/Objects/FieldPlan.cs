@@ -10,7 +10,7 @@ namespace Pinvault.Engine.Objects;
 /// How the fields of one type are copied and reset, worked out once per type. Value fields are copied by a compiled
 /// delegate, so a copy boxes nothing; reference fields go through reflection, which boxes nothing either. The
 /// template's fields are those a copy takes from its original; the runtime fields ([NonSerialized]) are those a
-/// reused copy takes back from a newly made instance of its type.
+/// reused copy takes back from a newly made instance of its type. Fields kept through reuse are in neither.
 /// </summary>
 internal sealed class FieldPlan
 {
@@ -38,7 +38,10 @@ internal sealed class FieldPlan
             // The engine's own bookkeeping (liveness, lifecycle, the owning object) is set by the runtime and the pool.
             if (type == typeof(EngineObject) || type == typeof(Component)) continue;
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (typeof(IKeptThroughReuse).IsAssignableFrom(f.FieldType)) continue;
                 (f.IsDefined(typeof(NonSerializedAttribute), false) ? runtime : template).Add(f);
+            }
         }
         if (typeof(Component).IsAssignableFrom(p_type))
             template.AddRange(typeof(Component).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)

@@ -17,9 +17,7 @@ public sealed class BoxCollider : Collider
     internal override Vector3 LocalCenter => _center;
     internal override Bounds LocalBounds => new(_center, Vector3.Abs(_size));
 
-    internal override RigidBodyShape CreateShape(Vector3 p_scale)
-    {
-        var s = Vector3.Max(Vector3.Abs(_size) * p_scale, new Vector3(1e-4f));
-        return new BoxShape(s.X, s.Y, s.Z);
-    }
+    internal override Vector3 ShapeSize(Vector3 p_scale) => Vector3.Max(Vector3.Abs(_size) * p_scale, new Vector3(1e-4f));
+
+    internal override RigidBodyShape CreateShape(Vector3 p_size) => new BoxShape(p_size.X, p_size.Y, p_size.Z);
 }

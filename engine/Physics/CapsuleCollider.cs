@@ -59,7 +59,8 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreateShape(Vector3 p_scale)
+    // The radius in X, the length between the round ends in Y.
+    internal override Vector3 ShapeSize(Vector3 p_scale)
     {
         float along = _direction switch { 0 => p_scale.X, 2 => p_scale.Z, _ => p_scale.Y };
         float across = _direction switch
@@ -70,6 +71,8 @@ public sealed class CapsuleCollider : Collider
         };
         float r = MathF.Max(MathF.Abs(_radius) * across, 1e-4f);
         float length = MathF.Max(MathF.Abs(_height) * along - 2f * r, 0f);
-        return new CapsuleShape(r, length);
+        return new Vector3(r, length, 0f);
     }
+
+    internal override RigidBodyShape CreateShape(Vector3 p_size) => new CapsuleShape(p_size.X, p_size.Y);
 }

@@ -10,7 +10,7 @@ namespace Pinvault.Engine.Bodies;
 /// (several colliders under one body form one compound body); without one it is static. The object's layer decides
 /// what it collides with (<see cref="Physics.IgnoreLayerCollision"/>) and which queries see it.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPoolWarmUp
 {
     static int s_nextId;
 
@@ -21,20 +21,11 @@ public abstract class Collider : Component
     [NonSerialized] internal bool _queued;
     [NonSerialized] internal BodyLink? _link;
     [NonSerialized] internal ColliderShape? _shape;
-    // The wrapper its shape was last placed in a body with, kept for the next build (of this body or any other).
-    [NonSerialized] internal ColliderShape? _wrapper;
     // The pose relative to the owning body when the shape was built, to notice when it no longer fits.
     [NonSerialized] internal Vector3 _builtPosition;
     [NonSerialized] internal Quaternion _builtRotation;
     [NonSerialized] internal Vector3 _builtScale;
-    // The shape as made for that scale, kept for the next rebuild while the geometry stays the same.
-    [NonSerialized] internal RigidBodyShape? _builtInner;
-    [NonSerialized] internal bool _geometryChanged;
-    // The shape and wrapper of the scale before that one: a prop shrunk in the claw and let go at its own size again
-    // goes back and forth between two.
-    [NonSerialized] internal RigidBodyShape? _otherInner;
-    [NonSerialized] internal ColliderShape? _otherWrapper;
-    [NonSerialized] internal Vector3 _otherScale;
+    [NonSerialized] internal KeptShape _kept;
 
     /// <summary>A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and never pushes anything.</summary>
     public bool isTrigger
@@ -86,8 +77,11 @@ public abstract class Collider : Component
     /// <summary>The extra rotation of the shape inside its object (a capsule's axis).</summary>
     internal virtual Quaternion LocalShapeRotation => Quaternion.Identity;
 
-    /// <summary>Makes the Jitter shape for a world scale (absolute values), centred on the origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 p_scale);
+    /// <summary>The sizes its Jitter shape has at a world scale (absolute values): what <see cref="CreateShape"/> takes.</summary>
+    internal abstract Vector3 ShapeSize(Vector3 p_scale);
+
+    /// <summary>Makes the Jitter shape of the sizes <see cref="ShapeSize"/> gave, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 p_size);
 
     Bounds LocalBoundsToWorld()
     {
@@ -108,9 +102,11 @@ public abstract class Collider : Component
     /// <summary>The geometry or trigger flag changed: the owning body rebuilds its shapes before the next step or query.</summary>
     protected void ShapeChanged()
     {
-        _geometryChanged = true;
         if (_inWorld) Runtime.Current.Get<PhysicsWorld>().MarkColliderDirty(this, p_reshape: true);
     }
+
+    /// <summary>A copy the pool keeps ready has its shape made with it, while the level loads.</summary>
+    void IPoolWarmUp.WarmUp() => PhysicsWorld.PrepareShape(this);
 
     /// <summary>Adds the shape to the physics world while enabled.</summary>
     protected internal sealed override void OnEnable() => Runtime.Current.Get<PhysicsWorld>().Register(this);

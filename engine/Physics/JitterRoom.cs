@@ -91,9 +91,25 @@ internal static class JitterRoom
         RoomInBag(Field(p_world, "deferredArbiters"), Pooled);
         RoomInBag(Field(p_world, "brokenArbiters"), Pooled);
 
+        TopUpPools(p_world);
+    }
+
+    /// <summary>
+    /// Fills the world's pools of contact pairs and islands back up to <see cref="Pooled"/>: with the world, and again
+    /// after a level loaded, whose bodies took an island each and whose resting piles took pairs. Without them, the
+    /// joints of a ragdoll leaving play split its island into new ones, one a joint. The tree's list of freed nodes
+    /// gets room for every node it has, so a ragdoll's shapes leaving at once do not grow it.
+    /// </summary>
+    public static void TopUpPools(World p_world)
+    {
+        var tree = p_world.DynamicTree;
+        ((Stack<int>)Field(tree, "freeNodes")).EnsureCapacity(((Array)Field(tree, "nodes")).Length);
+        // Room for what comes back to them too: islands merging in play, pairs coming apart.
         var pairs = (Stack<Arbiter>)Field(p_world, "arbiterPool");
+        pairs.EnsureCapacity(WorldEntries);
         while (pairs.Count < Pooled) pairs.Push(new Arbiter());
         var islands = (Stack<Island>)Field(p_world, "islandPool");
+        islands.EnsureCapacity(WorldEntries);
         while (islands.Count < Pooled)
         {
             var island = new Island();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinvault.Engine.Objects;
 using Pinvault.Engine.Rendering;
 using Pinvault.Engine.Scenes;
 
@@ -53,6 +54,13 @@ public static class Physics
     public static int OverlapSphereNonAlloc(Vector3 p_center, float p_radius, Collider[] p_results, int p_layerMask = AllLayers,
         QueryTriggerInteraction p_triggers = QueryTriggerInteraction.UseGlobal)
         => World.OverlapSphereNonAlloc(p_center, p_radius, p_results, p_layerMask, p_triggers);
+
+    /// <summary>
+    /// Makes the collision shapes of every collider under <paramref name="p_root"/>, active or not, ahead of their
+    /// entering the world: for a level's loading, so what it brings into play later (the pieces a crate breaks into)
+    /// makes nothing then.
+    /// </summary>
+    public static void PrepareShapes(GameObject p_root) => World.PrepareShapes(p_root);
 
     /// <inheritdoc cref="PhysicsWorld.IgnoreLayerCollision"/>
     public static void IgnoreLayerCollision(int p_layer1, int p_layer2, bool p_ignore = true) => World.IgnoreLayerCollision(p_layer1, p_layer2, p_ignore);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Pinvault.Engine.Objects;
 
 namespace Pinvault.Engine.Bodies;
 
@@ -61,10 +62,10 @@ public sealed partial class PhysicsWorld
             if (!joint._inWorld || joint._destroyed)
             {
                 if (joint._joint is { } existing) DestroyJoint(existing);
-                _waitingJoints.Remove(joint);
+                _waitingJoints.RemoveSame(joint);
                 continue;
             }
-            if (joint._joint is null && !TryCreateJoint(joint) && !_waitingJoints.Contains(joint)) _waitingJoints.Add(joint);
+            if (joint._joint is null && !TryCreateJoint(joint) && !_waitingJoints.ContainsSame(joint)) _waitingJoints.Add(joint);
         }
         _dirtyJoints.Clear();
 
@@ -136,19 +137,19 @@ public sealed partial class PhysicsWorld
     void DestroyJoint(JointLink p_joint)
     {
         if (p_joint.Joint._joint == p_joint) p_joint.Joint._joint = null;
-        _joints.Remove(p_joint);
+        _joints.RemoveSame(p_joint);
         RemoveConstraint(p_joint.Socket);
         RemoveConstraint(p_joint.Cone);
         RemoveConstraint(p_joint.Twist);
         p_joint.Socket = null;
         p_joint.Cone = null;
         p_joint.Twist = null;
-        p_joint.Body.Joints.Remove(p_joint);
+        p_joint.Body.Joints.RemoveSame(p_joint);
         if (p_joint.Connected is { } connected)
         {
-            connected.Joints.Remove(p_joint);
-            p_joint.Body.NoCollidePeers.Remove(connected);
-            connected.NoCollidePeers.Remove(p_joint.Body);
+            connected.Joints.RemoveSame(p_joint);
+            p_joint.Body.NoCollidePeers.RemoveSame(connected);
+            connected.NoCollidePeers.RemoveSame(p_joint.Body);
         }
     }
 

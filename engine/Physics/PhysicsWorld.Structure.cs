@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     bool _structureDirty;
     bool _metaDirty;
     bool _refillSpares;
+    // Set when a scene came in: its first step fills Jitter's pools back up, once all of it is in the world.
+    bool _refillPools;
 
     internal bool HasPendingStructure => _structureDirty;
 
@@ -134,23 +136,9 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliderBuffer)
         {
             if (c._inWorld) MarkColliderDirty(c, p_reshape: false);
-            else if (c._builtInner is null) MakeShapeAhead(c, link);
+            else if (c._kept.Inner is null) PrepareShape(c);
         }
         _colliderBuffer.Clear();
-    }
-
-    /// <summary>
-    /// The shape and wrapper a collider will take when it enters the world at its present scale, made now. Both draw
-    /// their ids again when they are taken up, so contacts and the solver keep the order they would have had.
-    /// </summary>
-    static void MakeShapeAhead(Collider p_collider, BodyLink p_link)
-    {
-        var scale = Vector3.Abs(p_collider.transform.lossyScale);
-        var inner = p_collider.CreateShape(scale);
-        p_collider._builtInner = inner;
-        p_collider._builtScale = scale;
-        p_collider._geometryChanged = false;
-        p_collider._wrapper = new ColliderShape(inner, JVector.Zero, JMatrix.Identity, p_collider, p_link);
     }
 
     BodyLink CreateStaticLink(Collider p_collider)
@@ -319,55 +307,79 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The collider's own shape, untransformed: the one made last while its geometry and scale stay the same (grabs,
-    /// throws and limbs going limp rebuild bodies often), or the one of the scale before when it went back to that
-    /// (a prop held smaller in the claw, then thrown), else a new one. Shape ids order the contacts and with them the
-    /// solver's work, so a kept shape still draws the id a new one would have taken: the play stays the same.
+    /// The collider's own shape, untransformed: the one made last (or made ready) while its sizes stay the same (grabs,
+    /// throws, limbs going limp and triggers turned solid rebuild bodies often), or the one of the sizes before when
+    /// it went back to those (a prop held smaller in the claw, then thrown), else a new one. Shape ids order the
+    /// contacts and with them the solver's work, so a kept shape still draws the id a new one would have taken: the
+    /// play stays the same.
     /// </summary>
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
-        if (p_collider._geometryChanged)
+        var size = p_collider.ShapeSize(p_scale);
+        ref var kept = ref p_collider._kept;
+        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
+        if (kept.Inner is { } fits && size == kept.Size)
         {
-            p_collider._otherInner = null;
-            p_collider._otherWrapper = null;
+            Jitter2.World.RequestId();
+            return fits;
         }
-        else if (p_collider._builtInner is { } kept)
-        {
-            if (p_scale == p_collider._builtScale)
-            {
-                Jitter2.World.RequestId();
-                return kept;
-            }
-            // The last scale's shape and wrapper become the other ones; the other ones are this build's if they fit.
-            (p_collider._builtInner, p_collider._otherInner) = (p_collider._otherInner, kept);
-            (p_collider._wrapper, p_collider._otherWrapper) = (p_collider._otherWrapper, p_collider._wrapper);
-            (p_collider._builtScale, p_collider._otherScale) = (p_collider._otherScale, p_collider._builtScale);
-            if (p_collider._builtInner is { } other && p_scale == p_collider._builtScale)
-            {
-                Jitter2.World.RequestId();
-                return other;
-            }
-        }
-        p_collider._geometryChanged = false;
-        return p_collider._builtInner = p_collider.CreateShape(p_scale);
+        return NewShape(p_collider, size);
+    }
+
+    static RigidBodyShape NewShape(Collider p_collider, Vector3 p_size)
+    {
+        p_collider._kept.Size = p_size;
+        return p_collider._kept.Inner = p_collider.CreateShape(p_size);
     }
 
     /// <summary>
-    /// The wrapper placing a collider's shape in its body: the one it was last placed with, while that wraps the same
-    /// shape as the same kind (trigger or solid) and is in no body now, else a new one. A reused wrapper draws the id a
-    /// new one would have taken, so contacts and the solver keep their order.
+    /// The wrapper placing a collider's shape in its body: the one it was last placed with (or made ready in), while
+    /// that wraps the same shape and is in no body now, else a new one. A reused wrapper draws the id a new one would
+    /// have taken, so contacts and the solver keep their order.
     /// </summary>
     static ColliderShape ReusedOrNewWrapper(Collider p_collider, BodyLink p_link, RigidBodyShape p_inner, Vector3 p_position, Quaternion p_rotation)
     {
-        var kept = p_collider._wrapper;
+        var kept = p_collider._kept.Wrapper;
         var orientation = JMatrix.CreateFromQuaternion(p_rotation.ToJ());
-        if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.IsTrigger != p_collider.isTrigger || kept.RigidBody is not null)
-            return p_collider._wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider, p_link);
-        JitterRoom.Renumber(kept);
+        if (kept is null || !ReferenceEquals(kept.OriginalShape, p_inner) || kept.RigidBody is not null)
+            kept = p_collider._kept.Wrapper = new ColliderShape(p_inner, p_position.ToJ(), orientation, p_collider);
+        else
+        {
+            JitterRoom.Renumber(kept);
+            kept.Translation = p_position.ToJ();
+            kept.Transformation = orientation;
+            kept.IsTrigger = p_collider.isTrigger;
+        }
         kept.Link = p_link;
-        kept.Translation = p_position.ToJ();
-        kept.Transformation = orientation;
         return kept;
+    }
+
+    /// <summary>
+    /// Makes the shapes of every collider under <paramref name="p_root"/>, active or not, that has none for its present
+    /// scale, without putting them in the world: what a level brings into play later (the pieces a crate breaks into,
+    /// a key it drops) then makes nothing as it enters. For a level's loading.
+    /// </summary>
+    internal void PrepareShapes(GameObject p_root)
+    {
+        _colliderBuffer.Clear();
+        p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer) PrepareShape(c);
+        _colliderBuffer.Clear();
+    }
+
+    /// <summary>
+    /// Makes one collider's shape as <see cref="PrepareShapes"/> does, unless it has one for its present sizes (or is
+    /// placed in a body now). Shape and wrapper draw their ids again when taken up, so contacts and the solver keep the
+    /// order they would have had.
+    /// </summary>
+    internal static void PrepareShape(Collider p_collider)
+    {
+        if (p_collider._shape is not null) return;
+        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
+        ref var kept = ref p_collider._kept;
+        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
+        if (kept.Inner is not null && size == kept.Size) return;
+        kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

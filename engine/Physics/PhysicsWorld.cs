@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         p_runtime.Scenes.SceneActivated += OnSceneActivated;
     }
 
-    void OnSceneActivated() { _refillSpares = true; _structureDirty = true; }
+    void OnSceneActivated() { _refillSpares = true; _refillPools = true; _structureDirty = true; }
 
     /// <summary>The Jitter world (engine-internal: benchmarks and tests look inside).</summary>
     internal World Jitter => _world;
@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, IRunServi
         if (p_dt <= 0f) return;
         NoteRescaledBodies();
         SyncStructure();
+        if (_refillPools) { _refillPools = false; JitterRoom.TopUpPools(_world); }
         PrepareBodies(p_dt);
         BeginContactStep();
         SweepFastBodies(p_dt);

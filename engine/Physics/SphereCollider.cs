@@ -17,6 +17,9 @@ public sealed class SphereCollider : Collider
     internal override Vector3 LocalCenter => _center;
     internal override Bounds LocalBounds => new(_center, new Vector3(2f * MathF.Abs(_radius)));
 
-    internal override RigidBodyShape CreateShape(Vector3 p_scale)
-        => new SphereShape(MathF.Max(MathF.Abs(_radius) * MathF.Max(p_scale.X, MathF.Max(p_scale.Y, p_scale.Z)), 1e-4f));
+    // The radius, in X.
+    internal override Vector3 ShapeSize(Vector3 p_scale)
+        => new(MathF.Max(MathF.Abs(_radius) * MathF.Max(p_scale.X, MathF.Max(p_scale.Y, p_scale.Z)), 1e-4f), 0f, 0f);
+
+    internal override RigidBodyShape CreateShape(Vector3 p_size) => new SphereShape(p_size.X);
 }

@@ -11,11 +11,15 @@ public sealed class RescueHostages : Quest
 
     /// <summary>The tile's hostages at the start, for the "+1 2/3" that greets each one home.</summary>
     int _total;
+    // Those greetings, by how many are home, written as the tile loads rather than in the frame of a rescue.
+    string[] _greetings = [];
 
     protected override void Start()
     {
         var target = HeroTarget;
         _total = _hostages.Count;
+        _greetings = new string[_total + 1];
+        for (int home = 0; home <= _total; home++) _greetings[home] = Greeting(home);
         foreach (var entry in _hostages)
         {
             var hostage = entry.GetComponent<Hostage>();
@@ -42,10 +46,14 @@ public sealed class RescueHostages : Quest
     {
         _hostages.Remove(p_target);
         var manager = GameManager.Singleton;
-        if (Exists(manager) && Exists(manager!._uiManager)) manager._uiManager!.WriteInGameMessage(0, $"+1  {_total - _hostages.Count}/{_total}");
+        int home = _total - _hostages.Count;
+        if (Exists(manager) && Exists(manager!._uiManager))
+            manager._uiManager!.WriteInGameMessage(0, home >= 0 && home < _greetings.Length ? _greetings[home] : Greeting(home));
         if (_hostages.Count > 0 || questCleared) return;
         ScheduleClear();
     }
+
+    string Greeting(int p_home) => $"+1  {p_home}/{_total}";
 
     protected override void CompleteQuest() => RaiseCompletionIfPlaying();
 }

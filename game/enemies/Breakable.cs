@@ -50,6 +50,8 @@ public class Breakable : Component
             Prewarm(_key.GetComponent<Key>()?.getFX, 2);
         }
         if (!Exists(brokenGFX)) return;
+        // The pieces' shapes too, so the break itself makes none.
+        Physics.PrepareShapes(brokenGFX);
         var pieces = brokenGFX.transform;
         _pieces = new Rigidbody[pieces.childCount];
         for (int i = 0; i < pieces.childCount; i++) _pieces[i] = pieces.GetChild(i).GetComponent<Rigidbody>()!;

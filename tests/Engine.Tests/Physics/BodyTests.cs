@@ -239,7 +239,7 @@ public sealed class BodyTests : PhysicsFixture
     public void ABodyRebuildingItsShapes_MakesOnlyTheShapesOfWhatChanged_AndNothingElse()
     {
         // A crate with an arm, lying on the ground with its contacts, rebuilt again and again (a grab, a throw) while
-        // only the crate's box changes size.
+        // only the crate's box changes size, through three sizes in turn (a collider keeps the shapes of its last two).
         Ground();
         var rb = DynamicBox("crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var box = rb.GetComponent<BoxCollider>()!;
@@ -256,10 +256,10 @@ public sealed class BodyTests : PhysicsFixture
         const int rebuilds = 20;
         void Rebuild(int p_round)
         {
-            box.size = new Vector3(1f, 1f, p_round % 2 == 0 ? 1f : 1.01f);
+            box.size = new Vector3(1f, 1f, 1f + p_round % 3 * 0.01f);
             World.SyncStructure();
         }
-        for (int i = 0; i < 4; i++) Rebuild(i);
+        for (int i = 0; i < 3; i++) Rebuild(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++) Rebuild(i);
         long rebuilt = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -272,10 +272,9 @@ public sealed class BodyTests : PhysicsFixture
 
         // What a rebuild cannot help making, made on its own as many times: the resized box placed in the body (the
         // unchanged sphere keeps its shape and its wrapper).
-        var link = box._link!;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rebuilds; i++)
-            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box, link));
+            GC.KeepAlive(new ColliderShape(box.CreateShape(Vector3.One), default, Jitter2.LinearMath.JMatrix.Identity, box));
         long needed = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(needed, rebuilt);
@@ -308,7 +307,7 @@ public sealed class BodyTests : PhysicsFixture
         Steps(1);
         first.corpse.SetActive(false);
         Steps(1);
-        var ahead = second.trigger._wrapper;
+        var ahead = second.trigger._kept.Wrapper;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         second.corpse.SetActive(true);

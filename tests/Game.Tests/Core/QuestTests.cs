@@ -164,6 +164,28 @@ public sealed class QuestTests : TileFixture
     }
 
     [Fact]
+    public void RescueQuest_GreetsEachHostageHome_AndSchedulesItsClear_WithoutAllocating()
+    {
+        Build(FirstLevel);
+        Frames(1);
+        var quest = Assert.IsType<RescueHostages>(Level._quests[1]);
+        Manager.isPlaying = true;
+        var hostages = quest._hostages.ToArray();
+        Assert.Equal(2, hostages.Length);
+        // What the hostage raises as it reaches the hero, made beforehand: the call itself is not measured.
+        var rescued = (Action<Transform>)Delegate.CreateDelegate(typeof(Action<Transform>), quest, "OnHostageRescued");
+        rescued(hostages[0]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rescued(hostages[1]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains((0, "+1  2/2"), Messages);
+        Assert.True(quest.questCleared);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void RescueQuest_CompletesWhenItsHostagesArrive_WhateverItsGuards()
     {
         Build(FirstLevel);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Objects;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
@@ -48,6 +50,29 @@ public sealed class ShippedPropsTests : TileFixture
         Assert.True(onTop.isDead);
         Assert.Equal(enemies - 1, tile.GetComponentsInChildren<EnemyBase>().Count(e => !e.isDead));
         Assert.False(barrel.rb!.isKinematic);
+    }
+
+    [Fact]
+    public void ACrateBreaking_MakesNoShapesForItsPieces_TheyWereMadeAsTheTileLoaded()
+    {
+        // The tile twice: a crate of the first breaks first, so what any first break makes (its sound, its dust) exists.
+        var crates = new[] { Tile("c1_crates_mixed"), Tile("c1_crates_mixed") }
+            .Select(tile => tile.GetComponentsInChildren<Breakable>().First(b => !b.isTower)).ToArray();
+        foreach (var each in crates) each._keyChange = 0f;
+        crates[0].Break(crates[0].transform.position);
+        Frames(2);
+
+        var crate = crates[1];
+        var at = crate.transform.position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        crate.Break(at);
+        // A look into the world puts the pieces in it, as the next step would.
+        bool seen = Physics.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(seen);
+        Assert.Contains(crate._pieces, piece => piece.gameObject.activeSelf && !piece.isKinematic);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

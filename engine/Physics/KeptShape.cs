@@ -1,0 +1,29 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Pinvault.Engine.Objects;
+
+namespace Pinvault.Engine.Bodies;
+
+/// <summary>
+/// A collider's shape as last made (or made ready), the sizes it was made for, and the wrapper it was last placed in a
+/// body with (or made ready in), and the same of the sizes before those: kept for every later build that has either
+/// sizes, and through a pooled copy's reuse, so grabs, throws, limbs going limp, triggers turned solid, a prop shrunk in
+/// the claw and let go at its own size again, and copies spawned again make no new ones.
+/// </summary>
+internal struct KeptShape : IKeptThroughReuse
+{
+    public RigidBodyShape? Inner;
+    public Vector3 Size;
+    public ColliderShape? Wrapper;
+    public RigidBodyShape? OtherInner;
+    public Vector3 OtherSize;
+    public ColliderShape? OtherWrapper;
+
+    /// <summary>The last sizes' shape and wrapper become the other ones, the other ones the last.</summary>
+    public void SwapWithOther()
+    {
+        (Inner, OtherInner) = (OtherInner, Inner);
+        (Size, OtherSize) = (OtherSize, Size);
+        (Wrapper, OtherWrapper) = (OtherWrapper, Wrapper);
+    }
+}
