@@ -11,7 +11,7 @@ internal static class RaylibAudio
     public const string SilentMessage = "Sound: no audio device could be opened; the game plays silently";
 
     /// <summary>
-    /// The sink for this run: the device's, with every effect synthesised, or a silent recording sink (one info line)
+    /// The sink for this run: the device's, its effects still to synthesise, or a silent recording sink (one info line)
     /// when no device opens. The caller disposes what it gets when it is disposable.
     /// </summary>
     public static IAudioSink Open() => Open(OpenDevice, static () => new RaylibAudioSink());
@@ -35,7 +35,8 @@ internal static class RaylibAudio
         var watch = Stopwatch.StartNew();
         if (!p_openDevice()) return (new RecordingAudioSink(), SilentMessage);
         var sink = p_deviceSink();
-        return (sink, $"Sound: device opened and {(sink as RaylibAudioSink)?.EffectCount ?? 0} effects synthesised in {watch.Elapsed.TotalMilliseconds:0} ms");
+        // Its effects are synthesised later (RaylibAudioSink.SynthesiseAhead), which says so.
+        return (sink, $"Sound: device opened in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
     static bool OpenDevice()

@@ -1,48 +1,82 @@
+using System.Diagnostics;
 using Pinvault.Engine.Sound;
 using Pinvault.Engine.Sound.Synthesis;
 using Pinvault.Engine.Platform;
 using Pinvault.Game.Sound;
+using Pinvault.Host.Hosting;
 using Raylib_cs;
 
 namespace Pinvault.Host.AudioOutput;
 
 /// <summary>
-/// Plays cues on the sound device: every effect of the game's <see cref="SoundBank"/> is synthesised into a sound
-/// at start-up, with a few aliases each so instances overlap; music beds are synthesised in the background from the
-/// start and loop as music streams (call <see cref="Update"/> every frame to keep them fed).
+/// Plays cues on the sound device: every effect of the game's <see cref="SoundBank"/> is synthesised into a sound,
+/// with a few aliases each so instances overlap, and the music beds are synthesised to loop as music streams (call
+/// <see cref="Update"/> every frame to keep them fed). The synthesis runs on other cores from <see cref="SynthesiseAhead"/>
+/// (the window calls it after its first frame, under the loading screen); the first cue played waits for what is left.
 /// </summary>
 internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 {
     /// <summary>Instances of one effect that may sound at once before the oldest is cut.</summary>
     public const int VoicesPerEffect = 4;
 
-    readonly Dictionary<string, Effect> _effects = new();
+    public const string FailedMessage = "Sound: the effects could not be synthesised; the game plays without them";
+
+    readonly MadeAhead<Dictionary<string, Effect>> _synthesis;
+    Dictionary<string, Effect>? _effects;
     readonly Dictionary<string, Bed> _beds = new();
-    readonly Dictionary<string, Task<float[]?>> _bedSamples = new();
+    // Each bed's wave file, synthesised and encoded on another core.
+    readonly Dictionary<string, Task<byte[]?>> _bedFiles = new();
+    // Set by the synthesis before it finishes, read once it has.
+    double _synthesisMs;
     Bed? _playing;
 
     sealed record Effect(Sound Source, Sound[] Voices, VoicePool Pool);
     sealed record Bed(Music Music, nint Wav);
 
-    public RaylibAudioSink()
+    public RaylibAudioSink() => _synthesis = new MadeAhead<Dictionary<string, Effect>>(SynthesiseEffects, FailedMessage);
+
+    /// <summary>Starts synthesising the effects and the beds on other cores; again does nothing.</summary>
+    public void SynthesiseAhead()
     {
-        // The beds are synthesised in the background while the loading screen runs; the effects on every core now.
-        foreach (string bed in MusicBeds.All) _bedSamples[bed] = Task.Run(() => MusicBeds.Render(bed));
+        if (_synthesis.Started) return;
+        // Each bed on a core of its own, the effects on every core.
+        foreach (string bed in MusicBeds.All) _bedFiles[bed] = Task.Run(() => EncodeBed(bed));
+        _synthesis.Start();
+    }
+
+    Dictionary<string, Effect> SynthesiseEffects()
+    {
+        var watch = Stopwatch.StartNew();
+        var effects = new Dictionary<string, Effect>();
         var rendered = SoundBank.Cues.AsParallel().Select(c => (cue: c, samples: SoundBank.Render(c)!)).ToArray();
         foreach (var (cue, samples) in rendered)
         {
             var source = LoadSound(samples);
             var voices = new Sound[VoicesPerEffect];
             for (int i = 0; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(source);
-            _effects[cue] = new Effect(source, voices, new VoicePool(VoicesPerEffect));
+            effects[cue] = new Effect(source, voices, new VoicePool(VoicesPerEffect));
         }
+        _synthesisMs = watch.Elapsed.TotalMilliseconds;
+        return effects;
     }
 
-    public int EffectCount => _effects.Count;
+    /// <summary>The effects, waited for on first use (and synthesised then if nothing started them); empty after a failure.</summary>
+    Dictionary<string, Effect> Effects()
+    {
+        if (_effects is not null) return _effects;
+        SynthesiseAhead();
+        var made = _synthesis.Take();
+        _effects = made ?? new Dictionary<string, Effect>();
+        if (made is not null) EngineLog.Info($"Sound: {made.Count} effects synthesised in {_synthesisMs:0} ms");
+        return _effects;
+    }
 
     public void PlayEffect(string p_cue, float p_volume, float p_pitch)
     {
-        if (!_effects.TryGetValue(p_cue, out var effect))
+        var effects = Effects();
+        // After a failed synthesis the game plays on without effects; it was said once.
+        if (effects.Count == 0) return;
+        if (!effects.TryGetValue(p_cue, out var effect))
         {
             EngineLog.Warning($"Sound: no effect is called '{p_cue}'");
             return;
@@ -57,6 +91,8 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 
     public void PlayMusic(string p_bed, float p_volume)
     {
+        // The menu's music and its first effects start together, from its first moment.
+        Effects();
         var bed = BedFor(p_bed);
         if (bed is null) return;
         if (bed != _playing)
@@ -88,12 +124,14 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     public void Dispose()
     {
         StopMusic();
-        foreach (var effect in _effects.Values)
+        // A synthesis still under way finishes first, so every sound it loads is unloaded.
+        if (_synthesis.Started) Effects();
+        foreach (var effect in _effects?.Values ?? Enumerable.Empty<Effect>())
         {
             foreach (var voice in effect.Voices) Raylib.UnloadSoundAlias(voice);
             Raylib.UnloadSound(effect.Source);
         }
-        _effects.Clear();
+        _effects?.Clear();
         foreach (var bed in _beds.Values)
         {
             Raylib.UnloadMusicStream(bed.Music);
@@ -105,14 +143,12 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     Bed? BedFor(string p_name)
     {
         if (_beds.TryGetValue(p_name, out var known)) return known;
-        var samples = _bedSamples.TryGetValue(p_name, out var rendering) ? rendering.Result : null;
-        if (samples is null)
+        if (!_bedFiles.Remove(p_name, out var encoding) || BedFile(p_name, encoding) is not { } file)
         {
             EngineLog.Warning($"Sound: no music bed is called '{p_name}'");
             return null;
         }
         // A music stream reads its file as it plays, so the bytes stay in native memory until the bed is unloaded.
-        byte[] file = WavFile.Encode(Synthesizer.ToPcm16(samples), Synthesizer.DefaultSampleRate);
         var wav = (nint)Raylib.MemAlloc((uint)file.Length);
         file.CopyTo(new Span<byte>((void*)wav, file.Length));
         Music music;
@@ -121,6 +157,20 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
         var bed = new Bed(music, wav);
         _beds[p_name] = bed;
         return bed;
+    }
+
+    static byte[]? EncodeBed(string p_name)
+        => MusicBeds.Render(p_name) is { } samples ? WavFile.Encode(Synthesizer.ToPcm16(samples), Synthesizer.DefaultSampleRate) : null;
+
+    /// <summary>A bed's wave file, waited for; a bed that failed is said once and plays as silence.</summary>
+    static byte[]? BedFile(string p_name, Task<byte[]?> p_encoding)
+    {
+        try { return p_encoding.GetAwaiter().GetResult(); }
+        catch (Exception ex)
+        {
+            EngineLog.Warning($"Sound: the music bed '{p_name}' could not be synthesised: {ex.Message}");
+            return null;
+        }
     }
 
     static Sound LoadSound(float[] p_samples)

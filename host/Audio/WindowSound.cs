@@ -38,6 +38,9 @@ internal sealed class WindowSound : IDisposable
         return new WindowSound(p_runtime, device, log);
     }
 
+    /// <summary>Starts the device's effects and music on other cores, once the window's first frame is up.</summary>
+    public void SynthesiseAhead() => (_device as RaylibAudioSink)?.SynthesiseAhead();
+
     /// <summary>Keeps the music fed; once a frame.</summary>
     public void Update() => (_device as RaylibAudioSink)?.Update();
 

@@ -72,8 +72,8 @@ internal sealed class WindowHost : IDisposable
             timeline?.Reached("session ready");
             return started;
         });
-        // So are the UI font's glyphs and the textures' patterns (only their upload waits for the window) and the sound device, with a device
-        // every effect synthesised. Its opening silences raylib's log for a moment, so a warning of the window's
+        // So are the UI font's glyphs and the textures' patterns (only their upload waits for the window) and the sound device
+        // (its effects wait for the first frame). Its opening silences raylib's log for a moment, so a warning of the window's
         // opening may go unsaid.
         var fontGlyphs = UiFont.DrawAhead();
         var patterns = ProceduralTextures.PaintAhead();
@@ -159,6 +159,8 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
             _overlay.Measure(frameWatch.Elapsed.TotalMilliseconds);
             frameWatch.Restart();
+            // The loading screen's second counts from here.
+            if (frame == 0) _timeline?.Reached("first frame begun");
             RunFrame(clock.NextDelta(), p_readInput: true);
             frame++;
             if (_timeline is not null && !TimeStartup(frame)) return 0;
@@ -253,6 +255,9 @@ internal sealed class WindowHost : IDisposable
         if (handOver) Raylib.SetTargetFPS(0);
         SceneRenderer.Present();
         if (handOver) Raylib.SetTargetFPS(_frameRate);
+        // Not before: while the window opened and the first frame was drawn it would have taken cores from them. The
+        // loading screen plays nothing, and its second is time enough for the menu's sound to be ready.
+        _sound.SynthesiseAhead();
         p_drawing?.End();
     }
 
