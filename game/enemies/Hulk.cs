@@ -24,6 +24,8 @@ public sealed class Hulk : TurnTakingEnemy
     public Transform? _projectileSpawnPoint;
     public ParticleSystem? landFX;
     public ParticleSystem? jumpFX;
+    // Made once: a hulk jumps all fight long, and a new closure each jump would be garbage each time.
+    [NonSerialized] Action? _faceTargetOnLanding;
     /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
     protected override void Awake()
     {
@@ -42,11 +44,13 @@ public sealed class Hulk : TurnTakingEnemy
         if (Exists(_anim)) _anim.ResetTrigger("Land");
         var destination = WaypointRotation.Next(_wayPoints);
         _transform.TweenJump(destination.position, _jumpHeight, 1, _jumpDuration, false)
-            .OnComplete(() =>
-            {
-                if (Exists(this)) Facing.TowardHorizontally(_transform, Target);
-            });
+            .OnComplete(_faceTargetOnLanding ??= FaceTargetOnLanding);
         Invoke(nameof(Land), _jumpDuration * LandingFraction);
+    }
+
+    void FaceTargetOnLanding()
+    {
+        if (Exists(this)) Facing.TowardHorizontally(_transform, Target);
     }
 
     void Land()

@@ -77,6 +77,30 @@ public sealed class MovementTests : KindsFixture
     }
 
     [Fact]
+    public void HulkJumpingOnAndOn_AllocatesNothingAJump()
+    {
+        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h => h._wayPoints = Spots(s_left, s_right));
+        // The animator's event, bound once so the measured jumps pay for no reflection.
+        var jump = (Action)Delegate.CreateDelegate(typeof(Action), hulk, "Jump");
+        void Jumps(int p_count)
+        {
+            for (int i = 0; i < p_count; i++)
+            {
+                jump();
+                Seconds(hulk._jumpDuration + 0.1f);
+            }
+        }
+        Jumps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Jumps(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Distance(hulk.transform.position, s_right) < 1e-3f, "the hulk did not land on its spots in turn");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void NinjaTeleport_AwayForExactlyOneSecond_ItsPuffCopyLivesFourSeconds()
     {
         var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
