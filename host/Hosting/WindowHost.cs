@@ -61,6 +61,7 @@ internal sealed class WindowHost : IDisposable
     {
         var timeline = p_options.BenchStartup ? new StartupTimeline() : null;
         timeline?.Reached("host started");
+        ComposeTable.SkipLoading();
         // The preferences that hold the window's size and place are the data folder's.
         if ((p_replay?.DataDir ?? p_options.DataDir) is string data) DataFolder.Override(data);
         // The busy tile throws lightning, which only the shocker carries.
