@@ -31,6 +31,9 @@ public sealed class Hulk : TurnTakingEnemy
     {
         base.Awake();
         foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
+        // What the first jump needs, made while the level loads rather than in the middle of the fight.
+        _faceTargetOnLanding = FaceTargetOnLanding;
+        PrepareInvoke(nameof(Land));
     }
 
     protected override void Move()

@@ -101,6 +101,22 @@ public sealed class MovementTests : KindsFixture
     }
 
     [Fact]
+    public void AHulksFirstJump_AllocatesNothing_ItsLandingCallsAreReadyFromTheLoad()
+    {
+        var hulk = Kind<Hulk>("hulk", Vector3.Zero, h => h._wayPoints = Spots(s_left, s_right));
+        var jump = (Action)Delegate.CreateDelegate(typeof(Action), hulk, "Jump");
+        Seconds(0.1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        jump();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Seconds(hulk._jumpDuration + 0.1f);
+
+        Assert.True(Distance(hulk.transform.position, s_left) < 1e-3f, "the hulk did not land on its first spot");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void NinjaTeleport_AwayForExactlyOneSecond_ItsPuffCopyLivesFourSeconds()
     {
         var ninja = Kind<Ninja>("ninja", Vector3.Zero, n => n._wayPoints = Spots(s_left, s_right));
