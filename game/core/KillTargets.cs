@@ -12,6 +12,7 @@ public sealed class KillTargets : Quest
     protected override void Start()
     {
         var target = HeroTarget;
+        MakeRoomToWake(_targets.Count);
         foreach (var entry in _targets)
         {
             var enemy = entry.GetComponent<EnemyBase>();
@@ -23,7 +24,7 @@ public sealed class KillTargets : Quest
 
     public override void BeginQuest()
     {
-        foreach (var entry in _targets.ToArray())
+        foreach (var entry in AsListed(_targets))
             if (Exists(entry)) entry.GetComponent<EnemyBase>()?._Init_();
         foreach (var prop in breakOnStart)
         {

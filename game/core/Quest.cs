@@ -70,6 +70,24 @@ public abstract class Quest : Component
         questCleared = true;
     }
 
+    // The entries a beginning wakes, copied first (a woken one may leave its list); sized as the tile loads, so the
+    // hero's arrival on the tile makes no copy.
+    [NonSerialized] Transform[] _waking = [];
+
+    /// <summary>Makes room, while the tile loads, for the longest list <see cref="AsListed"/> will copy.</summary>
+    protected void MakeRoomToWake(int p_count)
+    {
+        if (_waking.Length < p_count) _waking = new Transform[p_count];
+    }
+
+    /// <summary>The list's entries as they stand now, unaffected by what waking them does to the list.</summary>
+    protected ReadOnlySpan<Transform> AsListed(List<Transform> p_list)
+    {
+        MakeRoomToWake(p_list.Count);
+        p_list.CopyTo(_waking);
+        return _waking.AsSpan(0, p_list.Count);
+    }
+
     protected static bool IsPlaying => Exists(GameManager.Singleton) && GameManager.Singleton.isPlaying;
 
     /// <summary>The point the tile's enemies and hostages are sent to.</summary>

@@ -18,6 +18,7 @@ public sealed class RescueHostages : Quest
     {
         var target = HeroTarget;
         _total = _hostages.Count;
+        MakeRoomToWake(Math.Max(_hostages.Count, _targets.Count));
         _greetings = new string[_total + 1];
         for (int home = 0; home <= _total; home++) _greetings[home] = Greeting(home);
         foreach (var entry in _hostages)
@@ -36,9 +37,9 @@ public sealed class RescueHostages : Quest
 
     public override void BeginQuest()
     {
-        foreach (var entry in _hostages.ToArray())
+        foreach (var entry in AsListed(_hostages))
             if (Exists(entry)) entry.GetComponent<Hostage>()?._Init_();
-        foreach (var entry in _targets.ToArray())
+        foreach (var entry in AsListed(_targets))
             if (Exists(entry)) entry.GetComponent<EnemyBase>()?._Init_();
     }
 

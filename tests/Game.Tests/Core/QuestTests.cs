@@ -141,6 +141,25 @@ public sealed class QuestTests : TileFixture
         Assert.All(quest._targets, t => Assert.Same(Hero.EnemyTarget, t.GetComponent<EnemyBase>()!.Target));
     }
 
+    [Theory]
+    [InlineData(0)] // a kill tile
+    [InlineData(1)] // a rescue tile, hostages and guards
+    public void BeginningAQuest_CopiesItsListsIntoNothingNew(int p_tile)
+    {
+        Build(FirstLevel);
+        Frames(1);
+        var quest = Level._quests[p_tile];
+        Manager.isPlaying = true;
+        // Begun once, so whatever the actors' own first waking makes is made; the second beginning is the quest's alone.
+        quest.BeginQuest();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        quest.BeginQuest();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void BreakOnStart_BreaksItsPropsAndDropsNoKey()
     {
