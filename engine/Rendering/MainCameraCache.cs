@@ -24,6 +24,14 @@ internal sealed class MainCameraCache
         }
     }
 
-    /// <summary>Something that may change the answer happened: search again on the next ask.</summary>
-    public void Changed() => _known = false;
+    /// <summary>
+    /// Something that may change the answer happened: search again on the next ask. The old answer is let go now, not
+    /// at that ask: when nothing asks (headless play), it would keep an unloaded scene's camera, and through it the
+    /// whole scene, alive.
+    /// </summary>
+    public void Changed()
+    {
+        _known = false;
+        _main = null;
+    }
 }

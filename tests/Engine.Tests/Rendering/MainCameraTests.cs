@@ -64,6 +64,33 @@ public class MainCameraTests : EngineFixture
         Assert.Equal("B camera", Camera.main!.name);
     }
 
+    [Fact]
+    public void AnUnloadedScenesCamera_IsLetGo_EvenWhenNobodyAsksAgain()
+    {
+        Runtime.Scenes.Register(new SceneDefinition(0, "A", () => Build("A camera")));
+        Runtime.Scenes.Register(new SceneDefinition(1, "B", static () => Empty()));
+        Runtime.Scenes.LoadScene(0);
+        Frames(1);
+        var firstCamera = AskedOnce();
+
+        Runtime.Scenes.LoadScene(1);
+        Frames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(firstCamera.IsAlive, "the camera cache kept the unloaded scene's camera");
+    }
+
+    // Asked in a frame of its own, so no local of the test's holds the camera.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AskedOnce() => new(Camera.main ?? throw new InvalidOperationException("no main camera"));
+
+    static IEnumerable<float> Empty()
+    {
+        yield return 1f;
+    }
+
     static IEnumerable<float> Build(string p_camera)
     {
         NewCamera(p_camera, p_tagged: true);
