@@ -19,8 +19,18 @@ internal struct KeptShape : IKeptThroughReuse
     public Vector3 OtherSize;
     public ColliderShape? OtherWrapper;
 
+    /// <summary>
+    /// Whether a shape of <paramref name="p_size"/> is kept. When it is the other one, it becomes the last; when neither
+    /// fits, the last becomes the other one, so a new shape made now keeps the one before it.
+    /// </summary>
+    public bool Fits(Vector3 p_size)
+    {
+        if (Inner is not null && p_size != Size) SwapWithOther();
+        return Inner is not null && p_size == Size;
+    }
+
     /// <summary>The last sizes' shape and wrapper become the other ones, the other ones the last.</summary>
-    public void SwapWithOther()
+    void SwapWithOther()
     {
         (Inner, OtherInner) = (OtherInner, Inner);
         (Size, OtherSize) = (OtherSize, Size);

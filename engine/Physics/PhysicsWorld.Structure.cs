@@ -316,12 +316,10 @@ public sealed partial class PhysicsWorld
     static RigidBodyShape KeptOrNewShape(Collider p_collider, Vector3 p_scale)
     {
         var size = p_collider.ShapeSize(p_scale);
-        ref var kept = ref p_collider._kept;
-        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
-        if (kept.Inner is { } fits && size == kept.Size)
+        if (p_collider._kept.Fits(size))
         {
             Jitter2.World.RequestId();
-            return fits;
+            return p_collider._kept.Inner!;
         }
         return NewShape(p_collider, size);
     }
@@ -376,10 +374,8 @@ public sealed partial class PhysicsWorld
     {
         if (p_collider._shape is not null) return;
         var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
-        ref var kept = ref p_collider._kept;
-        if (kept.Inner is not null && size != kept.Size) kept.SwapWithOther();
-        if (kept.Inner is not null && size == kept.Size) return;
-        kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
+        if (p_collider._kept.Fits(size)) return;
+        p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

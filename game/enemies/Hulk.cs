@@ -26,7 +26,6 @@ public sealed class Hulk : TurnTakingEnemy
     public ParticleSystem? jumpFX;
     // Made once: a hulk jumps all fight long, and a new closure each jump would be garbage each time.
     [NonSerialized] Action? _faceTargetOnLanding;
-    /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
     protected override void Awake()
     {
         base.Awake();
@@ -36,6 +35,7 @@ public sealed class Hulk : TurnTakingEnemy
         PrepareInvoke(nameof(Land));
     }
 
+    /// <summary>The animator answers with its take-off clip, whose event calls <see cref="Jump"/>.</summary>
     protected override void Move()
     {
         if (Exists(_anim)) _anim.SetBool("IsMoving", true);

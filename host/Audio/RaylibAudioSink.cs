@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     Dictionary<string, Effect>? _effects;
     readonly Dictionary<string, Bed> _beds = new();
     // Each bed's wave file, synthesised and encoded on another core.
-    readonly Dictionary<string, Task<byte[]?>> _bedFiles = new();
+    readonly Dictionary<string, MadeAhead<byte[]>> _bedFiles = new();
     // Set by the synthesis before it finishes, read once it has.
     double _synthesisMs;
     Bed? _playing;
@@ -40,7 +40,12 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     {
         if (_synthesis.Started) return;
         // Each bed on a core of its own, the effects on every core.
-        foreach (string bed in MusicBeds.All) _bedFiles[bed] = Task.Run(() => EncodeBed(bed));
+        foreach (string bed in MusicBeds.All)
+        {
+            // A bed that fails is said once and plays as silence.
+            var file = _bedFiles[bed] = new MadeAhead<byte[]>(() => EncodeBed(bed), $"Sound: the music bed '{bed}' could not be synthesised");
+            file.Start();
+        }
         _synthesis.Start();
     }
 
@@ -143,7 +148,7 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
     Bed? BedFor(string p_name)
     {
         if (_beds.TryGetValue(p_name, out var known)) return known;
-        if (!_bedFiles.Remove(p_name, out var encoding) || BedFile(p_name, encoding) is not { } file)
+        if (!_bedFiles.Remove(p_name, out var encoding) || encoding.Take() is not { } file)
         {
             EngineLog.Warning($"Sound: no music bed is called '{p_name}'");
             return null;
@@ -161,17 +166,6 @@ internal sealed unsafe class RaylibAudioSink : IAudioSink, IDisposable
 
     static byte[]? EncodeBed(string p_name)
         => MusicBeds.Render(p_name) is { } samples ? WavFile.Encode(Synthesizer.ToPcm16(samples), Synthesizer.DefaultSampleRate) : null;
-
-    /// <summary>A bed's wave file, waited for; a bed that failed is said once and plays as silence.</summary>
-    static byte[]? BedFile(string p_name, Task<byte[]?> p_encoding)
-    {
-        try { return p_encoding.GetAwaiter().GetResult(); }
-        catch (Exception ex)
-        {
-            EngineLog.Warning($"Sound: the music bed '{p_name}' could not be synthesised: {ex.Message}");
-            return null;
-        }
-    }
 
     static Sound LoadSound(float[] p_samples)
     {

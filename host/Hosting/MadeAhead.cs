@@ -10,13 +10,13 @@ namespace Pinvault.Host.Hosting;
 /// </summary>
 internal sealed class MadeAhead<T> where T : class
 {
-    readonly Func<T> _make;
+    readonly Func<T?> _make;
     readonly string _failure;
-    Task<T>? _making;
+    Task<T?>? _making;
     T? _made;
     bool _taken;
 
-    public MadeAhead(Func<T> p_make, string p_failure)
+    public MadeAhead(Func<T?> p_make, string p_failure)
     {
         _make = p_make;
         _failure = p_failure;
@@ -27,7 +27,7 @@ internal sealed class MadeAhead<T> where T : class
     /// <summary>Starts the making on another core; again does nothing.</summary>
     public void Start() => _making ??= Task.Run(_make);
 
-    /// <summary>What was made, waited for if it is still being made; null when the making failed.</summary>
+    /// <summary>What was made, waited for if it is still being made; null when the making failed or made nothing.</summary>
     public T? Take()
     {
         if (_taken) return _made;
