@@ -58,6 +58,9 @@ internal sealed class FieldPlan
     /// <summary>The plan of <paramref name="p_type"/>, made on first use.</summary>
     public static FieldPlan Of(Type p_type) => s_plans.GetOrAdd(p_type, static t => new FieldPlan(t));
 
+    /// <summary>True once the plan of <paramref name="p_type"/> is made.</summary>
+    internal static bool IsMade(Type p_type) => s_plans.ContainsKey(p_type);
+
     /// <summary>A new instance of a component or a plain class, through its parameterless constructor when it has one.</summary>
     public static object NewInstance(Type p_type)
     {

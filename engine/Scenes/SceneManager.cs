@@ -107,6 +107,36 @@ public sealed class SceneManager
         return new AsyncOperation { _scene = new Scene(definition.Index, definition.Name, false), _steps = definition.Build().GetEnumerator() };
     }
 
+    /// <summary>
+    /// A scene built ahead copies its templates when it wakes (a level's tiles, enemies and props): the copying plan of
+    /// each of its component types is worked out now on another core, so the waking does not compile them one by one.
+    /// </summary>
+    void PlanCopiesAhead(Scene p_scene)
+    {
+        var types = new HashSet<Type>();
+        foreach (var root in p_scene._roots) CollectComponentTypes(root, types);
+        if (_templateStores.TryGetValue(p_scene, out var templates))
+            foreach (var root in templates._roots) CollectComponentTypes(root, types);
+        PlansAhead = Task.Run(() =>
+        {
+            // A plan that cannot be made here fails again, and is reported, where the copy is made.
+            foreach (var type in types)
+            {
+                try { FieldPlan.Of(type); }
+                catch (Exception) { }
+            }
+        });
+    }
+
+    /// <summary>The copying plans of the last scene built ahead, being made or made (for tests).</summary>
+    internal Task PlansAhead { get; private set; } = Task.CompletedTask;
+
+    static void CollectComponentTypes(GameObject p_go, HashSet<Type> p_types)
+    {
+        foreach (var component in p_go._components) p_types.Add(component.GetType());
+        foreach (var child in p_go.transform._children) CollectComponentTypes(child.gameObject, p_types);
+    }
+
     void DiscardPrepared()
     {
         if (_prepared is not { } op) return;
@@ -171,7 +201,13 @@ public sealed class SceneManager
         try
         {
             if (p_op._steps!.MoveNext()) p_op.progress = Math.Clamp(p_op._steps.Current, 0f, 1f) * 0.9f;
-            else { p_op._steps.Dispose(); p_op._steps = null; p_op.progress = 0.9f; }
+            else
+            {
+                p_op._steps.Dispose();
+                p_op._steps = null;
+                p_op.progress = 0.9f;
+                if (p_op == _prepared) PlanCopiesAhead(p_op._scene!);
+            }
         }
         catch (Exception ex)
         {

@@ -14,6 +14,12 @@ public sealed class PreparedSceneTests : EngineFixture
         protected internal override void Awake() => Count++;
     }
 
+    // Only ever a template in the scene built ahead below, so nothing else makes its copying plan.
+    sealed class CopiedLater : Component
+    {
+        public int Hits = 3;
+    }
+
     int _builds;
     int _stepsRun;
 
@@ -24,6 +30,7 @@ public sealed class PreparedSceneTests : EngineFixture
         Runtime.Scenes.Register(new SceneDefinition(1, "game", () => Build(failAt: 0)));
         Runtime.Scenes.Register(new SceneDefinition(2, "faulty", () => Build(failAt: 2)));
         Runtime.Scenes.Register(SceneDefinition.Simple(3, "other", () => new GameObject("other")));
+        Runtime.Scenes.Register(SceneDefinition.Simple(4, "with templates", () => GameObject.CreateTemplate("enemy").AddComponent<CopiedLater>()));
         Runtime.Scenes.LoadScene(0);
     }
 
@@ -37,6 +44,17 @@ public sealed class PreparedSceneTests : EngineFixture
             new GameObject($"built {_builds}.{i}").AddComponent<Woken>();
             yield return i / 3f;
         }
+    }
+
+    [Fact]
+    public async Task PreparedScene_OnceBuilt_HasTheCopyingPlansOfItsTemplatesMadeBeforeItWakes()
+    {
+        Runtime.Scenes.PrepareScene(4);
+        Frames(3);
+        await Runtime.Scenes.PlansAhead.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(FieldPlan.IsMade(typeof(CopiedLater)));
+        Assert.Equal(0, Runtime.Scenes.ActiveScene.buildIndex);
     }
 
     [Fact]
