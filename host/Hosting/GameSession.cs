@@ -49,27 +49,34 @@ internal sealed class GameSession : IDisposable
         int seed = p_options.Seed ?? Environment.TickCount;
         if (p_options.Claw is { } claw) ClawChoice.CommandLine = claw;
         string contentFolder = DesignerOptions.ContentFolder(p_options);
-        var header = new ReplayHeader
+        var startedAt = DateTimeOffset.Now;
+        // Taken before the kit's set-up, which may write the preferences.
+        var save = ReadIfThere(Pinvault.Game.Core.MemorySystem.SavePath);
+        var preferences = ReadIfThere(Path.Combine(DataFolder.persistentDataPath, PreferenceStore.FileName));
+        string replayPath = p_options.RecordPath ?? Path.Combine(DataFolder.persistentDataPath, LastRunFile);
+        // The content's fingerprint and the replay file's header (the run's first hash and first JSON, some 40-90 ms
+        // of a cold start) are made on another core while the runtime, the loading screen and the kit are set up.
+        var opening = Task.Run(() => ReplayRecorder.Open(replayPath, new ReplayHeader
         {
             ContentVersion = ContentVersion.Of(contentFolder),
             Tile = p_options.Tile,
             Seed = seed,
             Claw = p_options.Claw?.ToString(),
             Consent = Tormalin.TormalinPromotionEditor.ConsentAnswer.ToString(),
-            StartedAt = DateTimeOffset.Now,
+            StartedAt = startedAt,
             Arguments = Environment.GetCommandLineArgs().Skip(1).ToArray(),
-            Save = ReadIfThere(Pinvault.Game.Core.MemorySystem.SavePath),
-            Preferences = ReadIfThere(Path.Combine(DataFolder.persistentDataPath, PreferenceStore.FileName)),
-        };
+            Save = save,
+            Preferences = preferences,
+        }));
         var runtime = new Runtime();
         GameRandom.InitState(seed);
-        PinClocks(runtime, header.StartedAt);
-        string replayPath = p_options.RecordPath ?? Path.Combine(DataFolder.persistentDataPath, LastRunFile);
-        var recorder = ReplayRecorder.Start(runtime, replayPath, header);
+        PinClocks(runtime, startedAt);
         AppScenes.Register(runtime.Scenes, contentFolder, p_options.Tile);
         // The services kit sets itself up once per launch, after the first scene's objects exist and before they start.
         runtime.Scenes.AddAfterFirstSceneLoaded(Tormalin.ZephSDK.SDKSetup.SetupSDK);
         AppScenes.LoadFirst(runtime.Scenes, p_firstScene);
+        // Recording begins with the first frame, so nothing is missed by attaching only now.
+        var recorder = ReplayRecorder.Record(runtime, opening.GetAwaiter().GetResult());
         var session = new GameSession(runtime, log, recorder);
         if (p_options.WatchContentFolder is not null) session._contentWatch = new ContentWatch(contentFolder);
         return session;

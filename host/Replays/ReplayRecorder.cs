@@ -22,15 +22,12 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
     Vector2 _screen = new(-1f, -1f);
     bool _closed;
 
-    ReplayRecorder(Runtime p_runtime, FileStream p_file, ReplayHeader p_header)
+    ReplayRecorder(Runtime p_runtime, Opened p_opened)
     {
         _runtime = p_runtime;
-        _file = p_file;
-        Path = p_file.Name;
-        _out = new BinaryWriter(p_file, Encoding.UTF8, leaveOpen: true);
-        _out.Write(ReplayFormat.Magic);
-        _out.Write(ReplayFormat.Version);
-        _out.Write(JsonSerializer.Serialize(p_header, ReplayJson.Default.ReplayHeader));
+        _file = p_opened.File;
+        _out = p_opened.Out;
+        Path = _file.Name;
         p_runtime.Get<InputState>().Observer = this;
         p_runtime.Get<ApplicationPause>().PauseChanged += OnAppPause;
         KitScreenInput.Tapped += OnKitTap;
@@ -38,15 +35,28 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
 
     public string Path { get; }
 
+    /// <summary>A replay file made and begun with its header, not yet recording a runtime.</summary>
+    public sealed record Opened(FileStream File, BinaryWriter Out);
+
     /// <summary>Starts writing to <paramref name="p_path"/>; null (with the reason logged) when the file cannot be made.</summary>
-    public static ReplayRecorder? Start(Runtime p_runtime, string p_path, ReplayHeader p_header)
+    public static ReplayRecorder? Start(Runtime p_runtime, string p_path, ReplayHeader p_header) => Record(p_runtime, Open(p_path, p_header));
+
+    /// <summary>
+    /// Makes the file at <paramref name="p_path"/> and writes the header: no runtime needed, so it can be done on another
+    /// core while the runtime is set up. Null (with the reason logged) when the file cannot be made.
+    /// </summary>
+    public static Opened? Open(string p_path, ReplayHeader p_header)
     {
         try
         {
             string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(p_path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var file = new FileStream(p_path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-            return new ReplayRecorder(p_runtime, file, p_header);
+            var output = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true);
+            output.Write(ReplayFormat.Magic);
+            output.Write(ReplayFormat.Version);
+            output.Write(JsonSerializer.Serialize(p_header, ReplayJson.Default.ReplayHeader));
+            return new Opened(file, output);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -54,6 +64,9 @@ internal sealed class ReplayRecorder : IInputObserver, IDisposable
             return null;
         }
     }
+
+    /// <summary>Records <paramref name="p_runtime"/>'s frames into an opened file; null when there is none.</summary>
+    public static ReplayRecorder? Record(Runtime p_runtime, Opened? p_opened) => p_opened is null ? null : new ReplayRecorder(p_runtime, p_opened);
 
     /// <summary>Before each frame: its length, and the screen size when it changed.</summary>
     public void Frame(float p_delta)
