@@ -43,6 +43,9 @@ public sealed class Transform : Component
 
     /// <summary>How many children hang directly from this transform.</summary>
     public int childCount => _children.Count;
+
+    /// <summary>Room for <paramref name="p_count"/> children, for a holder that takes copies in play (floating messages) without growing its list then.</summary>
+    public void MakeRoomForChildren(int p_count) => _children.EnsureCapacity(p_count);
     /// <summary>The child at <paramref name="p_index"/>, in sibling order.</summary>
     public Transform GetChild(int p_index) => _children[p_index];
 

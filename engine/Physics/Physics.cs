@@ -62,6 +62,9 @@ public static class Physics
     /// </summary>
     public static void PrepareShapes(GameObject p_root) => World.PrepareShapes(p_root);
 
+    /// <inheritdoc cref="PhysicsWorld.PrepareShapesScaled"/>
+    public static void PrepareShapes(GameObject p_root, float p_factor) => World.PrepareShapesScaled(p_root, p_factor);
+
     /// <inheritdoc cref="PhysicsWorld.IgnoreLayerCollision"/>
     public static void IgnoreLayerCollision(int p_layer1, int p_layer2, bool p_ignore = true) => World.IgnoreLayerCollision(p_layer1, p_layer2, p_ignore);
 

@@ -378,6 +378,25 @@ public sealed partial class PhysicsWorld
         p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }
 
+    /// <summary>
+    /// Makes, beside the shape of each collider under <paramref name="p_root"/> at its present scale, one at that scale
+    /// times <paramref name="p_factor"/>, unless one is kept for those sizes: a prop the claw holds smaller than its
+    /// own size then makes nothing when grabbed. The one in use, if any, stays the last.
+    /// </summary>
+    internal void PrepareShapesScaled(GameObject p_root, float p_factor)
+    {
+        _colliderBuffer.Clear();
+        p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer)
+        {
+            var size = c.ShapeSize(Vector3.Abs(c.transform.lossyScale) * p_factor);
+            if (c._kept.Holds(size)) continue;
+            var inner = c.CreateShape(size);
+            c._kept.KeepBeside(inner, size, new ColliderShape(inner, JVector.Zero, JMatrix.Identity, c));
+        }
+        _colliderBuffer.Clear();
+    }
+
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>
     void RefreshMeta()
     {

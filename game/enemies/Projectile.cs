@@ -52,7 +52,15 @@ public class Projectile : Component
     /// <summary>Armed: in the hero's control and off the ground, so its contacts hurt enemies.</summary>
     public bool IsArmed => _gotGrabbed && !_isGrounded;
 
-    protected override void Awake() => Prewarm(hitFx?.gameObject, HitFxReady);
+    protected override void Awake()
+    {
+        Prewarm(hitFx?.gameObject, HitFxReady);
+        // A prop the claw holds smaller than its own size: its shapes at that size, and its own arrays of materials
+        // for the see-through look, made with the level rather than at the grab.
+        if (HeldScale == 1f) return;
+        Physics.PrepareShapes(gameObject, HeldScale);
+        foreach (var r in rend) r.PrepareMaterialSwaps();
+    }
 
     protected override void Start()
     {

@@ -161,6 +161,23 @@ public sealed class WidgetTests : ScreensFixture
         Assert.False(EngineObject.Exists(copy));
     }
 
+    [Fact]
+    public void TheLevelsFirstMessages_SeveralAtOnce_ShowWithoutAllocating()
+    {
+        StartGameScene();
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Ui.WriteInGameMessage(0, "+1 key!");
+        Ui.WriteInGameMessage(2, "clear!!");
+        Ui.WriteInGameMessage(1, "too tough!");
+        Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, Ui.messageHolder!.childCount);
+        Assert.Equal(0, allocated);
+    }
+
     // ---- tutorial ----
 
     [Fact]
