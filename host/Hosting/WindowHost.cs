@@ -40,6 +40,8 @@ internal sealed class WindowHost : IDisposable
     bool _menuDrawn;
     // The frames a second the loop is held to (0: as fast as it draws).
     int _frameRate;
+    // Runs of counted frames and replays draw every frame, so their pictures compare frame for frame.
+    bool _drawsEveryFrame = true;
 
     WindowHost(GameSession p_session, SceneRenderer p_renderer, KitScreenPass p_kitScreens, WindowMode p_mode, WindowSound p_sound)
     {
@@ -151,6 +153,7 @@ internal sealed class WindowHost : IDisposable
     int Play(AppOptions p_options)
     {
         HoldTo(60);
+        _drawsEveryFrame = p_options.Frames is not null;
         IFrameClock clock = p_options.Frames is null ? new RealClock() : new ManualClock(1f / 60f);
         var frameWatch = Stopwatch.StartNew();
         int frame = 0;
@@ -242,6 +245,11 @@ internal sealed class WindowHost : IDisposable
         _session.Tick(p_delta);
         _sound.Update();
         p_stepping?.End();
+        // The frame after which a loaded scene takes over would show the loading screen once more as it already stands
+        // (its splash still covers it). A player's run neither draws nor shows it: the next frame, which wakes the scene
+        // (the loading screen's hand-over to the game, some 50 ms of work), starts at once and shows the menu.
+        bool handOver = runtime.Scenes.ActivatesNextFrame && _frameRate > 0;
+        if (handOver && !_drawsEveryFrame) return;
 
         p_drawing?.Begin();
         var camera = EngineCamera.main;
@@ -250,9 +258,7 @@ internal sealed class WindowHost : IDisposable
         _kitScreens.Draw(viewport, p_delta);
         SceneRenderer.EndGame();
         _overlay.DrawPanel(_renderer);
-        // A frame after which a loaded scene takes over is not held to the frame rate: the next one, which wakes the
-        // scene (the loading screen's hand-over to the game, some 50 ms of work), starts at once.
-        bool handOver = runtime.Scenes.ActivatesNextFrame && _frameRate > 0;
+        // Drawn (counted frames, replays), that frame is not held to the frame rate, so the hand-over still starts at once.
         if (handOver) Raylib.SetTargetFPS(0);
         SceneRenderer.Present();
         if (handOver) Raylib.SetTargetFPS(_frameRate);
