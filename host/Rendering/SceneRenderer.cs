@@ -17,7 +17,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly FrameContents _frame = new();
     readonly ProceduralTextures _textures;
     readonly UiFont _font;
-    readonly MeshPass _meshes;
+    // Made on first use: its shaders compile at the mesh warm-up under the loading screen, not before the first frame.
+    MeshPass? _meshPass;
     readonly UiPass _ui;
     readonly EffectsPass _effects;
     readonly ShadowPass _shadows;
@@ -29,26 +30,27 @@ internal sealed class SceneRenderer : IDisposable
     {
         _textures = new ProceduralTextures(p_patterns);
         _font = new UiFont(p_fontGlyphs);
-        _meshes = new MeshPass(_textures);
         _ui = new UiPass(_textures, _font);
         _effects = new EffectsPass(_textures);
         _shadows = new ShadowPass(_textures);
     }
 
+    MeshPass Meshes => _meshPass ??= new MeshPass(_textures);
+
     public FrameContents Frame => _frame;
     /// <summary>The UI's font, for whatever else draws text in the window.</summary>
     public UiFont Font => _font;
-    public int DrawCalls => _meshes.DrawCalls;
-    public int Triangles => _meshes.Triangles;
-    public int Instances => _meshes.Instances;
+    public int DrawCalls => Meshes.DrawCalls;
+    public int Triangles => Meshes.Triangles;
+    public int Instances => Meshes.Instances;
 
     /// <summary>When set, everything drawn, the eye and the matrices are written down (for the benchmarks).</summary>
     public Diagnostics.DrawList? Recording
     {
-        get => _meshes.Recording;
-        set => _meshes.Recording = _shadows.Recording = _effects.Recording = _ui.Recording = value;
+        get => Meshes.Recording;
+        set => Meshes.Recording = _shadows.Recording = _effects.Recording = _ui.Recording = value;
     }
-    public int Culled => _meshes.Culled;
+    public int Culled => Meshes.Culled;
 
     /// <summary>The letterboxed game rectangle of the last drawn frame.</summary>
     public Letterbox Viewport { get; private set; }
@@ -89,9 +91,9 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
             Begin3D(view, projection);
             Recording?.SetCamera(RenderMatrices.ToRaylib(view), RenderMatrices.ToRaylib(projection), camera.transform.position + p_shake);
-            _meshes.Draw(_frame, ViewProjection, projection.M22 * p_viewport.Height * 0.5f, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
+            Meshes.Draw(_frame, ViewProjection, projection.M22 * p_viewport.Height * 0.5f, camera.transform.position + p_shake, camera.backgroundColor, new Vector2(camera.fogStart, camera.fogEnd));
             _shadows.Draw(_frame);
-            _meshes.DrawTransparent();
+            Meshes.DrawTransparent();
             var eye = camera.transform.position + p_shake;
             _effects.Draw(_frame, eye, camera.transform.right, camera.transform.up);
             p_worldOverlay?.Invoke(this);
@@ -126,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(p_viewport.X, Raylib.GetRenderHeight() - p_viewport.Y - p_viewport.Height, p_viewport.Width, p_viewport.Height);
         float aspect = p_viewport.Width / (float)Math.Max(1, p_viewport.Height);
         Begin3D(Matrix4x4.Identity, Matrix4x4.CreatePerspectiveFieldOfView(1f, aspect, 0.1f, 10f));
-        _meshes.WarmUp();
+        Meshes.WarmUp();
         End3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -184,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        _meshPass?.Dispose();
         _font.Dispose();
         _textures.Dispose();
     }
