@@ -52,6 +52,7 @@ public static class GameScene
             yield break;
         }
         var content = GameContent.Build(set);
+        LevelIcons.Note(content.Chapters);
         yield return 0.6f;
 
         // The playfield's bodies enter a physics world made now, behind the loading screen, not when the scene wakes.

@@ -19,7 +19,9 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     readonly Texture2D _white;
     // The screens' glyphs, painted on another core from the start so the menu's first frame only uploads them
     // (painting one takes a few milliseconds).
-    readonly Task<Dictionary<string, byte[]>> _glyphsAhead = Task.Run(PaintGlyphs);
+    readonly Task<Dictionary<string, byte[]>> _glyphsAhead = Task.Run(() => PaintSprites(SpriteArt.GlyphIds));
+    // The level emblems, painted on another core as soon as the game's content is built (behind the loading screen).
+    Task<Dictionary<string, byte[]>>? _emblemsAhead;
 
     /// <summary>The patterns' pictures by name, painted with their smaller levels but not yet on the GPU.</summary>
     internal sealed class Painted
@@ -78,7 +80,8 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     {
         if (p_name is null) return _white;
         if (_textures.TryGetValue(p_name, out var t)) return t;
-        if (_glyphsAhead.Result.Remove(p_name, out var rgba) || SpriteArt.TryDraw(p_name, SpriteSize, out rgba))
+        if (_glyphsAhead.Result.Remove(p_name, out var rgba) || (_emblemsAhead is { IsCompleted: true } emblems && emblems.Result.Remove(p_name, out rgba))
+            || SpriteArt.TryDraw(p_name, SpriteSize, out rgba))
         {
             t = FromRgba(rgba, SpriteSize);
             _textures[p_name] = t;
@@ -97,20 +100,24 @@ internal sealed unsafe class ProceduralTextures : IDisposable
     }
 
     /// <summary>
-    /// Uploads the screens' glyphs once they are painted, so the menu's first frame finds them on the GPU; false while
-    /// the painting is still under way (nothing is uploaded then).
+    /// Uploads the screens' glyphs once they are painted, then the level emblems once the game's content is built and
+    /// they are painted too, so the menu's first frame finds them all on the GPU; false until both are up.
     /// </summary>
     public bool UploadPainted()
     {
         if (!_glyphsAhead.IsCompleted) return false;
         foreach (string id in _glyphsAhead.Result.Keys.ToArray()) Get(id);
+        // The emblems are known once the game's content is built, a few frames into the loading screen.
+        if (_emblemsAhead is null && LevelIcons.InContent is { Count: > 0 } icons) _emblemsAhead = Task.Run(() => PaintSprites(icons));
+        if (_emblemsAhead is not { IsCompleted: true }) return false;
+        foreach (string id in _emblemsAhead.Result.Keys.ToArray()) Get(id);
         return true;
     }
 
-    static Dictionary<string, byte[]> PaintGlyphs()
+    static Dictionary<string, byte[]> PaintSprites(IEnumerable<string> p_ids)
     {
         var painted = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (string id in SpriteArt.GlyphIds)
+        foreach (string id in p_ids)
             if (SpriteArt.TryDraw(id, SpriteSize, out var rgba)) painted[id] = rgba;
         return painted;
     }

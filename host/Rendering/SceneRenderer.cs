@@ -105,22 +105,22 @@ internal sealed class SceneRenderer : IDisposable
         EndGame2D();
     }
 
-    // The frames drawn without a camera so far (counted up to the mesh warm-up's), and whether the glyphs are up.
+    // The frames drawn without a camera so far (counted up to the mesh warm-up's), and whether the glyphs and emblems are up.
     int _screenFrames;
-    bool _glyphsUploaded;
+    bool _picturesUploaded;
     const int MeshWarmUpFrame = 2;
 
     /// <summary>
     /// While a screen without a camera shows (the loading screen), the game's GPU work is done ahead under the screen's
     /// pictures: the first frame is left alone so the screen comes up at once, the second uploads the meshes and runs
-    /// the mesh shaders once, the next ones upload the screens' glyphs as soon as they are painted. The game's first
-    /// frame then only draws.
+    /// the mesh shaders once, the next ones upload the screens' glyphs and the levels' emblems as soon as they are
+    /// painted. The game's first frame then only draws.
     /// </summary>
     void WarmUpUnderScreen(Letterbox p_viewport)
     {
         if (_screenFrames <= MeshWarmUpFrame) _screenFrames++;
         if (_screenFrames == MeshWarmUpFrame) WarmUpMeshes(p_viewport);
-        else if (_screenFrames > MeshWarmUpFrame && !_glyphsUploaded) _glyphsUploaded = _textures.UploadPainted();
+        else if (_screenFrames > MeshWarmUpFrame && !_picturesUploaded) _picturesUploaded = _textures.UploadPainted();
     }
 
     void WarmUpMeshes(Letterbox p_viewport)
