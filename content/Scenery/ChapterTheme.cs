@@ -101,6 +101,9 @@ public sealed class ChapterTheme
 
     static readonly ChapterTheme[] s_byChapter = [Harbour, Frostworks];
 
+    /// <summary>Every theme, each once.</summary>
+    public static IReadOnlyList<ChapterTheme> All => s_byChapter;
+
     /// <summary>The theme of a chapter by its index in the chapter table (0 the first); later chapters take the themes in turn.</summary>
     public static ChapterTheme ForChapter(int p_chapterIndex) => s_byChapter[((p_chapterIndex % s_byChapter.Length) + s_byChapter.Length) % s_byChapter.Length];
 

@@ -20,6 +20,16 @@ public sealed class LevelScenery : Component
         return keeper;
     }
 
+    /// <summary>
+    /// Builds every theme's scenery pieces now, while the game scene is built behind the loading screen: the level's
+    /// first dressing (in the frame the main menu first shows) then only places copies of them, and their copying
+    /// plans are made ahead with the scene's (a first chapter-2 level no longer builds its theme's pieces either).
+    /// </summary>
+    public static void BuildPiecesAhead()
+    {
+        foreach (var theme in ChapterTheme.All) SceneryTemplates.For(theme);
+    }
+
     protected override void LateUpdate()
     {
         if (!Exists(Level) || Level._quests.Count == 0) return;

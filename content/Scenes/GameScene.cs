@@ -60,6 +60,7 @@ public static class GameScene
         var playfield = Playfield.Create(content);
         // Buildings, water and skyline around every new build of the level, in the chapter's world.
         LevelScenery.Attach(playfield.Level);
+        LevelScenery.BuildPiecesAhead();
         yield return 0.8f;
 
         var settings = StudioSettings.Load(p_contentFolder);
