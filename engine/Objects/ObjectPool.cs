@@ -17,13 +17,16 @@ public sealed class ObjectPool : IRunService<ObjectPool>
     // Keyed weakly, so a template that is dropped takes its waiting copies with it.
     readonly ConditionalWeakTable<GameObject, Copies> _copies = new();
 
-    // A template's copies waiting, with room for every copy it has out: one coming back never grows the stack in play.
+    // A template's copies waiting, with room for every copy it has that may come back: one coming back never grows the
+    // stack in play.
     sealed class Copies
     {
         public readonly Stack<PooledCopy> Waiting = new();
-        int _made;
+        int _kept;
 
-        public void Made() => Waiting.EnsureCapacity(++_made);
+        public void Made() => Waiting.EnsureCapacity(++_kept);
+
+        public void Dropped() => _kept--;
     }
 
     Copies CopiesOf(GameObject p_template) => _copies.GetValue(p_template, static _ => new Copies());
@@ -79,7 +82,13 @@ public sealed class ObjectPool : IRunService<ObjectPool>
     /// <summary>Takes back a spawned copy that has just been destroyed.</summary>
     internal void Return(PooledCopy p_copy)
     {
-        if (!p_copy.Unchanged()) { p_copy.Root._pooled = null; return; }
-        CopiesOf(p_copy.Template).Waiting.Push(p_copy);
+        var copies = CopiesOf(p_copy.Template);
+        if (!p_copy.Unchanged())
+        {
+            p_copy.Root._pooled = null;
+            copies.Dropped();
+            return;
+        }
+        copies.Waiting.Push(p_copy);
     }
 }

@@ -9,6 +9,7 @@ public sealed class Shield : Projectile
 
     protected override void Awake()
     {
+        base.Awake();
         _owner = GetComponentInParent<EnemyBase>();
     }
 
