@@ -166,6 +166,9 @@ internal sealed class WindowHost : IDisposable
             // The loading screen's second counts from here.
             if (frame == 0) _timeline?.Reached("first frame begun");
             RunFrame(clock.NextDelta(), p_readInput: true);
+            // The loading screen takes no clicks, so the catcher of clicks shorter than a frame can wait for the first
+            // frame to be up.
+            if (frame == 0) _input.CatchQuickClicks();
             frame++;
             if (_timeline is not null && !TimeStartup(frame)) return 0;
             if (p_options.Frames is int limit && frame >= limit) break;

@@ -9,9 +9,21 @@ namespace Pinvault.Host.Inputs;
 internal sealed class WindowInput : IDisposable
 {
     readonly PointerFilter _primary = new();
-    readonly QuickClickCatcher? _quickClicks = QuickClickCatcher.TryStart();
+    QuickClickCatcher? _quickClicks;
+    bool _catching;
     readonly bool[] _otherButtons = new bool[2];
     bool _focused = true;
+
+    /// <summary>
+    /// Starts counting the quick clicks (once): its own connection to the X server takes a few round trips (some 4 ms),
+    /// so the window host asks for it once the first frame is up rather than before it.
+    /// </summary>
+    public void CatchQuickClicks()
+    {
+        if (_catching) return;
+        _catching = true;
+        _quickClicks = QuickClickCatcher.TryStart();
+    }
 
     public void Feed(InputState p_input, Letterbox p_box)
     {
