@@ -105,7 +105,8 @@ public class EnemyBase : Component
         if (Exists(_navMeshAgent))
         {
             _navMeshAgent.enabled = true;
-            if (Target is not null) _navMeshAgent.SetDestination(Target.position);
+            // One that a tower carries stands off the walkable ground: it holds its post rather than ask for a way.
+            if (Target is not null && _navMeshAgent.isOnNavMesh) _navMeshAgent.SetDestination(Target.position);
         }
         if (Exists(myHealthBar)) myHealthBar.SetActive(true);
     }
