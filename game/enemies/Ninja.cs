@@ -62,13 +62,13 @@ public sealed class Ninja : TurnTakingEnemy
         }
         WaypointRotation.Next(_wayPoints);
         _transform.position = AwayPosition;
-        DelayedCall.Run(AwaySeconds, _reappear ??= Reappear);
+        DelayedCall.Run(AwaySeconds, _reappear.Call ??= Reappear);
         // Turned from the far position, so it comes back facing the hero along the level.
         Facing.TowardHorizontally(_transform, Target);
     }
 
     // Made once, not at every teleport.
-    [NonSerialized] Action? _reappear;
+    [NonSerialized] OwnCall<Action> _reappear;
 
     void Reappear()
     {

@@ -41,7 +41,8 @@ public class Projectile : Component
     /// </summary>
     public float HeldScale = 1f;
     public Material? fuseMat;
-    public Material[] originalMats = [];
+    /// <summary>Each renderer's own material, captured as the projectile starts, into the array of an earlier life when one fits.</summary>
+    [NonSerialized] public Material[] originalMats = [];
     public Rigidbody? rb;
     public Rigidbody? parentRb;
     public float minimumForceForDeadlyCorpse;
@@ -56,8 +57,8 @@ public class Projectile : Component
 
     protected override void Start()
     {
-        // A body's corpse has nothing to draw: no array is made for it at each death.
-        originalMats = rend.Length == 0 ? [] : new Material[rend.Length];
+        // A body's corpse has nothing to draw, and a pooled shot starts again with the array it captured into before.
+        if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
         for (int i = 0; i < rend.Length; i++) originalMats[i] = rend[i].sharedMaterial;
         if (rb is null) rb = GetComponent<Rigidbody>();
     }
@@ -71,14 +72,14 @@ public class Projectile : Component
     }
 
     // Made once: a pooled shot is launched again and again.
-    [NonSerialized] Action? _arrive;
+    [NonSerialized] OwnCall<Action> _arrive;
 
     /// <summary>Flies an arc to the target's present position and hits the hero there (a blockable hit).</summary>
     public void Launch(Transform p_target)
     {
         var end = p_target.position;
         transform.LookAt(end);
-        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(_arrive ??= Arrive);
+        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(_arrive.Call ??= Arrive);
     }
 
     void Arrive()
@@ -219,7 +220,8 @@ public class Projectile : Component
 
     void RestoreOriginals()
     {
+        // Before it starts, a reused copy's array holds no captures yet.
         for (int i = 0; i < rend.Length && i < originalMats.Length; i++)
-            if (Exists(rend[i])) rend[i].sharedMaterial = originalMats[i];
+            if (Exists(rend[i]) && originalMats[i] is { } own) rend[i].sharedMaterial = own;
     }
 }

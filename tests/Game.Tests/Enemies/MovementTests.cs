@@ -278,6 +278,48 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal(500f - damage, Hero._currentHealth);
     }
 
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("ninja")]
+    [InlineData("thrower")]
+    public void ThrowingKinds_ThrowingOnAndOn_AllocateNothingAThrow(string p_kind)
+    {
+        Hero._Init_();
+        // Every shot arrives and hurts; the hero lives through them all.
+        Hero._currentHealth = 100_000f;
+        Target.position = Hero.EnemyTarget!.position;
+        EnemyBase kind = p_kind switch
+        {
+            "hulk" => Kind<Hulk>(p_kind, new Vector3(0, 0, 8)),
+            "ninja" => Kind<Ninja>(p_kind, new Vector3(0, 0, 8), n => n._wayPoints = Spots(s_left, s_right)),
+            _ => Kind<EnemyProjectile>(p_kind, new Vector3(0, 0, 8)),
+        };
+        kind._Init_();
+        // The animator's events, bound once so the measured throws pay for no reflection.
+        var attack = typeof(EnemyBase).GetMethod("Attack", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind);
+        // The ninja's hand is filled before each turn.
+        var refill = kind is Ninja ? typeof(Ninja).GetMethod("PrepareTurn", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind) : null;
+        void Throws(int p_count)
+        {
+            for (int i = 0; i < p_count; i++)
+            {
+                refill?.Invoke();
+                attack();
+                // Long enough for any shot to arrive and go back to the pool.
+                Seconds(2f);
+            }
+        }
+        Throws(3);
+        float health = Hero._currentHealth;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Throws(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Hero._currentHealth < health, "the shots never reached the hero");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
     {
