@@ -24,6 +24,15 @@ public sealed class NavigationSystem : IEngineSystem, IRunService<NavigationSyst
 
     internal void Add(NavMeshSurface p_surface) { if (!_surfaces.ContainsSame(p_surface)) _surfaces.Add(p_surface); }
     internal void Remove(NavMeshSurface p_surface) => _surfaces.RemoveSame(p_surface);
+    // Agents awake, enabled or not: the list of walking ones has room for them all, so enabling one in play makes nothing.
+    int _agentsAwake;
+
+    internal void MakeRoomForAgent(int p_change)
+    {
+        _agentsAwake = Math.Max(0, _agentsAwake + p_change);
+        _agents.EnsureCapacity(_agentsAwake);
+    }
+
     internal void Add(NavMeshAgent p_agent) { if (!_agents.ContainsSame(p_agent)) _agents.Add(p_agent); }
     internal void Remove(NavMeshAgent p_agent) => _agents.RemoveSame(p_agent);
 

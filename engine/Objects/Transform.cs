@@ -137,6 +137,9 @@ public sealed class Transform : Component
     /// <summary>Turns forward toward another transform's position, with world up.</summary>
     public void LookAt(Transform p_target) => LookAt(p_target.position);
 
+    /// <summary>Makes room for this many children, so taking that many later makes nothing (a hand that takes what it holds).</summary>
+    public void ReserveChildren(int p_count) => _children.EnsureCapacity(p_count);
+
     /// <summary>
     /// Re-parents. With <paramref name="p_worldPositionStays"/> the world pose is kept; otherwise the local pose is kept.
     /// </summary>

@@ -14,7 +14,7 @@ using Pinvault.Game.Sound;
 /// Anything on a tile that can fly and hit: the objects enemies throw at the hero, the props lying about, the
 /// corpse every enemy carries. While in the hero's control and airborne it hurts the enemies it touches.
 /// </summary>
-public class Projectile : Component
+public class Projectile : Component, IPoolWarmUp
 {
     public const string EnvironmentLayerName = "Environment";
     /// <summary>How far below itself the projectile looks for the ground.</summary>
@@ -57,10 +57,22 @@ public class Projectile : Component
 
     protected override void Start()
     {
-        // A body's corpse has nothing to draw, and a pooled shot starts again with the array it captured into before.
-        if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
+        MakeRoomForLooks();
         for (int i = 0; i < rend.Length; i++) originalMats[i] = rend[i].sharedMaterial;
         if (rb is null) rb = GetComponent<Rigidbody>();
+    }
+
+    // A body's corpse has nothing to draw, and a pooled shot starts again with the array it captured into before.
+    void MakeRoomForLooks()
+    {
+        if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
+    }
+
+    /// <summary>A copy the pool keeps ready makes now what its first flight would: its arrival call and the room for its looks.</summary>
+    void IPoolWarmUp.WarmUp()
+    {
+        _arrive.Call ??= Arrive;
+        MakeRoomForLooks();
     }
 
     /// <summary>The ground probe: once it has touched the ground the projectile stays grounded until grabbed again.</summary>

@@ -277,6 +277,32 @@ public class NavMeshAgentTests : EngineFixture
         _tile.BuildNavMesh();
         Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 6));
     }
+
+    [Fact]
+    public void AgentsWaitingSwitchedOff_JoinTheWalkersWhenSwitchedOn_WithoutAllocating()
+    {
+        // A tile's enemies as the level loads: their agents awake but off until the tile's quest begins.
+        var agents = new NavMeshAgent[12];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var go = new GameObject("Enemy" + i);
+            go.SetActive(false);
+            go.transform.position = new Vector3(-5f + i * 0.8f, 0f, -7f);
+            agents[i] = go.AddComponent<NavMeshAgent>();
+            agents[i].enabled = false;
+            go.SetActive(true);
+        }
+        Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var agent in agents) agent.enabled = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(agents, a => Assert.True(a.SetDestination(s_goal)));
+        Frames(60);
+        Assert.All(agents, a => Assert.True(a.transform.position.Z > -7f + 1f, "an agent switched on did not walk"));
+        Assert.Equal(0, allocated);
+    }
 }
 
 public class NavMeshCrowdTests : EngineFixture

@@ -295,8 +295,7 @@ public sealed class MovementTests : KindsFixture
             _ => Kind<EnemyProjectile>(p_kind, new Vector3(0, 0, 8)),
         };
         kind._Init_();
-        // The animator's events, bound once so the measured throws pay for no reflection.
-        var attack = typeof(EnemyBase).GetMethod("Attack", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind);
+        var attack = AttackEvent(kind);
         // The ninja's hand is filled before each turn.
         var refill = kind is Ninja ? typeof(Ninja).GetMethod("PrepareTurn", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind) : null;
         void Throws(int p_count)
@@ -319,6 +318,43 @@ public sealed class MovementTests : KindsFixture
         Assert.True(Hero._currentHealth < health, "the shots never reached the hero");
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("ninja")]
+    public void ATurnTakersFirstThrowAndMove_AllocateNothing_WhatTheyNeedIsMadeAsTheLevelLoads(string p_kind)
+    {
+        Hero._Init_();
+        Target.position = Hero.EnemyTarget!.position;
+        // A bomb thrown and arrived first: what any first throw of the run costs (its tween, its arrival) is paid.
+        var thrower = Kind<EnemyProjectile>("thrower", new Vector3(4, 0, 8));
+        AttackEvent(thrower)();
+        Seconds(2f);
+        EnemyBase kind = p_kind == "hulk"
+            ? Kind<Hulk>(p_kind, new Vector3(0, 0, 8), h => h._wayPoints = Spots(s_left, s_right))
+            : Kind<Ninja>(p_kind, new Vector3(0, 0, 8), n => n._wayPoints = Spots(s_left, s_right));
+        var attack = AttackEvent(kind);
+        var move = typeof(TurnTakingEnemy).GetMethod("Move", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind);
+        Frames(2);
+        float health = Hero._currentHealth;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Woken (the ninja takes a star in hand), a throw and the frame its shot starts in, then a move.
+        kind._Init_();
+        Frames(1);
+        attack();
+        Frames(1);
+        move();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Seconds(2f);
+
+        Assert.True(Hero._currentHealth < health, "the first throw never reached the hero");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The animator's event "Attack", bound once so the measured throws pay for no reflection.</summary>
+    static Action AttackEvent(EnemyBase p_kind)
+        => typeof(EnemyBase).GetMethod("Attack", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(p_kind);
 
     [Fact]
     public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
