@@ -279,6 +279,18 @@ public class NavMeshAgentTests : EngineFixture
     }
 
     [Fact]
+    public void TheFirstPathOfTheRun_MakesNoTables_ThePathfinderNeedsNoInitialiser()
+    {
+        // A type's initialiser runs at its first use: for the pathfinder, the first path of the run, in play, where
+        // the tables it made (and the handles to fill them) were 256 B of that frame's garbage. A test process has
+        // long run it by now, so what is checked is that there is none to run: it uses the grid's, made at the bake.
+        Assert.Null(typeof(NavPathfinder).TypeInitializer);
+        var agent = Agent(s_start);
+        Assert.True(agent.SetDestination(s_goal));
+        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 10), "the agent did not get round the wall");
+    }
+
+    [Fact]
     public void AgentsWaitingSwitchedOff_JoinTheWalkersWhenSwitchedOn_WithoutAllocating()
     {
         // A tile's enemies as the level loads: their agents awake but off until the tile's quest begins.
