@@ -357,11 +357,16 @@ public sealed partial class PhysicsWorld
     /// scale, without putting them in the world: what a level brings into play later (the pieces a crate breaks into,
     /// a key it drops) then makes nothing as it enters. For a level's loading.
     /// </summary>
-    internal void PrepareShapes(GameObject p_root)
+    internal void PrepareShapes(GameObject p_root, float p_alsoScaledBy = 1f)
     {
         _colliderBuffer.Clear();
         p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
-        foreach (var c in _colliderBuffer) PrepareShape(c);
+        foreach (var c in _colliderBuffer)
+        {
+            // The other size first, so the present one is the last made, as it is when the object enters the world.
+            if (p_alsoScaledBy != 1f) PrepareShape(c, p_alsoScaledBy);
+            PrepareShape(c);
+        }
         _colliderBuffer.Clear();
     }
 
@@ -370,10 +375,10 @@ public sealed partial class PhysicsWorld
     /// placed in a body now). Shape and wrapper draw their ids again when taken up, so contacts and the solver keep the
     /// order they would have had.
     /// </summary>
-    internal static void PrepareShape(Collider p_collider)
+    internal static void PrepareShape(Collider p_collider, float p_scaledBy = 1f)
     {
         if (p_collider._shape is not null) return;
-        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
+        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale) * p_scaledBy);
         if (p_collider._kept.Fits(size)) return;
         p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
     }

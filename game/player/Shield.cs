@@ -9,6 +9,8 @@ public sealed class Shield : Projectile
 
     protected override void Awake()
     {
+        // Its held look and size made ready, as every prop's are.
+        base.Awake();
         _owner = GetComponentInParent<EnemyBase>();
     }
 

@@ -342,6 +342,33 @@ public class PoolTests : EngineFixture
         Assert.Same(shot, kept.Call.Target);
     }
 
+    [Fact]
+    public void AReusedRenderer_SwapsItsMaterialInTheArrayOfItsLastLife_AndComesBackInTheTemplatesLook()
+    {
+        var look = new Material("Look", Color.white);
+        var flash = new Material("Flash", Color.red);
+        var template = GameObject.CreateTemplate("prop");
+        template.AddComponent<MeshRenderer>().sharedMaterial = look;
+        var first = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        first.PrepareMaterialSwaps();
+        first.sharedMaterial = flash;
+        EngineObject.Destroy(first.gameObject);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        Assert.Same(first, again);
+        Assert.Same(look, again.sharedMaterial);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        again.PrepareMaterialSwaps();
+        again.sharedMaterial = flash;
+        again.sharedMaterial = look;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(look, again.sharedMaterial);
+        Assert.Same(look, template.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
     static void AssertSameState(GameObject p_expected, GameObject p_actual)
     {
