@@ -84,10 +84,15 @@ public sealed class UiManager : Component
 
     MemorySystemData Data => (_gameManager ?? GameManager.Singleton)?.data ?? new MemorySystemData();
 
+    /// <summary>Floating messages showing at once, ready from the pool.</summary>
+    public const int MessagesReady = 4;
+
     protected override void Awake()
     {
-        // The floating messages and coins of a level are made while it loads, not while it plays.
-        Prewarm(messageTemplate, 4);
+        // The floating messages and coins of a level are made while it loads, not while it plays, and the messages'
+        // holder has room for them.
+        Prewarm(messageTemplate, MessagesReady);
+        messageHolder?.ReserveChildren(MessagesReady);
         Prewarm(CoinTemplate, MaxFlyingCoins);
         if (_tapToStart is not null)
             _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);

@@ -161,6 +161,21 @@ public sealed class WidgetTests : ScreensFixture
         Assert.False(EngineObject.Exists(copy));
     }
 
+    [Fact]
+    public void ALevelsFirstMessages_MakeNothing_TheirCopiesAndPlacesAreReady()
+    {
+        StartGameScene();
+        Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < UiManager.MessagesReady; i++) Ui.WriteInGameMessage(i % 3, "clear!!");
+        Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(UiManager.MessagesReady, Ui.messageHolder!.childCount);
+        Assert.Equal(0, allocated);
+    }
+
     // ---- tutorial ----
 
     [Fact]
