@@ -31,8 +31,10 @@ public static class GameScene
 
     static IEnumerable<float> Build(string p_contentFolder, string? p_tile)
     {
-        // The save is read when the scene wakes; its decoder gets built meanwhile, on another core.
+        // The save is read when the scene wakes; its decoder gets built meanwhile, on another core, and the runtime's
+        // cache of type tests grown to its full size.
         MemorySystem.ReadyAhead();
+        TypeTestCache.FillAhead();
         var loaded = ContentLoader.Load(p_contentFolder);
         yield return 0.2f;
         var set = loaded.Content;

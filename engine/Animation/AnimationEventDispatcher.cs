@@ -14,6 +14,9 @@ namespace Pinvault.Engine.Animation;
 internal static class AnimationEventDispatcher
 {
     static readonly ConcurrentDictionary<(Type type, string name), Action<Component, AnimationEvent>?> s_cache = new();
+    // One delegate for both look-ups, made with the cache: a lambda's own is made the first time its line runs, which
+    // for the one in Send is the first event of a game, in play.
+    static readonly Func<(Type type, string name), Action<Component, AnimationEvent>?> s_find = static key => Find(key.type, key.name);
 
     /// <summary>Sends the event to the object's components; false when none of them has the operation.</summary>
     public static bool Send(GameObject p_target, AnimationEvent p_event, Animator p_sender)
@@ -24,7 +27,7 @@ internal static class AnimationEventDispatcher
         {
             var component = components[i];
             if (component._destroyed) continue;
-            var call = s_cache.GetOrAdd((component.GetType(), p_event.functionName), static key => Find(key.type, key.name));
+            var call = s_cache.GetOrAdd((component.GetType(), p_event.functionName), s_find);
             if (call is null) continue;
             received = true;
             try { call(component, p_event); }
@@ -46,7 +49,7 @@ internal static class AnimationEventDispatcher
             var events = clip.events;
             for (int e = 0; e < events.Count; e++)
                 for (int c = 0; c < components.Count; c++)
-                    s_cache.GetOrAdd((components[c].GetType(), events[e].functionName), static key => Find(key.type, key.name));
+                    s_cache.GetOrAdd((components[c].GetType(), events[e].functionName), s_find);
         }
     }
 

@@ -5,9 +5,10 @@ namespace Pinvault.Engine.Objects;
 /// <summary>
 /// Finding and taking an object out of a list by identity. A list's own Contains and Remove compare through its type's
 /// default equality comparer, which the runtime makes the first time it compares that type: for the engine's lists of
-/// joints and obstacles, the first hostage rescued or crate broken in a game would pay for it in play.
+/// joints and obstacles, the first hostage rescued or crate broken in a game would pay for it in play, and so would the
+/// game's lists of targets, hostages and flying parts.
 /// </summary>
-internal static class ListsByIdentity
+public static class ListsByIdentity
 {
     /// <summary>Takes <paramref name="p_item"/> out of the list; false when it was not in it.</summary>
     public static bool RemoveSame<T>(this List<T> p_list, T p_item) where T : class

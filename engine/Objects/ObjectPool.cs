@@ -15,19 +15,34 @@ namespace Pinvault.Engine.Objects;
 public sealed class ObjectPool : IRunService<ObjectPool>
 {
     // Keyed weakly, so a template that is dropped takes its waiting copies with it.
-    readonly ConditionalWeakTable<GameObject, Stack<PooledCopy>> _free = new();
+    readonly ConditionalWeakTable<GameObject, Copies> _copies = new();
+
+    // A template's copies waiting, with room for every copy it has that may come back: one coming back never grows the
+    // stack in play.
+    sealed class Copies
+    {
+        public readonly Stack<PooledCopy> Waiting = new();
+        int _kept;
+
+        public void Made() => Waiting.EnsureCapacity(++_kept);
+
+        public void Dropped() => _kept--;
+    }
+
+    Copies CopiesOf(GameObject p_template) => _copies.GetValue(p_template, static _ => new Copies());
 
     /// <summary>Makes a runtime's pool; reach it with <c>runtime.Get&lt;ObjectPool&gt;()</c>.</summary>
     public static ObjectPool Create(Runtime p_runtime) => new();
 
     /// <summary>Copies waiting for reuse of <paramref name="p_template"/>.</summary>
-    public int Waiting(GameObject p_template) => _free.TryGetValue(p_template, out var stack) ? stack.Count : 0;
+    public int Waiting(GameObject p_template) => _copies.TryGetValue(p_template, out var copies) ? copies.Waiting.Count : 0;
 
     /// <summary>A copy of <paramref name="p_template"/>, reused when one waits, placed and woken like a new copy.</summary>
     internal GameObject Spawn(GameObject p_template, Vector3? p_position, Quaternion? p_rotation, Transform? p_parent)
     {
         p_template = p_template._origin ?? p_template;
-        if (_free.TryGetValue(p_template, out var stack) && stack.TryPop(out var waiting))
+        var copies = CopiesOf(p_template);
+        if (copies.Waiting.TryPop(out var waiting))
         {
             // The frame's lists may still hold the copy's components from its last life.
             Runtime.Current.CompactLists();
@@ -37,7 +52,11 @@ public sealed class ObjectPool : IRunService<ObjectPool>
         }
         var map = ObjectCloner.Clone(p_template, p_position, p_rotation, p_parent, out _);
         var copy = (GameObject)map[p_template];
-        if (PooledCopy.Make(p_template, copy, map) is { } pooled) copy._pooled = pooled;
+        if (PooledCopy.Make(p_template, copy, map) is { } pooled)
+        {
+            copy._pooled = pooled;
+            copies.Made();
+        }
         return copy;
     }
 
@@ -48,21 +67,28 @@ public sealed class ObjectPool : IRunService<ObjectPool>
     public void Prewarm(GameObject p_template, int p_count)
     {
         p_template = p_template._origin ?? p_template;
-        var stack = _free.GetValue(p_template, static _ => new Stack<PooledCopy>());
-        while (stack.Count < p_count)
+        var copies = CopiesOf(p_template);
+        while (copies.Waiting.Count < p_count)
         {
             var copy = ObjectCloner.CloneAsleep(p_template, out var map);
             if (PooledCopy.Make(p_template, copy, map) is not { } pooled) return;
             copy._pooled = pooled;
             pooled.WarmUp();
-            stack.Push(pooled);
+            copies.Made();
+            copies.Waiting.Push(pooled);
         }
     }
 
     /// <summary>Takes back a spawned copy that has just been destroyed.</summary>
     internal void Return(PooledCopy p_copy)
     {
-        if (!p_copy.Unchanged()) { p_copy.Root._pooled = null; return; }
-        _free.GetValue(p_copy.Template, static _ => new Stack<PooledCopy>()).Push(p_copy);
+        var copies = CopiesOf(p_copy.Template);
+        if (!p_copy.Unchanged())
+        {
+            p_copy.Root._pooled = null;
+            copies.Dropped();
+            return;
+        }
+        copies.Waiting.Push(p_copy);
     }
 }

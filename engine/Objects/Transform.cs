@@ -43,6 +43,9 @@ public sealed class Transform : Component
 
     /// <summary>How many children hang directly from this transform.</summary>
     public int childCount => _children.Count;
+
+    /// <summary>Room for <paramref name="p_count"/> children, for a holder that takes copies in play (floating messages) without growing its list then.</summary>
+    public void MakeRoomForChildren(int p_count) => _children.EnsureCapacity(p_count);
     /// <summary>The child at <paramref name="p_index"/>, in sibling order.</summary>
     public Transform GetChild(int p_index) => _children[p_index];
 
@@ -136,9 +139,6 @@ public sealed class Transform : Component
 
     /// <summary>Turns forward toward another transform's position, with world up.</summary>
     public void LookAt(Transform p_target) => LookAt(p_target.position);
-
-    /// <summary>Makes room for this many children, so taking that many later makes nothing (a hand that takes what it holds).</summary>
-    public void ReserveChildren(int p_count) => _children.EnsureCapacity(p_count);
 
     /// <summary>
     /// Re-parents. With <paramref name="p_worldPositionStays"/> the world pose is kept; otherwise the local pose is kept.

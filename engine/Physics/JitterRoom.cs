@@ -87,6 +87,8 @@ internal static class JitterRoom
         // The pair table is split in shards, each a dictionary of its own.
         var shards = (Array)Field(Field(p_world, "arbiters"), "dictionaries");
         foreach (var shard in shards) EnsureCapacity(shard!, WorldEntries / shards.Length + 16);
+        // Its keys' comparer, which the runtime makes (by reflection) at the first look-up: the level's first contact.
+        GC.KeepAlive(EqualityComparer<ArbiterKey>.Default);
 
         // Bags (arrays that grow by doubling): what moved, and the pairs made and broken, in one step of a busy tile.
         RoomInBag(Field(p_world.DynamicTree, "movedProxies"), WorldEntries);

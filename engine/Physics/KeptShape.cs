@@ -29,6 +29,18 @@ internal struct KeptShape : IKeptThroughReuse
         return Inner is not null && p_size == Size;
     }
 
+    /// <summary>Whether either kept shape has <paramref name="p_size"/>; nothing is swapped.</summary>
+    public readonly bool Holds(Vector3 p_size)
+        => (Inner is not null && p_size == Size) || (OtherInner is not null && p_size == OtherSize);
+
+    /// <summary>Keeps a shape of other sizes as the one before the last, for a build that comes to those sizes later.</summary>
+    public void KeepBeside(RigidBodyShape p_inner, Vector3 p_size, ColliderShape p_wrapper)
+    {
+        OtherInner = p_inner;
+        OtherSize = p_size;
+        OtherWrapper = p_wrapper;
+    }
+
     /// <summary>The last sizes' shape and wrapper become the other ones, the other ones the last.</summary>
     void SwapWithOther()
     {

@@ -62,12 +62,8 @@ public static class Physics
     /// </summary>
     public static void PrepareShapes(GameObject p_root) => World.PrepareShapes(p_root);
 
-    /// <summary>
-    /// Makes the shapes as <see cref="PrepareShapes(GameObject)"/> does, and those the colliders will have at
-    /// <paramref name="p_alsoScaledBy"/> times their present scale (a prop held smaller in the claw): a collider keeps
-    /// the shapes of two sizes, so going to the other size and back later makes nothing.
-    /// </summary>
-    public static void PrepareShapes(GameObject p_root, float p_alsoScaledBy) => World.PrepareShapes(p_root, p_alsoScaledBy);
+    /// <inheritdoc cref="PhysicsWorld.PrepareShapesScaled"/>
+    public static void PrepareShapes(GameObject p_root, float p_factor) => World.PrepareShapesScaled(p_root, p_factor);
 
     /// <inheritdoc cref="PhysicsWorld.IgnoreLayerCollision"/>
     public static void IgnoreLayerCollision(int p_layer1, int p_layer2, bool p_ignore = true) => World.IgnoreLayerCollision(p_layer1, p_layer2, p_ignore);

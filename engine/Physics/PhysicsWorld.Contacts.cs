@@ -17,8 +17,9 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<ulong, ColliderShape> _shapesById = new(1024);
     readonly Dictionary<Arbiter, (ColliderShape first, ColliderShape second)> _touching = new(512);
     readonly List<Arbiter> _arbiterBuffer = new(256);
-    HashSet<ColliderPair> _overlapsNow = new(512);
-    HashSet<ColliderPair> _overlapsBefore = new(512);
+    // Given the comparer, the sets have it made now: the runtime makes a type's default comparer on its first use.
+    HashSet<ColliderPair> _overlapsNow = new(512, EqualityComparer<ColliderPair>.Default);
+    HashSet<ColliderPair> _overlapsBefore = new(512, EqualityComparer<ColliderPair>.Default);
     readonly List<ContactEvent> _events = new(256);
     // Every solid contact callback is handed this one, filled for the call and emptied after it.
     readonly Collision _collision = new();

@@ -357,16 +357,11 @@ public sealed partial class PhysicsWorld
     /// scale, without putting them in the world: what a level brings into play later (the pieces a crate breaks into,
     /// a key it drops) then makes nothing as it enters. For a level's loading.
     /// </summary>
-    internal void PrepareShapes(GameObject p_root, float p_alsoScaledBy = 1f)
+    internal void PrepareShapes(GameObject p_root)
     {
         _colliderBuffer.Clear();
         p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
-        foreach (var c in _colliderBuffer)
-        {
-            // The other size first, so the present one is the last made, as it is when the object enters the world.
-            if (p_alsoScaledBy != 1f) PrepareShape(c, p_alsoScaledBy);
-            PrepareShape(c);
-        }
+        foreach (var c in _colliderBuffer) PrepareShape(c);
         _colliderBuffer.Clear();
     }
 
@@ -375,12 +370,31 @@ public sealed partial class PhysicsWorld
     /// placed in a body now). Shape and wrapper draw their ids again when taken up, so contacts and the solver keep the
     /// order they would have had.
     /// </summary>
-    internal static void PrepareShape(Collider p_collider, float p_scaledBy = 1f)
+    internal static void PrepareShape(Collider p_collider)
     {
         if (p_collider._shape is not null) return;
-        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale) * p_scaledBy);
+        var size = p_collider.ShapeSize(Vector3.Abs(p_collider.transform.lossyScale));
         if (p_collider._kept.Fits(size)) return;
         p_collider._kept.Wrapper = new ColliderShape(NewShape(p_collider, size), JVector.Zero, JMatrix.Identity, p_collider);
+    }
+
+    /// <summary>
+    /// Makes, beside the shape of each collider under <paramref name="p_root"/> at its present scale, one at that scale
+    /// times <paramref name="p_factor"/>, unless one is kept for those sizes: a prop the claw holds smaller than its
+    /// own size then makes nothing when grabbed. The one in use, if any, stays the last.
+    /// </summary>
+    internal void PrepareShapesScaled(GameObject p_root, float p_factor)
+    {
+        _colliderBuffer.Clear();
+        p_root.CollectInChildren(_colliderBuffer, p_includeInactive: true);
+        foreach (var c in _colliderBuffer)
+        {
+            var size = c.ShapeSize(Vector3.Abs(c.transform.lossyScale) * p_factor);
+            if (c._kept.Holds(size)) continue;
+            var inner = c.CreateShape(size);
+            c._kept.KeepBeside(inner, size, new ColliderShape(inner, JVector.Zero, JMatrix.Identity, c));
+        }
+        _colliderBuffer.Clear();
     }
 
     /// <summary>Hierarchy depth (write order) and ragdoll groups, after bodies or ragdolls came, went or were re-parented.</summary>

@@ -36,7 +36,7 @@ public sealed class KillTargets : Quest
 
     void OnEnemyDeath(Transform p_target)
     {
-        _targets.Remove(p_target);
+        _targets.RemoveSame(p_target);
         if (_targets.Count > 0 || questCleared) return;
         ScheduleClear();
     }

@@ -45,7 +45,7 @@ public sealed class RescueHostages : Quest
 
     void OnHostageRescued(Transform p_target)
     {
-        _hostages.Remove(p_target);
+        _hostages.RemoveSame(p_target);
         var manager = GameManager.Singleton;
         int home = _total - _hostages.Count;
         if (Exists(manager) && Exists(manager!._uiManager))

@@ -24,8 +24,8 @@ public class ExplosiveBarrel : Projectile
     public GameObject? _explosionFx;
     // Destruction waits for the end of the frame, so strikes later in the same step would blast it again.
     bool _blasted;
-    readonly HashSet<EnemyBase> _struck = new();
-    // What the blast reaches, found into one array per barrel: room for some twenty enemies' bodies.
+    // What the blast reaches, found into one array per barrel: room for some twenty enemies' bodies, and for them once each.
+    [NonSerialized] readonly HashSet<EnemyBase> _struck = new(32);
     [NonSerialized] readonly Collider[] _inReach = new Collider[256];
 
     /// <summary>

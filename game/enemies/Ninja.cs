@@ -33,7 +33,7 @@ public sealed class Ninja : TurnTakingEnemy
         base.Awake();
         Prewarm(_teleportFX?.gameObject, PuffsReady);
         // What the first refill and the first teleport need, made while the level loads.
-        _projectileSpawnPoint?.ReserveChildren(1);
+        _projectileSpawnPoint?.MakeRoomForChildren(1);
         _reappear.Call ??= Reappear;
         foreach (var template in _projectileTemplates) Prewarm(template, StarsReady);
     }

@@ -56,15 +56,11 @@ public class Projectile : Component, IPoolWarmUp
     protected override void Awake()
     {
         Prewarm(hitFx?.gameObject, HitFxReady);
-        // A grab's held look and a fuse's blinks swap the renderers' materials: their arrays made ready now, and
-        // the shapes of the size it is held at.
-        PrepareMaterialSwaps();
-        if (HeldScale != 1f) Physics.PrepareShapes(gameObject, HeldScale);
-    }
-
-    void PrepareMaterialSwaps()
-    {
-        foreach (var r in rend) if (Exists(r)) r.PrepareMaterialSwaps();
+        // A prop the claw holds smaller than its own size: its shapes at that size, and its own arrays of materials
+        // for the see-through look, made with the level rather than at the grab.
+        if (HeldScale == 1f) return;
+        Physics.PrepareShapes(gameObject, HeldScale);
+        foreach (var r in rend) r.PrepareMaterialSwaps();
     }
 
     protected override void Start()
@@ -80,13 +76,11 @@ public class Projectile : Component, IPoolWarmUp
         if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
     }
 
-    /// <summary>A copy the pool keeps ready makes now what its first flight would: its arrival call, the room for its looks and its renderers' own arrays.</summary>
+    /// <summary>A copy the pool keeps ready makes now what its first flight would: its arrival call and the room for its looks.</summary>
     void IPoolWarmUp.WarmUp()
     {
         _arrive.Call ??= Arrive;
         MakeRoomForLooks();
-        // A copy kept asleep counts as destroyed until it is spawned: its renderers are taken as they are.
-        foreach (var r in rend) r?.PrepareMaterialSwaps();
     }
 
     /// <summary>The ground probe: once it has touched the ground the projectile stays grounded until grabbed again.</summary>

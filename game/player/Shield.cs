@@ -9,7 +9,6 @@ public sealed class Shield : Projectile
 
     protected override void Awake()
     {
-        // Its held look and size made ready, as every prop's are.
         base.Awake();
         _owner = GetComponentInParent<EnemyBase>();
     }

@@ -103,7 +103,7 @@ public sealed class ThrownCatch : Component
     void Forget(Component p_component)
     {
         if (_root is null || p_component is not Rigidbody part) return;
-        _parts.Remove(part);
+        _parts.RemoveSame(part);
     }
 
     void Land()

@@ -67,6 +67,8 @@ public sealed class UiManager : Component
     public GameObject? CoinTemplate;
     /// <summary>Most coins one payout sends flying.</summary>
     public const int MaxFlyingCoins = 10;
+    /// <summary>Floating messages made ready with the level: more than ever show at once.</summary>
+    const int MessagesReady = 4;
 
     /// <summary>Scene setting: the panel that shows the policy's address when no browser opens it.</summary>
     public PrivacyFallback? PrivacyFallback;
@@ -84,15 +86,12 @@ public sealed class UiManager : Component
 
     MemorySystemData Data => (_gameManager ?? GameManager.Singleton)?.data ?? new MemorySystemData();
 
-    /// <summary>Floating messages showing at once, ready from the pool.</summary>
-    public const int MessagesReady = 4;
-
     protected override void Awake()
     {
-        // The floating messages and coins of a level are made while it loads, not while it plays, and the messages'
-        // holder has room for them.
+        // The floating messages and coins of a level are made while it loads, not while it plays, and the holder of the
+        // messages has room for them.
         Prewarm(messageTemplate, MessagesReady);
-        messageHolder?.ReserveChildren(MessagesReady);
+        messageHolder?.MakeRoomForChildren(MessagesReady);
         Prewarm(CoinTemplate, MaxFlyingCoins);
         if (_tapToStart is not null)
             _tapToStart.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);

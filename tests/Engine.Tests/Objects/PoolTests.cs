@@ -369,6 +369,29 @@ public class PoolTests : EngineFixture
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void CopiesSpawnedWithoutPrewarming_GoBackToThePoolWithoutAllocating()
+    {
+        // What the first copies of any kind cost, and the first to go back, paid by another template.
+        var other = GameObject.CreateTemplate("other");
+        other.AddComponent<Ticker>();
+        EngineObject.Destroy(EngineObject.Spawn(other, Vector3.Zero, Quaternion.Identity));
+        Frames(2);
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<Ticker>();
+        var copies = new GameObject[9];
+        for (int i = 0; i < copies.Length; i++) copies[i] = EngineObject.Spawn(template, new Vector3(i, 0, 0), Quaternion.Identity);
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var copy in copies) EngineObject.Destroy(copy);
+        Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(copies.Length, Runtime.Get<ObjectPool>().Waiting(template));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Every field of every component and object below the two roots holds the same, references seen by path.</summary>
     static void AssertSameState(GameObject p_expected, GameObject p_actual)
     {

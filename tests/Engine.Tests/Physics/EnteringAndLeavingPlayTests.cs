@@ -132,6 +132,49 @@ public sealed class EnteringAndLeavingPlayTests : PhysicsFixture
         Assert.Equal(0, Spawned());
     }
 
+    // A prop on the ground, a body of its own.
+    GameObject Prop(string p_name, Vector3 p_at)
+    {
+        var body = DynamicBox(p_name, p_at, new Vector3(0.8f, 1f, 0.8f));
+        return body.gameObject;
+    }
+
+    // The grab: the prop shrinks to the size it is held at and hangs from the holder, which carries it.
+    long Grab(GameObject p_prop, Transform p_holder)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p_prop.transform.localScale *= 0.6f;
+        p_prop.transform.SetParent(p_holder, true);
+        var body = p_prop.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        body.useGravity = false;
+        World.SyncStructure();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APropWhoseHeldShapesWereMadeAsTheLevelLoaded_IsGrabbedWithoutAllocating(bool p_prepared)
+    {
+        Ground();
+        var holder = DynamicBox("holder", new Vector3(0f, 3f, 0f), new Vector3(0.2f));
+        holder.isKinematic = true;
+        // One prop grabbed first, so what any first grab makes (the kind's first calls, lists) exists.
+        var first = Prop("first", new Vector3(-3f, 0.5f, 0f));
+        Steps(30);
+        Grab(first, holder.transform);
+        Steps(2);
+
+        var prop = Prop("prop", new Vector3(3f, 0.5f, 0f));
+        if (p_prepared) Physics.PrepareShapes(prop, 0.6f);
+        Steps(30);
+        long allocated = Grab(prop, holder.transform);
+
+        Assert.Equal(p_prepared, allocated == 0);
+        Assert.Equal(0.6f, prop.GetComponent<BoxCollider>()!._builtScale.X, 4);
+    }
+
     [Fact]
     public void ARagdollLeavingALevelThatTookEveryIsland_AllocatesNothing()
     {

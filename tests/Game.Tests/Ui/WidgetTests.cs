@@ -162,17 +162,19 @@ public sealed class WidgetTests : ScreensFixture
     }
 
     [Fact]
-    public void ALevelsFirstMessages_MakeNothing_TheirCopiesAndPlacesAreReady()
+    public void TheLevelsFirstMessages_SeveralAtOnce_ShowWithoutAllocating()
     {
         StartGameScene();
-        Frames(1);
+        Frames(2);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < UiManager.MessagesReady; i++) Ui.WriteInGameMessage(i % 3, "clear!!");
+        Ui.WriteInGameMessage(0, "+1 key!");
+        Ui.WriteInGameMessage(2, "clear!!");
+        Ui.WriteInGameMessage(1, "too tough!");
         Frames(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(UiManager.MessagesReady, Ui.messageHolder!.childCount);
+        Assert.Equal(3, Ui.messageHolder!.childCount);
         Assert.Equal(0, allocated);
     }
 
