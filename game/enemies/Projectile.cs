@@ -56,11 +56,11 @@ public class Projectile : Component, IPoolWarmUp
     protected override void Awake()
     {
         Prewarm(hitFx?.gameObject, HitFxReady);
-        // A prop the claw holds smaller than its own size: its shapes at that size, and its own arrays of materials
-        // for the see-through look, made with the level rather than at the grab.
-        if (HeldScale == 1f) return;
-        Physics.PrepareShapes(gameObject, HeldScale);
-        foreach (var r in rend) r.PrepareMaterialSwaps();
+        // Its renderers' own arrays of materials for the see-through look a grab gives (a star taken from the air too),
+        // and a prop the claw holds smaller than its own size its shapes at that size, made with the level rather
+        // than at the grab.
+        foreach (var r in rend) if (Exists(r)) r.PrepareMaterialSwaps();
+        if (HeldScale != 1f) Physics.PrepareShapes(gameObject, HeldScale);
     }
 
     protected override void Start()
@@ -76,11 +76,13 @@ public class Projectile : Component, IPoolWarmUp
         if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
     }
 
-    /// <summary>A copy the pool keeps ready makes now what its first flight would: its arrival call and the room for its looks.</summary>
+    /// <summary>A copy the pool keeps ready makes now what its first flight and grab would: its arrival call, the room for its looks and its renderers' own arrays.</summary>
     void IPoolWarmUp.WarmUp()
     {
         _arrive.Call ??= Arrive;
         MakeRoomForLooks();
+        // A copy kept asleep counts as destroyed until it is spawned: its renderers are taken as they are.
+        foreach (var r in rend) r?.PrepareMaterialSwaps();
     }
 
     /// <summary>The ground probe: once it has touched the ground the projectile stays grounded until grabbed again.</summary>

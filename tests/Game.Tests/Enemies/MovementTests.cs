@@ -352,6 +352,47 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void ThreeNinjas_EachWithAStarInHandOneInFlightAndTwoTheClawThrew_TakeThemAllFromThePool()
+    {
+        Hero._Init_();
+        Hero._currentHealth = 100_000f;
+        Target.position = Hero.EnemyTarget!.position;
+        var ninjas = new[] { -4f, 0f, 4f }.Select(x => Kind<Ninja>("ninja", new Vector3(x, 0, 8), n =>
+        {
+            n._wayPoints = Spots(new Vector3(x - 1, 0, 8), new Vector3(x + 1, 0, 8));
+            // One kind of star, so every throw draws on the same pool.
+            n._projectileTemplates = [n._projectileTemplates[0]];
+        })).ToArray();
+        var turns = ninjas.Select(n => (
+            ninja: n,
+            refill: typeof(Ninja).GetMethod("PrepareTurn", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(n),
+            attack: AttackEvent(n))).ToArray();
+        Frames(1);
+        var pool = Runtime.Get<ObjectPool>();
+        var star = ninjas[0]._projectileTemplates[0];
+        int ready = pool.Waiting(star);
+
+        foreach (var (ninja, refill, attack) in turns)
+        {
+            // Two stars taken out of the hand by the claw and left lying, one thrown, one in hand.
+            for (int i = 0; i < 2; i++)
+            {
+                refill();
+                Field<Projectile?>(ninja, "currentProjectile")!.GetGrabbed();
+            }
+            refill();
+            attack();
+            refill();
+        }
+        Frames(1);
+
+        int taken = GameObject.FindObjectsOfType<Projectile>().Count(p => p.name.StartsWith("NinjaStar"));
+        Assert.Equal(3 * Ninja.StarsReady, taken);
+        // Every one of them came from the pool: none was made in play.
+        Assert.Equal(ready - taken, pool.Waiting(star));
+    }
+
     /// <summary>The animator's event "Attack", bound once so the measured throws pay for no reflection.</summary>
     static Action AttackEvent(EnemyBase p_kind)
         => typeof(EnemyBase).GetMethod("Attack", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(p_kind);

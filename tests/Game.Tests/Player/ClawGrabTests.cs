@@ -185,16 +185,21 @@ public sealed class ClawGrabTests : ClawFixture
     [InlineData("barrel")]
     [InlineData("box")]
     [InlineData("shield")]
-    public void APropsFirstGrab_MakesNothing_ItsHeldLookAndSizeAreReadyFromTheLoad(string p_kind)
+    [InlineData("star")]
+    public void AThingsFirstGrab_MakesNothing_ItsHeldLookAndSizeAreReadyFromTheLoad(string p_kind)
     {
         Arm();
-        // Another prop grabbed and thrown first: what any first grab of the run costs is paid.
-        var other = Spawn(Content.Props[p_kind == "shield" ? "box" : p_kind], new Vector3(-1, 0, 5)).GetComponent<Projectile>()!;
-        // A shield as the content hangs it on a fighter.
+        var star = Content.Enemies["ninja"].GetComponent<Ninja>()!._projectileTemplates[0];
+        Projectile Loose(string p_what, Vector3 p_at)
+            => Spawn(p_what == "star" ? star : Content.Props[p_what], p_at).GetComponent<Projectile>()!;
+        // Another one grabbed and thrown first: what any first grab of the run costs is paid.
+        var other = Loose(p_kind == "shield" ? "box" : p_kind, new Vector3(-1, 0, 5));
+        // A shield as the content hangs it on a fighter; a ninja's star as the pool makes it.
         var prop = p_kind == "shield"
             ? EngineObject.Instantiate(Content.Tiles["c1_gunner_line"]).GetComponentsInChildren<Shield>().Single()
-            : Spawn(Content.Props[p_kind], new Vector3(1, 0, 5)).GetComponent<Projectile>()!;
+            : Loose(p_kind, new Vector3(1, 0, 5));
         Frames(1);
+        float heldAt = MathF.Abs(prop.transform.lossyScale.Y) * prop.HeldScale;
         FireIntoTheSky();
         Touch(Claw, other.GetComponent<Collider>()!);
         UntilIdle();
@@ -207,12 +212,12 @@ public sealed class ClawGrabTests : ClawFixture
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         touched(collider);
-        // The next step puts the prop's body back in the world at its held size.
+        // The next step puts the body back in the world at its held size.
         Frames(1);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Same(prop.transform, Claw._grabbedObject);
-        Assert.True(prop.transform.lossyScale.Y < 0.99f, "the prop is not held smaller");
+        Assert.Equal(heldAt, MathF.Abs(prop.transform.lossyScale.Y), 3);
         Assert.All(prop.rend, r => Assert.Same(prop.transparentMat, r.sharedMaterial));
         Assert.Equal(0, allocated);
     }
