@@ -139,7 +139,7 @@ internal sealed class NavGrid
                 }
                 for (int dir = 4; dir < 8; dir++)
                 {
-                    int sideX = s_dx[dir] > 0 ? 0 : 1, sideZ = s_dz[dir] > 0 ? 2 : 3;
+                    int sideX = s_stepX[dir] > 0 ? 0 : 1, sideZ = s_stepZ[dir] > 0 ? 2 : 3;
                     if ((mask & (1 << sideX)) == 0 || (mask & (1 << sideZ)) == 0) continue;
                     int n = Neighbour(x, z, dir);
                     if (n >= 0 && CanStep(c, n)) mask |= 1 << dir;
@@ -173,16 +173,18 @@ internal sealed class NavGrid
         }
     }
 
-    static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
-    static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
+    // The steps of the 8 directions, made as the first surface bakes; the pathfinder uses these, not tables of its
+    // own, which would be made at the first path of the run, in play.
+    internal static readonly int[] s_stepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    internal static readonly int[] s_stepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     /// <summary>Index step to the neighbour in a direction.</summary>
-    public int Offset(int p_dir) => s_dx[p_dir] + s_dz[p_dir] * Width;
+    public int Offset(int p_dir) => s_stepX[p_dir] + s_stepZ[p_dir] * Width;
 
     /// <summary>Neighbour in one of 8 directions (0-3 straight, 4-7 diagonal), or -1 outside.</summary>
     public int Neighbour(int x, int z, int p_dir)
     {
-        int nx = x + s_dx[p_dir], nz = z + s_dz[p_dir];
+        int nx = x + s_stepX[p_dir], nz = z + s_stepZ[p_dir];
         return InBounds(nx, nz) ? Index(nx, nz) : -1;
     }
 

@@ -105,6 +105,12 @@ public sealed partial class NavMeshAgent : Component
         }
     }
 
+    /// <summary>Makes room among the navigation system's agents while the level loads, for when it is enabled in play.</summary>
+    protected internal override void Awake() => Runtime.Current.Get<NavigationSystem>().MakeRoomForAgent(+1);
+
+    /// <summary>Gives its room back.</summary>
+    protected internal override void OnDestroy() => Runtime.Current.Get<NavigationSystem>().MakeRoomForAgent(-1);
+
     /// <summary>Joins the navigation system's agents, so it walks while enabled.</summary>
     protected internal override void OnEnable()
     {

@@ -122,7 +122,7 @@ internal sealed class NavPathfinder
                 if (_stamp[n] == gen && (_closed[n] || cost >= _g[n])) continue;
                 Visit(n, cost, c, gen);
                 // A hair of extra weight on the estimate breaks the many ties of open ground toward the goal.
-                Push(cost + Heuristic(x + s_dx[dir], z + s_dz[dir], gx, gz, cs) * 1.001f, n);
+                Push(cost + Heuristic(x + NavGrid.s_stepX[dir], z + NavGrid.s_stepZ[dir], gx, gz, cs) * 1.001f, n);
             }
         }
         return false;
@@ -137,8 +137,6 @@ internal sealed class NavPathfinder
     }
 
     const float DiagonalExtra = 0.41421356f;
-    static readonly int[] s_dx = [1, -1, 0, 0, 1, 1, -1, -1];
-    static readonly int[] s_dz = [0, 0, 1, -1, 1, -1, 1, -1];
 
     /// <summary>Octile distance: straight steps plus the extra of the diagonal ones.</summary>
     static float Heuristic(int x, int z, int gx, int gz, float cs)

@@ -18,12 +18,21 @@ public sealed class NavigationSystem : IEngineSystem, IRunService<NavigationSyst
     readonly List<NavMeshSurface> _surfaces = new();
     readonly List<NavMeshObstacle> _obstacles = new();
     readonly List<NavMeshAgent> _agents = new();
+    int _agentsAwake;
     bool _carvingDirty;
 
     internal IReadOnlyList<NavMeshObstacle> Obstacles => _obstacles;
 
     internal void Add(NavMeshSurface p_surface) { if (!_surfaces.ContainsSame(p_surface)) _surfaces.Add(p_surface); }
     internal void Remove(NavMeshSurface p_surface) => _surfaces.RemoveSame(p_surface);
+    /// <summary>An agent woke (+1) or went (-1): the list of walking agents keeps room for every agent awake, enabled or
+    /// not, so switching one on in play (a tile's enemies as its quest begins) makes nothing.</summary>
+    internal void MakeRoomForAgent(int p_change)
+    {
+        _agentsAwake = Math.Max(0, _agentsAwake + p_change);
+        _agents.EnsureCapacity(_agentsAwake);
+    }
+
     internal void Add(NavMeshAgent p_agent) { if (!_agents.ContainsSame(p_agent)) _agents.Add(p_agent); }
     internal void Remove(NavMeshAgent p_agent) => _agents.RemoveSame(p_agent);
 

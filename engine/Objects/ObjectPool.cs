@@ -8,7 +8,8 @@ namespace Pinvault.Engine.Objects;
 /// Copies of templates kept for reuse, so what the game spawns again and again (effects, projectiles, messages) is not
 /// made anew each time. A copy from <see cref="EngineObject.Spawn(GameObject, Transform?)"/> goes through the usual destruction (OnDisable,
 /// OnDestroy, its timers and coroutines cancelled) and then waits here; spawned again, it takes every field back from
-/// its template and every runtime field back from a newly made instance, and wakes as a new copy does (Awake, OnEnable,
+/// its template and every runtime field back from a newly made instance (its own buffers emptied rather than made anew,
+/// and what it made to keep, such as an <see cref="OwnCall{T}"/>, kept), and wakes as a new copy does (Awake, OnEnable,
 /// Start). A copy whose hierarchy changed in its life (a part destroyed or added) is not kept. Given an object that was
 /// itself copied from a template (an effect inside a spawned prop), the pool copies that template.
 /// </summary>

@@ -13,8 +13,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Materials drawn, one per sub-mesh; shared with every renderer that holds them.</summary>
     public Material[] sharedMaterials = [DefaultMaterial];
     [NonSerialized] bool _ownsMaterials;
-    // The array this renderer copied for itself, so a flash and its reset swap materials in place, copying once.
-    [NonSerialized] Material[]? _ownArray;
+    // The array this renderer copied for itself, so a flash and its reset swap materials in place, copying once; a
+    // pooled copy keeps it (a runtime buffer) and copies into it again in its next life.
+    [NonSerialized] Material[] _ownArray = [];
     /// <summary>Whether the shape should cast a shadow; the desktop host draws no shadows yet and does not read it.</summary>
     public bool castShadows = true;
     /// <summary>
@@ -35,7 +36,7 @@ public sealed class MeshRenderer : Component
             if (sharedMaterials.Length == 0) sharedMaterials = _ownArray = [value];
             else
             {
-                if (!ReferenceEquals(sharedMaterials, _ownArray)) sharedMaterials = _ownArray = (Material[])sharedMaterials.Clone();
+                TakeOwnArray();
                 sharedMaterials[0] = value;
             }
             _ownsMaterials = false;
@@ -48,7 +49,16 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public void PrepareMaterialSwaps()
     {
-        if (sharedMaterials.Length > 0 && !ReferenceEquals(sharedMaterials, _ownArray)) sharedMaterials = _ownArray = (Material[])sharedMaterials.Clone();
+        if (sharedMaterials.Length > 0) TakeOwnArray();
+    }
+
+    // The shared array's materials, in the renderer's own array from now on: the one it has when it fits, else a copy.
+    void TakeOwnArray()
+    {
+        if (ReferenceEquals(sharedMaterials, _ownArray)) return;
+        if (_ownArray.Length == sharedMaterials.Length) Array.Copy(sharedMaterials, _ownArray, _ownArray.Length);
+        else _ownArray = (Material[])sharedMaterials.Clone();
+        sharedMaterials = _ownArray;
     }
 
     /// <summary>This renderer's own first material (copied from the shared one on first use).</summary>

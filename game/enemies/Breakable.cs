@@ -35,6 +35,12 @@ public class Breakable : Component
     public NavMeshObstacle? _navMeshObstacle;
     public Rigidbody[] _pieces = [];
 
+    /// <summary>
+    /// Keys ready from the pool: a level drops at most three (one a tile), and one left lying stays, out of the pool,
+    /// until the level goes.
+    /// </summary>
+    public const int KeysReady = 3;
+
     /// <summary>How far from its sensor a tower looks for what stands on it.</summary>
     public const float TowerReach = 2f;
 
@@ -43,10 +49,10 @@ public class Breakable : Component
     protected override void Awake()
     {
         if (_navMeshObstacle is null) _navMeshObstacle = GetComponent<NavMeshObstacle>();
-        // A key that may drop from it is made while the level loads, with the sparkle of its pick-up.
+        // The keys that may drop from it are made while the level loads, with the sparkle of their pick-up.
         if (_keyChange > 0f && _key is not null)
         {
-            Prewarm(_key, 1);
+            Prewarm(_key, KeysReady);
             Prewarm(_key.GetComponent<Key>()?.getFX, 2);
         }
         if (!Exists(brokenGFX)) return;

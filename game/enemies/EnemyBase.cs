@@ -46,7 +46,8 @@ public class EnemyBase : Component
     public bool _isAttacking;
     public Transform _transform = null!;
     public MeshRenderer[] bodyParts = [];
-    public Material[] originalMats = [];
+    /// <summary>Each body part's own material, captured as the enemy is enabled, into the array of an earlier life when one fits.</summary>
+    [NonSerialized] public Material[] originalMats = [];
     public Material? transparentMat;
     public Material? hitMat;
     public Material? fuseMat;
@@ -88,7 +89,7 @@ public class EnemyBase : Component
         }
         if (!isBoss && Exists(_anim)) _anim.speed = Random.Range(0.9f, 1.1f);
 
-        originalMats = new Material[bodyParts.Length];
+        if (originalMats.Length != bodyParts.Length) originalMats = new Material[bodyParts.Length];
         for (int i = 0; i < bodyParts.Length; i++) originalMats[i] = bodyParts[i].sharedMaterial;
 
         _currentHealth = _maxHealth = _health;
@@ -105,7 +106,8 @@ public class EnemyBase : Component
         if (Exists(_navMeshAgent))
         {
             _navMeshAgent.enabled = true;
-            if (Target is not null) _navMeshAgent.SetDestination(Target.position);
+            // One that a tower carries stands off the walkable ground: it holds its post rather than ask for a way.
+            if (Target is not null && _navMeshAgent.isOnNavMesh) _navMeshAgent.SetDestination(Target.position);
         }
         if (Exists(myHealthBar)) myHealthBar.SetActive(true);
     }

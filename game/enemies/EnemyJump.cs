@@ -10,7 +10,7 @@ public sealed class EnemyJump : EnemyMovement
     public float _jumpDuration = 0.8f;
     Transform _transform = null!;
     // The next hop, made once: a hop chains the next every 0.8 s for the whole level.
-    [NonSerialized] Action? _next;
+    [NonSerialized] OwnCall<Action> _next;
 
     // Started once the object is in the scene and its tile has been laid out, so the first hop aims at the spot
     // where it really is.
@@ -24,6 +24,6 @@ public sealed class EnemyJump : EnemyMovement
     {
         if (_wayPoints.Count == 0) return;
         var destination = WaypointRotation.Next(_wayPoints);
-        _transform.TweenJump(destination.position, _jumpHeight, 1, _jumpDuration, false).OnComplete(_next ??= Move);
+        _transform.TweenJump(destination.position, _jumpHeight, 1, _jumpDuration, false).OnComplete(_next.Call ??= Move);
     }
 }

@@ -25,13 +25,13 @@ public sealed class Hulk : TurnTakingEnemy
     public ParticleSystem? landFX;
     public ParticleSystem? jumpFX;
     // Made once: a hulk jumps all fight long, and a new closure each jump would be garbage each time.
-    [NonSerialized] Action? _faceTargetOnLanding;
+    [NonSerialized] OwnCall<Action> _faceTargetOnLanding;
     protected override void Awake()
     {
         base.Awake();
         foreach (var template in _projectileTemplates) Prewarm(template, EnemyProjectile.ShotsReady);
         // What the first jump needs, made while the level loads rather than in the middle of the fight.
-        _faceTargetOnLanding = FaceTargetOnLanding;
+        _faceTargetOnLanding.Call ??= FaceTargetOnLanding;
         PrepareInvoke(nameof(Land));
     }
 
@@ -47,7 +47,7 @@ public sealed class Hulk : TurnTakingEnemy
         if (Exists(_anim)) _anim.ResetTrigger("Land");
         var destination = WaypointRotation.Next(_wayPoints);
         _transform.TweenJump(destination.position, _jumpHeight, 1, _jumpDuration, false)
-            .OnComplete(_faceTargetOnLanding ??= FaceTargetOnLanding);
+            .OnComplete(_faceTargetOnLanding.Call ??= FaceTargetOnLanding);
         Invoke(nameof(Land), _jumpDuration * LandingFraction);
     }
 

@@ -18,9 +18,9 @@ public sealed class Ninja : TurnTakingEnemy
     public static readonly Vector3 AwayPosition = Vector3.UnitZ * 1000f;
     public const float AwaySeconds = 1f;
     public const float TeleportEffectSeconds = 4f;
-    /// <summary>Teleport puffs showing at once: one a second at most (it is away that long), each for its effect's time.</summary>
+    /// <summary>Teleport puffs showing at once, a ninja's: one a second at most (it is away that long), each for its effect's time.</summary>
     public const int PuffsReady = (int)(TeleportEffectSeconds / AwaySeconds);
-    /// <summary>Stars ready from the pool: the one in hand, one in flight, and those the claw took and threw back.</summary>
+    /// <summary>Stars ready from the pool, a ninja's: the one in hand, one in flight, and those the claw took and threw back.</summary>
     public const int StarsReady = 4;
 
     public GameObject[] _projectileTemplates = [];
@@ -31,8 +31,14 @@ public sealed class Ninja : TurnTakingEnemy
     protected override void Awake()
     {
         base.Awake();
-        Prewarm(_teleportFX?.gameObject, PuffsReady);
-        foreach (var template in _projectileTemplates) Prewarm(template, StarsReady);
+        // The ninjas of a level take their puffs and stars from the same pools: ready for them all (three on a tile
+        // ran the stars out once two lay where the claw had thrown them).
+        int ninjas = Math.Max(1, GameObject.FindObjectsOfType<Ninja>().Length);
+        Prewarm(_teleportFX?.gameObject, PuffsReady * ninjas);
+        // What the first refill and the first teleport need, made while the level loads.
+        _projectileSpawnPoint?.MakeRoomForChildren(1);
+        _reappear.Call ??= Reappear;
+        foreach (var template in _projectileTemplates) Prewarm(template, StarsReady * ninjas);
     }
 
     void SpawnProjectile()
@@ -62,13 +68,13 @@ public sealed class Ninja : TurnTakingEnemy
         }
         WaypointRotation.Next(_wayPoints);
         _transform.position = AwayPosition;
-        DelayedCall.Run(AwaySeconds, _reappear ??= Reappear);
+        DelayedCall.Run(AwaySeconds, _reappear.Call ??= Reappear);
         // Turned from the far position, so it comes back facing the hero along the level.
         Facing.TowardHorizontally(_transform, Target);
     }
 
     // Made once, not at every teleport.
-    [NonSerialized] Action? _reappear;
+    [NonSerialized] OwnCall<Action> _reappear;
 
     void Reappear()
     {

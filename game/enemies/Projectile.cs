@@ -14,7 +14,7 @@ using Pinvault.Game.Sound;
 /// Anything on a tile that can fly and hit: the objects enemies throw at the hero, the props lying about, the
 /// corpse every enemy carries. While in the hero's control and airborne it hurts the enemies it touches.
 /// </summary>
-public class Projectile : Component
+public class Projectile : Component, IPoolWarmUp
 {
     public const string EnvironmentLayerName = "Environment";
     /// <summary>How far below itself the projectile looks for the ground.</summary>
@@ -41,7 +41,8 @@ public class Projectile : Component
     /// </summary>
     public float HeldScale = 1f;
     public Material? fuseMat;
-    public Material[] originalMats = [];
+    /// <summary>Each renderer's own material, captured as the projectile starts, into the array of an earlier life when one fits.</summary>
+    [NonSerialized] public Material[] originalMats = [];
     public Rigidbody? rb;
     public Rigidbody? parentRb;
     public float minimumForceForDeadlyCorpse;
@@ -55,19 +56,33 @@ public class Projectile : Component
     protected override void Awake()
     {
         Prewarm(hitFx?.gameObject, HitFxReady);
-        // A prop the claw holds smaller than its own size: its shapes at that size, and its own arrays of materials
-        // for the see-through look, made with the level rather than at the grab.
-        if (HeldScale == 1f) return;
-        Physics.PrepareShapes(gameObject, HeldScale);
-        foreach (var r in rend) r.PrepareMaterialSwaps();
+        // Its renderers' own arrays of materials for the see-through look a grab gives (a star taken from the air too),
+        // and a prop the claw holds smaller than its own size its shapes at that size, made with the level rather
+        // than at the grab.
+        foreach (var r in rend) if (Exists(r)) r.PrepareMaterialSwaps();
+        if (HeldScale != 1f) Physics.PrepareShapes(gameObject, HeldScale);
     }
 
     protected override void Start()
     {
-        // A body's corpse has nothing to draw: no array is made for it at each death.
-        originalMats = rend.Length == 0 ? [] : new Material[rend.Length];
+        MakeRoomForLooks();
         for (int i = 0; i < rend.Length; i++) originalMats[i] = rend[i].sharedMaterial;
         if (rb is null) rb = GetComponent<Rigidbody>();
+    }
+
+    // A body's corpse has nothing to draw, and a pooled shot starts again with the array it captured into before.
+    void MakeRoomForLooks()
+    {
+        if (originalMats.Length != rend.Length) originalMats = new Material[rend.Length];
+    }
+
+    /// <summary>A copy the pool keeps ready makes now what its first flight and grab would: its arrival call, the room for its looks and its renderers' own arrays.</summary>
+    void IPoolWarmUp.WarmUp()
+    {
+        _arrive.Call ??= Arrive;
+        MakeRoomForLooks();
+        // A copy kept asleep counts as destroyed until it is spawned: its renderers are taken as they are.
+        foreach (var r in rend) r?.PrepareMaterialSwaps();
     }
 
     /// <summary>The ground probe: once it has touched the ground the projectile stays grounded until grabbed again.</summary>
@@ -79,14 +94,14 @@ public class Projectile : Component
     }
 
     // Made once: a pooled shot is launched again and again.
-    [NonSerialized] Action? _arrive;
+    [NonSerialized] OwnCall<Action> _arrive;
 
     /// <summary>Flies an arc to the target's present position and hits the hero there (a blockable hit).</summary>
     public void Launch(Transform p_target)
     {
         var end = p_target.position;
         transform.LookAt(end);
-        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(_arrive ??= Arrive);
+        transform.TweenJump(end, launchHeight, 1, launchTime, false).SetEase(Ease.Linear).OnComplete(_arrive.Call ??= Arrive);
     }
 
     void Arrive()
@@ -227,7 +242,8 @@ public class Projectile : Component
 
     void RestoreOriginals()
     {
+        // Before it starts, a reused copy's array holds no captures yet.
         for (int i = 0; i < rend.Length && i < originalMats.Length; i++)
-            if (Exists(rend[i])) rend[i].sharedMaterial = originalMats[i];
+            if (Exists(rend[i]) && originalMats[i] is { } own) rend[i].sharedMaterial = own;
     }
 }

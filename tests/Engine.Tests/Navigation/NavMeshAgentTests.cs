@@ -277,6 +277,44 @@ public class NavMeshAgentTests : EngineFixture
         _tile.BuildNavMesh();
         Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 6));
     }
+
+    [Fact]
+    public void TheFirstPathOfTheRun_MakesNoTables_ThePathfinderNeedsNoInitialiser()
+    {
+        // A type's initialiser runs at its first use: for the pathfinder, the first path of the run, in play, where
+        // the tables it made (and the handles to fill them) were 256 B of that frame's garbage. A test process has
+        // long run it by now, so what is checked is that there is none to run: it uses the grid's, made at the bake.
+        Assert.Null(typeof(NavPathfinder).TypeInitializer);
+        var agent = Agent(s_start);
+        Assert.True(agent.SetDestination(s_goal));
+        Assert.True(Runner.RunUntil(() => Flat(agent.transform.position, s_goal) < 0.05f, 60 * 10), "the agent did not get round the wall");
+    }
+
+    [Fact]
+    public void AgentsWaitingSwitchedOff_JoinTheWalkersWhenSwitchedOn_WithoutAllocating()
+    {
+        // A tile's enemies as the level loads: their agents awake but off until the tile's quest begins.
+        var agents = new NavMeshAgent[12];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var go = new GameObject("Enemy" + i);
+            go.SetActive(false);
+            go.transform.position = new Vector3(-5f + i * 0.8f, 0f, -7f);
+            agents[i] = go.AddComponent<NavMeshAgent>();
+            agents[i].enabled = false;
+            go.SetActive(true);
+        }
+        Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var agent in agents) agent.enabled = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(agents, a => Assert.True(a.SetDestination(s_goal)));
+        Frames(60);
+        Assert.All(agents, a => Assert.True(a.transform.position.Z > -7f + 1f, "an agent switched on did not walk"));
+        Assert.Equal(0, allocated);
+    }
 }
 
 public class NavMeshCrowdTests : EngineFixture

@@ -270,6 +270,105 @@ public class PoolTests : EngineFixture
         Assert.Equal(0, allocated);
     }
 
+    /// <summary>A shot that hands out a call to itself at each flight, as a thrown star hands its tween its arrival.</summary>
+    sealed class Shot : Component
+    {
+        [NonSerialized] public OwnCall<Action> Arrival;
+        [NonSerialized] public int Arrivals;
+        [NonSerialized] public Action? Pending;
+
+        public Action Fly() => Arrival.Call ??= Arrive;
+
+        /// <summary>A call held as state, not kept: it goes back to a new instance's (none).</summary>
+        public void Wait() => Pending = Arrive;
+
+        void Arrive() => Arrivals++;
+    }
+
+    [Fact]
+    public void AReusedCopy_KeepsTheCallItMadeToItself_WhileTheRestOfItsLifeGoesBackToNew()
+    {
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<Shot>();
+        var first = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Shot>()!;
+        var call = first.Fly();
+        call();
+        first.Wait();
+        EngineObject.Destroy(first.gameObject);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Shot>()!;
+        Assert.Same(first, again);
+        Assert.Equal(0, again.Arrivals);
+        Assert.Null(again.Pending);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var reused = again.Fly();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(call, reused);
+        Assert.Equal(0, allocated);
+        reused();
+        Assert.Equal(1, again.Arrivals);
+    }
+
+    [Fact]
+    public void ACopyOfALiveObject_MakesItsOwnCall_ItNeverTakesTheOriginals()
+    {
+        var live = new GameObject("shot");
+        var original = live.AddComponent<Shot>();
+        var call = original.Fly();
+
+        var copy = EngineObject.Instantiate(live).GetComponent<Shot>()!;
+        Assert.Null(copy.Arrival.Call);
+        var own = copy.Fly();
+        own();
+
+        Assert.NotSame(call, own);
+        Assert.Equal(1, copy.Arrivals);
+        Assert.Equal(0, original.Arrivals);
+    }
+
+    [Fact]
+    public void AKeptCall_IsOnlyAComponentsOwnMethod()
+    {
+        var shot = new GameObject("shot").AddComponent<Shot>();
+        int outside = 0;
+        var kept = new OwnCall<Action>();
+
+        Assert.Throws<ArgumentException>(() => kept.Call = () => outside++);
+        Assert.Throws<ArgumentException>(() => kept.Call = Console.WriteLine);
+        Assert.Throws<ArgumentException>(() => kept.Call = (Action)Delegate.Combine(shot.Fly(), shot.Fly()));
+        kept.Call = shot.Fly();
+        Assert.Same(shot, kept.Call.Target);
+    }
+
+    [Fact]
+    public void AReusedRenderer_SwapsItsMaterialInTheArrayOfItsLastLife_AndComesBackInTheTemplatesLook()
+    {
+        var look = new Material("Look", Color.white);
+        var flash = new Material("Flash", Color.red);
+        var template = GameObject.CreateTemplate("prop");
+        template.AddComponent<MeshRenderer>().sharedMaterial = look;
+        var first = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        first.PrepareMaterialSwaps();
+        first.sharedMaterial = flash;
+        EngineObject.Destroy(first.gameObject);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        Assert.Same(first, again);
+        Assert.Same(look, again.sharedMaterial);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        again.PrepareMaterialSwaps();
+        again.sharedMaterial = flash;
+        again.sharedMaterial = look;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(look, again.sharedMaterial);
+        Assert.Same(look, template.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void CopiesSpawnedWithoutPrewarming_GoBackToThePoolWithoutAllocating()
     {

@@ -67,6 +67,40 @@ public sealed class BreakableTests : PropsFixture
         Assert.False(Manager.CanSpawnKeys());
     }
 
+    [Fact]
+    public void ALevelsThreeKeys_DropWithoutAllocating_TheyWereMadeAsItLoaded()
+    {
+        Arm();
+        Breakable[] Crates(float p_z, float p_keyChance)
+            => new[] { -3f, 0f, 3f }.Select(x => SpawnCrate(new Vector3(x, 0, p_z), c => c._keyChange = p_keyChance)).ToArray();
+        var practice = Crates(9f, 0f);
+        practice[0]._keyChange = 1f;
+        var crates = Crates(5f, 1f);
+        Frames(1);
+        // Three crates broken first, one with a key, and all of it taken away again: what the first breaks and the
+        // first key of the run cost (the world's lists grown for that many pieces) is paid.
+        foreach (var crate in practice) crate.Break(crate.transform.position);
+        Frames(2);
+        foreach (var crate in practice) EngineObject.Destroy(crate.gameObject);
+        foreach (var key in GameObject.FindObjectsOfType<Key>()) EngineObject.Destroy(key.gameObject);
+        Frames(1);
+        Manager.KeysPerLevel = 3;
+        Manager.OnQuestComplete();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var crate in crates)
+        {
+            crate.Break(crate.transform.position);
+            Frames(1);
+            // The next tile: one key a tile, and the keys of the tiles before still lie where they fell.
+            Manager.OnQuestComplete();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, KeysOnTheField);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]

@@ -278,6 +278,125 @@ public sealed class MovementTests : KindsFixture
         Assert.Equal(500f - damage, Hero._currentHealth);
     }
 
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("ninja")]
+    [InlineData("thrower")]
+    public void ThrowingKinds_ThrowingOnAndOn_AllocateNothingAThrow(string p_kind)
+    {
+        Hero._Init_();
+        // Every shot arrives and hurts; the hero lives through them all.
+        Hero._currentHealth = 100_000f;
+        Target.position = Hero.EnemyTarget!.position;
+        EnemyBase kind = p_kind switch
+        {
+            "hulk" => Kind<Hulk>(p_kind, new Vector3(0, 0, 8)),
+            "ninja" => Kind<Ninja>(p_kind, new Vector3(0, 0, 8), n => n._wayPoints = Spots(s_left, s_right)),
+            _ => Kind<EnemyProjectile>(p_kind, new Vector3(0, 0, 8)),
+        };
+        kind._Init_();
+        var attack = AttackEvent(kind);
+        // The ninja's hand is filled before each turn.
+        var refill = kind is Ninja ? typeof(Ninja).GetMethod("PrepareTurn", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind) : null;
+        void Throws(int p_count)
+        {
+            for (int i = 0; i < p_count; i++)
+            {
+                refill?.Invoke();
+                attack();
+                // Long enough for any shot to arrive and go back to the pool.
+                Seconds(2f);
+            }
+        }
+        Throws(3);
+        float health = Hero._currentHealth;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Throws(4);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Hero._currentHealth < health, "the shots never reached the hero");
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData("hulk")]
+    [InlineData("ninja")]
+    public void ATurnTakersFirstThrowAndMove_AllocateNothing_WhatTheyNeedIsMadeAsTheLevelLoads(string p_kind)
+    {
+        Hero._Init_();
+        Target.position = Hero.EnemyTarget!.position;
+        // A bomb thrown and arrived first: what any first throw of the run costs (its tween, its arrival) is paid.
+        var thrower = Kind<EnemyProjectile>("thrower", new Vector3(4, 0, 8));
+        AttackEvent(thrower)();
+        Seconds(2f);
+        EnemyBase kind = p_kind == "hulk"
+            ? Kind<Hulk>(p_kind, new Vector3(0, 0, 8), h => h._wayPoints = Spots(s_left, s_right))
+            : Kind<Ninja>(p_kind, new Vector3(0, 0, 8), n => n._wayPoints = Spots(s_left, s_right));
+        var attack = AttackEvent(kind);
+        var move = typeof(TurnTakingEnemy).GetMethod("Move", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(kind);
+        Frames(2);
+        float health = Hero._currentHealth;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Woken (the ninja takes a star in hand), a throw and the frame its shot starts in, then a move.
+        kind._Init_();
+        Frames(1);
+        attack();
+        Frames(1);
+        move();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Seconds(2f);
+
+        Assert.True(Hero._currentHealth < health, "the first throw never reached the hero");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ThreeNinjas_EachWithAStarInHandOneInFlightAndTwoTheClawThrew_TakeThemAllFromThePool()
+    {
+        Hero._Init_();
+        Hero._currentHealth = 100_000f;
+        Target.position = Hero.EnemyTarget!.position;
+        var ninjas = new[] { -4f, 0f, 4f }.Select(x => Kind<Ninja>("ninja", new Vector3(x, 0, 8), n =>
+        {
+            n._wayPoints = Spots(new Vector3(x - 1, 0, 8), new Vector3(x + 1, 0, 8));
+            // One kind of star, so every throw draws on the same pool.
+            n._projectileTemplates = [n._projectileTemplates[0]];
+        })).ToArray();
+        var turns = ninjas.Select(n => (
+            ninja: n,
+            refill: typeof(Ninja).GetMethod("PrepareTurn", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(n),
+            attack: AttackEvent(n))).ToArray();
+        Frames(1);
+        var pool = Runtime.Get<ObjectPool>();
+        var star = ninjas[0]._projectileTemplates[0];
+        int ready = pool.Waiting(star);
+
+        foreach (var (ninja, refill, attack) in turns)
+        {
+            // Two stars taken out of the hand by the claw and left lying, one thrown, one in hand.
+            for (int i = 0; i < 2; i++)
+            {
+                refill();
+                Field<Projectile?>(ninja, "currentProjectile")!.GetGrabbed();
+            }
+            refill();
+            attack();
+            refill();
+        }
+        Frames(1);
+
+        int taken = GameObject.FindObjectsOfType<Projectile>().Count(p => p.name.StartsWith("NinjaStar"));
+        Assert.Equal(3 * Ninja.StarsReady, taken);
+        // Every one of them came from the pool: none was made in play.
+        Assert.Equal(ready - taken, pool.Waiting(star));
+    }
+
+    /// <summary>The animator's event "Attack", bound once so the measured throws pay for no reflection.</summary>
+    static Action AttackEvent(EnemyBase p_kind)
+        => typeof(EnemyBase).GetMethod("Attack", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(p_kind);
+
     [Fact]
     public void Hopper_HopsBetweenItsSpotsForever_WhetherOrNotTheGameIsPlaying()
     {

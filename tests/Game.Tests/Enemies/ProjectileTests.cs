@@ -180,6 +180,34 @@ public sealed class ProjectileTests : PropsFixture
     }
 
     [Fact]
+    public void APooledShotPutAwayWhileHeld_ComesBackInItsOwnLooks_CapturedIntoTheArrayItHad()
+    {
+        var template = Content.Enemies["ninja"].GetComponent<Ninja>()!._projectileTemplates[0];
+        var first = EngineObject.Spawn(template, new Vector3(0, 0, 4), Quaternion.Identity).GetComponent<Projectile>()!;
+        Frames(1);
+        var looks = first.rend.Select(r => r.sharedMaterial).ToArray();
+        var captured = first.originalMats;
+        first.GetGrabbed();
+        first.ToggleTransparency(true);
+        EngineObject.Destroy(first.gameObject);
+        Frames(1);
+
+        var again = EngineObject.Spawn(template, new Vector3(0, 0, 4), Quaternion.Identity).GetComponent<Projectile>()!;
+        Assert.Same(first, again);
+        // Before it starts, its looks are its own and nothing of the last life is put back.
+        again.ResetMaterials();
+        Assert.Equal(looks, again.rend.Select(r => r.sharedMaterial));
+        Frames(1);
+
+        Assert.Same(captured, again.originalMats);
+        Assert.Equal(looks, again.originalMats);
+        again.GetGrabbed();
+        again.ToggleTransparency(true);
+        again.ToggleTransparency(false);
+        Assert.Equal(looks, again.rend.Select(r => r.sharedMaterial));
+    }
+
+    [Fact]
     public void FuseBlinks_ShowTheFuseThenGoBackToTheLookOfTheMoment()
     {
         Arm();

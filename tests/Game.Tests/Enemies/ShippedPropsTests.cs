@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinvault.Engine.Bodies;
 using Pinvault.Engine.Objects;
+using Pinvault.Engine.Platform;
 using Pinvault.Game.Enemies;
 using Pinvault.Game.Heroes;
 using Pinvault.Game.Tests.Core;
@@ -50,6 +51,32 @@ public sealed class ShippedPropsTests : TileFixture
         Assert.True(onTop.isDead);
         Assert.Equal(enemies - 1, tile.GetComponentsInChildren<EnemyBase>().Count(e => !e.isDead));
         Assert.False(barrel.rb!.isKinematic);
+    }
+
+    [Fact]
+    public void LookoutTower_TheGunnerOnTopHoldsItsPost_WithoutAWord_WhileTheOneBelowWalks()
+    {
+        // Built in its level, on the level's walkable ground.
+        Build(Content.Chapters[0].levels[3]);
+        Frames(1);
+        var tile = Level._quests.Single(q => q.GetComponentsInChildren<Breakable>().Any(b => b.isTower));
+        var gunners = tile.GetComponentsInChildren<EnemyBase>().Where(e => e.rangedHitscan).ToArray();
+        var onTop = gunners.Single(e => e.transform.localPosition.Y > 2f);
+        var below = gunners.Single(e => e.transform.localPosition.Y < 1f);
+        var post = onTop.transform.position;
+        using var log = EngineLog.Capture();
+
+        foreach (var gunner in gunners)
+        {
+            gunner.Target = Hero.EnemyTarget;
+            gunner._Init_();
+        }
+        Seconds(1f);
+
+        Assert.Empty(log.Warnings);
+        Assert.False(onTop._navMeshAgent!.hasPath);
+        Assert.Equal(post, onTop.transform.position);
+        Assert.True(below._navMeshAgent!.hasPath);
     }
 
     [Fact]

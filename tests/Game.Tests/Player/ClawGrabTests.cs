@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using Pinvault.Engine.Inputs;
 using Pinvault.Engine.Objects;
@@ -178,6 +179,47 @@ public sealed class ClawGrabTests : ClawFixture
         Assert.Null(Claw._grabbedObject);
         Assert.Equal(Vector3.One, prop.transform.lossyScale);
         Assert.All(prop.rend, (r, i) => Assert.Same(prop.originalMats[i], r.sharedMaterial));
+    }
+
+    [Theory]
+    [InlineData("barrel")]
+    [InlineData("box")]
+    [InlineData("shield")]
+    [InlineData("star")]
+    public void AThingsFirstGrab_MakesNothing_ItsHeldLookAndSizeAreReadyFromTheLoad(string p_kind)
+    {
+        Arm();
+        var star = Content.Enemies["ninja"].GetComponent<Ninja>()!._projectileTemplates[0];
+        Projectile Loose(string p_what, Vector3 p_at)
+            => Spawn(p_what == "star" ? star : Content.Props[p_what], p_at).GetComponent<Projectile>()!;
+        // Another one grabbed and thrown first: what any first grab of the run costs is paid.
+        var other = Loose(p_kind == "shield" ? "box" : p_kind, new Vector3(-1, 0, 5));
+        // A shield as the content hangs it on a fighter; a ninja's star as the pool makes it.
+        var prop = p_kind == "shield"
+            ? EngineObject.Instantiate(Content.Tiles["c1_gunner_line"]).GetComponentsInChildren<Shield>().Single()
+            : Loose(p_kind, new Vector3(1, 0, 5));
+        Frames(1);
+        float heldAt = MathF.Abs(prop.transform.lossyScale.Y) * prop.HeldScale;
+        FireIntoTheSky();
+        Touch(Claw, other.GetComponent<Collider>()!);
+        UntilIdle();
+        Claw.DoAction();
+        Frames(30);
+        FireIntoTheSky();
+        var collider = prop.GetComponent<Collider>()!;
+        // The contact as the physics step delivers it, bound once so the grab measured pays for no reflection.
+        var touched = typeof(Component).GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action<Collider>>(Claw);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        touched(collider);
+        // The next step puts the body back in the world at its held size.
+        Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(prop.transform, Claw._grabbedObject);
+        Assert.Equal(heldAt, MathF.Abs(prop.transform.lossyScale.Y), 3);
+        Assert.All(prop.rend, r => Assert.Same(prop.transparentMat, r.sharedMaterial));
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
