@@ -34,6 +34,8 @@ public sealed class AdsButton : Component
     public Text? StateLabel;
 
     Button? _button;
+    // The screen it sits on: hidden (the main menu while a level plays), the button's labels are not brought up to date.
+    CanvasGroup? _screen;
     GameManager? _gameManager;
     Color _faceTint = Color.white;
     // The wait text of the last reading, so a frame between readings builds nothing.
@@ -45,13 +47,19 @@ public sealed class AdsButton : Component
     {
         _gameManager = GameManager.Singleton;
         _button = GetComponent<Button>();
+        _screen = GetComponentInParent<CanvasGroup>();
         if (_button is null) return;
         _faceTint = _button.normalColor;
         _button.onClick.AddListener(ShowRewardVideo);
         ShowState();
     }
 
-    protected override void LateUpdate() => ShowState();
+    // A wait nobody sees is not written out anew every minute; the first frame its screen shows, the labels catch up.
+    protected override void LateUpdate()
+    {
+        if (_screen is { alpha: <= 0f }) return;
+        ShowState();
+    }
 
     /// <summary>The click: nothing at all while no video is ready.</summary>
     public void ShowRewardVideo()

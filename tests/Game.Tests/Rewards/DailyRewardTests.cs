@@ -49,6 +49,33 @@ public sealed class DailyRewardTests : RewardsFixture
         Assert.True(DailyEnabled);
     }
 
+    [Fact]
+    public void WithTheMenuHidden_TheDailyWaitIsNotWrittenOut_AndShowsCurrentWithTheMenu()
+    {
+        StartReturningPlayer();
+        Runner.RunSeconds(2f);
+        var label = AdsButtonOf(Screens.DailyRewardVideo).StateLabel!;
+        string shownAtStart = label.text;
+
+        // A level plays: the menu is hidden while minutes go by, each changing the wait it would show.
+        Ui.HideCanvasGroup(Ui._mainMenu);
+        Runner.RunSeconds(1.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int minute = 0; minute < 3; minute++)
+        {
+            Clock.Advance(TimeSpan.FromMinutes(1));
+            Runner.RunSeconds(1.1f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(shownAtStart, label.text);
+        Assert.Equal(0, allocated);
+
+        Ui.ShowCanvasGroup(Ui._mainMenu);
+        Runner.RunSeconds(1.1f);
+        Assert.StartsWith("daily reward in ", label.text);
+        Assert.NotEqual(shownAtStart, label.text);
+    }
+
     [Theory]
     [InlineData(23 * 60, true)]
     [InlineData(23 * 60 - 1, false)]
