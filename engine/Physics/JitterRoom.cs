@@ -132,7 +132,9 @@ internal static class JitterRoom
     /// <summary>
     /// What Jitter keeps per thread and makes on first use, made here for the thread making the world (the one that
     /// steps it): the lists it searches an island with when one splits, and the solver for deep overlaps (a hard hit,
-    /// a body thrown into another), whose working memory is about 35 KB.
+    /// a body thrown into another), whose working memory is about 35 KB. Then what it makes once a process: the table
+    /// of directions a contact's points are sought along, made at the first contact of a moving body (in play, the
+    /// first limb of the first enemy grabbed).
     /// </summary>
     static void MakeForThisThread()
     {
@@ -140,6 +142,7 @@ internal static class JitterRoom
         var orientation = JQuaternion.Identity;
         var position = new JVector(0.1f, 0.2f, 0.3f);
         NarrowPhase.MprEpa(box, box, orientation, position, out _, out _, out _, out _, 0f);
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
 
         var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")!;
         foreach (var name in (string[])["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"])
