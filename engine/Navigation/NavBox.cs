@@ -21,6 +21,18 @@ internal readonly struct NavBox
             WorldMin = Vector3.Min(WorldMin, w);
             WorldMax = Vector3.Max(WorldMax, w);
         }
+        // What every downward cast through the box shares, worked out once (a bake casts through it once a cell).
+        LocalDown = Vector3.TransformNormal(-Vector3.UnitY, inverse);
+        var toWorld = Matrix4x4.Transpose(inverse);
+        FaceUp = new Vector3(UpOf(Vector3.UnitX, toWorld), UpOf(Vector3.UnitY, toWorld), UpOf(Vector3.UnitZ, toWorld));
+    }
+
+    /// <summary>The world up-component of a face's normal, given the face's normal in the box's space.</summary>
+    static float UpOf(Vector3 p_localNormal, Matrix4x4 p_normalToWorld)
+    {
+        var worldNormal = Vector3.TransformNormal(p_localNormal, p_normalToWorld);
+        float len = worldNormal.Length();
+        return len > 1e-9f ? worldNormal.Y / len : 0f;
     }
 
     public Vector3 Center { get; }
@@ -29,6 +41,10 @@ internal readonly struct NavBox
     public Matrix4x4 WorldToLocal { get; }
     public Vector3 WorldMin { get; }
     public Vector3 WorldMax { get; }
+    /// <summary>The world's down direction in the box's space.</summary>
+    Vector3 LocalDown { get; }
+    /// <summary>Per local axis, the world up-component of the normal of the box's face on that axis's positive side.</summary>
+    Vector3 FaceUp { get; }
 
     /// <summary>
     /// Casts a vertical ray down through (x, z): the world heights where it enters (top) and leaves (bottom) the box,
@@ -39,7 +55,7 @@ internal readonly struct NavBox
         p_top = p_bottom = p_normalUp = 0f;
         float startY = WorldMax.Y + 1f;
         var origin = Vector3.Transform(new Vector3(x, startY, z), WorldToLocal) - Center;
-        var dir = Vector3.TransformNormal(-Vector3.UnitY, WorldToLocal);
+        var dir = LocalDown;
         float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
         int enterAxis = -1;
         float enterSign = 0f;
@@ -62,10 +78,8 @@ internal readonly struct NavBox
         // The local ray direction carries the box's scale, so t is measured in world units of the down ray.
         p_top = startY - tMin;
         p_bottom = startY - tMax;
-        var localNormal = enterAxis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * enterSign;
-        var worldNormal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(WorldToLocal));
-        float len = worldNormal.Length();
-        p_normalUp = len > 1e-9f ? worldNormal.Y / len : 0f;
+        // The face on the negative side has the opposite normal.
+        p_normalUp = enterSign * Component(FaceUp, enterAxis);
         return true;
     }
 

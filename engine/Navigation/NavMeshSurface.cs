@@ -82,8 +82,11 @@ public sealed class NavMeshSurface : Component
         _stack = new int[_grid.Count];
         if (sources.Count == 0) EngineLog.Warning($"Navigation surface {name} found no geometry to bake");
         var navigation = Runtime.Current.Get<NavigationSystem>();
+        // An enabled surface is among those the refresh re-carves when an obstacle moved (as a level's first bake
+        // finds them all new); carving the new grid a second time would find the same cells, at a whole grid's cost.
+        int carvedBefore = _version;
         navigation.RefreshCarving();
-        Carve(navigation.Obstacles);
+        if (_version == carvedBefore) Carve(navigation.Obstacles);
         if (isActiveAndEnabled) navigation.Add(this);
     }
 

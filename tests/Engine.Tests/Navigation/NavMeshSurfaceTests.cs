@@ -40,6 +40,21 @@ public class NavMeshSurfaceTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(0f, 0f, true)]     // flat
+    [InlineData(180f, 0f, true)]   // upside down: agents stand on the box's own bottom face
+    [InlineData(180f, 90f, true)]  // upside down about another axis, and turned
+    [InlineData(30f, 0f, true)]    // a ramp inside the slope limit
+    [InlineData(60f, 0f, false)]   // too steep to stand on
+    [InlineData(-60f, 90f, false)] // as steep, leaning the other way along another axis
+    public void Bake_TakesTheSlopeOfTheFaceAgentsStandOn(float p_tiltX, float p_turnY, bool p_walkable)
+    {
+        var ground = Box(null, Vector3.Zero, new Vector3(12f, 1f, 16f), "Ground");
+        ground.transform.localRotation = MathUtil.FromEuler(p_tiltX, p_turnY, 0f);
+        ground.AddComponent<NavMeshSurface>().BuildNavMesh();
+        Assert.Equal(p_walkable, NavMesh.SamplePosition(new Vector3(0f, 0.5f, 0f), out var hit, 1f) && hit.hit);
+    }
+
+    [Theory]
     [InlineData(1.2f, false)] // a beam at head height blocks
     [InlineData(2.5f, true)]  // one above the agents' height does not
     public void HangingGeometry_BlocksWithoutHeadRoom(float p_bottom, bool p_walkableUnder)
