@@ -132,6 +132,35 @@ public sealed class EnteringAndLeavingPlayTests : PhysicsFixture
         Assert.Equal(0, Spawned());
     }
 
+    [Fact]
+    public void PiecesBreakingOutInALevelOfManyMovingBodies_JoinTheMovingBodiesWithoutAllocating()
+    {
+        // A level whose moving bodies, with the first crate's pieces, just fill the list of moving bodies as it grows.
+        Runtime.Scenes.Register(SceneDefinition.Simple(1, "level", () =>
+        {
+            Ground();
+            for (int i = 0; i < 60; i++)
+                DynamicBox($"enemy limb {i}", new Vector3(i % 20 - 10f, 0.5f, i / 20 * 2f + 3f), new Vector3(0.3f)).isKinematic = true;
+            foreach (var (name, x) in new[] { ("first", -5f), ("second", 5f) })
+            {
+                var (crate, pieces) = Crate(new Vector3(x, 0.5f, -3f));
+                crate.name = name;
+                Physics.PrepareShapes(pieces);
+            }
+        }));
+        Runtime.Scenes.LoadScene(1);
+        Steps(2);
+        var first = GameObject.Find("first")!;
+        var second = GameObject.Find("second")!;
+        // The first break pays for what any first break makes.
+        Break(first, first.transform.GetChild(0).gameObject);
+        Steps(2);
+
+        long allocated = Break(second, second.transform.GetChild(0).gameObject);
+
+        Assert.Equal(0, allocated);
+    }
+
     // A prop on the ground, a body of its own.
     GameObject Prop(string p_name, Vector3 p_at)
     {
