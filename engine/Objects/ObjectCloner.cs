@@ -32,19 +32,25 @@ internal static class ObjectCloner
         // Build the copy in the template store so nothing wakes before every reference is remapped.
         var staging = scenes.Templates;
         var rootCopy = CopyHierarchy(sourceRoot, null, staging, map);
-        foreach (var pair in map.ToArray())
-        {
-            if (pair.Key is not Component source || source is Transform) continue;
-            CopyFields(source, (Component)pair.Value, map);
-            // Looked up now for every kind in the copy, so a part that wakes later (a hidden object shown in play)
-            // finds its kind's loop and contact methods ready.
-            Scenes.ComponentLists.Learn(source.GetType());
-        }
+        CopyComponents(map);
 
         rootCopy.transform.CopyPoseFrom(sourceRoot.transform);
         staging.RemoveRoot(rootCopy);
         Place(rootCopy, p_position, p_rotation, p_parent);
         return map;
+    }
+
+    /// <summary>Fills every copied component (transforms aside) from its original, references remapped into the copy.</summary>
+    static void CopyComponents(Dictionary<object, object> p_map)
+    {
+        foreach (var pair in p_map.ToArray())
+        {
+            if (pair.Key is not Component source || source is Transform) continue;
+            CopyFields(source, (Component)pair.Value, p_map);
+            // Looked up now for every kind in the copy, so a part that wakes later (a hidden object shown in play)
+            // finds its kind's loop and contact methods ready.
+            Scenes.ComponentLists.Learn(source.GetType());
+        }
     }
 
     /// <summary>A copy that is in no scene and never woke, as a destroyed one is: for the pool to keep ready.</summary>
@@ -54,14 +60,7 @@ internal static class ObjectCloner
         p_map = map;
         var staging = Scenes.Runtime.Current.Scenes.Templates;
         var copy = CopyHierarchy(p_original, null, staging, map);
-        foreach (var pair in map.ToArray())
-        {
-            if (pair.Key is not Component source || source is Transform) continue;
-            CopyFields(source, (Component)pair.Value, map);
-            // Looked up now for every kind in the copy, so a part that wakes later (a hidden object shown in play)
-            // finds its kind's loop and contact methods ready.
-            Scenes.ComponentLists.Learn(source.GetType());
-        }
+        CopyComponents(map);
         staging.RemoveRoot(copy);
         foreach (var value in map.Values)
             if (value is EngineObject asleep) asleep._destroyed = true;

@@ -12,8 +12,13 @@ public static class TypeTestCache
     /// <summary>Distinct pairs tested: at its largest the cache holds 4,096, and 2,048 have been seen to fill it.</summary>
     const int Pairs = 16384;
 
-    /// <summary>Fills the cache on another core; the tests it runs answer nothing anybody reads.</summary>
-    public static Task FillAhead() => Task.Run(Fill);
+    static Task? s_filling;
+
+    /// <summary>
+    /// Fills the cache on another core, once a process: the cache is the runtime's, and stays full for every level
+    /// after. The tests it runs answer nothing anybody reads.
+    /// </summary>
+    public static Task FillAhead() => s_filling ??= Task.Run(Fill);
 
     /// <summary>Fills the cache on this thread.</summary>
     public static void Fill()

@@ -112,11 +112,7 @@ public sealed partial class PhysicsWorld
         if (_metaDirty) RefreshMeta();
         SyncJoints();
         // The scene that just came in took what it needed: spares for what its play brings in are made now, with the load.
-        if (_refillSpares)
-        {
-            _refillSpares = false;
-            _spares.FillTo(SpareBodies.Reserve);
-        }
+        if (_refillSpares) { _refillSpares = false; _spares.FillTo(SpareBodies.Reserve); }
         // The list of moving bodies grows before it is full, while a level loads its bodies, by at least as many as there
         // are spares: the pieces, keys and freed hostages its play brings in then join it without growing it.
         if (_moving.Capacity - _moving.Count < SpareBodies.Reserve)
